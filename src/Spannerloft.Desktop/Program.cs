@@ -1,0 +1,9 @@
+namespace Spannerloft.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        return 0;
+    }
+}

@@ -1,0 +1,28 @@
+using Spannerloft.Platform.Core;
+using Spannerloft.Game.scenes;
+
+namespace Spannerloft.Game;
+
+/// <summary>
+/// Puts the game into an engine: its scenes (in build order) and its built-in sounds. Both
+/// hosts call this; the host then registers its services and loads the first scene.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string FirstScene = SplashScene.Name;
+
+    public static void Install(Engine engine)
+    {
+        var scenes = engine.Scenes;
+        scenes.Register(SplashScene.Name, SplashScene.Build);
+        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        scenes.Register(GarageScene.Name, GarageScene.Build);
+        scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
+        scenes.Register(YardScene.Name, YardScene.Build);
+        scenes.Register(ProvingGroundScene.Name, ProvingGroundScene.Build);
+        content.SoundBank.Install(engine.Audio);
+    }
+}

@@ -1,0 +1,92 @@
+namespace Spannerloft.Platform.Audio;
+
+/// <summary>
+/// A sound source on a scene object: a clip with volume (0..1), pitch and loop, played,
+/// paused and stopped; one-shots are laid over it and end on their own. Playing ends when the
+/// clip's length has played at the channel's pitch, unless it loops.
+/// </summary>
+public sealed class AudioChannel : Core.Component
+{
+    private float volume = 1f;
+    private float pitch = 1f;
+    internal Voice? Main;
+    internal readonly List<Voice> OneShots = new();
+
+    public AudioClip? Clip { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Playback speed; 1 is normal. Kept between -3 and 3.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : 1f;
+    }
+
+    public bool Loop { get; set; }
+    public bool Muted { get; set; }
+    public bool PlayWhenCreated { get; set; }
+
+    /// <summary>True while the channel's own clip plays (not paused, not ended).</summary>
+    public bool IsPlaying => Main != null && !Main.Paused;
+
+    /// <summary>Seconds into the channel's own clip.</summary>
+    public float PlaybackPosition => Main?.Position ?? 0f;
+
+    public int OneShotCount => OneShots.Count;
+
+    private AudioSystem System => Engine.Audio;
+
+    /// <summary>Plays the channel's clip from its start (restarting it if it plays).</summary>
+    public void Play()
+    {
+        if (!IsLive) return;
+        if (Main != null) System.StopVoice(Main);
+        Main = null;
+        if (Clip is null) return;
+        Main = System.StartVoice(this, Clip, oneShot: false, 1f);
+    }
+
+    /// <summary>Plays a clip once over whatever the channel plays, at a scale of the channel volume.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (!IsLive || clip is null) return;
+        OneShots.Add(System.StartVoice(this, clip, oneShot: true, Math.Max(0f, volumeScale)));
+    }
+
+    public void Pause()
+    {
+        if (Main is { Paused: false }) System.PauseVoice(Main);
+    }
+
+    public void Resume()
+    {
+        if (Main is { Paused: true }) System.ResumeVoice(Main);
+    }
+
+    public void Stop()
+    {
+        if (Main != null) System.StopVoice(Main);
+        Main = null;
+    }
+
+    protected internal override void OnLiveChanged(bool live)
+    {
+        if (live) { System.Register(this); if (PlayWhenCreated) Play(); }
+        else StopAll();
+    }
+
+    protected internal override void OnRemoved() => StopAll();
+
+    private void StopAll()
+    {
+        Stop();
+        foreach (var v in OneShots) System.StopVoice(v);
+        OneShots.Clear();
+        System.Unregister(this);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Spannerloft.Platform.Audio;
+
+/// <summary>
+/// One clip sounding on a channel: the channel's own clip, or a one-shot laid over it. The
+/// model advances its position in real time; a backend makes it audible.
+/// </summary>
+public sealed class Voice
+{
+    internal Voice(AudioChannel channel, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        Channel = channel;
+        Clip = clip;
+        OneShot = oneShot;
+        VolumeScale = volumeScale;
+    }
+
+    public AudioChannel Channel { get; }
+    public AudioClip Clip { get; }
+    public bool OneShot { get; }
+    public float VolumeScale { get; }
+
+    /// <summary>Seconds of the clip played so far.</summary>
+    public float Position { get; internal set; }
+    public bool Paused { get; internal set; }
+
+    /// <summary>The loudness the listener hears: channel volume x one-shot scale x listener volume.</summary>
+    public float EffectiveVolume(float listenerVolume) =>
+        Math.Clamp(Channel.Volume * VolumeScale * listenerVolume, 0f, 1f) * (Channel.Muted ? 0f : 1f);
+
+    public bool Loops => !OneShot && Channel.Loop;
+
+    /// <summary>Free slot for the backend's own handle of this voice.</summary>
+    public object? BackendData { get; set; }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+
+namespace Spannerloft.Platform.Core;
+
+/// <summary>
+/// A component with game logic. The scene calls its hooks:
+/// <list type="bullet">
+/// <item><see cref="OnCreated"/> once, the first time its object is active (after the scene's bindings are set);</item>
+/// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/> whenever it starts or stops taking part;</item>
+/// <item><see cref="OnFirstFrame"/> once, at the start of its first frame, before any <see cref="OnFrame"/>;</item>
+/// <item><see cref="OnFrame"/> every frame, also at time scale 0;</item>
+/// <item>trigger enter, stay (every physics step) and exit, and collision, from the physics steps.</item>
+/// </list>
+/// A hook that throws is logged with the object's name and aborts that hook only.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool Created;
+    internal bool FirstFrameDone;
+    internal int Order;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnTriggerEntered(Physics.CollisionVolume other) { }
+    protected internal virtual void OnTriggerStaying(Physics.CollisionVolume other) { }
+    protected internal virtual void OnTriggerExited(Physics.CollisionVolume other) { }
+    protected internal virtual void OnCollided(Physics.Contact contact) { }
+    protected internal virtual void OnDestroyed() { }
+
+    // Shortcuts to the engine's services, so behaviour code reads short.
+    protected GameTime Time => Engine.Time;
+    protected Diagnostics.GameLog Log => Engine.Log;
+    protected Storage.IPreferenceStore Prefs => Engine.Prefs;
+    protected Input.InputState Input => Engine.Input;
+    protected Audio.AudioSystem Audio => Engine.Audio;
+    protected Scenes.SceneDirectory Scenes => Engine.Scenes;
+
+    /// <summary>
+    /// Starts a timed sequence owned by this behaviour. Its first step runs at once, inside this
+    /// call. It ends when it finishes, when it is stopped, or when this object is deactivated or destroyed.
+    /// </summary>
+    public TimedSequence StartSequence(IEnumerator routine) => Engine.Sequences.Start(this, routine);
+
+    /// <summary>Stops every sequence this behaviour started.</summary>
+    public void StopSequences() => Engine.Sequences.StopAll(this);
+
+    /// <summary>Finds the one live instance of a behaviour in the scene (including objects kept across loads).</summary>
+    protected T? FindOne<T>() where T : Component => Engine.FindOne<T>();
+}

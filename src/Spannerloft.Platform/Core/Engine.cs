@@ -1,0 +1,285 @@
+using Spannerloft.Platform.Diagnostics;
+using Spannerloft.Platform.Scenes;
+
+namespace Spannerloft.Platform.Core;
+
+/// <summary>
+/// The frame loop and the home of every engine service. Hosts call <see cref="Step"/> once per
+/// frame after feeding input; this is the one place that defines the frame order.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<SceneObject> kept = new();
+    private readonly List<SceneObject> toDestroy = new();
+    private readonly List<Component> deferred = new();
+    private Scene? building;
+    private int nextOrder;
+    private float physicsDebt;
+
+    public Engine(Storage.IPreferenceStore? prefs = null, GameLog? log = null)
+    {
+        Log = log ?? new GameLog();
+        Prefs = prefs ?? new Storage.MemoryPreferenceStore();
+        Time = new GameTime();
+        Input = new Input.InputState();
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneDirectory(this);
+        Physics = new Physics.PhysicsWorld(this);
+        Audio = new Audio.AudioSystem(this);
+        Ui = new UI.UiSystem(this);
+        Services = new Services.ServiceSet();
+    }
+
+    public GameTime Time { get; }
+    public GameLog Log { get; }
+    public Storage.IPreferenceStore Prefs { get; }
+    public Input.InputState Input { get; }
+    public SequenceRunner Sequences { get; }
+    public SceneDirectory Scenes { get; }
+    public Physics.PhysicsWorld Physics { get; }
+    public Audio.AudioSystem Audio { get; }
+    public UI.UiSystem Ui { get; }
+    public Services.ServiceSet Services { get; }
+
+    /// <summary>The objects kept across scene loads.</summary>
+    public IReadOnlyList<SceneObject> Kept => kept;
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. read input (pointer events go to widgets);
+    /// 2. first-frame hooks of behaviours that have not had theirs;
+    /// 3. fixed physics steps for the scaled time that passed (trigger and collision hooks fire inside them);
+    /// 4. every-frame hooks, in the order the behaviours were made;
+    /// 5. timed sequences whose wait is over resume;
+    /// 6. destroyed objects go and a requested scene load happens;
+    /// then the host draws. At time scale 0 the frame time is 0: no physics step runs and no
+    /// wait advances, but every-frame hooks still run.
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        Time.BeginFrame(realSeconds);
+        Input.BeginFrame(Time.UnscaledFrameTime);
+        Ui.DispatchPointer();
+
+        // Index loops: hooks may add behaviours; new ones wait for the next frame.
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.FirstFrameDone || !b.Created || !b.IsLive) continue;
+            b.FirstFrameDone = true;
+            try { b.OnFirstFrame(); } catch (Exception ex) { HookFailed(b, ex); }
+        }
+
+        physicsDebt += Time.FrameTime;
+        float step = Time.PhysicsStep;
+        int steps = 0;
+        while (physicsDebt >= step && steps < 8)
+        {
+            Physics.Step(step);
+            physicsDebt -= step;
+            steps++;
+        }
+        if (steps == 8) physicsDebt = 0;
+
+        count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.FirstFrameDone || !b.IsLive) continue;
+            try { b.OnFrame(); } catch (Exception ex) { HookFailed(b, ex); }
+        }
+
+        Sequences.ResumeDue();
+        Audio.Advance(Time.UnscaledFrameTime);
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>Makes a new object in the active scene (or the scene being built).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var scene = building ?? Scenes.Active;
+        if (scene is null) throw new InvalidOperationException("No scene is loaded.");
+        return scene.Create(name, parent);
+    }
+
+    /// <summary>Marks a root object (and its children) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Owner.KeptAcrossLoads) return;
+        root.Owner.Scene?.Objects.Remove(root.Owner);
+        root.Owner.KeptAcrossLoads = true;
+        root.Owner.Scene = null;
+        kept.Add(root.Owner);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame; it stops taking part at once.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || toDestroy.Contains(obj)) return;
+        toDestroy.Add(obj);
+        obj.SetActive(false);
+    }
+
+    /// <summary>Finds a live component of the type in the active scene or among the kept objects.</summary>
+    public T? FindOne<T>() where T : class
+    {
+        foreach (var b in behaviours) if (b is T t && b.IsLive) return t;
+        if (typeof(Behaviour).IsAssignableFrom(typeof(T))) return null;
+        foreach (var o in AllObjects()) if (o.ActiveInHierarchy && o.Get<T>() is { } c) return c;
+        return null;
+    }
+
+    /// <summary>Finds an active object by name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in AllObjects()) if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Finds an object by name, active or not.</summary>
+    public SceneObject? FindAny(string name)
+    {
+        foreach (var o in AllObjects()) if (o.Name == name && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    /// <summary>Every object of the active scene and the kept ones, parents before children.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var root in kept)
+            foreach (var o in Walk(root)) yield return o;
+        if (Scenes.Active is { } s)
+            foreach (var o in s.Objects.ToArray())
+                if (o.Transform.Parent is null)
+                    foreach (var d in Walk(o)) yield return d;
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    {
+        yield return o;
+        foreach (var c in o.Transform.Children.ToArray())
+            foreach (var d in Walk(c.Owner)) yield return d;
+    }
+
+    internal void HookFailed(Component c, Exception ex)
+    {
+        var name = c.HasOwner ? c.Owner.Name : c.GetType().Name;
+        Log.Error($"{name}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b) { b.Order = nextOrder++; behaviours.Add(b); }
+        if (building != null) { deferred.Add(c); return; }
+        Activate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.IsLive) return;
+        if (c is Behaviour b) CreateAndEnable(b);
+        else NotifyLive(c, true);
+    }
+
+    private void CreateAndEnable(Behaviour b)
+    {
+        if (!b.Created)
+        {
+            b.Created = true;
+            try { b.OnCreated(); } catch (Exception ex) { HookFailed(b, ex); }
+            // OnCreated may have deactivated the object or disabled the behaviour.
+            if (!b.IsLive) return;
+        }
+        NotifyLive(b, true);
+        try { b.OnEnabled(); } catch (Exception ex) { HookFailed(b, ex); }
+    }
+
+    internal void ActivityChanged(Component c, bool active)
+    {
+        if (building != null || !c.Enabled || c.Destroyed) return;
+        if (active) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void EnabledChanged(Component c, bool enabled)
+    {
+        if (building != null || c.Destroyed || !c.Owner.ActiveInHierarchy) return;
+        if (enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        NotifyLive(c, false);
+        if (c is Behaviour b)
+        {
+            if (!b.Created) return;
+            // A deactivated object ends its sequences; a disabled behaviour keeps them.
+            if (!b.Owner.ActiveInHierarchy) Sequences.StopAll(b);
+            try { b.OnDisabled(); } catch (Exception ex) { HookFailed(b, ex); }
+        }
+    }
+
+    private void NotifyLive(Component c, bool live)
+    {
+        try { c.OnLiveChanged(live); } catch (Exception ex) { HookFailed(c, ex); }
+    }
+
+    internal void Build(Scene scene, Action<Scene> builder)
+    {
+        building = scene;
+        try { builder(scene); }
+        catch (Exception ex) { Log.Error($"Scene '{scene.Name}' failed to build: {ex}"); }
+        finally { building = null; }
+        // Bindings are set now: created and enabled hooks run in the order the parts were made.
+        var parts = deferred.ToArray();
+        deferred.Clear();
+        foreach (var c in parts) if (!c.Destroyed) Activate(c);
+    }
+
+    internal void Unload(Scene scene)
+    {
+        foreach (var o in scene.Objects.ToArray())
+            if (o.Transform.Parent is null && !o.KeptAcrossLoads) DestroyNow(o);
+        scene.Objects.Clear();
+        Sequences.RemoveOrphans();
+    }
+
+    private void EndOfFrame()
+    {
+        if (toDestroy.Count > 0)
+        {
+            var list = toDestroy.ToArray();
+            toDestroy.Clear();
+            foreach (var o in list) DestroyNow(o);
+        }
+        Scenes.ApplyPending();
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.Owner);
+        if (o.ActiveInHierarchy) o.SetActive(false);
+        o.IsDestroyed = true;
+        Sequences.StopAllOn(o);
+        foreach (var c in o.Components.ToArray())
+        {
+            c.Destroyed = true;
+            if (c is Behaviour b)
+            {
+                behaviours.Remove(b);
+                if (b.Created) { try { b.OnDestroyed(); } catch (Exception ex) { HookFailed(b, ex); } }
+            }
+            try { c.OnRemoved(); } catch (Exception ex) { HookFailed(c, ex); }
+        }
+        o.Transform.RemoveFromParentForDestroy();
+        o.Scene?.Objects.Remove(o);
+        kept.Remove(o);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Spannerloft.Platform.Physics;
+
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+
+/// <summary>A collision between this object's volume and another, with the points where they touch.</summary>
+public sealed class Contact
+{
+    public Contact(CollisionVolume own, CollisionVolume other, IReadOnlyList<ContactPoint> points, Vector3 relativeVelocity)
+    {
+        Own = own; Other = other; Points = points; RelativeVelocity = relativeVelocity;
+    }
+
+    public CollisionVolume Own { get; }
+    public CollisionVolume Other { get; }
+    public Core.SceneObject OtherObject => Other.Owner;
+    public string OtherTag => Other.Owner.Tag;
+    public IReadOnlyList<ContactPoint> Points { get; }
+    public Vector3 RelativeVelocity { get; }
+}
+
+/// <summary>What a ray cast hit.</summary>
+public readonly record struct RayHit(CollisionVolume Volume, Vector3 Point, Vector3 Normal, float Distance);

@@ -1,0 +1,116 @@
+using Spannerloft.Platform.Core;
+
+namespace Spannerloft.Platform.Scenes;
+
+/// <summary>
+/// The scenes the game can load, by name, with a build index in registration order. A load
+/// asked for during a frame replaces the current scene at the end of that frame; a background
+/// load advances its progress over a few frames first.
+/// </summary>
+public sealed class SceneDirectory
+{
+    private readonly Engine engine;
+    private readonly List<(string Name, Action<Scene> Build)> entries = new();
+    private string? pending;
+    private SceneLoad? background;
+
+    internal SceneDirectory(Engine engine) { this.engine = engine; }
+
+    /// <summary>Frames a background load takes before the new scene is built.</summary>
+    public int BackgroundFrames { get; set; } = 12;
+
+    public Scene? Active { get; private set; }
+    public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
+    public string ActiveName => Active?.Name ?? "";
+    public IEnumerable<string> Names => entries.Select(e => e.Name);
+
+    /// <summary>Raised after a scene has been built and its objects have had their created hooks.</summary>
+    public event Action<Scene>? Loaded;
+
+    public void Register(string name, Action<Scene> build)
+    {
+        if (IndexOf(name) >= 0) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
+        entries.Add((name, build));
+    }
+
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < entries.Count; i++) if (entries[i].Name == name) return i;
+        return -1;
+    }
+
+    public string? NameOf(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < entries.Count ? entries[buildIndex].Name : null;
+
+    /// <summary>Loads the scene at the end of this frame. An unknown name logs an error and changes nothing.</summary>
+    public bool Load(string name)
+    {
+        if (!Contains(name))
+        {
+            engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build.");
+            return false;
+        }
+        pending = name;
+        return true;
+    }
+
+    public bool Load(int buildIndex)
+    {
+        var name = NameOf(buildIndex);
+        if (name is null)
+        {
+            engine.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build.");
+            return false;
+        }
+        return Load(name);
+    }
+
+    /// <summary>Starts a background load; the returned handle reports progress and done.</summary>
+    public SceneLoad LoadInBackground(string name)
+    {
+        if (!Contains(name))
+        {
+            engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build.");
+            return new SceneLoad(name, failed: true);
+        }
+        background = new SceneLoad(name, failed: false);
+        return background;
+    }
+
+    /// <summary>Builds the named scene right now (hosts use this for the first scene).</summary>
+    public bool LoadNow(string name)
+    {
+        if (!Load(name)) return false;
+        ApplyPending();
+        return true;
+    }
+
+    /// <summary>End of frame: advance the background load and replace the scene if one is due.</summary>
+    internal void ApplyPending()
+    {
+        if (background != null && pending is null)
+        {
+            background.Progress = Math.Min(0.9f, background.Progress + 0.9f / Math.Max(1, BackgroundFrames));
+            if (background.Progress >= 0.9f) pending = background.SceneName;
+        }
+        if (pending is null) return;
+        var name = pending;
+        pending = null;
+        var finished = background != null && background.SceneName == name ? background : null;
+        if (finished != null) background = null;
+        Replace(name);
+        if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
+    }
+
+    private void Replace(string name)
+    {
+        int index = IndexOf(name);
+        if (Active != null) engine.Unload(Active);
+        var scene = new Scene(engine, name, index);
+        Active = scene;
+        engine.Build(scene, entries[index].Build);
+        Loaded?.Invoke(scene);
+    }
+}
