@@ -12,6 +12,9 @@ public abstract class Component
     /// <summary>The object this component sits on.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
     internal bool HasOwner => owner != null;
+
+    /// <summary>Whether the component has been put on an object yet.</summary>
+    public bool HasOwnerObject => owner != null;
     public SceneTransform Transform => Owner.Transform;
     public Engine Engine => Owner.Engine;
 
