@@ -216,7 +216,9 @@ public static class CarModel
         b.BevelBox(new Vector3(0.14f, 0.32f, 0.3f), 0.045f, White, Shapes.At(x, 0.5f, 1.81f));
         b.BevelBox(new Vector3(0.14f, 0.34f, 1.05f), 0.045f, White, Shapes.At(x, 0.82f, -1.45f));
         b.BevelBox(new Vector3(0.14f, 0.32f, 0.36f), 0.045f, White, Shapes.At(x, 0.5f, -1.78f));
-        // Dark arch trims over both wheels.
+        // Rubbing strips in line with the doors', then dark arch trims over both wheels.
+        b.Box(new Vector3(0.02f, 0.045f, 0.28f), Handle, Shapes.At(s * 0.866f, 0.58f, 1.81f));
+        b.Box(new Vector3(0.02f, 0.045f, 0.34f), Handle, Shapes.At(s * 0.866f, 0.58f, -1.78f));
         foreach (float z in new[] { FrontAxle, RearAxle })
             for (int i = 0; i < 5; i++)
             {
@@ -257,6 +259,7 @@ public static class CarModel
         float len = front ? 1.02f : 0.82f;
         b.BevelBox(new Vector3(0.07f, 0.62f, len), 0.025f, White, Shapes.At(s * 0.025f, 0.67f, -len / 2 - 0.01f));
         b.Box(new Vector3(0.02f, 0.03f, 0.12f), Handle, Shapes.At(s * 0.065f, 0.86f, -len + 0.17f));
+        b.Box(new Vector3(0.02f, 0.045f, len - 0.06f), Handle, Shapes.At(s * 0.066f, 0.58f, -len / 2 - 0.01f));
         // Window frame.
         var (topFront, bottomRear) = front ? (-0.72f, -1.02f) : (-0.02f, -0.82f);
         float topRear = front ? -1.02f : -0.6f;

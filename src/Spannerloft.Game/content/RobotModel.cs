@@ -77,7 +77,8 @@ public static class RobotModel
                 b.Sphere(0.11f, Rgba.Hex(0x2B3340), Shapes.At(0, 0.02f, 0), 6, 10);
                 b.Torus(0.1f, 0.028f, Rgba.Hex(0x2B3340), Shapes.At(0, 0.09f, 0), 14, 6);
                 b.Capsule(0.16f, 0.46f, blue, Shapes.At(0, 0.33f, 0), 14);
-                b.Sphere(0.12f, Rgba.Hex(0xE8EEF4), Matrix4x4.CreateScale(1, 1.25f, 0.4f) * Shapes.At(0, 0.33f, 0.115f), 6, 12);
+                b.Cylinder(0.1f, 0.04f, Rgba.Hex(0xE8EEF4), Shapes.AlongZ(0, 0.36f, 0.15f), 14);
+                b.Cylinder(0.05f, 0.05f, Rgba.Hex(0x1F5FAF), Shapes.AlongZ(0, 0.36f, 0.16f), 10);
                 b.Cylinder(0.035f, 0.1f, Rgba.Hex(0x2B3340), Shapes.At(0, 0.56f, 0), 8);
                 break;
             default:
@@ -230,6 +231,7 @@ public static class RobotModel
                 var rubber = Palette.Rubber;
                 b.Cylinder(0.09f, 0.22f, Rgba.Hex(0x59626C), Shapes.AlongX(0, 0, 0), 10);
                 b.BevelBox(new Vector3(0.2f, 0.28f, 0.22f), 0.04f, Rgba.Hex(0x2B6E35), Shapes.At(0, -0.18f, 0));
+                b.Cylinder(0.065f, 0.2f, Rgba.Hex(0x59626C), Shapes.At(0, -0.38f, 0), 10);
                 // A tread block: rubber belt over two wheels, cleats along the top and bottom.
                 float y = -hip + 0.1f;
                 b.BevelBox(new Vector3(0.24f, 0.2f, 0.46f), 0.07f, rubber, Shapes.At(0, y, 0.03f));
