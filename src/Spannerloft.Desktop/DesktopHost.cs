@@ -3,6 +3,7 @@ using Spannerloft.Desktop.Audio;
 using Spannerloft.Desktop.Input;
 using Spannerloft.Desktop.Rendering;
 using Spannerloft.Desktop.Services;
+using Spannerloft.Game;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Desktop;
@@ -42,7 +43,7 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
-        // Esc belongs to the game (the first scene quits with it); only closing the window ends the loop.
+        // Esc belongs to the game, not to raylib's close-on-Esc.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Frames > 0 ? 0 : rate > 0 ? rate : 60);
@@ -82,6 +83,8 @@ internal sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
             WindowInput.Feed(engine.Input);
             fallbackAds?.DeliverPending();
             engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());

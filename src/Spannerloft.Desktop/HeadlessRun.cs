@@ -17,12 +17,16 @@ internal static class HeadlessRun
         device.LocalNow = DateTime.Now;
         if (!host.Load(scene)) return 1;
         int frames = (int)MathF.Round(seconds / host.FrameTime);
-        for (int i = 0; i < frames && !device.QuitRequested; i++)
+        int ran = 0;
+        for (; ran < frames && !device.QuitRequested; ran++)
         {
             device.LocalNow = DateTime.Now;
             fallbackAds?.DeliverPending();
             host.Frame();
         }
+        // The summary goes to the error stream, so standard output holds the game's log only.
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"Ran {ran} frames ({ran * host.FrameTime:0.##} s) from '{scene}'; {engine.Time.Now:0.##} s of game time passed; the scene is now '{engine.Scenes.ActiveName}'."));
         return 0;
     }
 }

@@ -120,7 +120,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string Fragment100 = """
         #version 100
+        #ifdef GL_FRAGMENT_PRECISION_HIGH
+        precision highp float;
+        #else
         precision mediump float;
+        #endif
         varying vec3 fragPosition;
         varying vec3 fragNormal;
         varying vec3 fragLocal;

@@ -38,6 +38,7 @@ internal sealed unsafe class UiPainter
         {
             if (!button.CanBePressed) tint = Colours.Times(tint, button.DisabledTint);
             else if (button.Pressed) tint = Colours.Times(tint, button.PressedTint);
+            else if (button.Hovered) tint = Brighter(tint);
         }
         if (tint.A * alpha <= 0.003f || rect.Width <= 0 || rect.Height <= 0) return;
         var colour = Colours.ToColor(tint, alpha);
@@ -66,6 +67,9 @@ internal sealed unsafe class UiPainter
         }
     }
 
+    /// <summary>A button under the mouse lights up a little, so the player sees what a click would press.</summary>
+    private static Rgba Brighter(Rgba c) => new(MathF.Min(1, c.R * 1.1f + 0.03f), MathF.Min(1, c.G * 1.1f + 0.03f), MathF.Min(1, c.B * 1.1f + 0.03f), c.A);
+
     /// <summary>Draws the shape through a scissor window in window pixels (a bar that fills).</summary>
     private static void Clipped(Sprite sprite, Rectangle shape, Rectangle window, Color colour)
     {
@@ -77,64 +81,140 @@ internal sealed unsafe class UiPainter
         Raylib.EndScissorMode();
     }
 
-    /// <summary>A clockwise sweep from the top: a pie of a circle or ring, a swept rectangle for the other shapes.</summary>
+    /// <summary>
+    /// A clockwise sweep from the top. Shapes that are whole as seen from their centre (rectangles,
+    /// rounded rectangles, circles, stars) show the part of their outline the sweep has passed;
+    /// a ring sweeps along itself; arrows and icons have no such centre and fill left to right.
+    /// </summary>
     private static void DrawRadial(Sprite sprite, Rectangle r, float amount, Color colour)
     {
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        float radius = MathF.Min(r.Width, r.Height) / 2;
-        float end = -90f + 360f * amount;
+        var centre = Centre(r);
+        float sweep = 360f * amount;
         switch (sprite.Shape)
         {
-            case SpriteShape.Circle:
-                Raylib.DrawCircleSector(centre, radius, -90f, end, Segments * 2, colour);
-                return;
             case SpriteShape.Ring:
-                Raylib.DrawRing(centre, radius * (1 - RingThickness(sprite)), radius, -90f, end, Segments * 2, colour);
+                float t = RingThickness(sprite);
+                EllipseBand(centre, r.Width / 2 * (1 - t), r.Height / 2 * (1 - t), r.Width / 2, r.Height / 2, 0, sweep, colour);
+                return;
+            case SpriteShape.Arrow:
+            case SpriteShape.Icon:
+                Clipped(sprite, r, new Rectangle(r.X, r.Y, r.Width * amount, r.Height), colour);
                 return;
         }
-        // Rectangle sweep: a fan from the centre through the rectangle's edge, corner by corner.
-        Span<Vector2> points = stackalloc Vector2[8];
-        int n = 0;
-        points[n++] = centre;
-        points[n++] = new Vector2(centre.X, r.Y);
-        float sweep = 360f * amount;
-        for (int c = 0; c < 4; c++)
-        {
-            float a = CornerAngle(r, c);
-            if (a >= sweep) break;
-            points[n++] = Corner(r, c);
-        }
-        points[n++] = EdgePoint(r, centre, sweep);
-        fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, n, colour);
+        Span<Vector2> outline = stackalloc Vector2[MaxOutline];
+        int n = Outline(sprite, r, outline);
+        Span<Vector2> fan = stackalloc Vector2[MaxOutline + 3];
+        int count = Sweep(outline[..n], centre, sweep, fan);
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, count, colour);
     }
 
-    /// <summary>Corners clockwise from the top right (screen y points down).</summary>
-    private static Vector2 Corner(Rectangle r, int i) => i switch
-    {
-        0 => new Vector2(r.X + r.Width, r.Y),
-        1 => new Vector2(r.X + r.Width, r.Y + r.Height),
-        2 => new Vector2(r.X, r.Y + r.Height),
-        _ => new Vector2(r.X, r.Y),
-    };
+    private const int MaxOutline = 64;
+    private static readonly Sprite StarSprite = new("star", SpriteShape.Star);
+    private const int EllipseSegments = 48;
+    private const int CornerSegments = 6;
 
-    /// <summary>The clockwise sweep from the top at which a corner lies, in degrees.</summary>
-    private static float CornerAngle(Rectangle r, int i)
+    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary>The point at a clockwise angle from the top (degrees), on an ellipse.</summary>
+    private static Vector2 OnEllipse(Vector2 centre, float rx, float ry, float degrees)
     {
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var d = Corner(r, i) - centre;
+        float a = degrees * MathF.PI / 180f;
+        return centre + new Vector2(MathF.Sin(a) * rx, -MathF.Cos(a) * ry);
+    }
+
+    /// <summary>The clockwise angle from the top (0..360) of a point seen from the centre.</summary>
+    private static float SweepAngle(Vector2 centre, Vector2 p)
+    {
+        var d = p - centre;
         float a = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
         return a < 0 ? a + 360f : a;
     }
 
-    /// <summary>Where a ray from the centre at a clockwise sweep from the top leaves the rectangle.</summary>
-    private static Vector2 EdgePoint(Rectangle r, Vector2 centre, float sweep)
+    /// <summary>
+    /// The shape's outline, clockwise from the point straight above its centre; every point of
+    /// the shape can be seen from the centre, so a fan from the centre draws it. Returns the count.
+    /// </summary>
+    private static int Outline(Sprite sprite, Rectangle r, Span<Vector2> into)
     {
-        float a = sweep * MathF.PI / 180f;
-        var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-        float hx = r.Width / 2, hy = r.Height / 2;
-        float tx = MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue;
-        float ty = MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue;
-        return centre + d * MathF.Min(tx, ty);
+        var c = Centre(r);
+        int n = 0;
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Circle:
+                for (int i = 0; i < EllipseSegments; i++) into[n++] = OnEllipse(c, r.Width / 2, r.Height / 2, i * 360f / EllipseSegments);
+                return n;
+            case SpriteShape.Star:
+                float radius = MathF.Min(r.Width, r.Height) / 2;
+                for (int i = 0; i < 10; i++) into[n++] = OnEllipse(c, i % 2 == 0 ? radius : radius * 0.45f, i % 2 == 0 ? radius : radius * 0.45f, i * 36f);
+                return n;
+            case SpriteShape.RoundedRectangle:
+                float k = MathF.Min(r.Width, r.Height) * Math.Clamp(sprite.Corner, 0f, 0.5f);
+                into[n++] = new Vector2(c.X, r.Y);
+                // Corner arcs clockwise: top right, bottom right, bottom left, top left.
+                Span<Vector2> arcs = [new(r.X + r.Width - k, r.Y + k), new(r.X + r.Width - k, r.Y + r.Height - k), new(r.X + k, r.Y + r.Height - k), new(r.X + k, r.Y + k)];
+                for (int corner = 0; corner < 4; corner++)
+                    for (int i = 0; i <= CornerSegments; i++)
+                        into[n++] = OnEllipse(arcs[corner], k, k, corner * 90f + i * 90f / CornerSegments);
+                return n;
+            default:
+                into[n++] = new Vector2(c.X, r.Y);
+                into[n++] = new Vector2(r.X + r.Width, r.Y);
+                into[n++] = new Vector2(r.X + r.Width, r.Y + r.Height);
+                into[n++] = new Vector2(r.X, r.Y + r.Height);
+                into[n++] = new Vector2(r.X, r.Y);
+                return n;
+        }
+    }
+
+    /// <summary>A fan from the centre over the outline points up to the sweep angle, ending exactly on it. Returns the count.</summary>
+    private static int Sweep(ReadOnlySpan<Vector2> outline, Vector2 centre, float sweep, Span<Vector2> fan)
+    {
+        int n = 0;
+        fan[n++] = centre;
+        fan[n++] = outline[0];
+        for (int i = 1; i <= outline.Length; i++)
+        {
+            var p = outline[i % outline.Length];
+            float a = i == outline.Length ? 360f : SweepAngle(centre, p);
+            if (a <= sweep) { fan[n++] = p; continue; }
+            // The sweep ends on the edge from the previous point to this one.
+            var q = outline[i - 1];
+            var dir = OnEllipse(Vector2.Zero, 1, 1, sweep);
+            var edge = p - q;
+            float denom = dir.X * edge.Y - dir.Y * edge.X;
+            if (MathF.Abs(denom) > 1e-6f)
+            {
+                var w = q - centre;
+                float s = (dir.X * w.Y - dir.Y * w.X) / denom;
+                fan[n++] = q + edge * Math.Clamp(-s, 0f, 1f);
+            }
+            break;
+        }
+        return n;
+    }
+
+    /// <summary>A band between two ellipses from one clockwise angle to another (degrees from the top).</summary>
+    private static void EllipseBand(Vector2 c, float rxIn, float ryIn, float rxOut, float ryOut, float from, float to, Color colour)
+    {
+        int steps = Math.Max(2, (int)MathF.Ceiling(EllipseSegments * (to - from) / 360f));
+        Span<Vector2> strip = stackalloc Vector2[2 * (EllipseSegments + 2)];
+        int n = 0;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = from + (to - from) * i / steps;
+            strip[n++] = OnEllipse(c, rxOut, ryOut, a);
+            strip[n++] = OnEllipse(c, rxIn, ryIn, a);
+        }
+        fixed (Vector2* p = strip) Raylib.DrawTriangleStrip(p, n, colour);
+    }
+
+    private static void Fan(Vector2 centre, ReadOnlySpan<Vector2> outline, Color colour)
+    {
+        Span<Vector2> fan = stackalloc Vector2[MaxOutline + 2];
+        fan[0] = centre;
+        outline.CopyTo(fan[1..]);
+        fan[outline.Length + 1] = outline[0];
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, outline.Length + 2, colour);
     }
 
     private static float RingThickness(Sprite s) => Math.Clamp(s.Corner, 0.05f, 1f);
@@ -144,25 +224,24 @@ internal sealed unsafe class UiPainter
 
     public static void DrawShape(Sprite sprite, Rectangle r, Color colour)
     {
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        float radius = MathF.Min(r.Width, r.Height) / 2;
+        var centre = Centre(r);
         switch (sprite.Shape)
         {
             case SpriteShape.Rectangle:
                 Raylib.DrawRectangleRec(r, colour);
                 break;
             case SpriteShape.RoundedRectangle:
-                Raylib.DrawRectangleRounded(r, Roundness(sprite), Segments / 2, colour);
+                Raylib.DrawRectangleRounded(r, Roundness(sprite), CornerSegments, colour);
                 break;
             case SpriteShape.Circle:
-                if (MathF.Abs(r.Width - r.Height) < 1f) Raylib.DrawCircleV(centre, radius, colour);
-                else Raylib.DrawRectangleRounded(r, 1f, Segments, colour);
+            case SpriteShape.Star:
+                Span<Vector2> outline = stackalloc Vector2[MaxOutline];
+                int n = Outline(sprite, r, outline);
+                Fan(centre, outline[..n], colour);
                 break;
             case SpriteShape.Ring:
-                Raylib.DrawRing(centre, radius * (1 - RingThickness(sprite)), radius, 0, 360, Segments * 2, colour);
-                break;
-            case SpriteShape.Star:
-                Star(centre, radius, colour);
+                float t = RingThickness(sprite);
+                EllipseBand(centre, r.Width / 2 * (1 - t), r.Height / 2 * (1 - t), r.Width / 2, r.Height / 2, 0, 360, colour);
                 break;
             case SpriteShape.Arrow:
                 Arrow(r, colour);
@@ -173,47 +252,33 @@ internal sealed unsafe class UiPainter
         }
     }
 
+    /// <summary>An edge just outside the shape, drawn before it.</summary>
     private static void DrawOutline(Sprite sprite, Rectangle r, float thickness, Color colour)
     {
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        float radius = MathF.Min(r.Width, r.Height) / 2;
-        var outer = new Rectangle(r.X - thickness, r.Y - thickness, r.Width + 2 * thickness, r.Height + 2 * thickness);
+        var centre = Centre(r);
         switch (sprite.Shape)
         {
             case SpriteShape.Rectangle:
-                Raylib.DrawRectangleLinesEx(outer, thickness, colour);
+                Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thickness, r.Y - thickness, r.Width + 2 * thickness, r.Height + 2 * thickness), thickness, colour);
                 break;
             case SpriteShape.RoundedRectangle:
-                // A slightly larger rounded card behind the face, so the corners of the edge stay even.
-                float grow = MathF.Min(outer.Width, outer.Height);
-                float corner = MathF.Min(r.Width, r.Height) * Math.Clamp(sprite.Corner, 0, 0.5f) + thickness;
-                Raylib.DrawRectangleRounded(outer, Math.Clamp(corner * 2 / grow, 0, 1), Segments / 2, colour);
+                Raylib.DrawRectangleRoundedLinesEx(r, Roundness(sprite), CornerSegments, thickness, colour);
                 break;
             case SpriteShape.Circle:
             case SpriteShape.Ring:
-                Raylib.DrawRing(centre, radius, radius + thickness, 0, 360, Segments * 2, colour);
+                EllipseBand(centre, r.Width / 2, r.Height / 2, r.Width / 2 + thickness, r.Height / 2 + thickness, 0, 360, colour);
                 break;
             case SpriteShape.Star:
-                Star(centre, radius + thickness * 1.6f, colour);
-                break;
-            default:
+                Span<Vector2> outline = stackalloc Vector2[MaxOutline];
+                int n = Outline(sprite, r, outline);
+                for (int i = 0; i < n; i++) Raylib.DrawLineEx(outline[i], outline[(i + 1) % n], thickness * 2, colour);
                 break;
         }
     }
 
-    /// <summary>A five-pointed star, point up, as a fan around its centre.</summary>
-    public static void Star(Vector2 centre, float radius, Color colour)
-    {
-        Span<Vector2> points = stackalloc Vector2[12];
-        points[0] = centre;
-        for (int i = 0; i <= 10; i++)
-        {
-            float a = (-90f + i * 36f) * MathF.PI / 180f;
-            float rr = i % 2 == 0 ? radius : radius * 0.45f;
-            points[i + 1] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
-        }
-        fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, 12, colour);
-    }
+    /// <summary>A five-pointed star, point up, in a circle of the radius.</summary>
+    public static void Star(Vector2 centre, float radius, Color colour) =>
+        DrawShape(StarSprite, new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), colour);
 
     /// <summary>An arrow pointing right: a shaft and a head.</summary>
     private static void Arrow(Rectangle r, Color colour)
