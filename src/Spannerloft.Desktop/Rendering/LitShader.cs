@@ -18,6 +18,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float glow;
         uniform float shine;
         uniform float pattern;
+        uniform float facing;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
@@ -45,7 +46,8 @@ internal sealed unsafe class LitShader : IDisposable
         vec4 shade()
         {
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Both sides are drawn; the side facing away shows its own normal (a mirrored object swaps sides).
+            if ((gl_FrontFacing ? 1.0 : -1.0) * facing < 0.0) n = -n;
             vec3 base = patterned(fragColour.rgb * materialColour.rgb);
             vec3 toLight = -normalize(lightDirection);
             vec3 toView = normalize(viewPosition - fragPosition);
@@ -133,7 +135,7 @@ internal sealed unsafe class LitShader : IDisposable
         void main() { gl_FragColor = shade(); }
         """;
 
-    private readonly int materialColour, glow, shine, pattern;
+    private readonly int materialColour, glow, shine, pattern, facing;
     private readonly int lightDirection, lightColour, ambientColour, viewPosition, fogColour, fogRange;
     private bool disposed;
 
@@ -145,6 +147,7 @@ internal sealed unsafe class LitShader : IDisposable
         glow = Raylib.GetShaderLocation(shader, "glow");
         shine = Raylib.GetShaderLocation(shader, "shine");
         pattern = Raylib.GetShaderLocation(shader, "pattern");
+        facing = Raylib.GetShaderLocation(shader, "facing");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColour = Raylib.GetShaderLocation(shader, "lightColour");
         ambientColour = Raylib.GetShaderLocation(shader, "ambientColour");
@@ -191,7 +194,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The game material of the next draw.</summary>
-    public void SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId)
+    public void SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId, bool mirrored)
     {
         if (!IsLit)
         {
@@ -203,6 +206,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(glow, glowAmount, ShaderUniformDataType.Float);
         Set(shine, shineAmount, ShaderUniformDataType.Float);
         Set(pattern, patternId, ShaderUniformDataType.Float);
+        Set(facing, mirrored ? -1f : 1f, ShaderUniformDataType.Float);
     }
 
     private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged

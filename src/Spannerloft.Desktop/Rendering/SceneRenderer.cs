@@ -201,14 +201,16 @@ internal sealed class SceneRenderer : IDisposable
         var gpu = GpuOf(r.Mesh!);
         gpu.LastDrawn = frame;
         var pieces = gpu.PiecesFor(r.SlotStarts);
-        var model = Matrix4x4.Transpose(r.Transform.WorldMatrix);
+        var world = r.Transform.WorldMatrix;
+        bool mirrored = world.GetDeterminant() < 0;
+        var model = Matrix4x4.Transpose(world);
         for (int i = 0; i < pieces.Length; i++)
         {
             var material = MaterialFor(r, pieces[i].IndexStart);
             if (material is null) continue;
             bool isOpaque = material.Colour.A >= 0.999f;
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
-            shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material));
+            shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
             Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
         }
     }
