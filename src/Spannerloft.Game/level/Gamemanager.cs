@@ -324,9 +324,6 @@ public partial class Gamemanager : Behaviour
 
         float dt = Time.FrameTime;
 
-        // The bar shows the time left as a share of the level's length and empties with the countdown.
-        if (MaxTime > 0) time.FillAmount = timer / MaxTime;
-
         PercentTime = (ActiveTime + dt) / MaxTime;
         ActiveTime += dt;
 
@@ -339,6 +336,8 @@ public partial class Gamemanager : Behaviour
         {
             timer -= dt;
             ShowCountdown();
+            // The bar shows the time left as a share of the level's length, so it empties with the countdown.
+            if (MaxTime > 0) time.FillAmount = timer / MaxTime;
             if (timer <= 0)
             {
                 timeStart = false;
@@ -491,10 +490,15 @@ public partial class Gamemanager : Behaviour
         if (veh_cam.Get<VehicleCamera>() is { } b) b.Enabled = on;
     }
 
+    /// <summary>
+    /// Minutes and seconds left. The last frame takes the timer a little below zero; the clock
+    /// then reads 0:00 rather than wrapping round to -1:59 under the failure panel.
+    /// </summary>
     private void ShowCountdown()
     {
-        float minutes = MathF.Floor(timer / 60f);
-        float seconds = MathF.Floor(timer - minutes * 60f);
+        float left = MathF.Max(timer, 0f);
+        float minutes = MathF.Floor(left / 60f);
+        float seconds = MathF.Floor(left - minutes * 60f);
         countdown.Text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
     }
 
