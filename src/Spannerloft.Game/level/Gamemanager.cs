@@ -182,6 +182,9 @@ public partial class Gamemanager : Behaviour
     public AudioClip? tapsound;
     private repair.seen? seen;
 
+    // The whole seconds the countdown text shows now.
+    private int countdownShown = -1;
+
     // ---- Statics that last for the whole app run ------------------------------------------
     public static Gamemanager? instance;
     private static int failedcount;
@@ -499,6 +502,10 @@ public partial class Gamemanager : Behaviour
         float left = MathF.Max(timer, 0f);
         float minutes = MathF.Floor(left / 60f);
         float seconds = MathF.Floor(left - minutes * 60f);
+        // The text changes once a second; making it only then keeps the frame free of garbage.
+        int shown = (int)(minutes * 60f + seconds);
+        if (shown == countdownShown) return;
+        countdownShown = shown;
         countdown.Text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
     }
 
