@@ -289,7 +289,7 @@ public class WorkshopOutcomeTests
     }
 
     [Fact]
-    public void The_wrong_tool_alert_stops_time_two_seconds_after_it_is_asked_for_and_okalert_closes_it()
+    public void The_wrong_tool_alert_stops_time_two_seconds_after_it_is_asked_for_and_ok_gives_the_hud_back()
     {
         var s = WorkshopDriver.Workshop(4).PastIntro();
         var gm = s.Gm();
@@ -301,8 +301,22 @@ public class WorkshopOutcomeTests
         Assert.False(s.JoystickOn());
         Assert.False(s.IsShown("hideui"));
 
-        s.Press("okalert");
+        s.Press("ok");
         Assert.False(s.IsShown("alert_panal"));
+        Assert.Equal(1f, s.Engine.Time.Scale);
+        Assert.True(s.IsShown("hideui"));
+        Assert.True(s.IsShown("pause_button"));
+    }
+
+    [Fact]
+    public void Okalert_closes_the_start_and_alert_panels_and_runs_time_again()
+    {
+        var s = WorkshopDriver.Workshop(4).ToStartPanel();
+        var gm = s.Gm();
+        gm.alert();
+        gm.okalert();
+        Assert.False(s.IsShown("alert_panal"));
+        Assert.False(s.IsShown("start_panal"));
         Assert.Equal(1f, s.Engine.Time.Scale);
     }
 

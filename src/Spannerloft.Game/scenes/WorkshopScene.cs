@@ -15,7 +15,7 @@ namespace Spannerloft.Game.scenes;
 /// bench. Every object the level controller works with is made here and bound to it.
 ///
 /// Buttons a player presses, by object name:
-///   start panel "startok"; alert "okalert"; rate prompt "star1".."star5", "rate_yes", "rate_no";
+///   start panel "startok"; alert "ok"; rate prompt "star1".."star5", "rate_yes", "rate_no";
 ///   HUD "PauseMenu" (inside the bound "pause_button"), "lift_Button";
 ///   pause menu "Resume", "Restart", "Home"; win panel "next", "Restart", "Home";
 ///   failure panel "Restart", "Home"; skip offer "skiplevelno";

@@ -96,7 +96,7 @@ public static class WorkshopHud
         gm.btn_setting = open.Owner;
         open.Owner.SetActive(false);
 
-        var panel = Ui.Image(hud, "tool_Panel", Anchor.Right, new Vector2(-20, 60), new Vector2(340, 520), Palette.Card);
+        var panel = Ui.Image(hud, "tool_Panel", Anchor.Right, new Vector2(-20, 50), new Vector2(340, 580), Palette.Card);
         panel.Get<UiImage>()!.Outline = 3;
         panel.Get<UiImage>()!.OutlineColour = Palette.CardEdge;
         gm.tool_Panel = panel;
@@ -124,7 +124,7 @@ public static class WorkshopHud
 
         for (int i = 0; i < Hints.Length; i++)
         {
-            var hint = Ui.Text(panel, "texts" + i, Hints[i], Anchor.Bottom, new Vector2(0, -78), new Vector2(310, 50), 19,
+            var hint = Ui.Text(panel, "texts" + i, Hints[i], Anchor.Bottom, new Vector2(0, -74), new Vector2(310, 50), 19,
                 i == Hints.Length - 1 ? Palette.Danger : Palette.Text);
             hint.Owner.SetActive(false);
             gm.texts.Add(hint.Owner);

@@ -33,7 +33,8 @@ public static class WorkshopPanels
         var alert = Ui.Modal(panels, "alert_panal", "Wrong tool!", CardSize, Palette.Danger);
         Ui.Text(Ui.CardOf(alert), "alert_text", "That tool can't do this job.\nGo back to the bench and take another one.", Anchor.Centre,
             new Vector2(0, -10), new Vector2(560, 140), 28);
-        Row(alert, gm, ("okalert", "OK", gm.okalert, Palette.Primary, null));
+        // OK brings the HUD and the pause button back, so the player can always carry on.
+        Row(alert, gm, ("ok", "OK", gm.ok, Palette.Primary, null));
         gm.alert_panal = alert;
 
         var rate = Ui.Modal(panels, "rate", "Enjoying the workshop?", CardSize);
