@@ -238,6 +238,7 @@ public partial class Gamemanager : Behaviour
     /// <summary>Level start: the part every level shares, then the level's own set-up.</summary>
     protected override void OnFirstFrame()
     {
+        // Fresh flags, the banner, the balance the win will add to, and the level to play.
         joyOnOffCheck = false;
         Allads.instance?.BannerShow();
         TotalScore = Prefs.Read("TotalScore");
@@ -249,6 +250,7 @@ public partial class Gamemanager : Behaviour
         veh_cam.SetActive(false);
         Level = Prefs.Read("Level");
 
+        // No tool in hand, none needed yet, no job done.
         other_dest = false;
         wrchb = legwrchb = hammarb = screwdiverb = bottleb = false;
         dummy_wrchb = dummy_legwrchb = dummy_hammarb = dummy_screwdiverb = dummy_bottleb = false;
@@ -258,12 +260,14 @@ public partial class Gamemanager : Behaviour
         player_anim = players[c].Get<Animator>()!;
         if (c == 0 || c == 1) robo = c == 1;
 
+        // Cameras at rest, a full time bar, time running.
         cam1pos = mainpos = camm2pos = left = right = false;
         MaxTime = MaxTime_l;
         ActiveTime = 0;
         time.FillAmount = 1;
         Time.Scale = 1;
 
+        // Props and panels as a level begins; the intro then shows the start panel.
         cutcam.SetActive(false);
         btn_setting.SetActive(false);
         othertools_btn.SetActive(false);
@@ -285,6 +289,7 @@ public partial class Gamemanager : Behaviour
 
         StartSequence(start());
 
+        // Every robot put away with empty hands; the level's set-up brings the selected one out.
         for (int i = 0; i < players.Count; i++)
         {
             players[i].SetActive(false);
@@ -299,6 +304,7 @@ public partial class Gamemanager : Behaviour
             robo_dummies[i].SetActive(false);
         }
 
+        // Only the tool bench marker shows until the level says otherwise.
         dest_fix_tyre2.SetActive(false);
         dest2.SetActive(false);
         dest1.SetActive(true);
