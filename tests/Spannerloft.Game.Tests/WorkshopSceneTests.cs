@@ -70,6 +70,21 @@ public class WorkshopSceneTests
         });
     }
 
+    [Fact]
+    public void With_the_bench_panel_and_lift_control_up_every_hud_button_can_still_be_pressed()
+    {
+        var s = WorkshopDriver.Workshop(4).PastIntro();
+        var gm = s.Gm();
+        gm.tool_Panel.SetActive(true);
+        gm.btn_setting.SetActive(true);
+        gm.othertools_btn.SetActive(true);
+        gm.lift_Button.SetActive(true);
+        foreach (var name in new[] { "btn_setting", "othertools_btn", "wrench1", "legwrchb1", "hammarb1", "screwdiverb1", "bottleb1", "keyb1", "done", "lift_Button" })
+            Assert.True(s.Host.Press(name), name + " is covered");
+        s.Press("PauseMenu");
+        Assert.True(s.IsShown("pause_panel"));
+    }
+
     public static TheoryData<string, string> Finishes => new()
     {
         { nameof(Gamemanager.paintedcarpurple), "paint_purple" },

@@ -91,7 +91,7 @@ public static class WorkshopHud
     /// </summary>
     private static void ToolPanel(SceneObject hud, Gamemanager gm)
     {
-        var open = Ui.Button(hud, "btn_setting", "Tools", Anchor.Right, new Vector2(-20, -250), new Vector2(180, 70),
+        var open = Ui.Button(hud, "btn_setting", "Tools", Anchor.Right, new Vector2(-380, -200), new Vector2(180, 70),
             colour: Palette.Primary, icon: "wrench");
         gm.btn_setting = open.Owner;
         open.Owner.SetActive(false);
