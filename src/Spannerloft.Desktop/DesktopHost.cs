@@ -20,14 +20,12 @@ internal sealed class DesktopHost
 
     private readonly Engine engine;
     private readonly DesktopDevice device;
-    private readonly FallbackAds? fallbackAds;
     private readonly LaunchOptions options;
 
-    public DesktopHost(Engine engine, DesktopDevice device, FallbackAds? fallbackAds, LaunchOptions options)
+    public DesktopHost(Engine engine, DesktopDevice device, LaunchOptions options)
     {
         this.engine = engine;
         this.device = device;
-        this.fallbackAds = fallbackAds;
         this.options = options;
     }
 
@@ -86,7 +84,6 @@ internal sealed class DesktopHost
             // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
             WindowInput.Feed(engine.Input);
-            fallbackAds?.DeliverPending();
             engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());
             frames++;
             bool last = fixedFrames && frames >= options.Frames;

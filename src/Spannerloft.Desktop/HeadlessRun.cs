@@ -1,4 +1,3 @@
-using Spannerloft.Desktop.Services;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
@@ -11,7 +10,7 @@ namespace Spannerloft.Desktop;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static int Run(Engine engine, FakeDevice device, FallbackAds? fallbackAds, string scene, float seconds)
+    public static int Run(Engine engine, FakeDevice device, string scene, float seconds)
     {
         var host = new HeadlessHost(engine);
         device.LocalNow = DateTime.Now;
@@ -21,7 +20,6 @@ internal static class HeadlessRun
         for (; ran < frames && !device.QuitRequested; ran++)
         {
             device.LocalNow = DateTime.Now;
-            fallbackAds?.DeliverPending();
             host.Frame();
         }
         // The summary goes to the error stream, so standard output holds the game's log only.

@@ -31,12 +31,12 @@ public static class Program
 
         var log = new GameLog();
         log.Written += line => Console.WriteLine(line.ToString());
-        var engine = new Engine(OpenStore(options, log), log);
-        var ads = new FallbackAds(log);
-        engine.Services.Set<IAdMediation>(ads);
-        engine.Services.Set<IVideoAds>(ads);
-        engine.Services.Set<INativeBanner>(ads);
-        engine.Services.Set<IAnalytics>(new FallbackAnalytics(log));
+        // A headless run without --data-dir keeps saves and analytics in memory, so trying a
+        // scene never touches the player's progress.
+        string? folder = options.Headless && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
+        var engine = new Engine(OpenStore(folder, log), log);
+        DesktopAds.Install(engine);
+        engine.Services.Set<IAnalytics>(folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log));
         GameSetup.Install(engine);
 
         var scene = options.Scene ?? GameSetup.FirstScene;
@@ -52,21 +52,17 @@ public static class Program
         {
             var device = new FakeDevice();
             engine.Services.Set<IDevice>(device);
-            return HeadlessRun.Run(engine, device, ads, scene, options.Seconds);
+            return HeadlessRun.Run(engine, device, scene, options.Seconds);
         }
         var desktop = new DesktopDevice(log);
         engine.Services.Set<IDevice>(desktop);
-        return new DesktopHost(engine, desktop, ads, options).Run(scene);
+        return new DesktopHost(engine, desktop, options).Run(scene);
     }
 
-    /// <summary>
-    /// The saves: the file store in the data folder. A headless run without --data-dir keeps them
-    /// in memory, so trying a scene never touches the player's progress.
-    /// </summary>
-    private static IPreferenceStore OpenStore(LaunchOptions options, GameLog log)
+    /// <summary>The saves: the file store in the data folder, or memory when there is no folder (or it cannot be used).</summary>
+    private static IPreferenceStore OpenStore(string? folder, GameLog log)
     {
-        if (options.Headless && options.DataDir is null) return new MemoryPreferenceStore();
-        var folder = options.DataDir ?? DataFolder.Default();
+        if (folder is null) return new MemoryPreferenceStore();
         try
         {
             return new FilePreferenceStore(folder, log);
