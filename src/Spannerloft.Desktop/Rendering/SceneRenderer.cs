@@ -27,22 +27,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<GpuMesh> uploaded = new();
     private readonly List<SeeThrough> seeThrough = new();
-    private readonly SeeThroughOrder seeThroughOrder = new();
     private LightSource? light;
     private long frame;
 
     private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
 
-    private sealed class SeeThroughOrder : IComparer<SeeThrough>
-    {
-        // Farthest first, so nearer see-through surfaces blend over farther ones.
-        public int Compare(SeeThrough a, SeeThrough b) => b.Distance.CompareTo(a.Distance);
-    }
-
     public SceneRenderer(LitShader shader) { this.shader = shader; }
-
-    /// <summary>GPU meshes held now (for the frame statistics and tests by eye).</summary>
-    public int UploadedMeshes => uploaded.Count;
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -133,12 +123,27 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (seeThrough.Count > 0)
         {
-            seeThrough.Sort(seeThroughOrder);
+            SortFarthestFirst(seeThrough);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Farthest first, so nearer see-through surfaces blend over farther ones. An insertion sort:
+    /// the list is short, and the library sort would make a comparison delegate every frame.
+    /// </summary>
+    private static void SortFarthestFirst(List<SeeThrough> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
     }
 
     private static void Clear(ViewCamera camera, int width, int height)
