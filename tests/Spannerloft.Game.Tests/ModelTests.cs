@@ -25,7 +25,7 @@ public class ModelTests
         public WorkshopProps.LiftParts Lift = null!;
         public WorkshopProps.WashParts Wash = null!;
         public WorkshopProps.RoomParts Room = null!;
-        public SceneObject Markings = null!, Lights = null!, Shelves = null!, Drums = null!;
+        public SceneObject Markings = null!, Lights = null!, Shelves = null!, Drums = null!, Podium = null!;
         public MarkerModel.Parts[] Markers = null!;
         public Scene Scene = null!;
 
@@ -51,6 +51,7 @@ public class ModelTests
             Lights = WorkshopProps.CeilingLights(scene, "lights", new Vector3(-8, 4.6f, 0), new Vector3(8, 4.6f, 0), 5);
             Shelves = WorkshopProps.Shelves(scene, "shelves");
             Drums = WorkshopProps.OilDrums(scene, "drums", 5);
+            Podium = WorkshopProps.Podium(scene, "podium");
             Markers =
             [
                 MarkerModel.Build(scene, "dest1", MarkerKind.Tool),
@@ -450,6 +451,11 @@ public class ModelTests
         Assert.NotNull(room.Room.RollerDoor.Get<MeshRenderer>());
         foreach (var solid in new[] { room.Bench.Root, room.Stand.Root, room.Rack.Root, room.Shelves })
             Assert.NotNull(solid.Get<BoxVolume>());
+        // A robot on show stands on the podium's turntable top.
+        Assert.InRange(Bounds(room.Podium).Max.Y, WorkshopProps.PodiumHeight - 0.01f, WorkshopProps.PodiumHeight + 0.01f);
+        var shown = RobotModel.Build(room.Scene, "shown", 1, room.Podium.Transform.Find("Top")!.Owner);
+        Assert.InRange(Bounds(shown.Root).Min.Y, WorkshopProps.PodiumHeight - 0.01f, WorkshopProps.PodiumHeight + 0.01f);
+
         Assert.True(Renderers(room.Markings).Count >= 5 && Renderers(room.Lights).Count == 10 && Renderers(room.Drums).Count == 5);
     }
 

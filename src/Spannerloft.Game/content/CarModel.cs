@@ -107,7 +107,7 @@ public static class CarModel
         Looks.Solid(scene, name, WheelMesh, SceneMaterials.Plain(scene), new Vector3(x, WheelRadius, z), root);
 
     /// <summary>A road wheel centred on its axle (along X): tyre, rim, five spokes, hub.</summary>
-    public static Mesh WheelMesh => Looks.Shared("car.wheel", b =>
+    public static Mesh WheelMesh => Looks.Shared("content.car.wheel", b =>
     {
         b.Cylinder(WheelRadius - 0.01f, WheelWidth, Palette.Rubber, Shapes.AlongX(0, 0, 0), 18);
         // Raised tread ribs so the wheel is seen turning.
@@ -124,7 +124,7 @@ public static class CarModel
         return b;
     });
 
-    private static Mesh Chassis => Looks.Shared("car.chassis", b =>
+    private static Mesh Chassis => Looks.Shared("content.car.chassis", b =>
     {
         b.Box(new Vector3(1.5f, 0.16f, 3.7f), Rgba.Hex(0x202327), Shapes.At(0, 0.30f, 0));
         // Cabin floor, seats, dashboard and wheel: seen through a missing door.
@@ -175,10 +175,10 @@ public static class CarModel
     }
 
     /// <summary>The cabin glass: one tapered block whose slopes are the windscreen and the rear window.</summary>
-    private static Mesh Glass => Looks.Shared("car.glass", b => b.Prism(
+    private static Mesh Glass => Looks.Shared("content.car.glass", b => b.Prism(
         [new(0.93f, Belt - 0.01f), new(0.21f, Roofline), new(-1.5f, Roofline), new(-1.95f, Belt + 0.01f)], 0.79f, White, topInset: 0.11f));
 
-    private static Mesh Roof => Looks.Shared("car.roof", b =>
+    private static Mesh Roof => Looks.Shared("content.car.roof", b =>
     {
         b.Prism([new(0.24f, Roofline - 0.005f), new(0.15f, 1.525f), new(-1.49f, 1.525f), new(-1.57f, Roofline - 0.005f)], 0.705f, White, topInset: 0.015f);
         foreach (int s in new[] { -1, 1 })
@@ -199,7 +199,7 @@ public static class CarModel
     });
 
     /// <summary>The bonnet in its hinge's space: from the hinge forward to the nose, sloping down.</summary>
-    private static Mesh Bonnet => Looks.Shared("car.bonnet", b =>
+    private static Mesh Bonnet => Looks.Shared("content.car.bonnet", b =>
     {
         b.Prism([new(0, 0), new(0.97f, -0.075f), new(1.045f, -0.12f), new(1.0f, -0.165f), new(0, -0.05f)], 0.84f, White, topInset: 0.04f);
         // Two raised ridges along the top so it catches the light when it swings.
@@ -208,7 +208,7 @@ public static class CarModel
         return b;
     });
 
-    private static Mesh SidePanel(int s) => Looks.Shared(s < 0 ? "car.side.L" : "car.side.R", b =>
+    private static Mesh SidePanel(int s) => Looks.Shared(s < 0 ? "content.car.side.L" : "content.car.side.R", b =>
     {
         float x = s * 0.79f;
         b.Box(new Vector3(0.1f, 0.12f, 1.9f), White, Shapes.At(s * 0.81f, 0.35f, -0.02f));
@@ -230,7 +230,7 @@ public static class CarModel
         return b;
     });
 
-    private static Mesh Boot => Looks.Shared("car.boot", b =>
+    private static Mesh Boot => Looks.Shared("content.car.boot", b =>
     {
         b.BevelBox(new Vector3(1.46f, 0.36f, 0.08f), 0.025f, White, Shapes.At(0, 0.82f, -1.955f));
         b.BevelBox(new Vector3(1.3f, 0.05f, 0.22f), 0.02f, White, Shapes.At(0, 1.51f, -1.58f));
@@ -238,14 +238,14 @@ public static class CarModel
         return b;
     });
 
-    private static Mesh FrontBumper => Looks.Shared("car.bumper.front", b =>
+    private static Mesh FrontBumper => Looks.Shared("content.car.bumper.front", b =>
     {
         b.BevelBox(new Vector3(1.74f, 0.32f, 0.24f), 0.07f, White, Shapes.At(0, 0.46f, 1.9f));
         b.Box(new Vector3(0.9f, 0.05f, 0.02f), Handle, Shapes.At(0, 0.36f, 2.02f));
         return b;
     });
 
-    private static Mesh RearBumper => Looks.Shared("car.bumper.rear", b =>
+    private static Mesh RearBumper => Looks.Shared("content.car.bumper.rear", b =>
     {
         b.BevelBox(new Vector3(1.74f, 0.34f, 0.22f), 0.07f, White, Shapes.At(0, 0.47f, -1.92f));
         foreach (float x in new[] { -0.7f, 0.7f })
@@ -254,7 +254,7 @@ public static class CarModel
     });
 
     /// <summary>A door panel in its hinge's space (hinge at the front edge, the door running back).</summary>
-    public static Mesh DoorPanel(bool front, int s) => Looks.Shared($"car.door.{(front ? "front" : "rear")}.{(s < 0 ? "L" : "R")}", b =>
+    public static Mesh DoorPanel(bool front, int s) => Looks.Shared($"content.car.door.{(front ? "front" : "rear")}.{(s < 0 ? "L" : "R")}", b =>
     {
         float len = front ? 1.02f : 0.82f;
         b.BevelBox(new Vector3(0.07f, 0.62f, len), 0.025f, White, Shapes.At(s * 0.025f, 0.67f, -len / 2 - 0.01f));
@@ -276,7 +276,7 @@ public static class CarModel
         return b;
     });
 
-    public static Mesh DoorGlass(bool front, int s) => Looks.Shared($"car.doorglass.{(front ? "front" : "rear")}.{(s < 0 ? "L" : "R")}", b =>
+    public static Mesh DoorGlass(bool front, int s) => Looks.Shared($"content.car.doorglass.{(front ? "front" : "rear")}.{(s < 0 ? "L" : "R")}", b =>
     {
         (float z, float y)[] outline = front
             ? [(-0.02f, Belt), (-0.71f, Roofline), (-1.01f, Roofline), (-1.01f, Belt)]
@@ -291,7 +291,7 @@ public static class CarModel
         return b.Hull(White, pts.ToArray());
     });
 
-    private static Mesh Lens => Looks.Shared("car.headlight.lens", b =>
+    private static Mesh Lens => Looks.Shared("content.car.headlight.lens", b =>
     {
         foreach (float x in new[] { -0.58f, 0.58f })
         {
@@ -302,7 +302,7 @@ public static class CarModel
     });
 
     /// <summary>Cracked, dull lenses with a chip knocked out of the left one.</summary>
-    private static Mesh DamagedLens => Looks.Shared("car.headlight.damaged", b =>
+    private static Mesh DamagedLens => Looks.Shared("content.car.headlight.damaged", b =>
     {
         var crack = Rgba.Hex(0x1B1F24);
         foreach (float x in new[] { -0.58f, 0.58f })
@@ -317,7 +317,7 @@ public static class CarModel
         return b;
     });
 
-    private static Mesh TailLights => Looks.Shared("car.taillights", b =>
+    private static Mesh TailLights => Looks.Shared("content.car.taillights", b =>
     {
         foreach (float x in new[] { -0.64f, 0.64f })
         {
@@ -328,7 +328,7 @@ public static class CarModel
     });
 
     /// <summary>A crumpled patch on the side: overlapping irregular plates, darker towards the middle.</summary>
-    private static Mesh DentPatch => Looks.Shared("car.dent", b =>
+    private static Mesh DentPatch => Looks.Shared("content.car.dent", b =>
     {
         var rng = new Random(41);
         (float r, Rgba c, float x)[] layers = [(0.2f, Rgba.Hex(0x4D4753), 0.004f), (0.13f, Rgba.Hex(0x38333F), 0.008f), (0.06f, Rgba.Hex(0x221F27), 0.012f)];
@@ -353,7 +353,7 @@ public static class CarModel
     });
 
     /// <summary>A lightning-bolt decal lying on the left flank.</summary>
-    private static Mesh StickerDecal => Looks.Shared("car.sticker", b =>
+    private static Mesh StickerDecal => Looks.Shared("content.car.sticker", b =>
     {
         var gold = Rgba.Hex(0xFFD34D);
         Vector3 P(float z, float y, float x) => new(x, y, z);

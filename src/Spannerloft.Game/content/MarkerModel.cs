@@ -63,7 +63,7 @@ public static class MarkerModel
     }
 
     /// <summary>The floor ring: a bright band with a faint inner disc, just above the floor.</summary>
-    private static Mesh RingMesh => Looks.Shared("marker.ring", b =>
+    private static Mesh RingMesh => Looks.Shared("content.marker.ring", b =>
     {
         b.FlatRing(0.58f, 0.75f, Rgba.White, Shapes.At(0, 0.012f, 0), 40);
         var faint = Rgba.White.Scale(0.45f);
@@ -84,7 +84,7 @@ public static class MarkerModel
     });
 
     /// <summary>A downward arrow: a cone point under a short shaft, origin at its middle.</summary>
-    private static Mesh ArrowMesh => Looks.Shared("marker.arrow", b =>
+    private static Mesh ArrowMesh => Looks.Shared("content.marker.arrow", b =>
     {
         b.Cone(0.22f, 0.3f, Rgba.White, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.1f, 0), 8);
         b.Cylinder(0.08f, 0.3f, Rgba.White, Shapes.At(0, 0.2f, 0), 8);

@@ -54,7 +54,7 @@ public static class RobotModel
         return new RobotParts(root, body, head, armL, armR, handL, handR, legL, legR, carry, style);
     }
 
-    private static Mesh Torso(int style) => Looks.Shared($"robot{style}.body", b =>
+    private static Mesh Torso(int style) => Looks.Shared($"content.robot{style}.body", b =>
     {
         switch (style)
         {
@@ -102,7 +102,7 @@ public static class RobotModel
         return b;
     });
 
-    private static Mesh HeadMesh(int style) => Looks.Shared($"robot{style}.head", b =>
+    private static Mesh HeadMesh(int style) => Looks.Shared($"content.robot{style}.head", b =>
     {
         switch (style)
         {
@@ -136,7 +136,7 @@ public static class RobotModel
     });
 
     /// <summary>The glowing parts of the face, drawn with the eye material.</summary>
-    private static Mesh EyeMesh(int style) => Looks.Shared($"robot{style}.eyes", b =>
+    private static Mesh EyeMesh(int style) => Looks.Shared($"content.robot{style}.eyes", b =>
     {
         switch (style)
         {
@@ -156,7 +156,7 @@ public static class RobotModel
     });
 
     /// <summary>An arm hanging from its shoulder (the origin) down to the wrist.</summary>
-    private static Mesh Arm(int style) => Looks.Shared($"robot{style}.arm", b =>
+    private static Mesh Arm(int style) => Looks.Shared($"content.robot{style}.arm", b =>
     {
         switch (style)
         {
@@ -192,7 +192,7 @@ public static class RobotModel
     });
 
     /// <summary>A hand around its grip (the origin): fingers close round a handle running along Z.</summary>
-    private static Mesh Hand(int style) => Looks.Shared($"robot{style}.hand", b =>
+    private static Mesh Hand(int style) => Looks.Shared($"content.robot{style}.hand", b =>
     {
         var palm = style == 1 ? Rgba.Hex(0xE8EEF4) : Rgba.Hex(0x8C96A0);
         var finger = Rgba.Hex(0x3A4048);
@@ -205,7 +205,7 @@ public static class RobotModel
     });
 
     /// <summary>A leg hanging from its hip (the origin) to the sole on the ground.</summary>
-    private static Mesh Leg(int style) => Looks.Shared($"robot{style}.leg", b =>
+    private static Mesh Leg(int style) => Looks.Shared($"content.robot{style}.leg", b =>
     {
         float hip = skeletons[style].HipY;
         switch (style)

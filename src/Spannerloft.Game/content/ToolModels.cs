@@ -53,7 +53,7 @@ public static class ToolModels
     }
 
     /// <summary>A combination spanner: blue grip, open jaws ahead, a ring behind.</summary>
-    public static Mesh WrenchMesh => Looks.Shared("tool.wrench", b =>
+    public static Mesh WrenchMesh => Looks.Shared("content.tool.wrench", b =>
     {
         b.BevelBox(new Vector3(0.045f, 0.016f, 0.3f), 0.006f, Steel, Shapes.At(0, 0, 0.05f));
         b.BevelBox(new Vector3(0.052f, 0.024f, 0.11f), 0.008f, Rgba.Hex(0x2E7FE0), Shapes.At(0, 0, 0));
@@ -65,7 +65,7 @@ public static class ToolModels
     });
 
     /// <summary>A four-way lug wrench: a cross of bars with a socket on each end.</summary>
-    public static Mesh LegWrenchMesh => Looks.Shared("tool.legwrench", b =>
+    public static Mesh LegWrenchMesh => Looks.Shared("content.tool.legwrench", b =>
     {
         b.Cylinder(0.014f, 0.56f, DarkSteel, Shapes.AlongZ(0, 0, 0.22f), 8);
         b.Cylinder(0.014f, 0.5f, DarkSteel, Shapes.AlongX(0, 0, 0.25f), 8);
@@ -78,7 +78,7 @@ public static class ToolModels
     });
 
     /// <summary>A claw hammer: wooden shaft with a rubber grip, the head across it.</summary>
-    public static Mesh HammerMesh => Looks.Shared("tool.hammer", b =>
+    public static Mesh HammerMesh => Looks.Shared("content.tool.hammer", b =>
     {
         b.Cylinder(0.02f, 0.36f, Palette.Wood, Shapes.AlongZ(0, 0, 0.1f), 8);
         b.Cylinder(0.025f, 0.12f, Red, Shapes.AlongZ(0, 0, -0.01f), 8);
@@ -88,7 +88,7 @@ public static class ToolModels
         return b;
     });
 
-    public static Mesh ScrewdriverMesh => Looks.Shared("tool.screwdriver", b =>
+    public static Mesh ScrewdriverMesh => Looks.Shared("content.tool.screwdriver", b =>
     {
         b.Frustum(0.032f, 0.026f, 0.13f, Red, Shapes.AlongZ(0, 0, 0), 10);
         b.Cylinder(0.033f, 0.025f, Rgba.Hex(0xFFC83D), Shapes.AlongZ(0, 0, -0.035f), 10);
@@ -98,7 +98,7 @@ public static class ToolModels
     });
 
     /// <summary>A spray bottle of cleaning solution, held at its neck; the nozzle points ahead.</summary>
-    public static Mesh BottleMesh => Looks.Shared("tool.bottle", b =>
+    public static Mesh BottleMesh => Looks.Shared("content.tool.bottle", b =>
     {
         b.Cylinder(0.055f, 0.2f, Rgba.Hex(0x4FC3F7), Shapes.At(0, -0.13f, 0), 12);
         b.Cylinder(0.056f, 0.07f, Rgba.Hex(0xF2F5F8), Shapes.At(0, -0.13f, 0), 12);
@@ -110,7 +110,7 @@ public static class ToolModels
         return b;
     });
 
-    public static Mesh KeyMesh => Looks.Shared("tool.key", b =>
+    public static Mesh KeyMesh => Looks.Shared("content.tool.key", b =>
     {
         b.BevelBox(new Vector3(0.05f, 0.022f, 0.08f), 0.01f, Black, Shapes.At(0, 0, 0));
         b.Cylinder(0.012f, 0.006f, Red, Shapes.At(0, 0.012f, 0.01f), 8);
@@ -121,7 +121,7 @@ public static class ToolModels
     });
 
     /// <summary>A paint spray gun held by its pistol grip, a paint cup on top.</summary>
-    public static Mesh SprayerMesh => Looks.Shared("tool.sprayer", b =>
+    public static Mesh SprayerMesh => Looks.Shared("content.tool.sprayer", b =>
     {
         b.BevelBox(new Vector3(0.04f, 0.13f, 0.055f), 0.012f, Black, Shapes.At(0, -0.06f, 0, pitch: -12));
         b.BevelBox(new Vector3(0.055f, 0.065f, 0.18f), 0.015f, Red, Shapes.At(0, 0.03f, 0.05f));

@@ -72,7 +72,7 @@ public static class WorkshopProps
         return tool;
     }
 
-    private static Mesh BenchMesh => Looks.Shared("prop.bench", b =>
+    private static Mesh BenchMesh => Looks.Shared("content.prop.bench", b =>
     {
         b.BevelBox(new Vector3(2.2f, 0.07f, 0.78f), 0.02f, Palette.Wood, Shapes.At(0, BenchHeight - 0.035f, 0));
         b.Box(new Vector3(2.0f, 0.012f, 0.5f), Rgba.Hex(0x2B3038), Shapes.At(0, BenchHeight + 0.006f, 0.08f));
@@ -122,7 +122,7 @@ public static class WorkshopProps
         return new DoorStandParts(root, doors);
     }
 
-    private static Mesh DoorStandMesh => Looks.Shared("prop.doorstand", b =>
+    private static Mesh DoorStandMesh => Looks.Shared("content.prop.doorstand", b =>
     {
         foreach (float x in new[] { -0.7f, 0.7f })
         {
@@ -166,7 +166,7 @@ public static class WorkshopProps
         return new TyreRackParts(root, tyres);
     }
 
-    private static Mesh TyreRackMesh => Looks.Shared("prop.tyrerack", b =>
+    private static Mesh TyreRackMesh => Looks.Shared("content.prop.tyrerack", b =>
     {
         foreach (float x in new[] { -1.0f, 1.0f })
             foreach (float z in new[] { -0.3f, 0.3f })
@@ -202,7 +202,7 @@ public static class WorkshopProps
         return new LiftParts(root, deck);
     }
 
-    private static Mesh LiftPostsMesh => Looks.Shared("prop.lift.posts", b =>
+    private static Mesh LiftPostsMesh => Looks.Shared("content.prop.lift.posts", b =>
     {
         foreach (int s in new[] { -1, 1 })
         {
@@ -221,7 +221,7 @@ public static class WorkshopProps
         return b;
     });
 
-    private static Mesh LiftDeckMesh => Looks.Shared("prop.lift.deck", b =>
+    private static Mesh LiftDeckMesh => Looks.Shared("content.prop.lift.deck", b =>
     {
         foreach (int s in new[] { -1, 1 })
         {
@@ -258,7 +258,7 @@ public static class WorkshopProps
         return new WashParts(root, ring);
     }
 
-    private static Mesh WashFrameMesh => Looks.Shared("prop.wash.frame", b =>
+    private static Mesh WashFrameMesh => Looks.Shared("content.prop.wash.frame", b =>
     {
         var blue = Rgba.Hex(0x2E7FE0);
         var white = Rgba.Hex(0xF2F5F8);
@@ -290,7 +290,7 @@ public static class WorkshopProps
         return b;
     });
 
-    private static Mesh WashRingMesh => Looks.Shared("prop.wash.ring", b =>
+    private static Mesh WashRingMesh => Looks.Shared("content.prop.wash.ring", b =>
     {
         var upright = Matrix4x4.CreateRotationX(MathF.PI / 2);
         b.Torus(1.6f, 0.08f, Rgba.Hex(0xD8DEE4), upright, 32, 6);
@@ -314,7 +314,7 @@ public static class WorkshopProps
         var daylight = SceneMaterials.Glow(scene, "room.window", Rgba.Hex(0xCFE8FF), 0.7f);
         string size = FormattableString.Invariant($"{width:0.##}x{depth:0.##}x{height:0.##}");
 
-        var floor = Looks.Solid(scene, name + "_floor", Looks.Shared("room.floor." + size, b =>
+        var floor = Looks.Solid(scene, name + "_floor", Looks.Shared("content.room.floor." + size, b =>
         {
             b.Box(new Vector3(width, 0.2f, depth), Palette.Floor, Shapes.At(0, -0.1f, 0));
             for (float x = -width / 2 + 2; x < width / 2 - 0.5f; x += 2)
@@ -332,13 +332,13 @@ public static class WorkshopProps
 
         var door = Looks.Solid(scene, name + "_rollerdoor", RollerDoorMesh, plain, new Vector3(rollerDoorX, 0, -depth / 2), root);
 
-        Looks.Solid(scene, name + "_beams", Looks.Shared("room.beams." + size, b =>
+        Looks.Solid(scene, name + "_beams", Looks.Shared("content.room.beams." + size, b =>
         {
-            for (float z = -depth / 2 + 3; z < depth / 2 - 1; z += 4)
+            for (float z = -depth / 2 + 3; z < depth / 2 - 1; z += 4.5f)
             {
-                b.Box(new Vector3(width, 0.04f, 0.2f), DarkSteel, Shapes.At(0, height - 0.02f, z));
-                b.Box(new Vector3(width, 0.3f, 0.03f), DarkSteel, Shapes.At(0, height - 0.17f, z));
-                b.Box(new Vector3(width, 0.04f, 0.2f), DarkSteel, Shapes.At(0, height - 0.32f, z));
+                b.Box(new Vector3(width, 0.03f, 0.14f), DarkSteel, Shapes.At(0, height - 0.015f, z));
+                b.Box(new Vector3(width, 0.18f, 0.03f), DarkSteel, Shapes.At(0, height - 0.12f, z));
+                b.Box(new Vector3(width, 0.03f, 0.14f), DarkSteel, Shapes.At(0, height - 0.225f, z));
             }
             return b;
         }), plain, Vector3.Zero, root);
@@ -348,7 +348,7 @@ public static class WorkshopProps
     private static void Wall(Scene scene, string name, SceneObject root, float length, float height, Vector3 at, float yaw, bool windows, Material daylight)
     {
         string key = FormattableString.Invariant($"{length:0.##}x{height:0.##}{(windows ? "w" : "")}");
-        var wall = Looks.Solid(scene, name, Looks.Shared("room.wall." + key, b =>
+        var wall = Looks.Solid(scene, name, Looks.Shared("content.room.wall." + key, b =>
         {
             b.Box(new Vector3(length, height, 0.2f), Palette.Wall, Shapes.At(0, height / 2, -0.1f));
             b.Box(new Vector3(length, 1.2f, 0.03f), Rgba.Hex(0x3A6EA5), Shapes.At(0, 0.6f, 0.015f));
@@ -367,7 +367,7 @@ public static class WorkshopProps
         wall.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         wall.Add(new BoxVolume { Size = new Vector3(length, height, 0.2f), Centre = new Vector3(0, height / 2, -0.1f) });
         if (!windows) return;
-        var panes = Looks.Solid(scene, name + "_windows", Looks.Shared("room.windows." + key, b =>
+        var panes = Looks.Solid(scene, name + "_windows", Looks.Shared("content.room.windows." + key, b =>
         {
             foreach (float x in WindowSpots(length))
                 b.Box(new Vector3(1.76f, 1.0f, 0.02f), Rgba.White, Shapes.At(x, height - 1.4f, 0.065f));
@@ -382,7 +382,7 @@ public static class WorkshopProps
         for (int i = 0; i < n; i++) yield return -length / 2 + (i + 0.5f) * length / n;
     }
 
-    private static Mesh RollerDoorMesh => Looks.Shared("room.rollerdoor", b =>
+    private static Mesh RollerDoorMesh => Looks.Shared("content.room.rollerdoor", b =>
     {
         b.Box(new Vector3(4.2f, 3.8f, 0.08f), Rgba.Hex(0x7D8791), Shapes.At(0, 1.9f, 0.04f));
         for (int i = 0; i < 18; i++)
@@ -425,7 +425,7 @@ public static class WorkshopProps
         return root;
     }
 
-    private static Mesh Strip1 => Looks.Shared("floor.strip", b => b.Plane(1, 1, Rgba.White));
+    private static Mesh Strip1 => Looks.Shared("content.floor.strip", b => b.Plane(1, 1, Rgba.White));
 
     /// <summary>A row of hanging strip lights from one point to another (at those points' height).</summary>
     public static SceneObject CeilingLights(Scene scene, string name, Vector3 from, Vector3 to, int count, SceneObject? parent = null)
@@ -446,7 +446,7 @@ public static class WorkshopProps
         return root;
     }
 
-    private static Mesh LightHousing => Looks.Shared("light.housing", b =>
+    private static Mesh LightHousing => Looks.Shared("content.light.housing", b =>
     {
         b.BevelBox(new Vector3(0.34f, 0.09f, 1.5f), 0.02f, Rgba.Hex(0x4A525C), Shapes.At(0, 0.045f, 0));
         foreach (float z in new[] { -0.6f, 0.6f })
@@ -454,10 +454,43 @@ public static class WorkshopProps
         return b;
     });
 
-    private static Mesh LightTube => Looks.Shared("light.tube", b =>
+    private static Mesh LightTube => Looks.Shared("content.light.tube", b =>
     {
         foreach (float x in new[] { -0.08f, 0.08f })
             b.Cylinder(0.03f, 1.4f, Rgba.White, Shapes.AlongZ(x, -0.005f, 0), 8);
+        return b;
+    });
+
+    /// <summary>The height of a display podium's top, where a robot on show stands.</summary>
+    public const float PodiumHeight = 0.25f;
+
+    /// <summary>
+    /// A round display podium for a robot on show: a dark drum with a glowing rim and a
+    /// turntable top (the <c>Top</c> child, to turn and to stand the robot on).
+    /// </summary>
+    public static SceneObject Podium(Scene scene, string name, SceneObject? parent = null)
+    {
+        var root = Looks.Solid(scene, name, PodiumBase, SceneMaterials.Plain(scene), Vector3.Zero, parent);
+        Looks.Solid(scene, name + "_rim", PodiumRim, SceneMaterials.Glow(scene, "podium.rim", Palette.Primary, 0.85f), Vector3.Zero, root);
+        Looks.Solid(scene, "Top", PodiumTop, SceneMaterials.Plain(scene), new Vector3(0, PodiumHeight, 0), root);
+        return root;
+    }
+
+    private static Mesh PodiumBase => Looks.Shared("content.prop.podium.base", b =>
+        b.Frustum(1.25f, 1.15f, PodiumHeight - 0.03f, Rgba.Hex(0x2B3038), Shapes.At(0, (PodiumHeight - 0.03f) / 2, 0), 28));
+
+    private static Mesh PodiumRim => Looks.Shared("content.prop.podium.rim", b =>
+        b.Torus(1.17f, 0.025f, Rgba.White, Shapes.At(0, PodiumHeight - 0.05f, 0), 40, 5));
+
+    private static Mesh PodiumTop => Looks.Shared("content.prop.podium.top", b =>
+    {
+        b.Cylinder(1.1f, 0.03f, Rgba.Hex(0x4A525C), Shapes.At(0, -0.015f, 0), 28);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            b.Beam(dir * 0.35f + new Vector3(0, 0.002f, 0), dir * 1.0f + new Vector3(0, 0.002f, 0), 0.05f, Rgba.Hex(0x5A6B80), 0.006f);
+        }
         return b;
     });
 
@@ -469,7 +502,7 @@ public static class WorkshopProps
         return root;
     }
 
-    private static Mesh ShelfMesh => Looks.Shared("prop.shelves", b =>
+    private static Mesh ShelfMesh => Looks.Shared("content.prop.shelves", b =>
     {
         foreach (float x in new[] { -1.0f, 1.0f })
             foreach (float z in new[] { -0.25f, 0.25f })
@@ -533,7 +566,7 @@ public static class WorkshopProps
         return root;
     }
 
-    private static Mesh DrumMesh => Looks.Shared("prop.drum", b =>
+    private static Mesh DrumMesh => Looks.Shared("content.prop.drum", b =>
     {
         b.Cylinder(0.29f, 0.88f, Rgba.White, Shapes.At(0, 0.44f, 0), 14);
         foreach (float y in new[] { 0.02f, 0.3f, 0.6f, 0.87f })
