@@ -483,4 +483,21 @@ public class ModelTests
         }
         Assert.True(heights.Count > 10 && glows.Count > 10, "the arrow bobs and the ring breathes");
     }
+
+    [Fact]
+    public void Pulsing_markers_make_no_garbage()
+    {
+        var session = new GameSession();
+        session.Engine.Scenes.Register("markers", scene =>
+        {
+            for (int i = 0; i < 8; i++)
+                MarkerModel.Build(scene, $"marker{i}", (MarkerKind)(i % 3)).Root.Transform.LocalPosition = new Vector3(i * 2, 0, 0);
+            MarkerModel.Arrow(scene, "arrow");
+        });
+        session.Open("markers");
+        session.Host.Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        session.Host.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

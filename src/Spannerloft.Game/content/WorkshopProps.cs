@@ -569,8 +569,8 @@ public static class WorkshopProps
     private static Mesh DrumMesh => Looks.Shared("content.prop.drum", b =>
     {
         b.Cylinder(0.29f, 0.88f, Rgba.White, Shapes.At(0, 0.44f, 0), 14);
-        foreach (float y in new[] { 0.02f, 0.3f, 0.6f, 0.87f })
-            b.Torus(0.29f, 0.018f, Rgba.Hex(0xC8C8C8), Shapes.At(0, y, 0), 14, 4);
+        foreach (float y in new[] { 0.02f, 0.3f, 0.6f, 0.865f })
+            b.Cylinder(0.305f, 0.03f, Rgba.Hex(0xC8C8C8), Shapes.At(0, y, 0), 14);
         b.Cylinder(0.04f, 0.03f, Rgba.Hex(0x3A3A3A), Shapes.At(0.15f, 0.89f, 0.05f), 8);
         b.Box(new Vector3(0.22f, 0.16f, 0.01f), Rgba.Hex(0xF2F5F8), Shapes.At(0, 0.45f, 0.29f));
         return b;
