@@ -6,17 +6,6 @@ using Spannerloft.Platform.Scenes;
 
 namespace Spannerloft.Game.content;
 
-/// <summary>What a destination marker leads to; each kind has its own colour.</summary>
-public enum MarkerKind
-{
-    /// <summary>A repair job at the car: green.</summary>
-    Job,
-    /// <summary>The tool bench: blue.</summary>
-    Tool,
-    /// <summary>A place to drive the car to: amber.</summary>
-    Drive,
-}
-
 /// <summary>
 /// The look of a destination marker: a glowing ring on the floor with a floating arrow above it
 /// pointing down, kept moving by <see cref="MarkerPulse"/>. The trigger volume and the tag that
