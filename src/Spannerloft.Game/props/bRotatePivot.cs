@@ -47,13 +47,17 @@ public class bRotatePivot : Behaviour
         }
     }
 
-    /// <summary>Moves one axis and applies it; true when it reached a turning point (the direction has turned).</summary>
+    /// <summary>Moves one axis and applies the flagged angles; true when it reached a turning point (the direction has turned).</summary>
     private bool Step(ref float current, float d, int axis)
     {
         current += d;
-        var e = rotobj!.Transform.EulerAngles;
-        if (axis == 0) e.X = current; else if (axis == 1) e.Y = current; else e.Z = current;
-        rotobj.Transform.EulerAngles = e;
+        // The other axes keep the angles of the first frame. Reading them back from the object
+        // instead would break a turn about x past 90 degrees, where the same pose reads as
+        // yaw and roll of 180 and the swing would fold back on itself.
+        rotobj!.Transform.EulerAngles = new Vector3(
+            x ? xaxis : angle.X,
+            y ? yaxis : angle.Y,
+            z ? zaxis : angle.Z);
         if (d >= 0)
         {
             if (!infinite && current >= max) { incre = false; return true; }
