@@ -28,6 +28,7 @@ public static class YardScene
     private const int MineCount = 7;
     private static readonly Vector3 YardSize = new(11f, 0.4f, 5f);
     private static readonly Vector3 CameraAt = new(0, 1.7f, -6.6f);
+    private const int SkyLayer = 8;
 
     public static void Build(Scene scene)
     {
@@ -42,9 +43,11 @@ public static class YardScene
         camera.Tag = "MainCamera";
         camera.Transform.Position = CameraAt;
         camera.Transform.LookAt(new Vector3(0, 0.55f, 0));
-        var view = camera.Add(new ViewCamera { FieldOfView = 50f });
+        // The scene camera leaves the sky's layer to the sky camera, which draws it behind everything.
+        var view = camera.Add(new ViewCamera { FieldOfView = 50f, CullingMask = ~(1 << SkyLayer) });
         var sky = Looks.Solid(scene, "Sky", YardParts.SkyDome, Looks.Mat("sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
-        var realSky = sky.Add(new RealSky { skySpeed = 1.5f, dayTime = "clouds" });
+        YardParts.Clouds(scene, sky, SkyLayer);
+        var realSky = sky.Add(new RealSky { skySpeed = 1.5f, dayTime = "clouds", skyBoxLayer = SkyLayer });
         realSky.cameras.Add(view);
 
         // The yard: ground, a fence at the back and an end wall on each side.
@@ -59,12 +62,11 @@ public static class YardScene
         Looks.Slab(scene, "wall_right", new Vector3(5.4f, 0.5f, 0), new Vector3(0.2f, 1f, YardSize.Z), wood);
 
         // A sign swinging on its bracket and a warning lamp blinking over the field.
-        var signPost = Looks.Slab(scene, "sign_post", new Vector3(-4.4f, 0.7f, 1.3f), new Vector3(0.08f, 1.4f, 0.08f), wood);
+        Looks.Slab(scene, "sign_post", new Vector3(-4.4f, 0.7f, 1.3f), new Vector3(0.08f, 1.4f, 0.08f), wood);
         var signPivot = scene.Create("sign_pivot");
         signPivot.Transform.Position = new Vector3(-4.1f, 1.3f, 1.3f);
         Looks.Solid(scene, "sign_board", Looks.BoxMesh(new Vector3(0.6f, 0.35f, 0.04f)), Looks.Mat("sign_paint", Palette.Warn), new Vector3(0.1f, -0.25f, 0), signPivot);
         signPivot.Add(new bRotatePivot { z = true, min = -12f, max = 12f, speed = 18f });
-        _ = signPost;
         Looks.Slab(scene, "lamp_post", new Vector3(FieldRight + 0.3f, 0.6f, 1.4f), new Vector3(0.06f, 1.2f, 0.06f), Looks.Mat("lamp_post", Palette.DarkMetal));
         var lamp = Looks.Solid(scene, "warning_lamp", Looks.Ball, Looks.Mat("warning_glass", Palette.Warn, glow: 0.9f), new Vector3(FieldRight + 0.3f, 1.25f, 1.4f), scale: new Vector3(0.14f, 0.14f, 0.14f));
         lamp.Add(new LightSource { Kind = LightKind.Point, Colour = Palette.Warn, Intensity = 1.4f, Range = 3f });

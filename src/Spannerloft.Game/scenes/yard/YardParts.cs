@@ -164,6 +164,23 @@ public static class YardParts
         return b;
     });
 
+    /// <summary>Soft clouds on the sky dome's layer, turning with it (the sky camera alone draws them).</summary>
+    public static void Clouds(Scene scene, SceneObject sky, int layer)
+    {
+        var puff = Looks.Shared("yard.cloud", b => b.Sphere(1f, Rgba.White, rings: 5, segments: 8));
+        var white = Looks.Mat("cloud", Rgba.Hex(0xF7FAFF), glow: 0.85f, shine: 0f);
+        var random = new Random(3);
+        for (int i = 0; i < 9; i++)
+        {
+            float around = i / 9f * MathF.Tau + (float)random.NextDouble() * 0.4f;
+            float up = 0.12f + 0.3f * (float)random.NextDouble();
+            var at = new Vector3(MathF.Sin(around) * MathF.Cos(up), MathF.Sin(up), MathF.Cos(around) * MathF.Cos(up)) * 105f;
+            var cloud = Looks.Solid(scene, "cloud_" + (i + 1), puff, white, at, sky, new Vector3(14f + 8f * (float)random.NextDouble(), 4f, 9f));
+            cloud.Transform.LookAt(Vector3.Zero);
+            cloud.Layer = layer;
+        }
+    }
+
     /// <summary>
     /// A pad that a finger holds: a round image that catches the pointer, with a label. It is not
     /// a click button; the touch package reports fingers on it.
