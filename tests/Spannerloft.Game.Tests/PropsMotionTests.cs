@@ -247,5 +247,34 @@ public class PropsMotionTests
         Assert.InRange(view.FieldOfView, 50f, 55f);
     }
 
+    [Fact]
+    public void An_orbiting_camera_circles_its_target_facing_it_and_a_watcher_keeps_looking()
+    {
+        SceneObject cam = null!, watcher = null!, car = null!;
+        var session = PropsStage.Open(s =>
+        {
+            car = s.Create("car");
+            car.Transform.Position = new Vector3(2, 0, 3);
+            cam = s.Create("orbit_camera");
+            cam.Transform.Position = new Vector3(2, 1, -1);
+            watcher = s.Create("guard");
+            watcher.Transform.Position = new Vector3(-4, 0, 0);
+            watcher.Add(new lookat { target = car });
+            s.Create("orbit").Add(new rotation { target = car, camra = cam });
+        });
+        session.Host.GameSeconds(1f);
+
+        var offset = cam.Transform.Position - car.Transform.Position;
+        float turned = MathF.Atan2(offset.X, -offset.Z) * 180f / MathF.PI;
+        Assert.Equal(50f, MathF.Abs(turned), 1.5f);
+        Assert.Equal(4f, new Vector2(offset.X, offset.Z).Length(), 3);
+        var toCar = Vector3.Normalize(car.Transform.Position - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, toCar) > 0.99f, "the camera keeps facing the car");
+
+        car.Transform.Position = new Vector3(-4, 0, 5);
+        session.Host.Frame();
+        Assert.True(Vector3.Dot(watcher.Transform.Forward, Vector3.UnitZ) > 0.999f, "the guard turns to the car");
+    }
+
     private static void Looks(SceneObject o) => o.Add(new MeshRenderer { Material = new Material("sky", Rgba.White) });
 }

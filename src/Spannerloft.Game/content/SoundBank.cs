@@ -3,8 +3,8 @@ using Spannerloft.Platform.Audio;
 namespace Spannerloft.Game.content;
 
 /// <summary>
-/// The game's sounds, synthesized by our own code and held as built-in resources by name; each
-/// is rendered the first time it is asked for. All are mono at 44.1 kHz.
+/// The game's sounds, synthesized by our own code and held as built-in resources by name. All
+/// are mono at 44.1 kHz.
 /// </summary>
 public static class SoundBank
 {
@@ -25,18 +25,27 @@ public static class SoundBank
     /// <summary>Every clip the bank holds, by name.</summary>
     public static readonly IReadOnlyList<string> Names = [Bonus, Click, Idle, Coins, Hustle, Siren, Tap, Pick, Win, Fail];
 
+    // Each clip is rendered once per process and shared: the clips are the same every time and nobody writes to them.
+    private static readonly Dictionary<string, Lazy<AudioClip>> rendered =
+        Names.ToDictionary(n => n, n => new Lazy<AudioClip>(() => Make(n)!, LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static int warming;
+
+    /// <summary>
+    /// Registers every clip under its name. The clips are rendered at start-up on a worker
+    /// thread, longest first, so that opening the menu does not stall on its tune; a clip asked
+    /// for before its turn is rendered on the spot.
+    /// </summary>
     public static void Install(AudioSystem audio)
     {
-        audio.AddResource(Bonus, MakeBonus);
-        audio.AddResource(Click, MakeClick);
-        audio.AddResource(Idle, MakeIdle);
-        audio.AddResource(Coins, MakeCoins);
-        audio.AddResource(Hustle, SynthHustle.Make);
-        audio.AddResource(Siren, MakeSiren);
-        audio.AddResource(Tap, MakeTap);
-        audio.AddResource(Pick, MakePick);
-        audio.AddResource(Win, MakeWin);
-        audio.AddResource(Fail, MakeFail);
+        foreach (var name in Names) audio.AddResource(name, () => rendered[name].Value);
+        if (Interlocked.Exchange(ref warming, 1) != 0) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            // Pure number crunching on data no one else holds yet; the engine is not touched.
+            foreach (var name in new[] { Hustle, Siren, Idle, Win, Fail, Coins, Bonus, Pick, Click, Tap })
+                _ = rendered[name].Value;
+        });
     }
 
     /// <summary>Renders a clip of the bank by name (for checks and tools), or null when it holds none.</summary>
