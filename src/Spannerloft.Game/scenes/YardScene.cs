@@ -27,7 +27,7 @@ public static class YardScene
     private const float FieldLeft = -2.2f, FieldRight = 0.6f, FieldBack = -1.1f, FieldFront = 1.1f;
     private const int MineCount = 7;
     private static readonly Vector3 YardSize = new(11f, 0.4f, 5f);
-    private static readonly Vector3 CameraAt = new(0, 1.7f, -6.6f);
+    private static readonly Vector3 CameraAt = new(-2f, 1.1f, -4.4f);
     private const int SkyLayer = 8;
 
     public static void Build(Scene scene)
@@ -42,7 +42,7 @@ public static class YardScene
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = CameraAt;
-        camera.Transform.LookAt(new Vector3(0, 0.55f, 0));
+        camera.Transform.LookAt(new Vector3(-2f, 0.35f, 0.4f));
         // The scene camera leaves the sky's layer to the sky camera, which draws it behind everything.
         var view = camera.Add(new ViewCamera { FieldOfView = 50f, CullingMask = ~(1 << SkyLayer) });
         var sky = Looks.Solid(scene, "Sky", YardParts.SkyDome, Looks.Mat("sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
@@ -98,7 +98,8 @@ public static class YardScene
 
         // The plane and the demon.
         YardParts.Plane(scene, PlaneAt);
-        YardParts.Demon(scene, DemonStart);
+        var demon = YardParts.Demon(scene, DemonStart);
+        camera.Add(new YardCamera { demon = demon });
         scene.Create("DemonController").Add<DemonController>();
 
         // The pads, the way back, and the keyboard's fingers.
@@ -107,6 +108,7 @@ public static class YardScene
         YardParts.HoldPad(hud, "Right", "Right >", Anchor.BottomLeft, new Vector2(210, -40), Palette.Primary);
         YardParts.HoldPad(hud, "Up", "Jump", Anchor.BottomRight, new Vector2(-40, -40), Palette.Go);
         Ui.Text(hud, "yard_title", "The Yard", Anchor.Top, new Vector2(0, 18), new Vector2(600, 56), 42, Palette.Title, bold: true);
+        Ui.Image(hud, "yard_hint_strip", Anchor.Top, new Vector2(0, 70), new Vector2(940, 44), Palette.HudStrip);
         Ui.Text(hud, "yard_hint", "Hold Left or Right to walk, tap Jump to hop. Run into the plane!", Anchor.Top, new Vector2(0, 74), new Vector2(900, 36), 24, Palette.Text);
         var click = hud.Add<AudioChannel>();
         Ui.Button(hud, "back", "Menu", Anchor.TopLeft, new Vector2(24, 24), new Vector2(170, 64), () =>
