@@ -12,7 +12,7 @@ public class PropsPhysicsTests
 {
     private const string NeedsPhysics = "Needs the physics world: trigger volumes, contacts and ray casts come with it.";
 
-    [Theory(Skip = NeedsPhysics)]
+    [Theory]
     [InlineData("Car", true)]
     [InlineData("car", false)]
     [InlineData("player", false)]
@@ -46,7 +46,7 @@ public class PropsPhysicsTests
         Assert.False(gate._open);
     }
 
-    [Theory(Skip = NeedsPhysics)]
+    [Theory]
     [InlineData("player", true)]
     [InlineData("Player", false)]
     public void A_crate_is_pushed_away_only_by_the_player(string tag, bool pushed)
@@ -57,19 +57,25 @@ public class PropsPhysicsTests
             Looks.Slab(s, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Looks.Mat("floor", Palette.Floor));
             crate = Looks.Slab(s, "crate", new Vector3(0, 0.5f, 0), Vector3.One, Looks.Mat("crate", Palette.Wood));
             crate.Add(new PhysicsBody { Mass = 1 });
-            crate.Add(new addforce { force = 300 });
+            crate.Add(new addforce { force = 2000 });
             runner = s.Create("runner");
             runner.Tag = tag;
             runner.Transform.Position = new Vector3(-3, 0.5f, 0);
             runner.Add(new SphereVolume { Radius = 0.4f });
-            runner.Add(new PhysicsBody { Mass = 50, UseGravity = false });
+            runner.Add(new PhysicsBody { Mass = 1, UseGravity = false });
         });
-        runner.Get<PhysicsBody>()!.Velocity = new Vector3(6, 0, 0);
-        session.Host.Seconds(0.6f);
-        Assert.Equal(pushed, crate.Get<PhysicsBody>()!.Velocity.X > 0.5f);
+        // A slow, light runner: its own bump barely moves the crate, the push sends it flying.
+        runner.Get<PhysicsBody>()!.Velocity = new Vector3(4, 0, 0);
+        float fastest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            session.Host.Frame();
+            fastest = MathF.Max(fastest, crate.Get<PhysicsBody>()!.Velocity.X);
+        }
+        Assert.Equal(pushed, fastest > 10f);
     }
 
-    [Fact(Skip = NeedsPhysics)]
+    [Fact]
     public void Clicking_a_lid_on_its_collider_opens_it()
     {
         ActivateChest chest = null!;

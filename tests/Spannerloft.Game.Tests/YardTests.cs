@@ -125,7 +125,7 @@ public class YardTests
         Assert.Equal("MainMenu", session.ActiveScene);
     }
 
-    [Fact(Skip = "Needs the physics world: the demon must stand on the ground to jump.")]
+    [Fact]
     public void Jumping_from_the_ground_rises_for_about_six_tenths_of_a_second_and_not_again_in_the_air()
     {
         session.Host.Seconds(0.5f);
@@ -149,7 +149,7 @@ public class YardTests
         _ = topAt;
     }
 
-    [Fact(Skip = "Needs the physics world: trigger volumes fire once it lands.")]
+    [Fact]
     public void Running_into_the_plane_breaks_it_once()
     {
         var plane = session.The<SmashyPlane>();
