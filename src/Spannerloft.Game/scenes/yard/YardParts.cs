@@ -128,7 +128,7 @@ public static class YardParts
     {
         var mine = Looks.Solid(scene, name, Looks.Shared("yard.mine", b => b.Cylinder(0.11f, 0.04f, Rgba.White)), Looks.Mat("mine_casing", Palette.DarkMetal, shine: 0.6f), at, parent);
         mine.Add(new SphereVolume { IsTrigger = true, Radius = 0.14f });
-        var lamp = Looks.Solid(scene, name + "_lamp", Looks.Ball, Looks.Mat("mine_lamp", Palette.Danger, glow: 1f), new Vector3(0, 0.03f, 0), mine, new Vector3(0.035f, 0.035f, 0.035f));
+        var lamp = Looks.Solid(scene, name + "_lamp", Looks.Ball, Looks.Mat("mine_lamp", Palette.Danger, glow: 1f), new Vector3(0, 0.03f, 0), mine, new Vector3(0.06f, 0.06f, 0.06f));
         lamp.Add<onoff>();
         return mine.Add<Mine>();
     }
