@@ -8,19 +8,19 @@ public class WorkshopLevelTests
     public static TheoryData<int, int, float, string, string, string, bool> SetUps => new()
     {
         // level, jobs, seconds, job text, needed tool, body finish, hood and door closed
-        { 0, 4, 100, "Pick up doors and attach them to car", "none", "car_primer", true },
-        { 1, 2, 100, "Lift the car and ensure the safety of base", "none", "car_primer", true },
-        { 2, 1, 150, "Pickup solution bottle and sticker the backlight", "bottle", "car_primer", false },
-        { 3, 4, 150, "Change the tyre of the car immediately", "none", "car_primer", false },
-        { 4, 1, 150, "Pick up sprayer and paint the car", "wrench", "car_primer", true },
-        { 5, 1, 150, "Pickup screw driver and fix the car's headlight", "screwdriver", "paint_purple", false },
-        { 6, 2, 150, "Fix the dent using hammer then pick car key, take the car for a wash", "hammer", "paint_purple", true },
-        { 7, 1, 150, "Pick up leg wrench and fix the tyre of the car", "legwrench", "paint_purple", false },
-        { 8, 1, 150, "Pickup solution bottle and apply sticker on car", "bottle", "paint_purple", false },
-        { 9, 3, 200, "Paint the car, apply sticker and then fix the tyre", "wrench", "sticker_purple", true },
-        { 10, 1, 200, "Pick up leg wrench and fix the tyre", "legwrench", "paint_yellow", false },
-        { 11, 3, 200, "First paint the car then sticker the car", "wrench", "paint_yellow", true },
-        { 12, 3, 200, "First remove the dent, then wash the car and then paint the car", "wrench", "sticker_green", true },
+        { 0, 4, 100, "Pick up doors and attach them to car", "none", "carpaint", true },
+        { 1, 2, 100, "Lift the car and ensure the safety of base", "none", "carpaint", true },
+        { 2, 1, 150, "Pickup solution bottle and sticker the backlight", "bottle", "carpaint", false },
+        { 3, 4, 150, "Change the tyre of the car immediately", "none", "carpaint", false },
+        { 4, 1, 150, "Pick up sprayer and paint the car", "wrench", "carpaint", true },
+        { 5, 1, 150, "Pickup screw driver and fix the car's headlight", "screwdriver", "Coloredmat", false },
+        { 6, 2, 150, "Fix the dent using hammer then pick car key, take the car for a wash", "hammer", "Coloredmat", true },
+        { 7, 1, 150, "Pick up leg wrench and fix the tyre of the car", "legwrench", "Coloredmat", false },
+        { 8, 1, 150, "Pickup solution bottle and apply sticker on car", "bottle", "Coloredmat", false },
+        { 9, 3, 200, "Paint the car, apply sticker and then fix the tyre", "wrench", "stickeredmat", true },
+        { 10, 1, 200, "Pick up leg wrench and fix the tyre", "legwrench", "Coloredmat2", false },
+        { 11, 3, 200, "First paint the car then sticker the car", "wrench", "Coloredmat2", true },
+        { 12, 3, 200, "First remove the dent, then wash the car and then paint the car", "wrench", "GreenStickered", true },
     };
 
     [Theory, MemberData(nameof(SetUps))]
@@ -101,7 +101,7 @@ public class WorkshopLevelTests
         s.Host.Frame();
         Assert.True(s.IsShown("dest_fix_sticker"));
         Assert.True(gm.dummy_bottleb);
-        Assert.Equal("paint_yellow", s.BodyMaterial());
+        Assert.Equal("Coloredmat2", s.BodyMaterial());
 
         gm.dest_paint_b = false; // the sticker job done
         gm.dest_sticker_b = true;
@@ -119,7 +119,7 @@ public class WorkshopLevelTests
         gm.dest_one = false;
         gm.dest_paint_b = true;
         s.Host.Frame();
-        Assert.Equal("sticker_red", s.BodyMaterial());
+        Assert.Equal("RedStickered", s.BodyMaterial());
         Assert.True(s.IsShown("dest_fix_dent"));
         Assert.True(gm.dummy_hammarb);
 

@@ -87,13 +87,13 @@ public class WorkshopSceneTests
 
     public static TheoryData<string, string> Finishes => new()
     {
-        { nameof(Gamemanager.paintedcarpurple), "paint_purple" },
-        { nameof(Gamemanager.paintedcaryellow), "paint_yellow" },
-        { nameof(Gamemanager.paintedcargreen), "paint_green" },
-        { nameof(Gamemanager.stickeredcarpurple), "sticker_purple" },
-        { nameof(Gamemanager.stickeredcaryellow), "sticker_yellow" },
-        { nameof(Gamemanager.stickeredcargreen), "sticker_green" },
-        { nameof(Gamemanager.stickeredcarred), "sticker_red" },
+        { nameof(Gamemanager.paintedcarpurple), "Coloredmat" },
+        { nameof(Gamemanager.paintedcaryellow), "Coloredmat2" },
+        { nameof(Gamemanager.paintedcargreen), "GreenColored" },
+        { nameof(Gamemanager.stickeredcarpurple), "stickeredmat" },
+        { nameof(Gamemanager.stickeredcaryellow), "stickeredmat2" },
+        { nameof(Gamemanager.stickeredcargreen), "GreenStickered" },
+        { nameof(Gamemanager.stickeredcarred), "RedStickered" },
     };
 
     [Theory, MemberData(nameof(Finishes))]
@@ -113,7 +113,7 @@ public class WorkshopSceneTests
             Assert.Equal(before[i].Skip(1), slots.Skip(1));
         }
         Assert.Equal(finish == nameof(Gamemanager.stickeredcarred) ? gm.carbody.Count : 0, s.Host.Log.Count("Yeh chlaa hai"));
-        Assert.Equal("car_primer", before[0][0].Name);
+        Assert.Equal("carpaint", before[0][0].Name);
     }
 
     [Fact]

@@ -305,13 +305,18 @@ public static class WorkshopProps
 
     /// <summary>
     /// The workshop hall: a concrete floor (solid, its top at y 0) with seams, ribbed walls with
-    /// a blue dado, daylight windows along both sides, a roller door in the -Z wall and roof beams.
+    /// a blue dado, glazed windows along both sides, a roller door in the -Z wall, roof beams and
+    /// a ceiling. The windows are open to whatever the scene draws outside (a sky); an open roller
+    /// door is rolled up into its drum and leaves a doorway of <see cref="DoorwaySize"/>.
+    /// Walls are named "wall_back", "wall_left", "wall_right" and "wall_front" (or, with the
+    /// door open, "wall_front_left", "wall_front_right" and "wall_front_top").
     /// </summary>
-    public static RoomParts Room(Scene scene, string name, float width, float depth, float height = 5f, SceneObject? parent = null, float rollerDoorX = 0)
+    public static RoomParts Room(Scene scene, string name, float width, float depth, float height = 5f, SceneObject? parent = null,
+        float rollerDoorX = 0, bool doorOpen = false)
     {
         var root = scene.Create(name, parent);
         var plain = SceneMaterials.Plain(scene);
-        var daylight = SceneMaterials.Glow(scene, "room.window", Rgba.Hex(0xCFE8FF), 0.7f);
+        var glass = SceneMaterials.Get(scene, "room.window", () => new Material("room.window", Rgba.Hex(0xD8ECFF, 0.28f)) { Glow = 0.15f, Shine = 0.9f });
         string size = FormattableString.Invariant($"{width:0.##}x{depth:0.##}x{height:0.##}");
 
         var floor = Looks.Solid(scene, name + "_floor", Looks.Shared("content.room.floor." + size, b =>
@@ -325,12 +330,28 @@ public static class WorkshopProps
         }), SceneMaterials.Matt(scene), Vector3.Zero, root);
         floor.Add(new BoxVolume { Size = new Vector3(width, 0.2f, depth), Centre = new Vector3(0, -0.1f, 0) });
 
-        Wall(scene, name + "_wall_back", root, width, height, new Vector3(0, 0, depth / 2), 180, windows: false, daylight);
-        Wall(scene, name + "_wall_front", root, width, height, new Vector3(0, 0, -depth / 2), 0, windows: false, daylight);
-        Wall(scene, name + "_wall_left", root, depth, height, new Vector3(-width / 2, 0, 0), 90, windows: true, daylight);
-        Wall(scene, name + "_wall_right", root, depth, height, new Vector3(width / 2, 0, 0), -90, windows: true, daylight);
-
-        var door = Looks.Solid(scene, name + "_rollerdoor", RollerDoorMesh, plain, new Vector3(rollerDoorX, 0, -depth / 2), root);
+        Wall(scene, "wall_back", root, width, height, new Vector3(0, 0, depth / 2), 180, windows: false, glass);
+        Wall(scene, "wall_left", root, depth, height, new Vector3(-width / 2, 0, 0), 90, windows: true, glass);
+        Wall(scene, "wall_right", root, depth, height, new Vector3(width / 2, 0, 0), -90, windows: true, glass);
+        SceneObject door;
+        if (!doorOpen)
+        {
+            Wall(scene, "wall_front", root, width, height, new Vector3(0, 0, -depth / 2), 0, windows: false, glass);
+            door = Looks.Solid(scene, name + "_rollerdoor", RollerDoorMesh, plain, new Vector3(rollerDoorX, 0, -depth / 2), root);
+        }
+        else
+        {
+            // The doorway: a wall on each side of it and a lintel over it, the door rolled up in its drum.
+            float left = rollerDoorX - DoorwaySize.X / 2, right = rollerDoorX + DoorwaySize.X / 2;
+            float leftLength = left + width / 2, rightLength = width / 2 - right;
+            Wall(scene, "wall_front_left", root, leftLength, height, new Vector3(left - leftLength / 2, 0, -depth / 2), 0, windows: false, glass);
+            Wall(scene, "wall_front_right", root, rightLength, height, new Vector3(right + rightLength / 2, 0, -depth / 2), 0, windows: false, glass);
+            var lintelSize = new Vector3(DoorwaySize.X, height - DoorwaySize.Y, 0.2f);
+            var lintel = Looks.Solid(scene, "wall_front_top", Looks.BoxMesh(lintelSize), SceneMaterials.Get(scene, "room.lintel",
+                () => new Material("room.lintel", Palette.Wall) { Shine = 0.05f }), new Vector3(rollerDoorX, DoorwaySize.Y + lintelSize.Y / 2, -depth / 2 - 0.1f), root);
+            lintel.Add(new BoxVolume { Size = lintelSize });
+            door = Looks.Solid(scene, name + "_rollerdoor", RolledUpDoorMesh, plain, new Vector3(rollerDoorX, 0, -depth / 2), root);
+        }
 
         Looks.Solid(scene, name + "_beams", Looks.Shared("content.room.beams." + size, b =>
         {
@@ -340,28 +361,63 @@ public static class WorkshopProps
                 b.Box(new Vector3(width, 0.18f, 0.03f), DarkSteel, Shapes.At(0, height - 0.12f, z));
                 b.Box(new Vector3(width, 0.03f, 0.14f), DarkSteel, Shapes.At(0, height - 0.225f, z));
             }
+            // The ceiling over the beams: pale panels between darker joints.
+            b.Box(new Vector3(width, 0.05f, depth), Rgba.Hex(0xE4E8EC), Shapes.At(0, height + 0.025f, 0));
+            for (float x = -width / 2 + 2; x < width / 2 - 0.5f; x += 2)
+                b.Box(new Vector3(0.04f, 0.01f, depth), Rgba.Hex(0xB8C0C8), Shapes.At(x, height - 0.004f, 0));
             return b;
         }), plain, Vector3.Zero, root);
         return new RoomParts(root, floor, door);
     }
 
-    private static void Wall(Scene scene, string name, SceneObject root, float length, float height, Vector3 at, float yaw, bool windows, Material daylight)
+    /// <summary>The opening an open roller door leaves: width and height.</summary>
+    public static readonly Vector2 DoorwaySize = new(4.2f, 3.8f);
+
+    // Windows: the opening's size and the height of its middle below the top of the wall.
+    private const float WindowWidth = 1.76f, WindowHeight = 1.0f, WindowDrop = 1.4f;
+
+    private static void Wall(Scene scene, string name, SceneObject root, float length, float height, Vector3 at, float yaw, bool windows, Material glass)
     {
         string key = FormattableString.Invariant($"{length:0.##}x{height:0.##}{(windows ? "w" : "")}");
+        float sill = height - WindowDrop - WindowHeight / 2, head = height - WindowDrop + WindowHeight / 2;
+        var spots = windows ? WindowSpots(length).ToArray() : [];
         var wall = Looks.Solid(scene, name, Looks.Shared("content.room.wall." + key, b =>
         {
-            b.Box(new Vector3(length, height, 0.2f), Palette.Wall, Shapes.At(0, height / 2, -0.1f));
+            // The wall itself, with a hole for every window: below the sills, above the heads, and piers between.
+            b.Box(new Vector3(length, sill, 0.2f), Palette.Wall, Shapes.At(0, sill / 2, -0.1f));
+            b.Box(new Vector3(length, height - head, 0.2f), Palette.Wall, Shapes.At(0, (head + height) / 2, -0.1f));
+            float from = -length / 2;
+            foreach (float x in spots.Append(length / 2 + WindowWidth / 2))
+            {
+                float to = x - WindowWidth / 2;
+                if (to - from > 0.001f) b.Box(new Vector3(to - from, head - sill, 0.2f), Palette.Wall, Shapes.At((from + to) / 2, (sill + head) / 2, -0.1f));
+                from = x + WindowWidth / 2;
+            }
             b.Box(new Vector3(length, 1.2f, 0.03f), Rgba.Hex(0x3A6EA5), Shapes.At(0, 0.6f, 0.015f));
             b.Box(new Vector3(length, 0.12f, 0.05f), Rgba.Hex(0x2B3038), Shapes.At(0, 0.06f, 0.025f));
             b.Box(new Vector3(length, 0.25f, 0.04f), Rgba.Hex(0x4A525C), Shapes.At(0, height - 0.125f, 0.02f));
+            // Ribs up the wall, broken where a window is.
             for (float x = -length / 2 + 1.5f; x < length / 2 - 0.2f; x += 1.5f)
-                b.Box(new Vector3(0.08f, height - 1.45f, 0.04f), Rgba.Hex(0xC3CAD2), Shapes.At(x, 1.2f + (height - 1.45f) / 2, 0.02f));
-            if (windows)
-                foreach (float x in WindowSpots(length))
+            {
+                bool crossesWindow = spots.Any(s => MathF.Abs(s - x) < WindowWidth / 2 + 0.1f);
+                if (!crossesWindow)
+                    b.Box(new Vector3(0.08f, height - 1.45f, 0.04f), Rgba.Hex(0xC3CAD2), Shapes.At(x, 1.2f + (height - 1.45f) / 2, 0.02f));
+                else
                 {
-                    b.Box(new Vector3(1.9f, 1.2f, 0.06f), DarkSteel, Shapes.At(x, height - 1.4f, 0.03f));
-                    b.Box(new Vector3(0.06f, 1.0f, 0.09f), DarkSteel, Shapes.At(x, height - 1.4f, 0.045f));
+                    float low = sill - 0.07f - 1.2f;
+                    b.Box(new Vector3(0.08f, low, 0.04f), Rgba.Hex(0xC3CAD2), Shapes.At(x, 1.2f + low / 2, 0.02f));
                 }
+            }
+            foreach (float x in spots)
+            {
+                // A steel frame round the opening, a mullion down the middle, a sill below.
+                b.Box(new Vector3(WindowWidth + 0.14f, 0.07f, 0.08f), DarkSteel, Shapes.At(x, head + 0.035f, 0.02f));
+                b.Box(new Vector3(WindowWidth + 0.14f, 0.07f, 0.08f), DarkSteel, Shapes.At(x, sill - 0.035f, 0.02f));
+                foreach (int s in new[] { -1, 1 })
+                    b.Box(new Vector3(0.07f, WindowHeight, 0.08f), DarkSteel, Shapes.At(x + s * (WindowWidth / 2 + 0.035f), height - WindowDrop, 0.02f));
+                b.Box(new Vector3(0.05f, WindowHeight, 0.06f), DarkSteel, Shapes.At(x, height - WindowDrop, -0.1f));
+                b.Box(new Vector3(WindowWidth + 0.2f, 0.04f, 0.16f), Rgba.Hex(0xC3CAD2), Shapes.At(x, sill - 0.09f, 0.06f));
+            }
             return b;
         }), SceneMaterials.Matt(scene), at, root);
         wall.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
@@ -369,10 +425,10 @@ public static class WorkshopProps
         if (!windows) return;
         var panes = Looks.Solid(scene, name + "_windows", Looks.Shared("content.room.windows." + key, b =>
         {
-            foreach (float x in WindowSpots(length))
-                b.Box(new Vector3(1.76f, 1.0f, 0.02f), Rgba.White, Shapes.At(x, height - 1.4f, 0.065f));
+            foreach (float x in spots)
+                b.Box(new Vector3(WindowWidth, WindowHeight, 0.02f), Rgba.White, Shapes.At(x, height - WindowDrop, -0.1f));
             return b;
-        }), daylight, Vector3.Zero, wall);
+        }), glass, Vector3.Zero, wall);
         panes.Get<MeshRenderer>()!.CastsShadow = false;
     }
 
@@ -387,14 +443,27 @@ public static class WorkshopProps
         b.Box(new Vector3(4.2f, 3.8f, 0.08f), Rgba.Hex(0x7D8791), Shapes.At(0, 1.9f, 0.04f));
         for (int i = 0; i < 18; i++)
             b.Box(new Vector3(4.2f, 0.03f, 0.1f), Rgba.Hex(0x59626C), Shapes.At(0, 0.2f + i * 0.2f, 0.05f));
-        b.Box(new Vector3(4.6f, 0.45f, 0.4f), DarkSteel, Shapes.At(0, 4.02f, 0.2f));
-        foreach (int s in new[] { -1, 1 })
-            for (int i = 0; i < 8; i++)
-                b.Box(new Vector3(0.2f, 0.5f, 0.14f), i % 2 == 0 ? Hazard : Palette.Rubber, Shapes.At(s * 2.2f, 0.25f + i * 0.5f, 0.07f));
+        DoorFrame(b);
         b.Box(new Vector3(0.6f, 0.04f, 0.06f), Rgba.Hex(0xD8DEE4), Shapes.At(0, 0.5f, 0.1f));
         return b;
     });
 
+    /// <summary>The roller door wound up into its drum: the drum, the guide rails, the bottom bar showing under the drum.</summary>
+    private static Mesh RolledUpDoorMesh => Looks.Shared("content.room.rollerdoor.open", b =>
+    {
+        DoorFrame(b);
+        b.Box(new Vector3(4.2f, 0.08f, 0.1f), Rgba.Hex(0x59626C), Shapes.At(0, 3.78f, 0.12f));
+        b.Box(new Vector3(4.2f, 0.03f, 0.03f), Hazard, Shapes.At(0, 3.73f, 0.17f));
+        return b;
+    });
+
+    private static void DoorFrame(MeshBuilder b)
+    {
+        b.Box(new Vector3(4.6f, 0.45f, 0.4f), DarkSteel, Shapes.At(0, 4.02f, 0.2f));
+        foreach (int s in new[] { -1, 1 })
+            for (int i = 0; i < 8; i++)
+                b.Box(new Vector3(0.2f, 0.5f, 0.14f), i % 2 == 0 ? Hazard : Palette.Rubber, Shapes.At(s * 2.2f, 0.25f + i * 0.5f, 0.07f));
+    }
     /// <summary>Yellow floor paint: a frame round each bay (centre, size) and straight walkway lines.</summary>
     public static SceneObject FloorMarkings(Scene scene, string name, IReadOnlyList<(Vector3 Centre, Vector2 Size)> bays,
         IReadOnlyList<(Vector3 From, Vector3 To)>? lines = null, SceneObject? parent = null, float width = 0.12f)

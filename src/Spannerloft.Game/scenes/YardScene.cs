@@ -45,8 +45,8 @@ public static class YardScene
         camera.Transform.LookAt(new Vector3(-2f, 0.35f, 0.4f));
         // The scene camera leaves the sky's layer to the sky camera, which draws it behind everything.
         var view = camera.Add(new ViewCamera { FieldOfView = 50f, CullingMask = ~(1 << SkyLayer) });
-        var sky = Looks.Solid(scene, "Sky", YardParts.SkyDome, Looks.Mat("sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
-        YardParts.Clouds(scene, sky, SkyLayer);
+        var sky = Looks.Solid(scene, "Sky", SkyModel.Dome, Looks.Mat("sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
+        SkyModel.Clouds(scene, sky, SkyLayer);
         var realSky = sky.Add(new RealSky { skySpeed = 1.5f, dayTime = "clouds", skyBoxLayer = SkyLayer });
         realSky.cameras.Add(view);
 

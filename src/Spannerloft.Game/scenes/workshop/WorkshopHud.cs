@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.level;
+using Spannerloft.Game.props;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
@@ -79,6 +80,8 @@ public static class WorkshopHud
         // Shown by the lift marker; raising the lift is the lift's own control.
         var lift = Ui.Button(hud, "lift_Button", "Raise lift", Anchor.BottomRight, new Vector2(-40, -60), new Vector2(240, 90), colour: Palette.Warn, fontSize: 30);
         gm.lift_Button = lift.Owner;
+        // Held down, the control keeps acting every frame (the lift's own lamp shows it); a click still raises the lift.
+        lift.Owner.Add<HoldButtonScript>();
         lift.Owner.SetActive(false);
 
         ToolPanel(hud, gm);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.level;
+using Spannerloft.Game.props;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Core;
@@ -13,33 +15,34 @@ namespace Spannerloft.Game.scenes.workshop;
 /// <summary>
 /// The three robot mechanics (one per garage character; the level shows the selected one),
 /// each with the tools it can hold, the tyre and door it can carry, its close-up camera and
-/// the points that camera glides to; and the hall's other cameras.
+/// the points that camera glides to; the hall's other cameras; and the sky they see outside.
 /// </summary>
 public static class WorkshopRobots
 {
-    /// <summary>The garage characters' colours, in character order.</summary>
-    public static readonly Rgba[] RobotColours = [Rgba.Hex(0xFF8A3D), Rgba.Hex(0x3D8BFF), Rgba.Hex(0x3DCC6E)];
-
-    // On the robot, in its own space (it faces +z).
-    private static readonly Vector3 HandAt = new(0.42f, 1.0f, 0.38f);
-    private static readonly Vector3 CarryAt = new(0, 0.95f, 0.62f);
+    // On the robot, in its own space (it faces +z): where the close-up camera looks at the hand
+    // from, and where the job camera waits behind.
     private static readonly Vector3 ToolViewAt = new(0.9f, 1.6f, 1.7f);
     private static readonly Vector3 BehindAt = new(0, 2.6f, -3.0f);
+
+    /// <summary>The sky dome and its clouds are drawn by the sky's own camera, on this layer only.</summary>
+    public const int SkyLayer = 12;
 
     /// <summary>Builds the robots; needs the HUD's joystick bound already.</summary>
     public static void Build(Scene scene, Gamemanager gm)
     {
         var stick = gm.joystick.Get<VirtualJoystick>()!;
-        for (int i = 0; i < RobotColours.Length; i++) Robot(scene, gm, i, stick);
+        for (int i = 0; i < RobotModel.Styles; i++) Robot(scene, gm, i, stick);
         Cameras(scene, gm);
+        Sky(scene, gm);
     }
 
+    /// <summary>
+    /// One robot mechanic: the character's model (the garage's character i) under the object the
+    /// controller moves, the six tools in its right hand, the tyre and the door it carries held
+    /// in front of its chest, and its close-up camera.
+    /// </summary>
     private static void Robot(Scene scene, Gamemanager gm, int i, VirtualJoystick stick)
     {
-        var shell = Looks.Mat("robot_shell" + i, RobotColours[i], shine: 0.6f);
-        var dark = Looks.Mat("robot_joint" + i, Palette.DarkMetal);
-        var eye = Looks.Mat("robot_eye" + i, Rgba.Hex(0xBFF4FF), glow: 0.9f);
-
         var robot = scene.Create("robot" + i);
         robot.Tag = "Player";
         robot.Transform.Position = WorkshopScene.RobotStart;
@@ -48,26 +51,22 @@ public static class WorkshopRobots
         robot.Add<CharacterMover>();
         robot.Add<palayerScript>();
         robot.Add<JoystickEvent>().stick = stick;
+        var model = RobotModel.Build(scene, "robot_model" + i, i, robot);
 
-        Looks.Solid(scene, "robot_body" + i, Looks.Shared("robot.body", b => b.Capsule(0.38f, 1.3f, Rgba.White)), shell, new Vector3(0, 0.85f, 0), robot);
-        Looks.Solid(scene, "robot_head" + i, Looks.Shared("robot.head", b => b.Sphere(0.3f, Rgba.White)), shell, new Vector3(0, 1.75f, 0), robot);
-        Looks.Solid(scene, "robot_visor" + i, Looks.BoxMesh(new Vector3(0.4f, 0.1f, 0.05f)), eye, new Vector3(0, 1.78f, 0.28f), robot);
-        Looks.Solid(scene, "robot_base" + i, Looks.Shared("robot.base", b => b.Cylinder(0.32f, 0.18f, Rgba.White)), dark, new Vector3(0, 0.09f, 0), robot);
+        // The hand holds one tool at a time; each tool is an object of its own. The wrench's
+        // job is the paint, so the hand holds the sprayer for it.
+        var hand = model.HandR;
+        gm.wrch.Add(Tool(ToolModels.PaintSprayer(scene, "wrch" + i, hand)));
+        gm.legwrch.Add(Tool(ToolModels.LegWrench(scene, "legwrch" + i, hand)));
+        gm.hammar.Add(Tool(ToolModels.Hammer(scene, "hammar" + i, hand)));
+        gm.screwdiver.Add(Tool(ToolModels.Screwdriver(scene, "screwdiver" + i, hand)));
+        gm.bottle.Add(Tool(ToolModels.SolutionBottle(scene, "bottle" + i, hand)));
+        gm.key.Add(Tool(ToolModels.CarKey(scene, "key" + i, hand)));
 
-        // The hand holds one tool at a time; each tool is an object of its own.
-        var hand = Looks.Solid(scene, "hand" + i, Looks.Ball, dark, HandAt, robot, new Vector3(0.16f, 0.16f, 0.16f));
-        gm.wrch.Add(Tool(scene, "wrch" + i, hand, ToolColours.Wrench));
-        gm.legwrch.Add(Tool(scene, "legwrch" + i, hand, ToolColours.LegWrench));
-        gm.hammar.Add(Tool(scene, "hammar" + i, hand, ToolColours.Hammer));
-        gm.screwdiver.Add(Tool(scene, "screwdiver" + i, hand, ToolColours.Screwdriver));
-        gm.bottle.Add(Tool(scene, "bottle" + i, hand, ToolColours.Bottle));
-        gm.key.Add(Tool(scene, "key" + i, hand, ToolColours.Key));
-
-        var tyre = Looks.Solid(scene, "robo_dummy" + i, Looks.Shared("car.wheel", b => b.Cylinder(0.36f, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2))),
-            Looks.Mat("robo_tyre" + i, Palette.Rubber), CarryAt, robot);
+        var tyre = ToolModels.SpareTyre(scene, "robo_dummy" + i, model.Carry);
         tyre.SetActive(false);
         gm.robo_dummies.Add(tyre);
-        var door = Looks.Solid(scene, "doorinhand" + i, Looks.BoxMesh(new Vector3(1.0f, 0.7f, 0.08f)), Looks.Mat("door_carried" + i, Rgba.Hex(0xB8BEC6)), CarryAt, robot);
+        var door = ToolModels.CarDoor(scene, "doorinhand" + i, front: true, model.Carry, CarPaints.Primer());
         door.SetActive(false);
         gm.doorinhand.Add(door);
 
@@ -84,12 +83,10 @@ public static class WorkshopRobots
         gm.players.Add(robot);
     }
 
-    private static SceneObject Tool(Scene scene, string name, SceneObject hand, Rgba colour)
+    private static SceneObject Tool(SceneObject tool)
     {
-        // Sized in the hand's space, which is scaled down to a fist.
-        var t = Looks.Solid(scene, name, Looks.BoxMesh(new Vector3(0.9f, 0.9f, 3.2f)), Looks.Mat(name, colour), new Vector3(0, 0, 1.6f), hand);
-        t.SetActive(false);
-        return t;
+        tool.SetActive(false);
+        return tool;
     }
 
     private static SceneTransform Point(Scene scene, string name, SceneObject robot, Vector3 at)
@@ -132,5 +129,24 @@ public static class WorkshopRobots
         lift.Add(new ViewCamera { FieldOfView = 55f, Depth = 3 });
         lift.SetActive(false);
         gm.liftcam = lift;
+    }
+
+    /// <summary>
+    /// The sky outside the windows and the doorway: a dome with clouds that the sky's own camera
+    /// draws behind whichever workshop camera is live, turning slowly.
+    /// </summary>
+    private static void Sky(Scene scene, Gamemanager gm)
+    {
+        var sky = Looks.Solid(scene, "Sky", SkyModel.Dome, Looks.Mat("sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
+        SkyModel.Clouds(scene, sky, SkyLayer);
+        var real = sky.Add(new RealSky { skySpeed = 0.8f, dayTime = "clouds", skyBoxLayer = SkyLayer });
+        var views = new List<SceneObject> { gm.maincam, gm.veh_cam, gm.cutcam, gm.liftcam };
+        views.AddRange(gm.cam2);
+        foreach (var view in views)
+        {
+            var camera = view.Get<ViewCamera>()!;
+            camera.CullingMask = ~(1 << SkyLayer);
+            real.cameras.Add(camera);
+        }
     }
 }

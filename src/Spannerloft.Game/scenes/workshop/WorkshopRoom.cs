@@ -1,5 +1,7 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.level;
+using Spannerloft.Game.props;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Physics;
@@ -9,17 +11,22 @@ using Spannerloft.Platform.Scenes;
 namespace Spannerloft.Game.scenes.workshop;
 
 /// <summary>
-/// The hall and everything in it that is not a robot: floor and walls, the tool bench, the car
-/// with its parts and finishes, the door stand, the tyre rack, the lift bay, the wash bay and
-/// the destination markers the robot walks onto.
+/// The hall and everything in it that is not a robot: the room with its doorway, floor paint
+/// and lights, the tool bench, the car, the door stand, the tyre rack, the lift bay with its
+/// beacon, the wash bay with its barrier, the destination markers the robot walks onto, and
+/// the shelves, drums and sign along the walls. Everything solid that is not a bay stands
+/// against a wall, so the ways between the markers stay open.
 /// </summary>
 public static class WorkshopRoom
 {
     // Marker triggers: a box the robot's capsule walks into, standing on the floor.
     public static readonly Vector3 MarkerSize = new(1.4f, 2f, 1.4f);
 
-    // The car: body length along z, wheels at these offsets from its centre.
-    private const float CarHalfWidth = 0.95f, CarHalfLength = 2.1f, WheelZ = 1.35f, WheelRadius = 0.36f;
+    // Guide arrows float this high over the place they point at.
+    private const float GuideArrowHeight = 2.4f;
+
+    // The tyre markers stand this far ahead of and behind the car's middle, level with its wheels.
+    private const float WheelZ = 1.35f;
 
     // Job markers around the car and the props, with the way the robot faces while it works
     // (yaw in degrees: 0 faces +z, 90 faces +x).
@@ -39,235 +46,186 @@ public static class WorkshopRoom
     private static readonly Vector3 TestStartAt = new(1.4f, 0, -3.5f);
     private static readonly Vector3 TestFinishAt = new(0, 0, 8.2f);
 
+    // The hall: walls at x = +-14 and z = +-10, the doorway in the front (+Z) wall where the test drive ends.
+    private static readonly Vector2 HallSize = new(28, 20);
+    private const float HallHeight = 5f;
+
+    // The lift's warning beacon sits on its cross-beam; the lift's control box is on its left post.
+    private static readonly Vector3 BeaconAt = new(0, 3.71f, 0);
+    private static readonly Vector3 LiftUpLampAt = new(-1.55f, 1.31f, 0.335f);
+
+    // The wash bay's barrier stands beside its entry (the +Z end, towards the car); its sensor
+    // covers the entry and the bay itself, so the arm is up before the car reaches it.
+    private static readonly Vector3 BarrierAt = new(2.4f, 0, 2.0f);
+    private static readonly Vector3 GateSensorCentre = new(0, 1f, 1.6f);
+    private static readonly Vector3 GateSensorSize = new(3.6f, 2f, 6.4f);
+    private const float BarrierOpenRoll = -82f;
+
     public static void Build(Scene scene, Gamemanager gm)
     {
         Hall(scene);
         Bench(scene);
-        Car(scene, gm);
-        Materials(gm);
+        WorkshopCar.Build(scene, gm);
         DoorStand(scene, gm);
         TyreRack(scene, gm);
         LiftBay(scene, gm);
-        WashBay(scene, gm);
+        WashBay(scene);
         Markers(scene, gm);
+        AlongTheWalls(scene);
+    }
+
+    /// <summary>Holding the HUD's lift control lights the green lamp on the lift's own control box. Needs the HUD built.</summary>
+    public static void BindLiftControl(Gamemanager gm)
+    {
+        var lamp = gm.lift.Transform.Parent!.Find("lift_up_lamp")!.Owner.Get<LampFade>()!;
+        gm.lift_Button.Get<HoldButtonScript>()!.OnHold.Add(lamp.Light);
     }
 
     // ---- The hall -------------------------------------------------------------------------
 
     private static void Hall(Scene scene)
     {
-        var floor = Looks.Mat("floor", Palette.Floor, shine: 0.15f);
-        var wall = Looks.Mat("wall", Palette.Wall, shine: 0.05f);
-        var line = Looks.Mat("floor_line", Palette.FloorLine, glow: 0.1f);
+        var hall = WorkshopProps.Room(scene, "hall", HallSize.X, HallSize.Y, HallHeight, doorOpen: true);
+        hall.Root.Transform.EulerAngles = new Vector3(0, 180, 0);
 
-        Looks.Slab(scene, "floor", new Vector3(0, -0.1f, 0), new Vector3(28, 0.2f, 20), floor);
-        Looks.Slab(scene, "wall_back", new Vector3(0, 2.5f, -10), new Vector3(28, 5, 0.3f), wall);
-        Looks.Slab(scene, "wall_left", new Vector3(-14, 2.5f, 0), new Vector3(0.3f, 5, 20), wall);
-        Looks.Slab(scene, "wall_right", new Vector3(14, 2.5f, 0), new Vector3(0.3f, 5, 20), wall);
-        Looks.Slab(scene, "wall_front_left", new Vector3(-8.5f, 2.5f, 10), new Vector3(11, 5, 0.3f), wall);
-        Looks.Slab(scene, "wall_front_right", new Vector3(8.5f, 2.5f, 10), new Vector3(11, 5, 0.3f), wall);
+        // Outside the doorway: a strip of yard. An unseen guard across the doorway keeps the
+        // robot and the car inside, where every job is.
+        float front = HallSize.Y / 2;
+        Looks.Slab(scene, "yard_apron", new Vector3(0, -0.1f, front + 6f), new Vector3(12f, 0.2f, 12f), Looks.Mat("asphalt", Rgba.Hex(0x4A4F57), shine: 0.05f));
+        Looks.Solid(scene, "yard_line", Looks.BoxMesh(new Vector3(0.15f, 0.01f, 11f)), Looks.Mat("yard_line", Rgba.Hex(0xF2F5F8)), new Vector3(0, 0.005f, front + 6.5f));
+        var guard = scene.Create("doorway_guard");
+        guard.Transform.Position = new Vector3(0, 1.5f, front + 0.3f);
+        guard.Add(new BoxVolume { Size = new Vector3(WorkshopProps.DoorwaySize.X, 3f, 0.4f) });
 
-        // Yellow lines round the car's bay, the lift bay and the wash bay.
-        foreach (var (name, at, size) in new[]
-        {
-            ("line_car_l", new Vector3(-3.2f, 0.01f, 0), new Vector3(0.12f, 0.02f, 7.5f)),
-            ("line_car_r", new Vector3(3.2f, 0.01f, 0), new Vector3(0.12f, 0.02f, 7.5f)),
-            ("line_lift", WorkshopScene.LiftBayAt + new Vector3(-2.4f, 0.01f, 0), new Vector3(0.12f, 0.02f, 6f)),
-            ("line_wash", WorkshopScene.WashBayAt + new Vector3(-2.4f, 0.01f, 0), new Vector3(0.12f, 0.02f, 6f)),
-        })
-            Looks.Solid(scene, name, Looks.BoxMesh(size), line, at);
+        WorkshopProps.FloorMarkings(scene, "floor_markings",
+        [
+            (WorkshopScene.CarAt, new Vector2(6.4f, 7.6f)),
+            (WorkshopScene.LiftBayAt + new Vector3(0, 0, 0.2f), new Vector2(4.4f, 6.2f)),
+            (WorkshopScene.WashBayAt + new Vector3(0, 0, 0.3f), new Vector2(4.6f, 4.8f)),
+        ],
+        [
+            // The walkway along the bench, the rack and the door stand.
+            (new Vector3(-8.3f, 0, -8.6f), new Vector3(-8.3f, 0, 8.6f)),
+        ]);
+
+        WorkshopProps.CeilingLights(scene, "lights_left", new Vector3(-10, 4.05f, 3.5f), new Vector3(10, 4.05f, 3.5f), 5);
+        WorkshopProps.CeilingLights(scene, "lights_right", new Vector3(-10, 4.05f, -3.5f), new Vector3(10, 4.05f, -3.5f), 5);
 
         var sun = scene.Create("sun");
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
-        sun.Add(new LightSource { Kind = LightKind.Directional, Intensity = 0.9f });
-        for (int i = 0; i < 3; i++)
-        {
-            var lamp = scene.Create("ceiling_lamp" + i);
-            lamp.Transform.Position = new Vector3(-8 + i * 8, 4.6f, 0);
-            lamp.Add(new LightSource { Kind = LightKind.Point, Intensity = 0.8f, Range = 14f, Colour = Rgba.Hex(0xFFF4DD) });
-        }
+        sun.Transform.EulerAngles = new Vector3(55, -35, 0);
+        sun.Add(new LightSource { Kind = LightKind.Directional, Intensity = 0.75f, Colour = Rgba.Hex(0xFFF4E2), Ambient = Rgba.Hex(0x7A8090) });
     }
 
     private static void Bench(Scene scene)
     {
-        var wood = Looks.Mat("bench_top", Palette.Wood);
-        var metal = Looks.Mat("bench_metal", Palette.DarkMetal);
-        var at = WorkshopScene.BenchAt;
-        Looks.Slab(scene, "tool_bench", at + new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 4f), wood);
-        Looks.Slab(scene, "pegboard", at + new Vector3(-0.6f, 1.9f, 0), new Vector3(0.1f, 1.6f, 4f), metal);
-        // The six tools laid out on the bench, in the colours of their panel buttons.
-        var tools = new (string Name, Rgba Colour)[]
-        {
-            ("bench_wrench", ToolColours.Wrench), ("bench_legwrench", ToolColours.LegWrench),
-            ("bench_hammer", ToolColours.Hammer), ("bench_screwdriver", ToolColours.Screwdriver),
-            ("bench_bottle", ToolColours.Bottle), ("bench_key", ToolColours.Key),
-        };
-        for (int i = 0; i < tools.Length; i++)
-            Looks.Solid(scene, tools[i].Name, Looks.BoxMesh(new Vector3(0.3f, 0.12f, 0.45f)),
-                Looks.Mat(tools[i].Name, tools[i].Colour), at + new Vector3(0.1f, 0.96f, -1.5f + i * 0.6f));
-    }
-
-    // ---- The car --------------------------------------------------------------------------
-
-    private static void Car(Scene scene, Gamemanager gm)
-    {
-        var primer = Looks.Mat("car_primer", Rgba.Hex(0xB8BEC6), shine: 0.5f);
-        var trim = Looks.Mat("car_trim", Palette.DarkMetal);
-        var glass = Looks.Mat("car_glass", Rgba.Hex(0x9FD3F0), shine: 0.9f);
-        var rubber = Looks.Mat("tyre", Palette.Rubber);
-        var lamp = Looks.Mat("headlamp", Rgba.Hex(0xFFF6C8), glow: 0.8f);
-        var cracked = Looks.Mat("headlamp_cracked", Rgba.Hex(0x5A5A48));
-        var tailOff = Looks.Mat("taillamp_dull", Rgba.Hex(0x5C1F1F));
-
-        var car = scene.Create("Car");
-        car.Transform.Position = WorkshopScene.CarAt;
-        car.Add(new PhysicsBody { Mass = 1200f, Constraints = Freeze.All, AngularDrag = 2f });
-        car.Add(new BoxVolume { Size = new Vector3(CarHalfWidth * 2, 1.3f, CarHalfLength * 2), Centre = new Vector3(0, 0.75f, 0) });
-        car.Add(new VehicleDrive()).Enabled = false;
-        gm.Car = car;
-
-        // Body parts take the finish in their first slot; the second slot is trim or glass.
-        var body = Part(scene, "car_body", car, new Vector3(0, 0.62f, 0), new Vector3(CarHalfWidth * 2, 0.55f, CarHalfLength * 2), primer, trim);
-        var cabin = Part(scene, "car_cabin", car, new Vector3(0, 1.16f, -0.35f), new Vector3(1.7f, 0.55f, 2.1f), primer, glass);
-
-        // The hood hinges at the windscreen; its plate hangs from the hinge and lies flat at x = -90.
-        var hood = scene.Create("hood", car);
-        hood.Transform.LocalPosition = new Vector3(0, 0.92f, 0.7f);
-        hood.Transform.LocalEulerAngles = new Vector3(-150, 0, 0);
-        Looks.Paint(hood, Looks.Shared("car.hood", b => b.Block(new Vector3(1.8f, 1.35f, 0.05f), Rgba.White, new Vector3(0, -0.675f, 0))), primer);
-
-        // The driver's door hinges at its front edge and shuts at y = 0.
-        var door = scene.Create("door", car);
-        door.Transform.LocalPosition = new Vector3(-CarHalfWidth - 0.03f, 0.75f, 0.65f);
-        door.Transform.LocalEulerAngles = new Vector3(0, 70, 0);
-        Looks.Paint(door, Looks.Shared("car.door", b => b.Block(new Vector3(0.06f, 0.7f, 1.0f), Rgba.White, new Vector3(0, 0, -0.5f))), primer, trim);
-
-        // The rear doors are the ones fitted in the door job.
-        var rearLeft = Part(scene, "doorsfixed0", car, new Vector3(-CarHalfWidth - 0.03f, 0.75f, -0.75f), new Vector3(0.06f, 0.7f, 1.0f), primer, trim);
-        var rearRight = Part(scene, "doorsfixed1", car, new Vector3(CarHalfWidth + 0.03f, 0.75f, -0.75f), new Vector3(0.06f, 0.7f, 1.0f), primer, trim);
-        gm.doorsfixed = [rearLeft, rearRight];
-        gm.carbody = [body, cabin, hood, door, rearLeft, rearRight];
-        gm.hood = hood;
-        gm.door = door;
-
-        var wheel = Looks.Shared("car.wheel", b => b.Cylinder(WheelRadius, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2)));
-        gm.FL_tyre = Looks.Solid(scene, "FL_tyre", wheel, rubber, new Vector3(-CarHalfWidth, WheelRadius, WheelZ), car);
-        Looks.Solid(scene, "FR_tyre", wheel, rubber, new Vector3(CarHalfWidth, WheelRadius, WheelZ), car);
-        Looks.Solid(scene, "RL_tyre", wheel, rubber, new Vector3(-CarHalfWidth, WheelRadius, -WheelZ), car);
-        Looks.Solid(scene, "RR_tyre", wheel, rubber, new Vector3(CarHalfWidth, WheelRadius, -WheelZ), car);
-
-        // Headlights: the left one always works; the right one is broken in the headlight level.
-        var lampMesh = Looks.BoxMesh(new Vector3(0.4f, 0.16f, 0.05f));
-        Looks.Solid(scene, "headlight_left", lampMesh, lamp, new Vector3(-0.6f, 0.68f, CarHalfLength + 0.02f), car);
-        var headlights = scene.Create("headlightsobj", car);
-        gm.headlightsobj = headlights;
-        gm.damaged_light = Looks.Solid(scene, "damaged_light", lampMesh, cracked, new Vector3(0.6f, 0.68f, CarHalfLength + 0.02f), headlights);
-        gm.repaired_light = Looks.Solid(scene, "repaired_light", lampMesh, lamp, new Vector3(0.6f, 0.68f, CarHalfLength + 0.02f), headlights);
-        gm.repaired_light.SetActive(false);
-        headlights.SetActive(false);
-
-        gm.backlight = Looks.Solid(scene, "backlight", Looks.BoxMesh(new Vector3(1.5f, 0.12f, 0.05f)), tailOff, new Vector3(0, 0.72f, -CarHalfLength - 0.02f), car);
-
-        var look = scene.Create("lookobj", car);
-        look.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-        gm.lookobj = look.Transform;
-    }
-
-    private static SceneObject Part(Scene scene, string name, SceneObject car, Vector3 at, Vector3 size, params Material[] slots)
-    {
-        var o = Looks.Solid(scene, name, Looks.BoxMesh(size), slots[0], at, car);
-        o.Get<MeshRenderer>()!.Materials = new List<Material>(slots);
-        return o;
-    }
-
-    /// <summary>The seven finishes the jobs and level set-ups put on the body, and the lit tail light.</summary>
-    private static void Materials(Gamemanager gm)
-    {
-        gm.Coloredmat = Looks.Mat("paint_purple", Rgba.Hex(0x7E3FBF), shine: 0.6f);
-        gm.Coloredmat2 = Looks.Mat("paint_yellow", Rgba.Hex(0xF2C230), shine: 0.6f);
-        gm.GreenColored = Looks.Mat("paint_green", Rgba.Hex(0x2DBE60), shine: 0.6f);
-        gm.stickeredmat = Stickered("sticker_purple", 0x7E3FBF);
-        gm.stickeredmat2 = Stickered("sticker_yellow", 0xF2C230);
-        gm.GreenStickered = Stickered("sticker_green", 0x2DBE60);
-        gm.RedStickered = Stickered("sticker_red", 0xD93A3A);
-        gm.tailmat = Looks.Mat("taillamp_lit", Rgba.Hex(0xFF2A2A), glow: 0.9f);
-    }
-
-    private static Material Stickered(string name, uint colour)
-    {
-        var m = Looks.Mat(name, Rgba.Hex(colour), shine: 0.6f);
-        m.MainTexture = "stripes";
-        return m;
+        // The bench faces the hall with its back to the left wall.
+        var bench = WorkshopProps.ToolBench(scene, "tool_bench");
+        bench.Root.Transform.Position = WorkshopScene.BenchAt;
+        bench.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
     }
 
     // ---- Props ----------------------------------------------------------------------------
 
     private static void DoorStand(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("stand_metal", Palette.Metal);
-        var loose = Looks.Mat("door_loose", Rgba.Hex(0xB8BEC6));
-        Looks.Slab(scene, "door_stand", DoorStandAt + new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.2f, 3.4f), metal);
-        var doorMesh = Looks.BoxMesh(new Vector3(0.08f, 0.7f, 1.0f));
-        gm.doors =
-        [
-            Looks.Solid(scene, "door_loose0", doorMesh, loose, DoorStandAt + new Vector3(0, 0.6f, 0.8f)),
-            Looks.Solid(scene, "door_loose1", doorMesh, loose, DoorStandAt + new Vector3(0, 0.6f, -0.8f)),
-        ];
+        var stand = WorkshopProps.DoorStand(scene, "door_stand", paint: CarPaints.Primer());
+        stand.Root.Transform.Position = DoorStandAt;
+        stand.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        stand.Doors[0].Name = "door_loose0";
+        stand.Doors[1].Name = "door_loose1";
+        gm.doors = [stand.Doors[0], stand.Doors[1]];
     }
 
     private static void TyreRack(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("rack_metal", Palette.DarkMetal);
-        var rubber = Looks.Mat("rack_tyre", Palette.Rubber);
-        Looks.Slab(scene, "tyre_rack", RackAt + new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.1f, 3.2f), metal);
-        var wheel = Looks.Shared("car.wheel.upright", b => b.Cylinder(WheelRadius, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2)));
-        gm.tyre_dummy1 = Looks.Solid(scene, "tyre_dummy1", wheel, rubber, RackAt + new Vector3(0, 0.46f, 0.7f));
-        gm.tyre_dummy2 = Looks.Solid(scene, "tyre_dummy2", wheel, rubber, RackAt + new Vector3(0, 0.46f, -0.7f));
+        var rack = WorkshopProps.TyreRack(scene, "tyre_rack");
+        rack.Root.Transform.Position = RackAt;
+        rack.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        rack.Tyres[0].Name = "tyre_dummy1";
+        rack.Tyres[1].Name = "tyre_dummy2";
+        gm.tyre_dummy1 = rack.Tyres[0];
+        gm.tyre_dummy2 = rack.Tyres[1];
     }
 
     private static void LiftBay(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("lift_metal", Palette.Metal);
-        var warn = Looks.Mat("lift_warning", Palette.Warn);
-        var at = WorkshopScene.LiftBayAt;
-        Looks.Slab(scene, "lift_post_left", at + new Vector3(-1.6f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), warn);
-        Looks.Slab(scene, "lift_post_right", at + new Vector3(1.6f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), warn);
+        var lift = WorkshopProps.CarLift(scene, "lift_bay");
+        lift.Root.Transform.Position = WorkshopScene.LiftBayAt;
 
-        // The platform is the lift's moving part; the lift car rides on it.
-        var platform = Looks.Solid(scene, "lift", Looks.BoxMesh(new Vector3(2.8f, 0.15f, 4.6f)), metal, at + new Vector3(0, 0.1f, 0));
-        gm.lift = platform;
-        var liftcar = scene.Create("liftcar", platform);
-        liftcar.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        var paint = Looks.Mat("liftcar_paint", Rgba.Hex(0x3F7FBF), shine: 0.6f);
-        Looks.Solid(scene, "liftcar_body", Looks.BoxMesh(new Vector3(1.9f, 0.55f, 4.2f)), paint, new Vector3(0, 0.62f, 0), liftcar);
-        Looks.Solid(scene, "liftcar_cabin", Looks.BoxMesh(new Vector3(1.7f, 0.55f, 2.1f)), paint, new Vector3(0, 1.16f, -0.35f), liftcar);
-        liftcar.SetActive(false);
-        gm.liftcar = liftcar;
+        // The deck is the lift's moving part; the lift level's car rides on it.
+        lift.Deck.Name = "lift";
+        gm.lift = lift.Deck;
+        var liftcar = CarModel.Build(scene, "liftcar", lift.Deck);
+        liftcar.Root.Transform.LocalPosition = new Vector3(0, WorkshopProps.LiftDeckHeight, 0);
+        liftcar.Root.SetActive(false);
+        gm.liftcar = liftcar.Root;
+
+        // A warning beacon blinks on the cross-beam for as long as the level runs.
+        var beacon = WorkshopFittings.WarningBeacon(scene, "lift_beacon", lift.Root);
+        beacon.Root.Transform.LocalPosition = BeaconAt;
+        beacon.Lens.Add<onoff>();
+
+        // The green lamp on the lift's control box lights while the lift control is held.
+        var lamp = Looks.Solid(scene, "lift_up_lamp", Looks.Shared("workshop.lift.lamp", b => b.Cylinder(0.038f, 0.02f, Rgba.White, Shapes.AlongZ(0, 0, 0), 10)),
+            Looks.Mat("lift_up_lamp", Rgba.Hex(0x3DFF7A), glow: 0.15f), LiftUpLampAt, lift.Root);
+        lamp.Add(new LampFade { lamp = lamp.Get<MeshRenderer>()!.Material });
     }
 
-    private static void WashBay(Scene scene, Gamemanager gm)
+    private static void WashBay(Scene scene)
     {
-        var frame = Looks.Mat("wash_frame", Palette.Primary);
-        var brush = Looks.Mat("wash_brush", Rgba.Hex(0x4FD1FF), glow: 0.2f);
-        var at = WorkshopScene.WashBayAt;
-        Looks.Slab(scene, "wash_arch_left", at + new Vector3(-1.7f, 1.5f, 0), new Vector3(0.25f, 3f, 0.5f), frame);
-        Looks.Slab(scene, "wash_arch_right", at + new Vector3(1.7f, 1.5f, 0), new Vector3(0.25f, 3f, 0.5f), frame);
-        Looks.Solid(scene, "wash_arch_top", Looks.BoxMesh(new Vector3(3.65f, 0.25f, 0.5f)), frame, at + new Vector3(0, 3f, 0));
-        var ring = Looks.Solid(scene, "wash_ring", Looks.Shared("wash.ring", b => b.Torus(1.5f, 0.12f, Rgba.White)), brush, at + new Vector3(0, 1.5f, 0));
-        ring.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var wash = WorkshopProps.WashBay(scene, "wash");
+        wash.Root.Transform.Position = WorkshopScene.WashBayAt;
+        // The brushes turn slowly while they wait; the wash roll spins them fast.
+        wash.Ring.Add(new RotateAroundSelf { dir = Vector3.UnitZ, speed = 0.4f });
+
+        // The barrier across the entry rises while the car is in the sensor's volume.
+        var gate = scene.Create("wash_gate", wash.Root);
+        gate.Transform.LocalPosition = BarrierAt;
+        var barrier = WorkshopFittings.Barrier(scene, "wash_barrier", gate);
+        var closed = scene.Create("wash_gate_closed", gate);
+        var open = scene.Create("wash_gate_open", gate);
+        open.Transform.LocalEulerAngles = new Vector3(0, 0, BarrierOpenRoll);
+        gate.Add(new ActivateChest { lid = barrier.Pivot, lidOpen = open, lidClose = closed, openSpeed = 3f });
+        var sensor = scene.Create("wash_gate_sensor", wash.Root);
+        Looks.Trigger(sensor, GateSensorSize, GateSensorCentre);
+        sensor.Add(new opengate { Gate = gate });
 
         // The cut-scene robot stands by the wash bay's exit.
-        var sad = Looks.Solid(scene, "cutscene_robot", Looks.Shared("robot.standin", b => b.Capsule(0.35f, 1.6f, Rgba.White)),
-            Looks.Mat("cutscene_robot", Rgba.Hex(0x9AA4AE)), at + new Vector3(3.5f, 0.8f, 2f));
-        sad.Add<Platform.Animation.Animator>();
-        sad.Add<repair.seen>();
+        var sad = RobotModel.Build(scene, "cutscene_robot", 1);
+        sad.Root.Transform.Position = WorkshopScene.WashBayAt + new Vector3(3.5f, 0, 2f);
+        sad.Root.Add<Platform.Animation.Animator>();
+        sad.Root.Add<repair.seen>();
+    }
+
+    /// <summary>Shelves, drums and the swinging sign: all against the walls or overhead, clear of every way between markers.</summary>
+    private static void AlongTheWalls(Scene scene)
+    {
+        float back = -HallSize.Y / 2 + 0.35f, right = HallSize.X / 2 - 0.35f;
+        foreach (var (name, x) in new[] { ("shelves_back0", -6.5f), ("shelves_back1", -3.9f), ("shelves_back2", 1.5f) })
+            WorkshopProps.Shelves(scene, name).Transform.Position = new Vector3(x, 0, back);
+        foreach (var (name, z) in new[] { ("shelves_right0", -0.9f), ("shelves_right1", 1.3f) })
+        {
+            var shelf = WorkshopProps.Shelves(scene, name);
+            shelf.Transform.Position = new Vector3(right, 0, z);
+            shelf.Transform.EulerAngles = new Vector3(0, -90, 0);
+        }
+        WorkshopProps.OilDrums(scene, "drums_back", 5).Transform.Position = new Vector3(-12.6f, 0, -9.0f);
+        var front = WorkshopProps.OilDrums(scene, "drums_front", 4);
+        front.Transform.Position = new Vector3(12.4f, 0, 8.4f);
+        front.Transform.EulerAngles = new Vector3(0, 180, 0);
+
+        // The workshop's sign hangs from the ceiling between the lift and the wash, facing the hall, swinging gently.
+        var sign = WorkshopFittings.HangingSign(scene, "workshop_sign", drop: 1.0f);
+        sign.Root.Transform.Position = new Vector3(11f, HallHeight - 0.3f, 0);
+        sign.Root.Transform.EulerAngles = new Vector3(0, -90, 0);
+        sign.Pivot.Add(new bRotatePivot { z = true, min = -7f, max = 7f, speed = 9f });
     }
 
     // ---- Markers --------------------------------------------------------------------------
 
     private static void Markers(Scene scene, Gamemanager gm)
     {
-        gm.dest1 = Marker(scene, "dest1", "dest1", BenchMarkerAt, -90, tool: true, active: true);
+        gm.dest1 = Marker(scene, "dest1", "dest1", BenchMarkerAt, -90, MarkerKind.Tool, active: true);
         gm.dest2 = Marker(scene, "dest2", "dest2", HeadlightAt, 180);
         gm.dest_paint = Marker(scene, "dest_paint", "dest_paint", PaintAt, -90);
         gm.dest_paint2 = Marker(scene, "dest_paint2", "dest_paint", Paint2At, 90);
@@ -292,43 +250,41 @@ public static class WorkshopRoom
         ];
         gm.dest_lift = Marker(scene, "dest_lift", "lift", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, -1.5f), 90);
         gm.dest_final = Marker(scene, "dest_final", "liftfinal", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, 2.5f), 90);
-        gm.dest_wash1 = Marker(scene, "dest_wash1", "destwash1", WashStartAt, 180);
-        gm.dest_test1 = Marker(scene, "dest_test1", "desttest1", TestStartAt, 0);
+        gm.dest_wash1 = Marker(scene, "dest_wash1", "destwash1", WashStartAt, 180, MarkerKind.Drive);
+        gm.dest_test1 = Marker(scene, "dest_test1", "desttest1", TestStartAt, 0, MarkerKind.Drive);
 
         // The car's own goals are big enough for the whole car to drive into.
-        gm.dest_wash2 = Marker(scene, "dest_wash2", "destwash2", WorkshopScene.WashBayAt, 0, size: new Vector3(2.6f, 2f, 3f));
-        gm.dest_test2 = Marker(scene, "dest_test2", "destest2", TestFinishAt, 0, size: new Vector3(4f, 2f, 1.5f));
+        gm.dest_wash2 = Marker(scene, "dest_wash2", "destwash2", WorkshopScene.WashBayAt, 0, MarkerKind.Drive, size: new Vector3(2.6f, 2f, 3f));
+        gm.dest_test2 = Marker(scene, "dest_test2", "destest2", TestFinishAt, 0, MarkerKind.Drive, size: new Vector3(4f, 2f, 1.5f));
 
-        gm.arrow = GuideArrow(scene, "arrow", DoorStandAt + new Vector3(1.8f, 2.4f, 0.8f));
-        gm.arrow1 = GuideArrow(scene, "arrow1", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 2.4f, -1.5f));
+        gm.arrow = GuideArrow(scene, "arrow", DoorStandAt + new Vector3(1.8f, 0, 0.8f));
+        gm.arrow1 = GuideArrow(scene, "arrow1", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, -1.5f));
     }
 
     /// <summary>
-    /// A destination marker: a glowing ring on the floor with a trigger box over it, tagged
-    /// with the job it starts, turned the way the robot faces while doing that job.
+    /// A destination marker: the model's glowing ring and floating arrow with a trigger box over
+    /// it, tagged with the job it starts, turned the way the robot faces while doing that job.
     /// </summary>
     public static SceneObject Marker(Scene scene, string name, string tag, Vector3 at, float yaw,
-        bool tool = false, bool active = false, Vector3? size = null)
+        MarkerKind kind = MarkerKind.Job, bool active = false, Vector3? size = null)
     {
         var trigger = size ?? MarkerSize;
-        var o = scene.Create(name);
+        var marker = MarkerModel.Build(scene, name, kind, radius: MathF.Min(trigger.X, trigger.Z) * 0.5f);
+        var o = marker.Root;
         o.Tag = tag;
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        float outer = MathF.Min(trigger.X, trigger.Z) * 0.5f;
-        var ring = Looks.Shared(FormattableString.Invariant($"marker.ring.{outer:0.##}"),
-            b => b.FlatRing(outer * 0.72f, outer, Rgba.White, Matrix4x4.CreateTranslation(0, 0.02f, 0)));
-        Looks.Paint(o, ring, Looks.Mat(name + "_glow", tool ? Palette.ToolMarker : Palette.Marker, glow: 0.8f));
         Looks.Trigger(o, trigger, new Vector3(0, trigger.Y / 2, 0));
         o.SetActive(active);
         return o;
     }
 
+    /// <summary>A big guide arrow floating over a place the level's first step leads to.</summary>
     private static SceneObject GuideArrow(Scene scene, string name, Vector3 at)
     {
-        var o = Looks.Solid(scene, name, Looks.Shared("marker.arrow", b => b.Cone(0.3f, 0.6f, Rgba.White, Matrix4x4.CreateRotationX(MathF.PI))),
-            Looks.Mat(name + "_glow", Palette.Title, glow: 0.7f), at);
-        o.SetActive(false);
-        return o;
+        var arrow = MarkerModel.Arrow(scene, name, height: GuideArrowHeight).Root;
+        arrow.Transform.Position = at;
+        arrow.SetActive(false);
+        return arrow;
     }
 }

@@ -10,7 +10,7 @@ using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.scenes.yard;
 
-/// <summary>The yard's repeated kinds of object: the demon, the prop plane, a mine, the sky dome, a hold pad.</summary>
+/// <summary>The yard's repeated kinds of object: the demon, the prop plane, a mine, a hold pad.</summary>
 public static class YardParts
 {
     private static readonly Rgba DemonRed = Rgba.Hex(0xC8322D);
@@ -131,54 +131,6 @@ public static class YardParts
         var lamp = Looks.Solid(scene, name + "_lamp", Looks.Ball, Looks.Mat("mine_lamp", Palette.Danger, glow: 1f), new Vector3(0, 0.03f, 0), mine, new Vector3(0.06f, 0.06f, 0.06f));
         lamp.Add<onoff>();
         return mine.Add<Mine>();
-    }
-
-    /// <summary>
-    /// A dome seen from inside, pale at the horizon and deep blue overhead, built once. The
-    /// faces are wound to face inwards, since the sky camera sits at its centre.
-    /// </summary>
-    public static Mesh SkyDome => Looks.Shared("yard.sky", _ =>
-    {
-        const int rings = 10, segments = 18;
-        const float radius = 120f;
-        var b = new MeshBuilder();
-        var zenith = Rgba.Hex(0x2F6FD0);
-        var horizon = Rgba.Hex(0xCFE6FA);
-        var ground = Rgba.Hex(0x7C9A5A);
-        Vector3 P(int r, int s)
-        {
-            float v = MathF.PI * r / rings, u = MathF.Tau * s / segments;
-            return new Vector3(MathF.Sin(v) * MathF.Sin(u), MathF.Cos(v), MathF.Sin(v) * MathF.Cos(u)) * radius;
-        }
-        for (int r = 0; r < rings; r++)
-        {
-            float up = MathF.Cos(MathF.PI * (r + 0.5f) / rings);
-            var colour = up >= 0 ? Rgba.Lerp(horizon, zenith, MathF.Pow(up, 0.6f)) : ground;
-            for (int s = 0; s < segments; s++)
-            {
-                var a = P(r, s); var bb = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
-                b.Triangle(a, bb, c, colour);
-                b.Triangle(a, c, d, colour);
-            }
-        }
-        return b;
-    });
-
-    /// <summary>Soft clouds on the sky dome's layer, turning with it (the sky camera alone draws them).</summary>
-    public static void Clouds(Scene scene, SceneObject sky, int layer)
-    {
-        var puff = Looks.Shared("yard.cloud", b => b.Sphere(1f, Rgba.White, rings: 5, segments: 8));
-        var white = Looks.Mat("cloud", Rgba.Hex(0xF7FAFF), glow: 0.85f, shine: 0f);
-        var random = new Random(3);
-        for (int i = 0; i < 9; i++)
-        {
-            float around = i / 9f * MathF.Tau + (float)random.NextDouble() * 0.4f;
-            float up = 0.12f + 0.3f * (float)random.NextDouble();
-            var at = new Vector3(MathF.Sin(around) * MathF.Cos(up), MathF.Sin(up), MathF.Cos(around) * MathF.Cos(up)) * 105f;
-            var cloud = Looks.Solid(scene, "cloud_" + (i + 1), puff, white, at, sky, new Vector3(14f + 8f * (float)random.NextDouble(), 4f, 9f));
-            cloud.Transform.LookAt(Vector3.Zero);
-            cloud.Layer = layer;
-        }
     }
 
     /// <summary>
