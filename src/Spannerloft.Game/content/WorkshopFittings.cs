@@ -95,7 +95,8 @@ public static class WorkshopFittings
         var root = scene.Create(name, parent);
         Looks.Solid(scene, name + "_hook", SignHook, SceneMaterials.Plain(scene), Vector3.Zero, root);
         var pivot = scene.Create(name + "_pivot", root);
-        var board = Looks.Solid(scene, name + "_board", SignBoard, SceneMaterials.Plain(scene), new Vector3(0, -drop, 0), pivot);
+        // The board is lit from within a little, so it reads even with the light behind it.
+        var board = Looks.Solid(scene, name + "_board", SignBoard, SceneMaterials.Glow(scene, "sign.board", Rgba.White, 0.35f), new Vector3(0, -drop, 0), pivot);
         Looks.Solid(scene, name + "_chains", SignChains(drop), SceneMaterials.Plain(scene), new Vector3(0, drop, 0), board);
         return new SignParts(root, pivot);
     }

@@ -80,7 +80,8 @@ public static class WorkshopHud
         // Shown by the lift marker; raising the lift is the lift's own control.
         var lift = Ui.Button(hud, "lift_Button", "Raise lift", Anchor.BottomRight, new Vector2(-40, -60), new Vector2(240, 90), colour: Palette.Warn, fontSize: 30);
         gm.lift_Button = lift.Owner;
-        // Held down, the control keeps acting every frame (the lift's own lamp shows it); a click still raises the lift.
+        // Held down, the control repeats its hold actions every frame (the lamp on the lift's own
+        // control box lights); its click stays free for raising the lift.
         lift.Owner.Add<HoldButtonScript>();
         lift.Owner.SetActive(false);
 

@@ -163,6 +163,7 @@ public static class WorkshopRoom
         // A warning beacon blinks on the cross-beam for as long as the level runs.
         var beacon = WorkshopFittings.WarningBeacon(scene, "lift_beacon", lift.Root);
         beacon.Root.Transform.LocalPosition = BeaconAt;
+        beacon.Root.Transform.LocalScale = new Vector3(1.8f);
         beacon.Lens.Add<onoff>();
 
         // The green lamp on the lift's control box lights while the lift control is held.
@@ -208,6 +209,13 @@ public static class WorkshopRoom
             var shelf = WorkshopProps.Shelves(scene, name);
             shelf.Transform.Position = new Vector3(right, 0, z);
             shelf.Transform.EulerAngles = new Vector3(0, -90, 0);
+        }
+        // Against the left wall between the bench, the rack and the stand, so that wall is stocked too.
+        foreach (var (name, z) in new[] { ("shelves_left0", -3.2f), ("shelves_left1", 3.2f) })
+        {
+            var shelf = WorkshopProps.Shelves(scene, name);
+            shelf.Transform.Position = new Vector3(-right, 0, z);
+            shelf.Transform.EulerAngles = new Vector3(0, 90, 0);
         }
         WorkshopProps.OilDrums(scene, "drums_back", 5).Transform.Position = new Vector3(-12.6f, 0, -9.0f);
         var front = WorkshopProps.OilDrums(scene, "drums_front", 4);
