@@ -1,0 +1,66 @@
+using Spannerloft.Platform.Core;
+
+namespace Spannerloft.Platform.Tests;
+
+public class SceneLoadTests
+{
+    [Fact]
+    public void A_background_load_reports_rising_progress_then_done_and_replaces_the_scene()
+    {
+        var (engine, host) = TestScenes.With("first", s => s.Create("in first"), ("second", s => s.Create("in second")));
+        var load = engine.Scenes.LoadInBackground("second");
+        var seen = new List<float>();
+        while (!load.IsDone && seen.Count < 100)
+        {
+            seen.Add(load.Progress);
+            host.Frame();
+        }
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.True(seen.Count > 2, "progress shows over several frames");
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Contains(seen, p => p > 0 && p < 1);
+        Assert.Equal("second", engine.Scenes.ActiveName);
+        Assert.Equal(1, engine.Scenes.ActiveBuildIndex);
+        Assert.Null(engine.FindAny("in first"));
+        Assert.NotNull(engine.Find("in second"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_logs_an_error_and_keeps_the_current_scene()
+    {
+        var (engine, host) = TestScenes.With("first", s => s.Create("in first"));
+        Assert.False(engine.Scenes.Load("nowhere"));
+        var load = engine.Scenes.LoadInBackground("nowhere");
+        host.Frames(30);
+        Assert.True(load.Failed);
+        Assert.False(load.IsDone);
+        Assert.Equal("first", engine.Scenes.ActiveName);
+        Assert.NotNull(engine.Find("in first"));
+        Assert.Contains(engine.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("nowhere"));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_the_rest_go()
+    {
+        SceneObject? kept = null;
+        var (engine, host) = TestScenes.With("first", s =>
+        {
+            kept = s.Create("kept");
+            s.Create("child of kept", kept);
+            s.Create("dropped");
+        }, ("second", _ => { }));
+        engine.KeepAcrossLoads(kept!);
+        engine.Scenes.Load("second");
+        host.Frame();
+        Assert.Equal("second", engine.Scenes.ActiveName);
+        Assert.NotNull(engine.Find("kept"));
+        Assert.NotNull(engine.Find("child of kept"));
+        Assert.Null(engine.FindAny("dropped"));
+
+        // Reloading by build index builds the scene again.
+        engine.Scenes.Load(engine.Scenes.ActiveBuildIndex);
+        host.Frame();
+        Assert.Equal("second", engine.Scenes.ActiveName);
+    }
+}
