@@ -90,6 +90,18 @@ public sealed class Autopilot
         Walk(gm);
     }
 
+    /// <summary>
+    /// Only walks: steers the selected robot one frame's worth towards the marker, around what
+    /// stands in the way, leaving panels and tools to the caller (a test's walk onto a marker).
+    /// </summary>
+    public void WalkTowards(SceneObject marker)
+    {
+        var gm = engine.FindOne<Gamemanager>();
+        if (gm is null) return;
+        Doing = "walking to " + marker.Name;
+        Follow(gm.players[gameplay.count].Transform, marker, RobotRadius, walking: true, gm);
+    }
+
     /// <summary>Gives the axes back to the keyboard.</summary>
     public void Stop()
     {

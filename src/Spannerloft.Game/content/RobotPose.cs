@@ -23,12 +23,19 @@ public class RobotPose : Behaviour
     public float stride = 1.7f;
 
     /// <summary>Which pose the flags chose in the last frame (for tests and debugging).</summary>
-    public string Current { get; private set; } = "idle";
+    public string Current { get; private set; } = "";
 
     private Limb body, head, armL, armR, legL, legR;
     private Pose now;
     private float phase;
+    private float bent;
     private bool found;
+
+    /// <summary>
+    /// Seconds a bend to the load lasts: the jobs leave the bend flag set while the robot stands
+    /// holding what it picked up, so after this it straightens up with the load in its hands.
+    /// </summary>
+    private const float BendHold = 2.5f;
 
     private struct Limb
     {
@@ -62,7 +69,9 @@ public class RobotPose : Behaviour
 
         float pace = Math.Clamp(MathF.Abs(animator.GetFloat("Vertical")), 0.35f, 1f);
         phase += dt * stride * MathF.PI * 2f * (Walking() ? pace : 1f);
-        var target = Choose(animator, phase, out var name);
+        bool bendAsked = animator.GetBool("bend_grab") && !animator.GetBool("walk_grab");
+        bent = bendAsked ? bent + dt : 0f;
+        var target = Choose(animator, phase, allowBend: bent < BendHold, out var name);
         if (name != Current) { animator.CrossFade(name, 0.2f); Current = name; }
 
         float k = 1f - MathF.Exp(-easing * dt);
@@ -73,7 +82,7 @@ public class RobotPose : Behaviour
     private bool Walking() => animator!.GetBool("walk") || animator.GetBool("walk_grab");
 
     /// <summary>The pose the flags ask for now, strongest flag first.</summary>
-    private static Pose Choose(Animator a, float t, out string name)
+    private static Pose Choose(Animator a, float t, bool allowBend, out string name)
     {
         float s = MathF.Sin(t), c = MathF.Cos(t), fast = MathF.Sin(t * 3.2f);
         var p = new Pose();
@@ -130,7 +139,7 @@ public class RobotPose : Behaviour
             p.HeadYaw = name == "sticker_l" ? -15f : 15f;
             return p;
         }
-        if (a.GetBool("bend_grab"))
+        if (a.GetBool("bend_grab") && allowBend && !a.GetBool("walk_grab"))
         {
             // Bent down to the door or tyre, both hands on it.
             name = "bend_grab";
