@@ -60,5 +60,6 @@ public static class WorkshopScene
         WorkshopHud.Build(scene, gm);
         WorkshopPanels.Build(scene, gm);
         WorkshopRobots.Build(scene, gm);
+        WorkshopPlay.Bind(scene, gm);
     }
 }
