@@ -34,6 +34,11 @@ public sealed class Autopilot
     private float progressDistance = float.PositiveInfinity;
     private float unstickUntil = float.NegativeInfinity;
     private int unstickTurn = 1;
+    private SceneObject[] markers = [];
+    private Gamemanager? markersOf;
+    private SceneObject? toldGoal;
+    private string? toldWhat;
+    private string told = "";
 
     public Autopilot(Engine engine)
     {
@@ -98,7 +103,7 @@ public sealed class Autopilot
     {
         var gm = engine.FindOne<Gamemanager>();
         if (gm is null) return;
-        Doing = "walking to " + marker.Name;
+        Tell("walking to ", marker);
         Follow(gm.players[gameplay.count].Transform, marker, RobotRadius, walking: true, gm);
     }
 
@@ -188,12 +193,12 @@ public sealed class Autopilot
             return;
         }
         var robot = gm.players[gameplay.count].Transform;
-        Doing = "walking to " + goal.Name;
+        Tell("walking to ", goal);
         Follow(robot, goal, RobotRadius, walking: true, gm);
     }
 
     /// <summary>The bench while the right tool is not in hand, else the first job marker that shows.</summary>
-    private static SceneObject? ChooseGoal(Gamemanager gm)
+    private SceneObject? ChooseGoal(Gamemanager gm)
     {
         var want = WantedTool(gm);
         if (want is { } w && !gm.Holds(w) && gm.dest1.ActiveInHierarchy) return gm.dest1;
@@ -202,28 +207,20 @@ public sealed class Autopilot
         return null;
     }
 
-    private static IEnumerable<SceneObject> JobMarkers(Gamemanager gm)
+    /// <summary>The job markers in the order a level can show them, gathered once per workshop.</summary>
+    private SceneObject[] JobMarkers(Gamemanager gm)
     {
-        yield return gm.dest_doorpick[0];
-        yield return gm.dest_doordrop[0];
-        yield return gm.dest_doorpick[1];
-        yield return gm.dest_doordrop[1];
-        yield return gm.dest_lift;
-        yield return gm.dest_final;
-        yield return gm.dest_change_tyre;
-        yield return gm.dest_leave_tyre;
-        yield return gm.dest_pick_tyre;
-        yield return gm.dest_attach_tyre;
-        yield return gm.dest_backlight;
-        yield return gm.dest_paint;
-        yield return gm.dest_paint2;
-        yield return gm.dest2;
-        yield return gm.dest_fix_dent;
-        yield return gm.dest_fix_sticker;
-        yield return gm.dest_fix_tyre2;
-        yield return gm.dest_fix_tyre;
-        yield return gm.dest_wash1;
-        yield return gm.dest_test1;
+        if (markersOf == gm) return markers;
+        markersOf = gm;
+        markers =
+        [
+            gm.dest_doorpick[0], gm.dest_doordrop[0], gm.dest_doorpick[1], gm.dest_doordrop[1],
+            gm.dest_lift, gm.dest_final,
+            gm.dest_change_tyre, gm.dest_leave_tyre, gm.dest_pick_tyre, gm.dest_attach_tyre,
+            gm.dest_backlight, gm.dest_paint, gm.dest_paint2, gm.dest2, gm.dest_fix_dent,
+            gm.dest_fix_sticker, gm.dest_fix_tyre2, gm.dest_fix_tyre, gm.dest_wash1, gm.dest_test1,
+        ];
+        return markers;
     }
 
     // ---- Driving --------------------------------------------------------------------------
@@ -241,7 +238,7 @@ public sealed class Autopilot
             Hold(0, 0);
             return true;
         }
-        Doing = "driving to " + goal.Name;
+        Tell("driving to ", goal);
         Follow(gm.Car.Transform, goal, CarRadius, walking: false, gm);
         return true;
     }
@@ -323,6 +320,16 @@ public sealed class Autopilot
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Says what the autopilot heads for, building the text only when the goal changes.</summary>
+    private void Tell(string what, SceneObject goal)
+    {
+        if (goal == toldGoal && ReferenceEquals(what, toldWhat)) { Doing = told; return; }
+        toldGoal = goal;
+        toldWhat = what;
+        told = what + goal.Name;
+        Doing = told;
+    }
 
     private void Hold(float horizontal, float vertical)
     {
