@@ -4,6 +4,7 @@ using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Physics;
+using Spannerloft.Platform.Services;
 using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.autopilot;
@@ -88,6 +89,7 @@ public sealed class Autopilot
             return;
         }
 
+        if (CloseAds()) return;
         if (AnswerPanels(gm)) return;
         if (OperateLift(gm)) return;
         if (Drive(gm)) return;
@@ -124,6 +126,26 @@ public sealed class Autopilot
         if (gm.pause_panel.ActiveInHierarchy) return PressIn(gm.pause_panel, "resuming", "Resume");
         return false;
     }
+
+    /// <summary>An advertisement over the game: close it as soon as it lets itself be closed.</summary>
+    private bool CloseAds()
+    {
+        var overlay = engine.FindAny(DesktopAds.OverlayName);
+        if (overlay is null || !overlay.ActiveInHierarchy) return false;
+        bool showing = false;
+        foreach (var name in AdCovers)
+            if (overlay.Transform.Find(name) is { } cover && cover.Owner.ActiveInHierarchy) showing = true;
+        if (!showing) return false;
+        foreach (var name in AdButtons)
+            if (FindButton(overlay, name) is { } button && button.ActiveInHierarchy) return Press(button, "closing the advertisement");
+        Doing = "waiting for the advertisement to let go";
+        Hold(0, 0);
+        return true;
+    }
+
+    private static readonly string[] AdCovers = ["ad_interstitial", "ad_video"];
+    // The desktop advertisement's close button and its video's skip button.
+    private static readonly string[] AdButtons = ["ad_close", "video_skip"];
 
     private bool OperateLift(Gamemanager gm)
     {
