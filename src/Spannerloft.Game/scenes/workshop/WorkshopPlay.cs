@@ -34,6 +34,10 @@ public static class WorkshopPlay
         Lift(gm);
         CarDrive(scene, gm);
         foreach (var robot in gm.players) robot.Add<RobotPose>();
+
+        // The knob shows how far the stick is pushed.
+        var stick = gm.joystick.Get<VirtualJoystick>()!;
+        stick.Knob = gm.joystick.Transform.Find(gm.joystick.Name + "_knob")?.Owner.Get<UiRect>();
     }
 
     /// <summary>The bench's buttons: open the choice, take one of the six tools, confirm.</summary>
