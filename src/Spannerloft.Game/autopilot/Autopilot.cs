@@ -130,12 +130,10 @@ public sealed class Autopilot
     /// <summary>An advertisement over the game: close it as soon as it lets itself be closed.</summary>
     private bool CloseAds()
     {
+        if (engine.Services.Find<IAdMediation>() is not DesktopAds ads || (!ads.InterstitialShowing && ads.VideoShowing is null))
+            return false;
         var overlay = engine.FindAny(DesktopAds.OverlayName);
         if (overlay is null || !overlay.ActiveInHierarchy) return false;
-        bool showing = false;
-        foreach (var name in AdCovers)
-            if (overlay.Transform.Find(name) is { } cover && cover.Owner.ActiveInHierarchy) showing = true;
-        if (!showing) return false;
         foreach (var name in AdButtons)
             if (FindButton(overlay, name) is { } button && button.ActiveInHierarchy) return Press(button, "closing the advertisement");
         Doing = "waiting for the advertisement to let go";
@@ -143,7 +141,6 @@ public sealed class Autopilot
         return true;
     }
 
-    private static readonly string[] AdCovers = ["ad_interstitial", "ad_video"];
     // The desktop advertisement's close button and its video's skip button.
     private static readonly string[] AdButtons = ["ad_close", "video_skip"];
 
