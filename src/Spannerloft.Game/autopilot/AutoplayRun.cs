@@ -19,6 +19,18 @@ public static class AutoplayRun
     /// <summary>Plays one level from a fresh start.</summary>
     public static LevelResult PlayLevel(int level)
     {
+        var engine = FreshGame(level);
+        var host = new HeadlessHost(engine);
+        if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
+        return Play(host, level);
+    }
+
+    /// <summary>
+    /// A fresh start of the game whose saves hold only the level's index: recording ad and
+    /// analytics services, a device with a fixed clock, nothing written to the player's folder.
+    /// </summary>
+    public static Engine FreshGame(int level)
+    {
         AppProcess.Reset();
         var prefs = new MemoryPreferenceStore([new KeyValuePair<string, int>("Level", level)]);
         var engine = new Engine(prefs);
@@ -29,9 +41,7 @@ public static class AutoplayRun
         engine.Services.Set<IAnalytics>(new RecordingAnalytics(0));
         engine.Services.Set<IDevice>(new FakeDevice());
         GameSetup.Install(engine);
-        var host = new HeadlessHost(engine);
-        if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
-        return Play(host, level);
+        return engine;
     }
 
     /// <summary>Plays the level that the host's workshop has loaded until it is won or failed.</summary>
