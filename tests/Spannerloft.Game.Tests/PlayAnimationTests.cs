@@ -34,7 +34,7 @@ public class PlayAnimationTests
         Assert.True(anim.GetBool("idle"));
     }
 
-    [PlayFact]
+    [Fact]
     public void A_robot_carrying_a_door_walks_and_stands_with_the_carrying_flags()
     {
         var s = PlayDriver.Play(0);

@@ -32,7 +32,7 @@ public class PlayCameraTests
         }
     }
 
-    [PlayTheory]
+    [Theory]
     [InlineData(true, 2f)]
     [InlineData(false, -1f)] // a wall on a layer the mask leaves out does not block: full distance
     public void A_wall_on_a_masked_layer_pulls_the_camera_in_in_front_of_it(bool masked, float expected)

@@ -10,7 +10,7 @@ namespace Spannerloft.Game.Tests;
 /// <summary>The car lift, the drive to the wash bay and the car's scripted roll.</summary>
 public class PlayDriveTests
 {
-    [PlayFact]
+    [Fact]
     public void The_lift_rises_on_one_press_then_hands_control_back_and_shows_the_final_marker()
     {
         var s = PlayDriver.Play(1);
@@ -38,7 +38,7 @@ public class PlayDriveTests
         Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 5f));
     }
 
-    [PlayFact]
+    [Fact]
     public void The_lift_brake_stops_it_halfway_with_the_robot_still_off_the_joystick()
     {
         var s = PlayDriver.Play(1);
@@ -60,7 +60,7 @@ public class PlayDriveTests
         Assert.True(s.Host.Until(() => s.IsShown("dest_final"), 20f));
     }
 
-    [PlayFact]
+    [Fact]
     public void The_wash_counts_the_moment_the_car_reaches_the_bay_and_the_cut_camera_watches_the_roll()
     {
         var s = PlayDriver.Play(6);
@@ -106,7 +106,7 @@ public class PlayDriveTests
         Assert.False(car.freez);
     }
 
-    [PlayFact]
+    [Fact]
     public void The_car_answers_the_keys_while_it_is_driven_and_stands_still_before()
     {
         var s = PlayDriver.Play(6);

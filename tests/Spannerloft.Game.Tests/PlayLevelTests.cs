@@ -6,7 +6,7 @@ namespace Spannerloft.Game.Tests;
 /// <summary>Whole levels played through the player's inputs, and the job chains they run.</summary>
 public class PlayLevelTests
 {
-    [PlayTheory]
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -35,7 +35,7 @@ public class PlayLevelTests
         Assert.Empty(s.Errors());
     }
 
-    [PlayTheory]
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void Any_robot_can_play_a_level(int character)
@@ -51,7 +51,7 @@ public class PlayLevelTests
         Assert.False(s.Gm().players[0].ActiveSelf);
     }
 
-    [PlayFact]
+    [Fact]
     public void The_door_chain_mounts_the_first_door_then_the_second_and_hides_the_pick_marker()
     {
         var s = PlayDriver.Play(0);
@@ -78,7 +78,7 @@ public class PlayLevelTests
         Assert.True(gm.win_count < 0);
     }
 
-    [PlayFact]
+    [Fact]
     public void The_tyre_change_counts_down_four_steps_and_leaves_the_new_tyre_on_the_car()
     {
         var s = WorkshopDriver.Workshop(3);
@@ -103,7 +103,7 @@ public class PlayLevelTests
         Assert.False(gm.other_dest);
     }
 
-    [PlayFact]
+    [Fact]
     public void Level_11_is_won_after_the_paint_and_the_sticker_with_one_job_still_counted()
     {
         var s = PlayDriver.Play(11);

@@ -3,7 +3,7 @@ namespace Spannerloft.Game.Tests;
 /// <summary>The tool bench, the tool gate at the job markers, and the wrong-tool sequence.</summary>
 public class PlayToolTests
 {
-    [PlayFact]
+    [Fact]
     public void A_wrong_tool_at_a_job_marker_plays_the_wrong_tool_sequence_and_the_alert_and_costs_time_only()
     {
         // Level 9 accepts the leg wrench at the bench, but its first job (paint) needs the sprayer.
@@ -36,7 +36,7 @@ public class PlayToolTests
         Assert.True(result.Won, result.Line);
     }
 
-    [PlayTheory]
+    [Theory]
     // level, refused tool, accepted tool, the job marker the accepted tool shows
     [InlineData(8, "hammarb1", "bottleb1", "dest_fix_sticker")]
     [InlineData(5, "bottleb1", "screwdiverb1", "dest2")]
@@ -63,7 +63,7 @@ public class PlayToolTests
         s.WaitForJoystick();
     }
 
-    [PlayFact]
+    [Fact]
     public void The_bench_offers_the_level_s_three_tools_and_puts_the_chosen_one_in_hand()
     {
         var s = PlayDriver.Play(6);
@@ -87,7 +87,7 @@ public class PlayToolTests
         Assert.Contains("hammer working", s.Host.Log.Lines.Select(l => l.Text));
     }
 
-    [PlayFact]
+    [Fact]
     public void A_pause_and_resume_on_the_way_to_the_job_gives_the_joystick_back()
     {
         var s = PlayDriver.Play(4);
@@ -102,7 +102,7 @@ public class PlayToolTests
         Assert.True(s.Gm().dest_paint_b);
     }
 
-    [PlayFact]
+    [Fact]
     public void Entering_the_wash_marker_without_the_key_plays_the_wrong_tool_sequence_and_the_robot_stays_on_foot()
     {
         var s = PlayDriver.Play(6);

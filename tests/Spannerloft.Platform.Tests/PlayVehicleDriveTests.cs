@@ -7,29 +7,9 @@ using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Platform.Tests;
 
-/// <summary>Skips a drive test while the physics world does not move bodies by their velocity yet.</summary>
-public sealed class DriveFactAttribute : FactAttribute
-{
-    public DriveFactAttribute() { if (!PlayVehicleDriveTests.BodiesMove.Value) Skip = "waits for the physics world: bodies do not move by their velocity yet"; }
-}
-
-public sealed class DriveTheoryAttribute : TheoryAttribute
-{
-    public DriveTheoryAttribute() { if (!PlayVehicleDriveTests.BodiesMove.Value) Skip = "waits for the physics world: bodies do not move by their velocity yet"; }
-}
-
 /// <summary>The vehicle controller driving a car body on a floor from the keys and the on-screen pedals.</summary>
 public class PlayVehicleDriveTests
 {
-    internal static readonly Lazy<bool> BodiesMove = new(() =>
-    {
-        var (host, _, body) = Yard();
-        body.Constraints = Freeze.None;
-        body.Velocity = new Vector3(0, 0, 2);
-        host.Frames(10);
-        return body.Transform.Position.Z > 0.1f;
-    });
-
     private static (HeadlessHost Host, VehicleDrive Drive, PhysicsBody Body) Yard()
     {
         var engine = new Engine();
@@ -61,7 +41,7 @@ public class PlayVehicleDriveTests
 
     private static float Speed(PhysicsBody b) => new Vector2(b.Velocity.X, b.Velocity.Z).Length();
 
-    [DriveFact]
+    [Fact]
     public void Holding_w_accelerates_forward_up_to_the_top_speed()
     {
         var (host, drive, body) = Yard();
@@ -77,7 +57,7 @@ public class PlayVehicleDriveTests
         Assert.InRange(body.Transform.Position.X, -0.2f, 0.2f);
     }
 
-    [DriveFact]
+    [Fact]
     public void Back_while_rolling_forward_brakes_then_reverses_at_a_lower_top_speed()
     {
         var (host, drive, _) = Yard();
@@ -91,7 +71,7 @@ public class PlayVehicleDriveTests
         Assert.Equal(-drive.MaxSpeed * drive.ReverseFraction, drive.ForwardSpeed, 1);
     }
 
-    [DriveTheory]
+    [Theory]
     [InlineData(Key.D, 1)]
     [InlineData(Key.A, -1)]
     public void Steering_turns_a_moving_car_and_not_a_standing_one(Key key, int side)
@@ -108,7 +88,7 @@ public class PlayVehicleDriveTests
         Assert.True(body.Transform.Position.X * side > 0.5f);
     }
 
-    [DriveFact]
+    [Fact]
     public void A_frozen_body_stays_put_and_drag_holds_the_speed_down()
     {
         var (host, _, body) = Yard();
@@ -125,7 +105,7 @@ public class PlayVehicleDriveTests
         Assert.True(Speed(body) > 0.3f);
     }
 
-    [DriveFact]
+    [Fact]
     public void A_disabled_drive_ignores_the_keys()
     {
         var (host, drive, body) = Yard();
@@ -135,7 +115,7 @@ public class PlayVehicleDriveTests
         Assert.True(Speed(body) < 0.05f);
     }
 
-    [DriveFact]
+    [Fact]
     public void The_gas_pedal_drives_while_the_pointer_holds_it_and_lets_go_with_it()
     {
         var (host, drive, _) = Yard();
