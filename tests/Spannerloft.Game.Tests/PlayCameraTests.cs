@@ -22,7 +22,7 @@ public class PlayCameraTests
     public void With_no_blocking_layer_the_camera_sits_at_its_full_distance_at_the_fixed_pitch()
     {
         var (s, follow, robot) = Following();
-        Assert.Equal(0, follow.lineOfSightMask);
+        follow.lineOfSightMask = 0;
         for (int i = 0; i < 3; i++)
         {
             s.Host.Frames(20);
@@ -76,6 +76,24 @@ public class PlayCameraTests
 
         s.Host.GameSeconds(follow.smooth * 4f);
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(to, follow.Transform.EulerAngles.Y)), 0f, 3f);
+    }
+
+    [Fact]
+    public void The_hall_walls_block_the_follow_cameras_view()
+    {
+        var (s, follow, _) = Following();
+        var wall = s.Object("wall_left");
+        Assert.NotEqual(0, follow.lineOfSightMask & (1 << wall.Layer));
+        Assert.NotEqual(0, s.Object("veh_cam").Get<VehicleCamera>()!.lineOfSightMask & (1 << wall.Layer));
+        Assert.Equal(0, follow.lineOfSightMask & (1 << s.Gm().Car.Layer));
+
+        // Walk the robot with its back to the left wall: the camera stays inside the hall.
+        var robot = s.Robot().Transform;
+        robot.Position = new Vector3(-12.5f, robot.Position.Y, 0);
+        robot.EulerAngles = new Vector3(0, 90, 0);
+        s.Host.Seconds(1.5f);
+        Assert.True(follow.Transform.Position.X >= -13.851f, $"the camera is at {follow.Transform.Position}, behind the wall");
+        Assert.True(Vector3.Distance(follow.Transform.Position, Head(follow, robot)) < follow.distance - 1f);
     }
 
     [Fact]

@@ -179,15 +179,19 @@ public class PlayJoystickTests : IDisposable
         var before = robot.Transform.Position;
         events.Clear();
 
+        var pad = stick.Owner.Get<UiImage>()!;
+        float alpha = pad.Colour.A;
         stick.Enabled = false;
         host.Frames(30);
         Assert.Equal(before, robot.Transform.Position);
         Assert.Equal(0f, stick.AxisY);
         Assert.Empty(events);
+        Assert.Equal(alpha * stick.DisabledAlpha, pad.Colour.A, 3);
 
         stick.Enabled = true;
         host.Frames(5);
         Assert.True(robot.Transform.Position.Z > before.Z);
+        Assert.Equal(alpha, pad.Colour.A, 3);
     }
 
     [Fact]

@@ -63,6 +63,11 @@ public sealed class VirtualJoystick : Behaviour
     internal static void RaiseMoved(VirtualJoystick j) => Moved?.Invoke(j);
     internal static void RaiseReleased(VirtualJoystick j) => Released?.Invoke(j);
 
+    /// <summary>How opaque the pad draws while it is switched off, so the player sees it is not theirs to use.</summary>
+    public float DisabledAlpha { get; set; } = 0.35f;
+
+    protected internal override void OnEnabled() => Dim(false);
+
     protected internal override void OnDisabled()
     {
         TouchIndex = -1;
@@ -70,6 +75,31 @@ public sealed class VirtualJoystick : Behaviour
         IsHeld = false;
         engaged = false;
         PlaceKnob();
+        Dim(true);
+    }
+
+    private float padAlpha = -1, knobAlpha = -1;
+
+    private void Dim(bool off)
+    {
+        if (!HasOwnerObject) return;
+        Fade(Owner.Get<UiImage>(), ref padAlpha, off);
+        Fade(Knob?.Owner.Get<UiImage>(), ref knobAlpha, off);
+    }
+
+    private void Fade(UiImage? image, ref float kept, bool off)
+    {
+        if (image is null) return;
+        if (off)
+        {
+            if (kept < 0) kept = image.Colour.A;
+            image.Colour = image.Colour.WithAlpha(kept * DisabledAlpha);
+        }
+        else if (kept >= 0)
+        {
+            image.Colour = image.Colour.WithAlpha(kept);
+            kept = -1;
+        }
     }
 
     protected internal override void OnFrame()

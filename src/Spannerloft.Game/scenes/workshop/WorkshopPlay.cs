@@ -19,6 +19,10 @@ namespace Spannerloft.Game.scenes.workshop;
 /// </summary>
 public static class WorkshopPlay
 {
+    /// <summary>The layer of the hall's walls: the follow cameras pull in in front of them.</summary>
+    public const int WallLayer = 8;
+    private static readonly string[] Walls = ["wall_back", "wall_left", "wall_right", "wall_front_left", "wall_front_right"];
+
     // The lift rises this far above where it stands, at this speed; Q lowers it while held.
     private const float LiftRise = 1.7f;
     private const float LiftSpeed = 0.9f;
@@ -34,10 +38,20 @@ public static class WorkshopPlay
         Lift(gm);
         CarDrive(scene, gm);
         foreach (var robot in gm.players) robot.Add<RobotPose>();
+        FollowCameras(scene, gm);
 
         // The knob shows how far the stick is pushed.
         var stick = gm.joystick.Get<VirtualJoystick>()!;
         stick.Knob = gm.joystick.Transform.Find(gm.joystick.Name + "_knob")?.Owner.Get<UiRect>();
+    }
+
+    /// <summary>Neither follow camera may end up behind a wall, where it would show nothing but the wall.</summary>
+    private static void FollowCameras(Scene scene, Gamemanager gm)
+    {
+        foreach (var o in scene.AllObjects)
+            if (Array.IndexOf(Walls, o.Name) >= 0) o.Layer = WallLayer;
+        gm.maincam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
+        gm.veh_cam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
     }
 
     /// <summary>The bench's buttons: open the choice, take one of the six tools, confirm.</summary>
