@@ -445,6 +445,19 @@ public partial class Gamemanager : Behaviour
         Time.Scale = 0;
     }
 
+    /// <summary>
+    /// The failure for an empty time bar. The countdown fails the level on its own when it runs
+    /// out, so the bar never starts this; it stays for a caller that wants the short delay.
+    /// </summary>
+    public IEnumerator fail_corutine()
+    {
+        yield return Wait.Seconds(0.1f);
+        pause_button.SetActive(false);
+        joyStickoff();
+        uioff();
+        showfailure();
+    }
+
     /// <summary>After an accepted tool: the close-up camera glides back to the main view, then hands over.</summary>
     private IEnumerator maincam_active()
     {
