@@ -59,6 +59,30 @@ public class WorkshopControllerTests
         Assert.Equal(["Valueb Changed", "joySTICK off", "joySTICK off", "joySTICK off", "joySTICK off", "level2", "joySTICK off"], lines);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(12, false)]
+    public void Only_the_first_two_levels_take_a_raised_level_up_while_the_markers_are_withheld(int level, bool winsAtOnce)
+    {
+        var s = WorkshopDriver.Workshop(level, coins: 0).PastIntro();
+        var gm = s.Gm();
+        Assert.True(gm.dest_one);
+        gm.levelup = true;
+        s.Host.Frame();
+        Assert.Equal(winsAtOnce, s.Host.Logged("success"));
+        Assert.Equal(!winsAtOnce, gm.levelup);
+
+        gm.dest_one = false;
+        s.Host.Frame();
+        Assert.True(s.Host.Logged("success"));
+        Assert.False(gm.levelup);
+        Assert.Equal(1, s.Host.Log.Count("success"));
+        Assert.Equal(200, s.Prefs.Read("TotalScore"));
+    }
+
     [Fact]
     public void With_the_countdown_at_zero_the_update_detects_nothing_more()
     {
