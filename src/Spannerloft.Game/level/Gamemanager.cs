@@ -188,7 +188,7 @@ public partial class Gamemanager : Behaviour
     // ---- Statics that last for the whole app run ------------------------------------------
     public static Gamemanager? instance;
     private static int failedcount;
-    private static bool _joyOnOffCheck;
+    public static bool _joyOnOffCheck;
     public static bool liftingcar;
 
     // The live controller, only so that the static flag below can write its log line.
