@@ -1,5 +1,4 @@
 using System.Numerics;
-using Spannerloft.Game.content;
 using Spannerloft.Game.level;
 using Spannerloft.Game.repair;
 using Spannerloft.Game.scenes.kit;
@@ -14,8 +13,7 @@ namespace Spannerloft.Game.scenes.workshop;
 
 /// <summary>
 /// What makes the built workshop playable: the tool bench's buttons, the wrong-tool alert's OK,
-/// the car lift and its control, the car's wash drive with its pedals and wheel, and the robots'
-/// poses. Runs after the room, the HUD, the panels and the robots are built.
+/// the car lift and its control, the car's wash drive with its pedals and wheel, and the follow cameras' line of sight. Runs after the room, the HUD, the panels and the robots are built.
 /// </summary>
 public static class WorkshopPlay
 {
@@ -37,7 +35,6 @@ public static class WorkshopPlay
         WrongToolAlert(gm);
         Lift(gm);
         CarDrive(scene, gm);
-        foreach (var robot in gm.players) robot.Add<RobotPose>();
         FollowCameras(scene, gm);
 
         // The knob shows how far the stick is pushed.
