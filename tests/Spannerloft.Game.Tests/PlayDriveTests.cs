@@ -127,4 +127,45 @@ public class PlayDriveTests
         s.Host.Hold(Key.W, false);
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 2f);
     }
+
+    [Fact]
+    public void Holding_the_lowering_key_while_the_lift_rises_makes_no_headway()
+    {
+        var s = PlayDriver.Play(1);
+        s.WalkOnto("dest_lift");
+        var lift = s.The<Moveliftcar>();
+        float start = lift.target.LocalPosition.Y;
+
+        s.Host.Hold(lift.Key2, true);
+        s.Press("lift_Button");
+        s.Host.GameSeconds(1f);
+        Assert.Equal(start, lift.target.LocalPosition.Y, 3);
+        Assert.True(lift.up);
+
+        s.Host.Hold(lift.Key2, false);
+        Assert.True(s.Host.Until(() => s.IsShown("dest_final"), 20f));
+    }
+
+    [Fact]
+    public void The_sad_cut_scene_walks_the_character_for_five_seconds_then_gives_control_back()
+    {
+        var s = PlayDriver.Play(4);
+        var cut = s.The<seen>();
+        var from = cut.Transform.Position;
+
+        cut.cutseen();
+        Assert.True(s.IsShown("cutcam"));
+        Assert.False(s.IsShown("maincam"));
+        Assert.True(cut.anim!.GetBool("sad"));
+        s.Host.GameSeconds(5.2f);
+        Assert.False(cut.see);
+        Assert.False(cut.anim.GetBool("sad"));
+        Assert.InRange(Vector3.Distance(from, cut.Transform.Position), 4.8f, 5.2f);
+        Assert.Contains("cutseen 0", s.Host.Log.Lines.Select(l => l.Text));
+
+        s.Host.GameSeconds(1.7f);
+        Assert.True(s.IsShown("maincam"));
+        Assert.False(s.IsShown("cutcam"));
+        Assert.True(s.JoystickOn());
+    }
 }
