@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.level;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
@@ -304,8 +305,9 @@ public static class WorkshopRoom
     }
 
     /// <summary>
-    /// A destination marker: a glowing ring on the floor with a trigger box over it, tagged
-    /// with the job it starts, turned the way the robot faces while doing that job.
+    /// A destination marker: a glowing ring on the floor with a floating arrow over it and a
+    /// trigger box around it, tagged with the job it starts, turned the way the robot faces while
+    /// doing that job. The bench's marker is blue, the car's goals amber, the jobs green.
     /// </summary>
     public static SceneObject Marker(Scene scene, string name, string tag, Vector3 at, float yaw,
         bool tool = false, bool active = false, Vector3? size = null)
@@ -316,18 +318,18 @@ public static class WorkshopRoom
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0, yaw, 0);
         float outer = MathF.Min(trigger.X, trigger.Z) * 0.5f;
-        var ring = Looks.Shared(FormattableString.Invariant($"marker.ring.{outer:0.##}"),
-            b => b.FlatRing(outer * 0.72f, outer, Rgba.White, Matrix4x4.CreateTranslation(0, 0.02f, 0)));
-        Looks.Paint(o, ring, Looks.Mat(name + "_glow", tool ? Palette.ToolMarker : Palette.Marker, glow: 0.8f));
+        var kind = tool ? MarkerKind.Tool : size is null ? MarkerKind.Job : MarkerKind.Drive;
+        MarkerModel.Build(scene, name + "_look", kind, o, outer);
         Looks.Trigger(o, trigger, new Vector3(0, trigger.Y / 2, 0));
         o.SetActive(active);
         return o;
     }
 
+    /// <summary>A big arrow floating over the first place a level sends the robot to.</summary>
     private static SceneObject GuideArrow(Scene scene, string name, Vector3 at)
     {
-        var o = Looks.Solid(scene, name, Looks.Shared("marker.arrow", b => b.Cone(0.3f, 0.6f, Rgba.White, Matrix4x4.CreateRotationX(MathF.PI))),
-            Looks.Mat(name + "_glow", Palette.Title, glow: 0.7f), at);
+        var o = MarkerModel.Arrow(scene, name, height: at.Y).Root;
+        o.Transform.Position = new Vector3(at.X, 0, at.Z);
         o.SetActive(false);
         return o;
     }
