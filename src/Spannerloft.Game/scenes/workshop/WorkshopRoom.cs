@@ -20,7 +20,7 @@ public static class WorkshopRoom
     public static readonly Vector3 MarkerSize = new(1.4f, 2f, 1.4f);
 
     // The car: body length along z, wheels at these offsets from its centre.
-    private const float CarHalfWidth = 0.95f, CarHalfLength = 2.1f, WheelZ = 1.35f, WheelRadius = 0.36f;
+    private const float WheelZ = 1.3f, WheelRadius = 0.36f;
 
     // Job markers around the car and the props, with the way the robot faces while it works
     // (yaw in degrees: 0 faces +z, 90 faces +x).
@@ -34,6 +34,8 @@ public static class WorkshopRoom
     private static readonly Vector3 RearLeftWheelAt = new(-2.1f, 0, -WheelZ);
     private static readonly Vector3 FrontRightWheelAt = new(2.1f, 0, WheelZ);
     private static readonly Vector3 FrontLeftWheelAt = new(-2.1f, 0, WheelZ);
+    private static readonly Vector3 FrontDoorAt = new(2.2f, 0, 0.45f);
+    private static readonly Vector3 RearDoorAt = new(2.2f, 0, -0.6f);
     private static readonly Vector3 RackAt = new(-11.6f, 0, 6f);
     private static readonly Vector3 DoorStandAt = new(-11.6f, 0, -6f);
     private static readonly Vector3 WashStartAt = new(-1.4f, 0, 3.5f);
@@ -113,72 +115,37 @@ public static class WorkshopRoom
     private static void Car(Scene scene, Gamemanager gm)
     {
         var primer = Looks.Mat("car_primer", Rgba.Hex(0xB8BEC6), shine: 0.5f);
-        var trim = Looks.Mat("car_trim", Palette.DarkMetal);
-        var glass = Looks.Mat("car_glass", Rgba.Hex(0x9FD3F0), shine: 0.9f);
-        var rubber = Looks.Mat("tyre", Palette.Rubber);
-        var lamp = Looks.Mat("headlamp", Rgba.Hex(0xFFF6C8), glow: 0.8f);
-        var cracked = Looks.Mat("headlamp_cracked", Rgba.Hex(0x5A5A48));
-        var tailOff = Looks.Mat("taillamp_dull", Rgba.Hex(0x5C1F1F));
-
-        var car = scene.Create("Car");
+        var parts = CarModel.Build(scene, "Car", paint: primer);
+        var car = parts.Root;
         car.Transform.Position = WorkshopScene.CarAt;
         car.Add(new PhysicsBody { Mass = 1200f, Constraints = Freeze.All, AngularDrag = 2f });
-        car.Add(new BoxVolume { Size = new Vector3(CarHalfWidth * 2, 1.3f, CarHalfLength * 2), Centre = new Vector3(0, 0.75f, 0) });
+        car.Add(new BoxVolume { Size = new Vector3(CarModel.Width, 1.3f, CarModel.Length), Centre = new Vector3(0, 0.75f, 0) });
         car.Add(new VehicleDrive()).Enabled = false;
         gm.Car = car;
 
-        // Body parts take the finish in their first slot; the second slot is trim or glass.
-        var body = Part(scene, "car_body", car, new Vector3(0, 0.62f, 0), new Vector3(CarHalfWidth * 2, 0.55f, CarHalfLength * 2), primer, trim);
-        var cabin = Part(scene, "car_cabin", car, new Vector3(0, 1.16f, -0.35f), new Vector3(1.7f, 0.55f, 2.1f), primer, glass);
+        // Every painted panel takes the finish in its first slot.
+        gm.carbody = new List<SceneObject>(parts.Body);
 
-        // The hood hinges at the windscreen; its plate hangs from the hinge and lies flat at x = -90.
-        var hood = scene.Create("hood", car);
-        hood.Transform.LocalPosition = new Vector3(0, 0.92f, 0.7f);
-        hood.Transform.LocalEulerAngles = new Vector3(-150, 0, 0);
-        Looks.Paint(hood, Looks.Shared("car.hood", b => b.Block(new Vector3(1.8f, 1.35f, 0.05f), Rgba.White, new Vector3(0, -0.675f, 0))), primer);
+        // The hood stands propped open and the driver's door swung out until a level closes them.
+        gm.hood = parts.Hood;
+        gm.hood.Transform.LocalEulerAngles = new Vector3(CarModel.HoodOpenX, 0, 0);
+        gm.door = parts.Door;
+        gm.door.Transform.LocalEulerAngles = new Vector3(0, CarModel.DoorOpenY, 0);
 
-        // The driver's door hinges at its front edge and shuts at y = 0.
-        var door = scene.Create("door", car);
-        door.Transform.LocalPosition = new Vector3(-CarHalfWidth - 0.03f, 0.75f, 0.65f);
-        door.Transform.LocalEulerAngles = new Vector3(0, 70, 0);
-        Looks.Paint(door, Looks.Shared("car.door", b => b.Block(new Vector3(0.06f, 0.7f, 1.0f), Rgba.White, new Vector3(0, 0, -0.5f))), primer, trim);
+        // The two right-hand doors are the ones fitted in the door job.
+        gm.doorsfixed = new List<SceneObject>(parts.DoorsFixed);
+        for (int i = 0; i < gm.doorsfixed.Count; i++) gm.doorsfixed[i].Name = "doorsfixed" + i;
 
-        // The rear doors are the ones fitted in the door job.
-        var rearLeft = Part(scene, "doorsfixed0", car, new Vector3(-CarHalfWidth - 0.03f, 0.75f, -0.75f), new Vector3(0.06f, 0.7f, 1.0f), primer, trim);
-        var rearRight = Part(scene, "doorsfixed1", car, new Vector3(CarHalfWidth + 0.03f, 0.75f, -0.75f), new Vector3(0.06f, 0.7f, 1.0f), primer, trim);
-        gm.doorsfixed = [rearLeft, rearRight];
-        gm.carbody = [body, cabin, hood, door, rearLeft, rearRight];
-        gm.hood = hood;
-        gm.door = door;
-
-        var wheel = Looks.Shared("car.wheel", b => b.Cylinder(WheelRadius, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2)));
-        gm.FL_tyre = Looks.Solid(scene, "FL_tyre", wheel, rubber, new Vector3(-CarHalfWidth, WheelRadius, WheelZ), car);
-        Looks.Solid(scene, "FR_tyre", wheel, rubber, new Vector3(CarHalfWidth, WheelRadius, WheelZ), car);
-        Looks.Solid(scene, "RL_tyre", wheel, rubber, new Vector3(-CarHalfWidth, WheelRadius, -WheelZ), car);
-        Looks.Solid(scene, "RR_tyre", wheel, rubber, new Vector3(CarHalfWidth, WheelRadius, -WheelZ), car);
-
-        // Headlights: the left one always works; the right one is broken in the headlight level.
-        var lampMesh = Looks.BoxMesh(new Vector3(0.4f, 0.16f, 0.05f));
-        Looks.Solid(scene, "headlight_left", lampMesh, lamp, new Vector3(-0.6f, 0.68f, CarHalfLength + 0.02f), car);
-        var headlights = scene.Create("headlightsobj", car);
-        gm.headlightsobj = headlights;
-        gm.damaged_light = Looks.Solid(scene, "damaged_light", lampMesh, cracked, new Vector3(0.6f, 0.68f, CarHalfLength + 0.02f), headlights);
-        gm.repaired_light = Looks.Solid(scene, "repaired_light", lampMesh, lamp, new Vector3(0.6f, 0.68f, CarHalfLength + 0.02f), headlights);
-        gm.repaired_light.SetActive(false);
-        headlights.SetActive(false);
-
-        gm.backlight = Looks.Solid(scene, "backlight", Looks.BoxMesh(new Vector3(1.5f, 0.12f, 0.05f)), tailOff, new Vector3(0, 0.72f, -CarHalfLength - 0.02f), car);
+        gm.FL_tyre = parts.FrontLeftTyre;
+        gm.headlightsobj = parts.Headlights;
+        gm.damaged_light = parts.DamagedLight;
+        gm.repaired_light = parts.RepairedLight;
+        gm.headlightsobj.SetActive(false);
+        gm.backlight = parts.Backlight;
 
         var look = scene.Create("lookobj", car);
         look.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
         gm.lookobj = look.Transform;
-    }
-
-    private static SceneObject Part(Scene scene, string name, SceneObject car, Vector3 at, Vector3 size, params Material[] slots)
-    {
-        var o = Looks.Solid(scene, name, Looks.BoxMesh(size), slots[0], at, car);
-        o.Get<MeshRenderer>()!.Materials = new List<Material>(slots);
-        return o;
     }
 
     /// <summary>The seven finishes the jobs and level set-ups put on the body, and the lit tail light.</summary>
@@ -288,8 +255,8 @@ public static class WorkshopRoom
         ];
         gm.dest_doordrop =
         [
-            Marker(scene, "dest_doordrop0", "doordrop", new Vector3(-2.2f, 0, -0.75f), 90),
-            Marker(scene, "dest_doordrop1", "doordrop", new Vector3(2.2f, 0, -0.75f), -90),
+            Marker(scene, "dest_doordrop0", "doordrop", FrontDoorAt, -90),
+            Marker(scene, "dest_doordrop1", "doordrop", RearDoorAt, -90),
         ];
         gm.dest_lift = Marker(scene, "dest_lift", "lift", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, -1.5f), 90);
         gm.dest_final = Marker(scene, "dest_final", "liftfinal", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, 2.5f), 90);
