@@ -91,23 +91,12 @@ public static class WorkshopRoom
         }
     }
 
+    /// <summary>The tool bench along the left wall, its front and the six tools towards the hall.</summary>
     private static void Bench(Scene scene)
     {
-        var wood = Looks.Mat("bench_top", Palette.Wood);
-        var metal = Looks.Mat("bench_metal", Palette.DarkMetal);
-        var at = WorkshopScene.BenchAt;
-        Looks.Slab(scene, "tool_bench", at + new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 4f), wood);
-        Looks.Slab(scene, "pegboard", at + new Vector3(-0.6f, 1.9f, 0), new Vector3(0.1f, 1.6f, 4f), metal);
-        // The six tools laid out on the bench, in the colours of their panel buttons.
-        var tools = new (string Name, Rgba Colour)[]
-        {
-            ("bench_wrench", ToolColours.Wrench), ("bench_legwrench", ToolColours.LegWrench),
-            ("bench_hammer", ToolColours.Hammer), ("bench_screwdriver", ToolColours.Screwdriver),
-            ("bench_bottle", ToolColours.Bottle), ("bench_key", ToolColours.Key),
-        };
-        for (int i = 0; i < tools.Length; i++)
-            Looks.Solid(scene, tools[i].Name, Looks.BoxMesh(new Vector3(0.3f, 0.12f, 0.45f)),
-                Looks.Mat(tools[i].Name, tools[i].Colour), at + new Vector3(0.1f, 0.96f, -1.5f + i * 0.6f));
+        var bench = WorkshopProps.ToolBench(scene, "tool_bench").Root;
+        bench.Transform.Position = WorkshopScene.BenchAt;
+        bench.Transform.EulerAngles = new Vector3(0, 90, 0);
     }
 
     // ---- The car --------------------------------------------------------------------------
@@ -170,59 +159,48 @@ public static class WorkshopRoom
 
     // ---- Props ----------------------------------------------------------------------------
 
+    /// <summary>The two loose doors stand in their rack in the back left corner, facing the hall.</summary>
     private static void DoorStand(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("stand_metal", Palette.Metal);
-        var loose = Looks.Mat("door_loose", Rgba.Hex(0xB8BEC6));
-        Looks.Slab(scene, "door_stand", DoorStandAt + new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.2f, 3.4f), metal);
-        var doorMesh = Looks.BoxMesh(new Vector3(0.08f, 0.7f, 1.0f));
-        gm.doors =
-        [
-            Looks.Solid(scene, "door_loose0", doorMesh, loose, DoorStandAt + new Vector3(0, 0.6f, 0.8f)),
-            Looks.Solid(scene, "door_loose1", doorMesh, loose, DoorStandAt + new Vector3(0, 0.6f, -0.8f)),
-        ];
+        var stand = WorkshopProps.DoorStand(scene, "door_stand");
+        stand.Root.Transform.Position = DoorStandAt;
+        stand.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        gm.doors = new List<SceneObject>(stand.Doors);
+        for (int i = 0; i < gm.doors.Count; i++) gm.doors[i].Name = "door_loose" + i;
     }
 
+    /// <summary>The tyre rack in the front left corner; its two loose tyres are the old one put down and the new one taken.</summary>
     private static void TyreRack(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("rack_metal", Palette.DarkMetal);
-        var rubber = Looks.Mat("rack_tyre", Palette.Rubber);
-        Looks.Slab(scene, "tyre_rack", RackAt + new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.1f, 3.2f), metal);
-        var wheel = Looks.Shared("car.wheel.upright", b => b.Cylinder(WheelRadius, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2)));
-        gm.tyre_dummy1 = Looks.Solid(scene, "tyre_dummy1", wheel, rubber, RackAt + new Vector3(0, 0.46f, 0.7f));
-        gm.tyre_dummy2 = Looks.Solid(scene, "tyre_dummy2", wheel, rubber, RackAt + new Vector3(0, 0.46f, -0.7f));
+        var rack = WorkshopProps.TyreRack(scene, "tyre_rack");
+        rack.Root.Transform.Position = RackAt;
+        rack.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        gm.tyre_dummy1 = rack.Tyres[0];
+        gm.tyre_dummy2 = rack.Tyres[1];
+        gm.tyre_dummy1.Name = "tyre_dummy1";
+        gm.tyre_dummy2.Name = "tyre_dummy2";
     }
 
+    /// <summary>The two-post lift; its deck is the moving part, and the lift level's car rides on it.</summary>
     private static void LiftBay(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("lift_metal", Palette.Metal);
-        var warn = Looks.Mat("lift_warning", Palette.Warn);
-        var at = WorkshopScene.LiftBayAt;
-        Looks.Slab(scene, "lift_post_left", at + new Vector3(-1.6f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), warn);
-        Looks.Slab(scene, "lift_post_right", at + new Vector3(1.6f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), warn);
-
-        // The platform is the lift's moving part; the lift car rides on it.
-        var platform = Looks.Solid(scene, "lift", Looks.BoxMesh(new Vector3(2.8f, 0.15f, 4.6f)), metal, at + new Vector3(0, 0.1f, 0));
-        gm.lift = platform;
-        var liftcar = scene.Create("liftcar", platform);
-        liftcar.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        var paint = Looks.Mat("liftcar_paint", Rgba.Hex(0x3F7FBF), shine: 0.6f);
-        Looks.Solid(scene, "liftcar_body", Looks.BoxMesh(new Vector3(1.9f, 0.55f, 4.2f)), paint, new Vector3(0, 0.62f, 0), liftcar);
-        Looks.Solid(scene, "liftcar_cabin", Looks.BoxMesh(new Vector3(1.7f, 0.55f, 2.1f)), paint, new Vector3(0, 1.16f, -0.35f), liftcar);
+        var lift = WorkshopProps.CarLift(scene, "lift_bay");
+        lift.Root.Transform.Position = WorkshopScene.LiftBayAt;
+        gm.lift = lift.Deck;
+        gm.lift.Name = "lift";
+        var liftcar = CarModel.Build(scene, "liftcar", gm.lift, CarPaints.Factory()).Root;
+        liftcar.Transform.LocalPosition = new Vector3(0, WorkshopProps.LiftDeckHeight, 0);
         liftcar.SetActive(false);
         gm.liftcar = liftcar;
     }
 
+    /// <summary>The wash bay the car drives through along +Z, with its brush ring across the drive.</summary>
     private static void WashBay(Scene scene, Gamemanager gm)
     {
-        var frame = Looks.Mat("wash_frame", Palette.Primary);
-        var brush = Looks.Mat("wash_brush", Rgba.Hex(0x4FD1FF), glow: 0.2f);
         var at = WorkshopScene.WashBayAt;
-        Looks.Slab(scene, "wash_arch_left", at + new Vector3(-1.7f, 1.5f, 0), new Vector3(0.25f, 3f, 0.5f), frame);
-        Looks.Slab(scene, "wash_arch_right", at + new Vector3(1.7f, 1.5f, 0), new Vector3(0.25f, 3f, 0.5f), frame);
-        Looks.Solid(scene, "wash_arch_top", Looks.BoxMesh(new Vector3(3.65f, 0.25f, 0.5f)), frame, at + new Vector3(0, 3f, 0));
-        var ring = Looks.Solid(scene, "wash_ring", Looks.Shared("wash.ring", b => b.Torus(1.5f, 0.12f, Rgba.White)), brush, at + new Vector3(0, 1.5f, 0));
-        ring.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var wash = WorkshopProps.WashBay(scene, "wash_bay");
+        wash.Root.Transform.Position = at;
+        wash.Ring.Name = "wash_ring";
 
         // The cut-scene robot stands by the wash bay's exit.
         var sad = Looks.Solid(scene, "cutscene_robot", Looks.Shared("robot.standin", b => b.Capsule(0.35f, 1.6f, Rgba.White)),
