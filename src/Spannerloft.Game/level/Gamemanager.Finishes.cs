@@ -1,0 +1,50 @@
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+
+namespace Spannerloft.Game.level;
+
+/// <summary>
+/// The car's body finishes and the closing of its hood and door. A finish puts its material
+/// into the body slot (the first) of every body part and leaves the other slots alone.
+/// </summary>
+public partial class Gamemanager
+{
+    public void paintedcarpurple() => Finish(Coloredmat);
+    public void paintedcaryellow() => Finish(Coloredmat2);
+    public void paintedcargreen() => Finish(GreenColored);
+    public void stickeredcarpurple() => Finish(stickeredmat);
+    public void stickeredcaryellow() => Finish(stickeredmat2);
+    public void stickeredcargreen() => Finish(GreenStickered);
+
+    public void stickeredcarred()
+    {
+        foreach (var part in carbody)
+        {
+            SetBodyMaterial(part, RedStickered);
+            Log.Info("Yeh chlaa hai");
+        }
+    }
+
+    /// <summary>Closes the hood (x angle -90) and the door (y angle 0), keeping their other angles.</summary>
+    public void CarClosed()
+    {
+        var h = hood.Transform.EulerAngles;
+        hood.Transform.EulerAngles = new(-90f, h.Y, h.Z);
+        var d = door.Transform.EulerAngles;
+        door.Transform.EulerAngles = new(d.X, 0f, d.Z);
+    }
+
+    private void Finish(Material material)
+    {
+        foreach (var part in carbody) SetBodyMaterial(part, material);
+    }
+
+    /// <summary>Swaps slot 0 on a copy of the part's material list, then hands the list back.</summary>
+    private static void SetBodyMaterial(SceneObject part, Material material)
+    {
+        var renderer = part.Get<MeshRenderer>()!;
+        var slots = new List<Material>(renderer.Materials);
+        if (slots.Count == 0) slots.Add(material); else slots[0] = material;
+        renderer.Materials = slots;
+    }
+}
