@@ -1,4 +1,5 @@
 using Spannerloft.Game.frontend;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.UI;
 
@@ -218,5 +219,27 @@ public class FrontendGarageTests
         s.Engine.Scenes.Load("inapppurchase");
         s.Host.Frames(2);
         Assert.Equal(0, gameplay.count);
+    }
+
+    [Fact]
+    public void At_a_keyboard_the_arrow_keys_page_the_robots_and_escape_goes_back()
+    {
+        var s = Garage();
+        s.Host.Tap(Key.Right);
+        Assert.Equal(1, ShownRobot(s));
+        s.Host.Tap(Key.Right);
+        Assert.Equal(2, ShownRobot(s));
+        s.Host.Tap(Key.Right);
+        Assert.Equal(2, ShownRobot(s));
+        s.Host.Tap(Key.Left);
+        Assert.Equal(1, ShownRobot(s));
+
+        // Keys do nothing a covered button could not: with the offer open, Escape stays.
+        s.Press("UnlockPlayer");
+        s.Host.Tap(Key.Escape);
+        Assert.Equal("inapppurchase", s.ActiveScene);
+        s.Press("OK");
+        s.Host.Tap(Key.Escape);
+        s.UntilScene("MainMenu", 0.1f);
     }
 }

@@ -1,5 +1,6 @@
 using Spannerloft.Game.frontend;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.Tests;
@@ -152,5 +153,20 @@ public class FrontendMainMenuTests
         Assert.True(s.IsShown("MainCanvas"));
         Assert.Equal("0", s.TextOf("score"));
         Assert.True(s.IsShown("consentPopUp"));
+    }
+
+    [Fact]
+    public void At_a_keyboard_escape_asks_before_quitting_and_escape_again_stays()
+    {
+        var s = Menu();
+        s.Host.Tap(Key.Escape);
+        Assert.True(s.IsShown("exitscreen"));
+        s.Host.Tap(Key.Escape);
+        Assert.False(s.IsShown("exitscreen"));
+        Assert.False(s.Device.QuitRequested);
+
+        s.Host.GameSeconds(2.1f);
+        s.Host.Tap(Key.Enter);
+        s.UntilScene("inapppurchase", 0.1f);
     }
 }

@@ -4,6 +4,7 @@ using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
@@ -47,7 +48,7 @@ public static class GarageScene
         var garage = main.Add(new gameplay { bikes = robots, tapsound = MenuKit.Click(scene) });
         garage.maincanvas = main.Get<Canvas>();
 
-        MenuKit.RoundButton(main, "Back", "back", Anchor.TopLeft, new Vector2(28, 24), garage.Back);
+        var leave = MenuKit.RoundButton(main, "Back", "back", Anchor.TopLeft, new Vector2(28, 24), garage.Back);
         Ui.Text(main, "GarageTitle", "GARAGE", Anchor.Top, new Vector2(0, 22), new Vector2(600, 80), 64, Palette.Title, bold: true);
         garage.score = MenuKit.CoinCounter(main, "score", Anchor.TopRight, new Vector2(-28, 24));
 
@@ -81,6 +82,13 @@ public static class GarageScene
 
         garage.buy = Ui.Button(main, "UnlockPlayer", "BUY", Anchor.Bottom, new Vector2(200, -40), new Vector2(280, 100), garage.UnlockPlayer, Palette.Warn, "cart", 42);
         garage.play = Ui.Button(main, "playlevel", "PLAY", Anchor.Bottom, new Vector2(0, -40), new Vector2(320, 104), garage.playlevel, Palette.Go, "play", 48);
+
+        // At a keyboard: the arrow keys page, Enter plays, Escape goes back.
+        MenuKit.Shortcut(main, Key.Left, back, garage.prevplayer);
+        MenuKit.Shortcut(main, Key.Right, next, garage.nextplayer);
+        MenuKit.Shortcut(main, Key.Right, nextMore, garage.nextplayer);
+        MenuKit.Shortcut(main, Key.Enter, garage.play, garage.playlevel);
+        MenuKit.Shortcut(main, Key.Escape, leave, garage.Back);
 
         // The purchase question for the dearer robot.
         var buyCanvas = Ui.Canvas(scene, "buycar", sorting: 20);

@@ -5,6 +5,7 @@ using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
@@ -48,7 +49,8 @@ public static class LevelSelectScene
         var pager = canvas.Add(new Happy_level { button_sound = click });
 
         Ui.Text(canvas, "LevelTitle", "SELECT LEVEL", Anchor.Top, new Vector2(0, 24), new Vector2(700, 80), 60, Palette.Title, bold: true);
-        MenuKit.RoundButton(canvas, "back", "back", Anchor.TopLeft, new Vector2(28, 24), () => { list.Play_ButtonClickSound(); list.back(); });
+        Action leave = () => { list.Play_ButtonClickSound(); list.back(); };
+        var backButton = MenuKit.RoundButton(canvas, "back", "back", Anchor.TopLeft, new Vector2(28, 24), leave);
 
         // The strip: pages side by side, the first centred on the screen.
         var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 30), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y));
@@ -92,6 +94,9 @@ public static class LevelSelectScene
         var next = MenuKit.RoundButton(canvas, "PageNext", "next", Anchor.Right, new Vector2(-24, 30), pager.Next, Palette.Primary, 80);
         canvas.Add(new ShowWhile { target = prev.Owner, condition = () => PageOf(stripRect) > 0 });
         canvas.Add(new ShowWhile { target = next.Owner, condition = () => PageOf(stripRect) < pages - 1 });
+        MenuKit.Shortcut(canvas, Key.Left, prev, pager.back);
+        MenuKit.Shortcut(canvas, Key.Right, next, pager.Next);
+        MenuKit.Shortcut(canvas, Key.Escape, backButton, leave);
         Ui.Text(canvas, "SwipeHint", "Swipe or use the arrows to see more levels", Anchor.Bottom, new Vector2(0, -24), new Vector2(800, 32), 22, Palette.MutedText);
 
         var notice = MenuKit.Card(canvas, "LevelLockedNotice", Anchor.Bottom, new Vector2(0, -70), new Vector2(420, 80), Rgba.Hex(0x3A1E24));

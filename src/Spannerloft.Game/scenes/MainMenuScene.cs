@@ -5,6 +5,7 @@ using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
@@ -76,7 +77,7 @@ public static class MainMenuScene
         // The corner controls.
         var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, 24), more.MoreGames, Palette.Primary);
         var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, 24), () => { });
-        MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, 24), menu.ExitScreen, Palette.Danger);
+        var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, 24), menu.ExitScreen, Palette.Danger);
         Ui.Text(main, "VersionLine", Constants.GAME_FULLNAME + " 1.0", Anchor.BottomLeft, new Vector2(28, -16), new Vector2(300, 28), 20, Palette.MutedText.WithAlpha(0.7f), TextAlign.Left);
 
         // The rating row: five stars; four or five lead to the store, fewer to the mail form.
@@ -120,6 +121,9 @@ public static class MainMenuScene
         var exit = MenuKit.Question(panels, "exitscreen", "Leaving already?", "The cars will wait for you in the workshop.",
             "Exit", "Quit", menu.Exit, "noexit", "Stay", menu.noexit);
         menu.exitscreen = exit;
+        MenuKit.Shortcut(main, Key.Enter, play, menu.PlayLevel);
+        MenuKit.Shortcut(main, Key.Escape, exitOpen, menu.ExitScreen);
+        MenuKit.Shortcut(main, Key.Escape, exit.Transform.Find("noexit")!.Owner.Get<UiButton>()!, menu.noexit);
         var reset = MenuKit.Question(panels, "resetPanel", "Erase all progress?", "Coins, robots, levels and rewards go back to a fresh start.",
             "Reset", "Erase", menu.Reset, "noreset", "Keep", menu.noreset);
         menu.resetPanel = reset;

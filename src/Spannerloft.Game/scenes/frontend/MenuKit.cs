@@ -3,6 +3,7 @@ using Spannerloft.Game.rewards;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
@@ -117,4 +118,8 @@ public static class MenuKit
         Ui.Button(card, noName, noLabel, Anchor.Bottom, new Vector2(140, -30), new Vector2(240, 76), no, Palette.Neutral, fontSize: 30);
         return modal;
     }
+
+    /// <summary>Lets a key do what the button does (see <see cref="KeyShortcut"/>).</summary>
+    public static void Shortcut(SceneObject host, Key key, UiButton button, Action action) =>
+        host.Add(new KeyShortcut { key = key, button = button, action = action });
 }
