@@ -111,6 +111,9 @@ public class FrontendSplashTests
         s.Host.GameSeconds(0.2f);
         Assert.True(s.IsShown("MainCanvas"));
         Assert.False(s.IsShown("loadingobj"));
+        // Nothing of the loading screen is left over the menu.
+        Assert.False(s.Drawn("LoadingCanvas"));
+        Assert.True(s.Drawn("GameTitle"));
 
         // Back from the garage in the same run: the menu at once.
         s.Engine.Scenes.Load("MainMenu");

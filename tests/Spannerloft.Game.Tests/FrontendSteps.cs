@@ -35,5 +35,15 @@ internal static class FrontendSteps
     public static void NoErrorsLogged(this GameSession s) =>
         Assert.DoesNotContain(s.Host.Log.Lines, l => l.Level == LogLevel.Error);
 
+    /// <summary>Whether anything of the named object (itself or a child) is drawn this frame.</summary>
+    public static bool Drawn(this GameSession s, string name)
+    {
+        s.Engine.Ui.Layout();
+        foreach (var item in s.Engine.Ui.DrawList)
+            for (var t = item.Object.Transform; t != null; t = t.Parent)
+                if (t.Owner.Name == name) return true;
+        return false;
+    }
+
     public static int Saved(this GameSession s, string key) => s.Prefs.Read(key);
 }

@@ -76,7 +76,7 @@ public static class GarageScene
         var prices = MenuKit.Card(main, "prices", Anchor.Bottom, new Vector2(-210, -30), new Vector2(520, 124));
         Ui.Icon(prices, "pricesCoin", "coin", Anchor.TopLeft, new Vector2(20, 14), 50, Palette.Coin);
         garage.carprice = Ui.Text(prices, "carprice", "FREE", Anchor.TopLeft, new Vector2(82, 12), new Vector2(300, 54), 42, Palette.Coin, TextAlign.Left, bold: true);
-        garage.unlocktext = Ui.Text(prices, "unlocktext", "", Anchor.Bottom, new Vector2(0, -8), new Vector2(490, 48), 19, Palette.MutedText);
+        garage.unlocktext = Ui.Text(prices, "unlocktext", gameplay.UnlockText1, Anchor.Bottom, new Vector2(0, -8), new Vector2(490, 48), 19, Palette.MutedText);
         prices.SetActive(false);
         garage.prices = prices;
 

@@ -142,8 +142,9 @@ public static class MainMenuScene
         claim.OnClick(() => { menu.Play_ButtonClickSound(); timed.tim(); });
 
         // The first-visit loading bar.
-        var loadingCanvas = MenuKit.Backdrop(scene, "LoadingCanvas", sorting: 40);
+        var loadingCanvas = Ui.Canvas(scene, "LoadingCanvas", sorting: 40);
         var loadingObj = Ui.Group(loadingCanvas, "loadingobj");
+        MenuKit.PaintBackdrop(loadingObj, "LoadingBackdrop");
         MenuKit.Title(loadingObj, "LoadingTitle", "SPANNERLOFT", Anchor.Centre, new Vector2(0, -60)).Align = TextAlign.Centre;
         var bar = Ui.Bar(loadingObj, "loadingBarFiller", Anchor.Centre, new Vector2(0, 60), new Vector2(640, 30), Palette.Coin);
         Ui.Text(loadingObj, "LoadingHint", "Warming up the workshop...", Anchor.Centre, new Vector2(0, 110), new Vector2(640, 36), 26, Palette.MutedText);

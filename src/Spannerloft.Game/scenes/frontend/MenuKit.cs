@@ -34,15 +34,21 @@ public static class MenuKit
 
     public static AudioClip? Click(Scene scene) => scene.Engine.Audio.LoadClip("sfx_click");
 
-    /// <summary>A full-screen painted backdrop: a deep blue with soft light shapes. Drawn under everything.</summary>
+    /// <summary>A full-screen painted backdrop on its own canvas, drawn under everything else.</summary>
     public static SceneObject Backdrop(Scene scene, string name, int sorting = -10)
     {
         var canvas = Ui.Canvas(scene, name, sorting);
-        Ui.Cover(canvas, name + "_fill", Night, catchesPointer: false);
-        Ui.Image(canvas, name + "_band", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 300), Dusk, Sprite.Box);
-        Ui.Image(canvas, name + "_glow1", Anchor.TopRight, new Vector2(120, -160), new Vector2(620, 620), Glow, Sprite.Disc);
-        Ui.Image(canvas, name + "_glow2", Anchor.BottomLeft, new Vector2(-140, 180), new Vector2(460, 460), Rgba.Hex(0xFFC83D, 0.08f), Sprite.Disc);
+        PaintBackdrop(canvas, name);
         return canvas;
+    }
+
+    /// <summary>Paints the backdrop over a widget: a deep blue with soft light shapes.</summary>
+    public static void PaintBackdrop(SceneObject parent, string name)
+    {
+        Ui.Cover(parent, name + "_fill", Night, catchesPointer: false);
+        Ui.Image(parent, name + "_band", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 300), Dusk, Sprite.Box);
+        Ui.Image(parent, name + "_glow1", Anchor.TopRight, new Vector2(120, -160), new Vector2(620, 620), Glow, Sprite.Disc);
+        Ui.Image(parent, name + "_glow2", Anchor.BottomLeft, new Vector2(-140, 180), new Vector2(460, 460), Rgba.Hex(0xFFC83D, 0.08f), Sprite.Disc);
     }
 
     /// <summary>A 3D backdrop instead: a camera, a light and a floor, for scenes that show a robot.</summary>
