@@ -43,6 +43,8 @@ public partial class Gamemanager
     private static void SetBodyMaterial(SceneObject part, Material material)
     {
         var renderer = part.Get<MeshRenderer>()!;
+        // Some levels re-apply a finish every frame; a part that already wears it is left as it is.
+        if (renderer.Materials.Count > 0 && renderer.Materials[0] == material) return;
         var slots = new List<Material>(renderer.Materials);
         if (slots.Count == 0) slots.Add(material); else slots[0] = material;
         renderer.Materials = slots;

@@ -182,6 +182,9 @@ public partial class Gamemanager : Behaviour
     public AudioClip? tapsound;
     private repair.seen? seen;
 
+    // The whole seconds the countdown text shows now.
+    private int countdownShown = -1;
+
     // ---- Statics that last for the whole app run ------------------------------------------
     public static Gamemanager? instance;
     private static int failedcount;
@@ -235,6 +238,7 @@ public partial class Gamemanager : Behaviour
     /// <summary>Level start: the part every level shares, then the level's own set-up.</summary>
     protected override void OnFirstFrame()
     {
+        // Fresh flags, the banner, the balance the win will add to, and the level to play.
         joyOnOffCheck = false;
         Allads.instance?.BannerShow();
         TotalScore = Prefs.Read("TotalScore");
@@ -246,6 +250,7 @@ public partial class Gamemanager : Behaviour
         veh_cam.SetActive(false);
         Level = Prefs.Read("Level");
 
+        // No tool in hand, none needed yet, no job done.
         other_dest = false;
         wrchb = legwrchb = hammarb = screwdiverb = bottleb = false;
         dummy_wrchb = dummy_legwrchb = dummy_hammarb = dummy_screwdiverb = dummy_bottleb = false;
@@ -255,12 +260,14 @@ public partial class Gamemanager : Behaviour
         player_anim = players[c].Get<Animator>()!;
         if (c == 0 || c == 1) robo = c == 1;
 
+        // Cameras at rest, a full time bar, time running.
         cam1pos = mainpos = camm2pos = left = right = false;
         MaxTime = MaxTime_l;
         ActiveTime = 0;
         time.FillAmount = 1;
         Time.Scale = 1;
 
+        // Props and panels as a level begins; the intro then shows the start panel.
         cutcam.SetActive(false);
         btn_setting.SetActive(false);
         othertools_btn.SetActive(false);
@@ -282,6 +289,7 @@ public partial class Gamemanager : Behaviour
 
         StartSequence(start());
 
+        // Every robot put away with empty hands; the level's set-up brings the selected one out.
         for (int i = 0; i < players.Count; i++)
         {
             players[i].SetActive(false);
@@ -296,6 +304,7 @@ public partial class Gamemanager : Behaviour
             robo_dummies[i].SetActive(false);
         }
 
+        // Only the tool bench marker shows until the level says otherwise.
         dest_fix_tyre2.SetActive(false);
         dest2.SetActive(false);
         dest1.SetActive(true);
@@ -324,9 +333,6 @@ public partial class Gamemanager : Behaviour
 
         float dt = Time.FrameTime;
 
-        // The bar shows the time left as a share of the level's length and empties with the countdown.
-        if (MaxTime > 0) time.FillAmount = timer / MaxTime;
-
         PercentTime = (ActiveTime + dt) / MaxTime;
         ActiveTime += dt;
 
@@ -339,6 +345,8 @@ public partial class Gamemanager : Behaviour
         {
             timer -= dt;
             ShowCountdown();
+            // The bar shows the time left as a share of the level's length, so it empties with the countdown.
+            if (MaxTime > 0) time.FillAmount = timer / MaxTime;
             if (timer <= 0)
             {
                 timeStart = false;
@@ -491,10 +499,19 @@ public partial class Gamemanager : Behaviour
         if (veh_cam.Get<VehicleCamera>() is { } b) b.Enabled = on;
     }
 
+    /// <summary>
+    /// Minutes and seconds left. The last frame takes the timer a little below zero; the clock
+    /// then reads 0:00 rather than wrapping round to -1:59 under the failure panel.
+    /// </summary>
     private void ShowCountdown()
     {
-        float minutes = MathF.Floor(timer / 60f);
-        float seconds = MathF.Floor(timer - minutes * 60f);
+        float left = MathF.Max(timer, 0f);
+        float minutes = MathF.Floor(left / 60f);
+        float seconds = MathF.Floor(left - minutes * 60f);
+        // The text changes once a second; making it only then keeps the frame free of garbage.
+        int shown = (int)(minutes * 60f + seconds);
+        if (shown == countdownShown) return;
+        countdownShown = shown;
         countdown.Text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
     }
 

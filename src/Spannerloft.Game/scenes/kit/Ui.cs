@@ -12,6 +12,9 @@ namespace Spannerloft.Game.scenes.kit;
 /// </summary>
 public static class Ui
 {
+    /// <summary>Big cards get gently rounded corners; the default rounding suits buttons.</summary>
+    public static readonly Sprite CardShape = new("card", SpriteShape.RoundedRectangle, 0.07f);
+
     /// <summary>A screen-wide canvas; higher sorting draws on top.</summary>
     public static SceneObject Canvas(Scene scene, string name, int sorting = 0)
     {
@@ -96,7 +99,7 @@ public static class Ui
     public static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 cardSize, Rgba? titleColour = null)
     {
         var root = Cover(canvas, name, Palette.Backdrop);
-        var card = Image(root, name + "_card", Anchor.Centre, Vector2.Zero, cardSize, Palette.Card);
+        var card = Image(root, name + "_card", Anchor.Centre, Vector2.Zero, cardSize, Palette.Card, CardShape);
         card.Get<UiImage>()!.Outline = 3;
         card.Get<UiImage>()!.OutlineColour = Palette.CardEdge;
         card.Get<UiImage>()!.CatchesPointer = true;

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Spannerloft.Game.level;
+using Spannerloft.Game.scenes.kit;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.scenes.workshop;
+
+/// <summary>
+/// The workshop's modal panels, each stopping the game while it shows: start, wrong-tool
+/// alert, rate prompt, pause menu, win, failure and the skip offer. Every button is named
+/// after the controller operation it calls and clicks as it does so.
+/// </summary>
+public static class WorkshopPanels
+{
+    private static readonly Vector2 CardSize = new(640, 400);
+    private static readonly Vector2 ButtonSize = new(180, 72);
+    private const float ButtonsY = -36;
+
+    public static void Build(Scene scene, Gamemanager gm)
+    {
+        var panels = Ui.Canvas(scene, "Panels", sorting: 20);
+
+        var start = Ui.Modal(panels, "start_panal", "Today's job", CardSize);
+        gm.Introduction = Ui.Text(Ui.CardOf(start), "Introduction", "", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 150), 32);
+        Ui.Text(Ui.CardOf(start), "start_tip", "Walk onto the glowing markers. The bench has the tools.", Anchor.Centre,
+            new Vector2(0, 70), new Vector2(560, 40), 20, Palette.MutedText);
+        Row(start, gm, ("startok", "Start", gm.startok, Palette.Go, "play"));
+        gm.start_panal = start;
+
+        var alert = Ui.Modal(panels, "alert_panal", "Wrong tool!", CardSize, Palette.Danger);
+        Ui.Text(Ui.CardOf(alert), "alert_text", "That tool can't do this job.\nGo back to the bench and take another one.", Anchor.Centre,
+            new Vector2(0, -10), new Vector2(560, 140), 28);
+        // OK brings the HUD and the pause button back, so the player can always carry on.
+        Row(alert, gm, ("ok", "OK", gm.ok, Palette.Primary, null));
+        gm.alert_panal = alert;
+
+        var rate = Ui.Modal(panels, "rate", "Enjoying the workshop?", CardSize);
+        Ui.Text(Ui.CardOf(rate), "rate_text", "Tap a star to rate us.", Anchor.Centre, new Vector2(0, -60), new Vector2(560, 40), 24, Palette.MutedText);
+        Stars(rate, gm);
+        Row(rate, gm, ("rate_yes", "Rate us", gm.rate_yes, Palette.Go, "star"), ("rate_no", "Not now", gm.rate_no, Palette.Neutral, null));
+        gm.rate = rate;
+
+        var pause = Ui.Modal(panels, "pause_panel", "Paused", CardSize);
+        Row(pause, gm, ("Resume", "Resume", gm.Resume, Palette.Go, "play"), ("Restart", "Restart", gm.Restart, Palette.Primary, "restart"),
+            ("Home", "Home", gm.Home, Palette.Neutral, "home"));
+        gm.pause_panel = pause;
+
+        var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, Palette.Go);
+        Ui.Icon(Ui.CardOf(win), "win_coin", "coin", Anchor.Centre, new Vector2(-90, -20), 64, Palette.Coin);
+        Ui.Text(Ui.CardOf(win), "win_reward", "+" + Gamemanager.WinCoins, Anchor.Centre, new Vector2(40, -20), new Vector2(200, 70), 52, Palette.Coin, bold: true);
+        Row(win, gm, ("next", "Next", gm.next, Palette.Go, "next"), ("Restart", "Replay", gm.Restart, Palette.Primary, "restart"),
+            ("Home", "Home", gm.Home, Palette.Neutral, "home"));
+        gm.win_panel = win;
+
+        var fail = Ui.Modal(panels, "fail_panel", "Time's up!", CardSize, Palette.Danger);
+        Ui.Text(Ui.CardOf(fail), "fail_text", "The job wasn't finished in time.", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 60), 28);
+        Row(fail, gm, ("Restart", "Try again", gm.Restart, Palette.Go, "restart"), ("Home", "Home", gm.Home, Palette.Neutral, "home"));
+        gm.fail_panel = fail;
+
+        var skip = Ui.Modal(panels, "Skip_Panel", "Stuck on this one?", CardSize, Palette.Warn);
+        Ui.Text(Ui.CardOf(skip), "skip_text", "Watch a short video to skip to the next level.", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 80), 28);
+        Row(skip, gm, ("skiplevelno", "No thanks", gm.skiplevelno, Palette.Neutral, null));
+        gm.Skip_Panel = skip;
+    }
+
+    /// <summary>A row of buttons along the bottom of a panel's card, centred.</summary>
+    private static void Row(SceneObject modal, Gamemanager gm, params (string Name, string Label, Action Act, Rgba Colour, string? Icon)[] buttons)
+    {
+        var card = Ui.CardOf(modal);
+        float gap = 24, width = buttons.Length * ButtonSize.X + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, label, act, colour, icon) = buttons[i];
+            float x = -width / 2 + ButtonSize.X / 2 + i * (ButtonSize.X + gap);
+            var b = Ui.Button(card, name, label, Anchor.Bottom, new Vector2(x, ButtonsY), ButtonSize, colour: colour, icon: icon);
+            b.OnClick(gm.PlayClickSound);
+            b.OnClick(act);
+        }
+    }
+
+    /// <summary>Five star buttons; each lights the stars up to itself. The lit stars are the bound images.</summary>
+    private static void Stars(SceneObject modal, Gamemanager gm)
+    {
+        var card = Ui.CardOf(modal);
+        var star = new Sprite("star", SpriteShape.Star);
+        const float size = 72, gap = 16;
+        for (int i = 0; i < 5; i++)
+        {
+            int number = i;
+            float x = (i - 2) * (size + gap);
+            var face = Ui.Image(card, "star" + (i + 1), Anchor.Centre, new Vector2(x, 20), new Vector2(size, size), Palette.Neutral, star, catchesPointer: true);
+            face.Add<UiButton>().OnClick(() => { gm.PlayClickSound(); gm.StarsSelection(number); });
+            var lit = Ui.Image(face, "stars" + i, Anchor.Centre, Vector2.Zero, new Vector2(size, size), Palette.Coin, star);
+            lit.SetActive(false);
+            gm.stars.Add(lit.Get<UiImage>()!);
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.Json;
+using Spannerloft.Platform.Diagnostics;
+
+namespace Spannerloft.Platform.Services;
+
+/// <summary>
+/// The analytics service on the desktop: each event becomes one JSON line,
+/// <c>{"time":"2026-06-01T12:00:00.000Z","name":"Start_Level_1"}</c>, appended to
+/// <c>analytics.jsonl</c> in the data folder while collection is on. Every event is written
+/// through at once (nothing is held in memory) under a lock, so any thread may log. A file that
+/// cannot be written costs the event and one warning in the log, the first time only; the game
+/// goes on and later events are tried again.
+/// </summary>
+public sealed class AnalyticsFile : IAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    /// <summary>The dependency check's answer when events can be written.</summary>
+    public const int Available = 0;
+
+    /// <summary>The dependency check's answer when the data folder cannot be written.</summary>
+    public const int FolderNotWritable = 1;
+
+    private readonly GameLog log;
+    private readonly object gate = new();
+    private volatile bool collecting;
+    private bool warned;
+
+    public AnalyticsFile(string folder, GameLog log)
+    {
+        this.log = log;
+        Folder = folder;
+        Path = System.IO.Path.Combine(folder, FileName);
+    }
+
+    public string Folder { get; }
+    public string Path { get; }
+
+    /// <summary>Stamps the events; the system clock in UTC unless a test sets another.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    public bool CollectionEnabled
+    {
+        get => collecting;
+        set => collecting = value;
+    }
+
+    /// <summary>
+    /// On a worker thread: makes the data folder if needed and opens the events file for
+    /// appending, which is all the service needs. Answers <see cref="Available"/> or
+    /// <see cref="FolderNotWritable"/>; never faults.
+    /// </summary>
+    public Task<int> CheckDependenciesAsync() => Task.Run(() =>
+    {
+        try
+        {
+            lock (gate)
+            {
+                Directory.CreateDirectory(Folder);
+                using var _ = OpenForAppend();
+            }
+            return Available;
+        }
+        catch (Exception)
+        {
+            return FolderNotWritable;
+        }
+    });
+
+    public void LogEvent(string name)
+    {
+        if (!collecting || name is null) return;
+        lock (gate)
+        {
+            try
+            {
+                var line = Line(UtcNow(), name);
+                Directory.CreateDirectory(Folder);
+                using var file = OpenForAppend();
+                file.Write(line);
+            }
+            catch (Exception ex)
+            {
+                // Analytics never stops the game: whatever the file system says, the event is dropped.
+                if (warned) return;
+                warned = true;
+                log.Warning($"Analytics events cannot be written to {Path} ({ex.Message}); they are dropped.");
+            }
+        }
+    }
+
+    /// <summary>One event as a JSON line, the name escaped by the JSON writer.</summary>
+    public static byte[] Line(DateTime utc, string name)
+    {
+        using var buffer = new MemoryStream(64 + name.Length);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            var u = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : utc;
+            json.WriteString("time", u.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            json.WriteString("name", name);
+            json.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    // Shared for reading, so a player can look at the file while the game runs. Each line goes
+    // out in one write, so lines from two games on one folder do not interleave.
+    private FileStream OpenForAppend() =>
+        new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+}

@@ -1,0 +1,215 @@
+using Spannerloft.Platform.Core;
+
+namespace Spannerloft.Platform.Services;
+
+/// <summary>
+/// The ad packages on the desktop: the game's own house adverts drawn as overlays over every
+/// scene. Interstitials are full-screen cards with a close button that appears after
+/// <see cref="CloseDelay"/> real seconds; videos are full-screen cards with an animation, a
+/// progress bar over <see cref="VideoLength"/> real seconds and a skip button; the mediation
+/// banner is a strip across the top (or bottom) and the native banner a small card at the
+/// bottom right.
+/// <para>
+/// The overlays run on real time, so they count down while the game has stopped its time under
+/// them. One full-screen ad shows at a time: a request while one shows is ignored, like a network
+/// with nothing loaded. Every call returns at once and never throws. A call made before any scene
+/// is loaded is remembered and shown when the first scene is; a video's length only starts to
+/// run once it is on screen.
+/// </para>
+/// </summary>
+public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
+{
+    /// <summary>The name of the kept canvas that holds every overlay.</summary>
+    public const string OverlayName = "ad_overlay";
+
+    /// <summary>Above every game canvas.</summary>
+    public const int OverlaySorting = 1000;
+
+    private readonly Engine engine;
+    private DesktopAdOverlay? overlay;
+    private FullScreenAd? current;
+
+    public DesktopAds(Engine engine)
+    {
+        this.engine = engine;
+        engine.Scenes.Loaded += _ => Present();
+    }
+
+    /// <summary>Makes the house ads and registers them as all three ad services of the engine.</summary>
+    public static DesktopAds Install(Engine engine)
+    {
+        var ads = new DesktopAds(engine);
+        engine.Services.Set<IAdMediation>(ads);
+        engine.Services.Set<IVideoAds>(ads);
+        engine.Services.Set<INativeBanner>(ads);
+        return ads;
+    }
+
+    /// <summary>Real seconds before an interstitial's close button appears.</summary>
+    public float CloseDelay { get; set; } = 2f;
+
+    /// <summary>Real seconds a video runs before it counts as watched to the end.</summary>
+    public float VideoLength { get; set; } = 5f;
+
+    public bool Initialised { get; private set; }
+
+    /// <summary>The consent last given by the game; null until it says. House ads track nobody either way.</summary>
+    public bool? Consent { get; private set; }
+
+    public event Action<string, VideoCompletion>? ShowCompleted;
+
+    /// <summary>Whether a house interstitial is up (asked for, and shown or waiting for a scene).</summary>
+    public bool InterstitialShowing => current is { Video: null };
+
+    /// <summary>The placement of the video that is up, or null.</summary>
+    public string? VideoShowing => current?.Video;
+
+    /// <summary>Whether the top banner strip is wanted; it shows while a scene exists.</summary>
+    public bool BannerShowing => Banner != null;
+
+    /// <summary>Whether the native banner card is wanted; it shows while a scene exists.</summary>
+    public bool Showing { get; private set; }
+
+    /// <summary>Where the mediation banner goes (0 top, 1 bottom) and of which type (1 full width); null when hidden.</summary>
+    internal (int Position, int Type)? Banner { get; private set; }
+
+    internal FullScreenAd? Current => current;
+
+    // ---- Mediation ----------------------------------------------------------------------
+
+    public void SetUserConsent(bool given) => Consent = given;
+
+    public void Initialise() => Initialised = true;
+
+    public void ShowInterstitial(int advertiser, Action? closed = null)
+    {
+        if (current != null) return;
+        current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed);
+        Present();
+    }
+
+    public void ShowBanner(int position, int bannerType)
+    {
+        Banner = (position, bannerType);
+        Present();
+    }
+
+    void IAdMediation.HideBanner()
+    {
+        Banner = null;
+        Present();
+    }
+
+    // ---- Videos -------------------------------------------------------------------------
+
+    public void ShowRewardedVideo() => StartVideo(IVideoAds.RewardedPlacement, DesktopAdTheme.For(0));
+
+    public void ShowVideo() => StartVideo(IVideoAds.VideoPlacement, DesktopAdTheme.For(4));
+
+    private void StartVideo(string placement, DesktopAdTheme theme)
+    {
+        if (current != null) return;
+        current = new FullScreenAd(theme, placement, null);
+        Present();
+    }
+
+    // ---- Native banner ------------------------------------------------------------------
+
+    public void RequestBanner()
+    {
+        Showing = true;
+        Present();
+    }
+
+    void INativeBanner.HideBanner()
+    {
+        Showing = false;
+        Present();
+    }
+
+    // ---- Driven by the overlay, inside the frame ----------------------------------------
+
+    /// <summary>Advances the ad on screen by real seconds: the close countdown or the video.</summary>
+    internal void Advance(float realSeconds)
+    {
+        if (current is not { } ad) return;
+        ad.Elapsed += realSeconds;
+        if (ad.Video != null && ad.Elapsed >= VideoLength) EndVideo(VideoCompletion.Completed);
+        else overlay?.Refresh();
+    }
+
+    /// <summary>The interstitial's close button was pressed.</summary>
+    internal void CloseInterstitial()
+    {
+        if (current is not { Video: null } ad || ad.Elapsed < CloseDelay) return;
+        current = null;
+        overlay?.Refresh();
+        try { ad.Closed?.Invoke(); }
+        catch (Exception ex) { engine.Log.Error($"{OverlayName}: {ex.GetType().Name}: {ex.Message}"); }
+    }
+
+    /// <summary>The video's skip button was pressed.</summary>
+    internal void SkipVideo() => EndVideo(VideoCompletion.Skipped);
+
+    /// <summary>
+    /// The overlay's object went away (destroyed with everything else). A video that was up
+    /// still gets its one notification, so a pending reward is not left waiting on nothing; an
+    /// interstitial counts as closed. The overlay is made again when next needed.
+    /// </summary>
+    internal void OverlayGone(DesktopAdOverlay gone)
+    {
+        if (overlay != gone) return;
+        overlay = null;
+        if (current is { Video: not null }) EndVideo(VideoCompletion.Failed);
+        else if (current is { } ad)
+        {
+            current = null;
+            try { ad.Closed?.Invoke(); }
+            catch (Exception ex) { engine.Log.Error($"{OverlayName}: {ex.GetType().Name}: {ex.Message}"); }
+        }
+    }
+
+    // The video is cleared before anyone hears of its end, so it ends exactly once.
+    private void EndVideo(VideoCompletion how)
+    {
+        if (current is not { Video: { } placement }) return;
+        current = null;
+        overlay?.Refresh();
+        var handlers = ShowCompleted;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<string, VideoCompletion>)h)(placement, how); }
+            catch (Exception ex) { engine.Log.Error($"{OverlayName}: {ex.GetType().Name}: {ex.Message}"); }
+        }
+    }
+
+    /// <summary>Brings the overlay in line with what is wanted, making it first if a scene exists to make it in.</summary>
+    private void Present()
+    {
+        if (overlay is null || overlay.Owner.IsDestroyed)
+        {
+            overlay = null;
+            bool wanted = current != null || Banner != null || Showing;
+            if (!wanted || engine.Scenes.Active is null) return;
+            try { overlay = DesktopAdOverlay.Create(engine, this); }
+            catch (Exception ex)
+            {
+                engine.Log.Warning($"House ads could not be shown: {ex.Message}");
+                return;
+            }
+        }
+        overlay.Refresh();
+    }
+
+    /// <summary>A full-screen ad that is up: an interstitial (no placement) or a video of a placement.</summary>
+    internal sealed class FullScreenAd(DesktopAdTheme theme, string? video, Action? closed)
+    {
+        public DesktopAdTheme Theme { get; } = theme;
+        public string? Video { get; } = video;
+        public Action? Closed { get; } = closed;
+
+        /// <summary>Real seconds it has been on screen.</summary>
+        public float Elapsed { get; set; }
+    }
+}
