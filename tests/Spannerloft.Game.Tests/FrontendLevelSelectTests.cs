@@ -119,6 +119,17 @@ public class FrontendLevelSelectTests
         Assert.True(s.IsShown("PageNext"));
     }
 
+    [Theory]
+    [InlineData(3, 0f)]
+    [InlineData(8, -1200f)]
+    [InlineData(13, -1200f)]
+    public void The_list_opens_on_the_page_of_the_newest_unlocked_level(int savedQuest, float stripX)
+    {
+        var s = Levels(("SavedQuest", savedQuest));
+        Assert.Equal(stripX, StripX(s));
+        Assert.Equal(stripX < 0, s.IsShown("PagePrev"));
+    }
+
     [Fact]
     public void Back_leads_to_the_garage()
     {

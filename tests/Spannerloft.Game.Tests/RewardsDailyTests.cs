@@ -44,6 +44,7 @@ public class RewardsDailyTests
         OpenCalendar(s);
         Assert.Equal(now.AddHours(24), StoredNext(s));
         Assert.Equal(new[] { 1 }, Claimable(s));
+        Assert.True(s.IsShown("dailyBadge"));
 
         s.Press("day1");
         Assert.Equal(100, s.Saved("TotalScore"));
@@ -56,6 +57,7 @@ public class RewardsDailyTests
         Assert.Equal(1f, Ring(s), 3);
 
         s.Press("claimok");
+        Assert.False(s.IsShown("dailyBadge"));
         s.Press("dailyrewardbtn");
         Assert.Empty(Claimable(s));
     }

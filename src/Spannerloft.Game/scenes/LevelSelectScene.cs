@@ -56,6 +56,7 @@ public static class LevelSelectScene
         var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 30), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y));
         var entries = Ui.Group(strip, "LevelEntries");
         pager.panal = strip;
+        canvas.Add(new StripStart { strip = strip.Get<UiRect>(), pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels - 1 });
         list.container = entries;
 
         for (int i = 0; i < Levels; i++)

@@ -131,6 +131,11 @@ public static class MainMenuScene
 
         var dailyReward = DailyPanels(scene, main, panels, click);
         daily.OnClick(() => { menu.Play_ButtonClickSound(); dailyReward.dailyrewardbtn(); });
+        // A badge on the button while a day can be claimed.
+        var badge = Ui.Image(daily.Owner, "dailyBadge", Anchor.TopRight, new Vector2(8, -8), new Vector2(30, 30), Palette.Danger, Sprite.Disc);
+        badge.Get<UiImage>()!.CatchesPointer = false;
+        Ui.Text(badge, "dailyBadgeMark", "!", Anchor.Centre, Vector2.Zero, new Vector2(30, 30), 22, Palette.Text, bold: true).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+        main.Add(new ShowWhile { target = badge, condition = () => AnyClaimable(dailyReward.b) });
         dailyReward.dailybtn = daily.Owner;
 
         var timedClaimed = Ui.Modal(panels, "timedClaimed", "Bonus coins!", new Vector2(520, 320), Palette.Coin);
@@ -222,5 +227,12 @@ public static class MainMenuScene
             foreach (var p in pictures) p.SetActive(false);
         }, Palette.Go);
         return reward;
+    }
+
+    private static bool AnyClaimable(List<SceneObject> days)
+    {
+        foreach (var day in days)
+            if (day.Get<UiButton>() is { Interactable: true }) return true;
+        return false;
     }
 }
