@@ -51,4 +51,29 @@ public class FrontendFlowTests
         Assert.Equal(0, gameplay.count);
         Assert.Empty(s.Errors());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void The_menu_route_reaches_any_unlocked_level_from_the_splash(int level)
+    {
+        var s = GameSession.With(("SavedQuest", 13));
+        s.Open(GameSetup.FirstScene);
+        Assert.True(MenuRoute.ToWorkshop(s.Host, level));
+        Assert.Equal("machanic", s.ActiveScene);
+        Assert.Equal(level, s.Saved("Level"));
+        Assert.Equal(1, s.Saved("PrivacyPolicy"));
+        Assert.Equal(2, s.Saved("UserConsent"));
+    }
+
+    [Fact]
+    public void The_menu_route_gives_up_on_a_locked_level()
+    {
+        var s = GameSession.With(("SavedQuest", 2), ("PrivacyPolicy", 1), ("UserConsent", 1));
+        s.Open(GameSetup.FirstScene);
+        Assert.False(MenuRoute.ToWorkshop(s.Host, 5, maxSeconds: 20));
+        Assert.Equal("crazylevelscene", s.ActiveScene);
+        Assert.True(s.Host.Logged("Level locked"));
+    }
 }
