@@ -1,9 +1,76 @@
+using Spannerloft.Desktop.Services;
+using Spannerloft.Game;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Diagnostics;
+using Spannerloft.Platform.Services;
+using Spannerloft.Platform.Storage;
+
 namespace Spannerloft.Desktop;
 
+/// <summary>
+/// Starts the game: reads the command line, makes the engine with the desktop's services and
+/// the game's scenes, and runs it in a window or headless. Exit codes: 0 done, 1 it could not
+/// run, 2 bad arguments.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"spannerloft: {error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (options!.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        var log = new GameLog();
+        log.Written += line => Console.WriteLine(line.ToString());
+        // A headless run without --data-dir keeps saves and analytics in memory, so trying a
+        // scene never touches the player's progress.
+        string? folder = options.Headless && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
+        var engine = new Engine(OpenStore(folder, log), log);
+        DesktopAds.Install(engine);
+        engine.Services.Set<IAnalytics>(folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log));
+        GameSetup.Install(engine);
+
+        var scene = options.Scene ?? GameSetup.FirstScene;
+        if (!engine.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"spannerloft: there is no scene '{scene}'; the scenes are: {string.Join(", ", engine.Scenes.Names)}");
+            Console.Error.WriteLine();
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            var device = new FakeDevice();
+            engine.Services.Set<IDevice>(device);
+            return HeadlessRun.Run(engine, device, scene, options.Seconds);
+        }
+        var desktop = new DesktopDevice(log);
+        engine.Services.Set<IDevice>(desktop);
+        return new DesktopHost(engine, desktop, options).Run(scene);
+    }
+
+    /// <summary>The saves: the file store in the data folder, or memory when there is no folder (or it cannot be used).</summary>
+    private static IPreferenceStore OpenStore(string? folder, GameLog log)
+    {
+        if (folder is null) return new MemoryPreferenceStore();
+        try
+        {
+            return new FilePreferenceStore(folder, log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Saved progress cannot be kept in {folder} ({ex.Message}); this run's progress will not be saved.");
+            return new MemoryPreferenceStore();
+        }
     }
 }

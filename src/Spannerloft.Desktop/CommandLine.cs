@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text;
+
+namespace Spannerloft.Desktop;
+
+/// <summary>
+/// Reads the command line into <see cref="LaunchOptions"/>. Every flag is one entry of
+/// <see cref="Flags"/>: its name, the name of its value (none for a switch), a line of help and
+/// how it changes the options. Adding a flag is adding an entry (and a property on the record).
+/// Values come as "--flag value" or "--flag=value".
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>What a flag does to the options with its value; an exception's message is the complaint.</summary>
+    private delegate LaunchOptions Apply(LaunchOptions options, string value);
+
+    private sealed record Flag(string Name, string? Value, string Help, Apply Apply);
+
+    private static readonly Flag[] Flags =
+    [
+        new("--scene", "NAME", "start in this scene (default: the splash)", (o, v) => o with { Scene = v }),
+        new("--data-dir", "DIR", "keep saves in this folder (default: the user's data folder)", (o, v) => o with { DataDir = Path.GetFullPath(v) }),
+        new("--size", "WxH", "window size in pixels, landscape (default: 1280x720)", ApplySize),
+        new("--screenshot", "FILE", "save the last drawn frame as a PNG file, then exit", (o, v) => o with { Screenshot = PngPath(v) }),
+        new("--frames", "N", "draw N frames, then exit (with --screenshot: default 60)", (o, v) => o with { Frames = PositiveInt(v) }),
+        new("--headless", null, "run without a window or sound and print the log", (o, _) => o with { Headless = true }),
+        new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
+        new("--help", null, "show this help", (o, _) => o with { Help = true }),
+    ];
+
+    /// <summary>The options, or a complaint about the arguments (then <paramref name="options"/> is null).</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions? options, out string? error)
+    {
+        var o = new LaunchOptions();
+        options = null;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var flag = Array.Find(Flags, f => f.Name == name);
+            if (flag is null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+            string value = "";
+            if (flag.Value is null)
+            {
+                if (inline != null) { error = $"{flag.Name} takes no value"; return false; }
+            }
+            else if (inline != null) value = inline;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else { error = $"{flag.Name} needs a value ({flag.Value})"; return false; }
+
+            if (flag.Value != null && string.IsNullOrWhiteSpace(value)) { error = $"{flag.Name} needs a value ({flag.Value})"; return false; }
+            try { o = flag.Apply(o, value); }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or IOException or NotSupportedException)
+            {
+                error = $"{flag.Name} {value}: {ex.Message}";
+                return false;
+            }
+        }
+
+        if (o.Help) { options = o; return true; }
+        if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
+        if (o.Headless && o.Frames > 0) { error = "--frames counts drawn frames; use --seconds with --headless"; return false; }
+        if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
+        if (o.Headless && o.Seconds == 0) o = o with { Seconds = LaunchOptions.DefaultHeadlessSeconds };
+        options = o;
+        return true;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Spannerloft [options]");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (var f in Flags)
+        {
+            string left = f.Value is null ? f.Name : $"{f.Name} {f.Value}";
+            text.Append("  ").Append(left.PadRight(22)).AppendLine(f.Help);
+        }
+        text.AppendLine();
+        text.AppendLine("In the window: F11 switches fullscreen. Headless runs keep saves in memory");
+        text.AppendLine("unless --data-dir is given.");
+        return text.ToString();
+    }
+
+    private static LaunchOptions ApplySize(LaunchOptions o, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new FormatException("expected a size like 1280x720");
+        if (w < 640 || h < 360 || w > 7680 || h > 4320) throw new FormatException("the size must be from 640x360 to 7680x4320");
+        if (h > w) throw new FormatException("the game plays in landscape: the width must be at least the height");
+        return o with { Width = w, Height = h };
+    }
+
+    private static string PngPath(string value)
+    {
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException("the file name must end in .png");
+        return Path.GetFullPath(value);
+    }
+
+    private static int PositiveInt(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new FormatException("expected a whole number above 0");
+        return n;
+    }
+
+    private static float PositiveSeconds(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > 86_400)
+            throw new FormatException("expected a number of seconds above 0");
+        return s;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Spannerloft.Desktop;
+
+/// <summary>How the game was asked to run, as read from the command line.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultScreenshotFrames = 60;
+    public const float DefaultHeadlessSeconds = 10f;
+
+    /// <summary>The scene to start in; null means the game's own first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Where saves and logs go; null means the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Save the last drawn frame here as PNG, then exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Draw this many frames, then exit (0: run until closed).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Run without a window, sound or drawing.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Run this many seconds of frames at 60 frames per second, then exit (0: no limit).</summary>
+    public float Seconds { get; init; }
+
+    public bool Help { get; init; }
+}

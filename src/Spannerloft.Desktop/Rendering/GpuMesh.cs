@@ -1,0 +1,153 @@
+using Raylib_cs;
+using SceneMesh = Spannerloft.Platform.Rendering.Mesh;
+
+namespace Spannerloft.Desktop.Rendering;
+
+/// <summary>
+/// A scene mesh on the GPU, kept in <see cref="SceneMesh.BackendData"/>. The GPU takes 16-bit
+/// indices, so a mesh is cut into pieces of at most 65535 vertices; a piece never crosses the
+/// start of a material slot, so each piece draws with one material. Triangles are uploaded with
+/// their winding reversed, because the view mirrors Z to show the game's left-handed world.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    private const int MaxPieceVertices = ushort.MaxValue;
+
+    /// <summary>One way of cutting the mesh: the slot starts it honours and its pieces.</summary>
+    private sealed class Cut
+    {
+        public required int[] SlotStarts;
+        public required Piece[] Pieces;
+    }
+
+    private readonly List<Cut> cuts = new();
+
+    public GpuMesh(SceneMesh source)
+    {
+        Source = source;
+        Version = source.Version;
+    }
+
+    public SceneMesh Source { get; }
+
+    /// <summary>The mesh version this upload shows.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The renderer's frame number when this mesh was last drawn.</summary>
+    public long LastDrawn { get; set; }
+
+    /// <summary>The pieces for a renderer's material slots (uploaded the first time this cut is asked for).</summary>
+    public Piece[] PiecesFor(int[] slotStarts)
+    {
+        for (int i = 0; i < cuts.Count; i++)
+            if (SameStarts(cuts[i].SlotStarts, slotStarts)) return cuts[i].Pieces;
+        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts) };
+        cuts.Add(cut);
+        return cut.Pieces;
+    }
+
+    /// <summary>Drops the GPU copy when the scene mesh changed, so the next draw uploads it again.</summary>
+    public void Refresh()
+    {
+        if (Version == Source.Version) return;
+        Unload();
+        Version = Source.Version;
+    }
+
+    public void Unload()
+    {
+        foreach (var cut in cuts)
+            foreach (var p in cut.Pieces) Raylib.UnloadMesh(p.Mesh);
+        cuts.Clear();
+    }
+
+    private static bool SameStarts(int[] a, int[] b)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts)
+    {
+        var pieces = new List<Piece>();
+        var indices = mesh.Indices;
+        var local = new int[mesh.Positions.Length];
+        Array.Fill(local, -1);
+        var used = new List<int>();
+        int pieceStart = 0;
+        int nextSlot = 0;
+        var starts = slotStarts.Where(s => s > 0 && s < indices.Length).Order().ToArray();
+
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            bool slotBoundary = nextSlot < starts.Length && t >= starts[nextSlot];
+            int needed = 0;
+            for (int k = 0; k < 3; k++) if (local[indices[t + k]] < 0) needed++;
+            if (slotBoundary || used.Count + needed > MaxPieceVertices)
+            {
+                if (t > pieceStart) pieces.Add(Build(mesh, pieceStart, t, used, local));
+                pieceStart = t;
+                while (nextSlot < starts.Length && t >= starts[nextSlot]) nextSlot++;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = indices[t + k];
+                if (local[v] < 0) { local[v] = used.Count; used.Add(v); }
+            }
+        }
+        int end = indices.Length - indices.Length % 3;
+        if (end > pieceStart) pieces.Add(Build(mesh, pieceStart, end, used, local));
+        return pieces.ToArray();
+    }
+
+    /// <summary>Uploads the triangles of indices [start, end) whose vertices are listed in <paramref name="used"/>.</summary>
+    private static Piece Build(SceneMesh mesh, int start, int end, List<int> used, int[] local)
+    {
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = used.Count,
+            TriangleCount = (end - start) / 3,
+        };
+        int n = used.Count;
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)((end - start) * sizeof(ushort)));
+        for (int i = 0; i < n; i++)
+        {
+            int v = used[i];
+            var p = mesh.Positions[v];
+            var nrm = mesh.Normals[v];
+            var c = mesh.Colours[v];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = nrm.X; m.Normals[i * 3 + 1] = nrm.Y; m.Normals[i * 3 + 2] = nrm.Z;
+            m.Colors[i * 4] = Colours.Byte(c.R);
+            m.Colors[i * 4 + 1] = Colours.Byte(c.G);
+            m.Colors[i * 4 + 2] = Colours.Byte(c.B);
+            m.Colors[i * 4 + 3] = Colours.Byte(c.A);
+        }
+        var indices = mesh.Indices;
+        for (int t = start, o = 0; t < end; t += 3, o += 3)
+        {
+            // Reversed: a face that is counter-clockwise in the game's world shows counter-clockwise in the mirrored view.
+            m.Indices[o] = (ushort)local[indices[t]];
+            m.Indices[o + 1] = (ushort)local[indices[t + 2]];
+            m.Indices[o + 2] = (ushort)local[indices[t + 1]];
+        }
+        Raylib.UploadMesh(ref m, false);
+
+        // The GPU holds the vertices now; drawing only needs the index pointer to be set.
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+
+        foreach (int v in used) local[v] = -1;
+        used.Clear();
+        return new Piece(m, start, end - start);
+    }
+}
+
+/// <summary>A part of a mesh on the GPU: the raylib mesh and the range of the scene mesh's indices it holds.</summary>
+internal readonly record struct Piece(Raylib_cs.Mesh Mesh, int IndexStart, int IndexCount);

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Raylib_cs;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+using SceneMesh = Spannerloft.Platform.Rendering.Mesh;
+using SceneMaterial = Spannerloft.Platform.Rendering.Material;
+
+namespace Spannerloft.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame: every enabled camera on a live object, lowest depth first,
+/// clears as it asks and draws the live mesh renderers on the layers it sees, lit by the scene's
+/// first live directional light. The game's world is left-handed (Y up, Z forward, X right);
+/// the view mirrors Z so it shows in OpenGL's right-handed space with +X on the right.
+/// Everything it gathers per frame goes into lists kept from frame to frame, so a steady scene
+/// draws without allocating.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Frames a GPU mesh may go undrawn before its GPU copy is freed (it uploads again if seen).</summary>
+    private const int IdleFramesBeforeRelease = 600;
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly LitShader shader;
+    private readonly List<ViewCamera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<GpuMesh> uploaded = new();
+    private readonly List<SeeThrough> seeThrough = new();
+    private LightSource? light;
+    private long frame;
+
+    private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
+
+    public SceneRenderer(LitShader shader) { this.shader = shader; }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        frame++;
+        Gather(engine);
+        SortCameras();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(Color.Black);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+        if (frame % 120 == 0) ReleaseIdle();
+    }
+
+    private void Gather(Engine engine)
+    {
+        cameras.Clear();
+        renderers.Clear();
+        light = null;
+        var kept = engine.Kept;
+        for (int i = 0; i < kept.Count; i++) Walk(kept[i]);
+        if (engine.Scenes.Active is { } scene)
+        {
+            var all = scene.AllObjects;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].Transform.Parent is null && !all[i].KeptAcrossLoads) Walk(all[i]);
+        }
+    }
+
+    private void Walk(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0: renderers.Add(r); break;
+                case ViewCamera cam: cameras.Add(cam); break;
+                case LightSource l when light is null && l.Kind == LightKind.Directional: light = l; break;
+            }
+        }
+        var kids = obj.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].Owner);
+    }
+
+    /// <summary>Insertion sort by depth: stable (equal depths keep scene order) and free of allocation.</summary>
+    private void SortCameras()
+    {
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+    }
+
+    private void DrawCamera(ViewCamera camera, int width, int height)
+    {
+        Clear(camera, width, height);
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var cameraWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(cameraWorld, out var view);
+        view *= MirrorZ;
+        float near = MathF.Max(0.01f, camera.Near);
+        float far = MathF.Max(near + 0.1f, camera.Far);
+        float aspect = height > 0 ? width / (float)height : 16f / 9f;
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        var projection = Raymath.MatrixPerspective(fov, aspect, near, far);
+
+        // BeginMode3D keeps raylib's 2D matrices safe; its own view and projection are replaced at once.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.DisableBackfaceCulling();
+
+        SetLighting(camera, eye, far);
+        seeThrough.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!camera.Sees(r.Owner.Layer)) continue;
+            if (HasSeeThrough(r)) seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+            DrawRenderer(r, opaque: true);
+        }
+        if (seeThrough.Count > 0)
+        {
+            SortFarthestFirst(seeThrough);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Farthest first, so nearer see-through surfaces blend over farther ones. An insertion sort:
+    /// the list is short, and the library sort would make a comparison delegate every frame.
+    /// </summary>
+    private static void SortFarthestFirst(List<SeeThrough> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+
+    private static void Clear(ViewCamera camera, int width, int height)
+    {
+        switch (camera.Clear)
+        {
+            case ClearMode.Sky:
+                var sky = camera.Background;
+                Raylib.ClearBackground(Colours.ToColor(sky));
+                var top = Rgba.Lerp(sky, Rgba.Hex(0x1F3C66), 0.45f);
+                var horizon = Rgba.Lerp(sky, Rgba.White, 0.35f);
+                Raylib.DrawRectangleGradientV(0, 0, width, height, Colours.ToColor(top), Colours.ToColor(horizon));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case ClearMode.SolidColour:
+                Raylib.ClearBackground(Colours.ToColor(camera.Background));
+                break;
+            case ClearMode.DepthOnly:
+                // Clearing with the colour writes masked off touches only the depth buffer.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case ClearMode.Nothing:
+                break;
+        }
+    }
+
+    private void SetLighting(ViewCamera camera, Vector3 eye, float far)
+    {
+        Vector3 direction, colour, ambient;
+        if (light != null)
+        {
+            direction = Vector3.Normalize(light.Transform.Forward);
+            colour = Colours.ToVector3(light.Colour) * MathF.Max(0, light.Intensity);
+            ambient = Colours.ToVector3(light.Ambient);
+        }
+        else
+        {
+            // No light in the scene: a soft light from above and in front, so shapes still read.
+            direction = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+            colour = new Vector3(0.55f);
+            ambient = new Vector3(0.5f, 0.52f, 0.56f);
+        }
+        var fog = camera.Clear == ClearMode.Sky ? Rgba.Lerp(camera.Background, Rgba.White, 0.35f) : camera.Background;
+        float fogStart = MathF.Min(60f, far * 0.5f);
+        shader.SetScene(direction, colour, ambient, eye, Colours.ToVector3(fog), new Vector2(fogStart, MathF.Max(fogStart + 1, far)));
+    }
+
+    private static bool HasSeeThrough(MeshRenderer r)
+    {
+        var list = r.Materials;
+        for (int i = 0; i < list.Count; i++) if (list[i] is { } m && m.Colour.A < 0.999f) return true;
+        return false;
+    }
+
+    private void DrawRenderer(MeshRenderer r, bool opaque)
+    {
+        var gpu = GpuOf(r.Mesh!);
+        gpu.LastDrawn = frame;
+        var pieces = gpu.PiecesFor(r.SlotStarts);
+        var world = r.Transform.WorldMatrix;
+        bool mirrored = world.GetDeterminant() < 0;
+        var model = Matrix4x4.Transpose(world);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var material = MaterialFor(r, pieces[i].IndexStart);
+            if (material is null) continue;
+            bool isOpaque = material.Colour.A >= 0.999f;
+            if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
+            shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
+            Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
+        }
+    }
+
+    /// <summary>The material of the slot an index range starts in; the first material covers slots without one.</summary>
+    private static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
+    {
+        int slot = 0;
+        var starts = r.SlotStarts;
+        for (int i = 0; i < starts.Length; i++) if (starts[i] > 0 && indexStart >= starts[i]) slot = Math.Max(slot, i + 1);
+        var list = r.Materials;
+        return slot < list.Count && list[slot] != null ? list[slot] : list[0];
+    }
+
+    private static float PatternOf(SceneMaterial m) => m.MainTexture switch
+    {
+        "stripes" => 1f,
+        "checker" => 2f,
+        "dots" => 3f,
+        _ => 0f,
+    };
+
+    private GpuMesh GpuOf(SceneMesh mesh)
+    {
+        if (mesh.BackendData is GpuMesh gpu)
+        {
+            gpu.Refresh();
+            return gpu;
+        }
+        gpu = new GpuMesh(mesh);
+        mesh.BackendData = gpu;
+        uploaded.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU copies of meshes no camera has drawn for a while (a scene that is gone).</summary>
+    private void ReleaseIdle()
+    {
+        int kept = 0;
+        for (int i = 0; i < uploaded.Count; i++)
+        {
+            var g = uploaded[i];
+            if (frame - g.LastDrawn > IdleFramesBeforeRelease)
+            {
+                g.Unload();
+                if (ReferenceEquals(g.Source.BackendData, g)) g.Source.BackendData = null;
+                continue;
+            }
+            uploaded[kept++] = g;
+        }
+        if (kept < uploaded.Count) uploaded.RemoveRange(kept, uploaded.Count - kept);
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in uploaded)
+        {
+            g.Unload();
+            if (ReferenceEquals(g.Source.BackendData, g)) g.Source.BackendData = null;
+        }
+        uploaded.Clear();
+    }
+}
