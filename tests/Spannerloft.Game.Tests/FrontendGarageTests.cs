@@ -112,6 +112,8 @@ public class FrontendGarageTests
         Assert.Equal(2, ShownRobot(s));
         Assert.Equal("2,000", s.TextOf("carprice"));
         Assert.Equal(gameplay.UnlockText2, s.TextOf("unlocktext"));
+        s.Host.Frame();
+        Assert.Equal("This item will automatically Unlocked after 7th Level", s.TextOf("unlocktext_shown"));
         Assert.False(s.IsShown("nextplayer") || s.IsShown("nextplayer2"));
 
         s.Press("prevplayer");

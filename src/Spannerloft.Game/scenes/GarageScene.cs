@@ -23,8 +23,8 @@ public static class GarageScene
 
     // The stand the robots take turns on, and the camera that looks at it.
     private static readonly Vector3 StandSpot = new(0, 0, 0);
-    private static readonly Vector3 CameraSpot = new(0, 1.9f, -5.6f);
-    private static readonly Vector3 LookSpot = new(0, 1.05f, 0);
+    private static readonly Vector3 CameraSpot = new(0, 1.75f, -6.6f);
+    private static readonly Vector3 LookSpot = new(0, 0.62f, 0);
 
     public static void Build(Scene scene)
     {
@@ -48,12 +48,12 @@ public static class GarageScene
         var garage = main.Add(new gameplay { bikes = robots, tapsound = MenuKit.Click(scene) });
         garage.maincanvas = main.Get<Canvas>();
 
-        var leave = MenuKit.RoundButton(main, "Back", "back", Anchor.TopLeft, new Vector2(28, 24), garage.Back);
-        Ui.Text(main, "GarageTitle", "GARAGE", Anchor.Top, new Vector2(0, 22), new Vector2(600, 80), 64, Palette.Title, bold: true);
-        garage.score = MenuKit.CoinCounter(main, "score", Anchor.TopRight, new Vector2(-28, 24));
+        var leave = MenuKit.RoundButton(main, "Back", "back", Anchor.TopLeft, new Vector2(28, MenuKit.BannerClear + 6), garage.Back);
+        Ui.Text(main, "GarageTitle", "GARAGE", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 2), new Vector2(600, 80), 64, Palette.Title, bold: true);
+        garage.score = MenuKit.CoinCounter(main, "score", Anchor.TopRight, new Vector2(-28, MenuKit.BannerClear + 10));
 
-        var name = Ui.Text(main, "RobotName", "", Anchor.Bottom, new Vector2(0, -214), new Vector2(600, 60), 48, Palette.Text, bold: true);
-        var role = Ui.Text(main, "RobotRole", "", Anchor.Bottom, new Vector2(0, -176), new Vector2(600, 32), 24, Palette.MutedText);
+        var name = Ui.Text(main, "RobotName", "", Anchor.Bottom, new Vector2(0, -198), new Vector2(600, 60), 48, Palette.Text, bold: true);
+        var role = Ui.Text(main, "RobotRole", "", Anchor.Bottom, new Vector2(0, -162), new Vector2(600, 32), 24, Palette.MutedText);
         main.Add(new TextFeed { text = name, source = () => RobotStandIn.Names[Math.Clamp(gameplay.count, 0, 2)] });
         main.Add(new TextFeed { text = role, source = () => RobotStandIn.Roles[Math.Clamp(gameplay.count, 0, 2)] });
 
@@ -76,7 +76,11 @@ public static class GarageScene
         var prices = MenuKit.Card(main, "prices", Anchor.Bottom, new Vector2(-210, -30), new Vector2(520, 124));
         Ui.Icon(prices, "pricesCoin", "coin", Anchor.TopLeft, new Vector2(20, 14), 50, Palette.Coin);
         garage.carprice = Ui.Text(prices, "carprice", "FREE", Anchor.TopLeft, new Vector2(82, 12), new Vector2(300, 54), 42, Palette.Coin, TextAlign.Left, bold: true);
+        // The unlock texts carry colour tags; the card shows them as plain words.
         garage.unlocktext = Ui.Text(prices, "unlocktext", gameplay.UnlockText1, Anchor.Bottom, new Vector2(0, -8), new Vector2(490, 48), 19, Palette.MutedText);
+        garage.unlocktext.Enabled = false;
+        var unlockShown = Ui.Text(prices, "unlocktext_shown", "", Anchor.Bottom, new Vector2(0, -8), new Vector2(490, 48), 20, Palette.MutedText);
+        prices.Add(new MarkupText { source = garage.unlocktext, shown = unlockShown });
         prices.SetActive(false);
         garage.prices = prices;
 

@@ -48,12 +48,12 @@ public static class LevelSelectScene
         var list = canvas.Add(new CLManager { levelKey = "Level", tapsound = click, lockImage = MenuKit.IconSprite("lock") });
         var pager = canvas.Add(new Happy_level { button_sound = click });
 
-        Ui.Text(canvas, "LevelTitle", "SELECT LEVEL", Anchor.Top, new Vector2(0, 24), new Vector2(700, 80), 60, Palette.Title, bold: true);
+        Ui.Text(canvas, "LevelTitle", "SELECT LEVEL", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 2), new Vector2(700, 80), 60, Palette.Title, bold: true);
         Action leave = () => { list.Play_ButtonClickSound(); list.back(); };
-        var backButton = MenuKit.RoundButton(canvas, "back", "back", Anchor.TopLeft, new Vector2(28, 24), leave);
+        var backButton = MenuKit.RoundButton(canvas, "back", "back", Anchor.TopLeft, new Vector2(28, MenuKit.BannerClear + 6), leave);
 
         // The strip: pages side by side, the first centred on the screen.
-        var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 30), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y));
+        var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 44), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y));
         var entries = Ui.Group(strip, "LevelEntries");
         pager.panal = strip;
         canvas.Add(new StripStart { strip = strip.Get<UiRect>(), pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels - 1 });

@@ -27,7 +27,11 @@ public static class MainMenuScene
 
     // Where the robot stands on the menu's stage.
     private static readonly Vector3 RobotSpot = new(1.5f, 0, 0);
-    private static readonly Vector3 CameraSpot = new(0.2f, 1.6f, -6.2f);
+    private static readonly Vector3 CameraSpot = new(0.2f, 1.5f, -6.2f);
+    private static readonly Vector3 LookSpot = new(0.2f, 0.75f, 0);
+
+    // The top row sits below the ad banner.
+    private const float Top = MenuKit.BannerClear + 6;
 
     public static void Build(Scene scene)
     {
@@ -35,7 +39,7 @@ public static class MainMenuScene
         var click = MenuKit.Click(scene);
 
         // The stage behind the menu: the player's first robot on its stand.
-        MenuKit.Stage(scene, CameraSpot, new Vector3(0.2f, 1.1f, 0));
+        MenuKit.Stage(scene, CameraSpot, LookSpot);
         var stand = MenuKit.DisplayStand(scene, "MenuStand", RobotSpot);
         var robot = RobotStandIn.Build(scene, "MenuRobot", 0, stand);
         robot.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
@@ -57,40 +61,39 @@ public static class MainMenuScene
         var more = main.Add<MainMenu>();
         main.SetActive(false);
 
-        Ui.Image(main, "TitleShade", Anchor.TopLeft, new Vector2(0, 0), new Vector2(760, 720), Rgba.Hex(0x0B1220, 0.55f), Sprite.Box);
-        menu.score = MenuKit.CoinCounter(main, "score", Anchor.TopLeft, new Vector2(28, 24));
-        MenuKit.Title(main, "GameTitle", "SPANNERLOFT", Anchor.TopLeft, new Vector2(60, 120));
-        Ui.Text(main, "GameTagline", "Fix cars. Beat the clock. Build your robot crew.", Anchor.TopLeft, new Vector2(64, 230), new Vector2(660, 40), 26, Palette.MutedText, TextAlign.Left);
+        menu.score = MenuKit.CoinCounter(main, "score", Anchor.TopLeft, new Vector2(28, Top));
+        MenuKit.Title(main, "GameTitle", "SPANNERLOFT", Anchor.TopLeft, new Vector2(60, Top + 66));
+        Ui.Text(main, "GameTagline", "Fix cars. Beat the clock. Build your robot crew.", Anchor.TopLeft, new Vector2(64, Top + 174), new Vector2(660, 40), 26, Palette.MutedText, TextAlign.Left);
 
-        var play = Ui.Button(main, "PlayLevel", "PLAY", Anchor.TopLeft, new Vector2(60, 300), new Vector2(380, 118), menu.PlayLevel, Palette.Go, "play", 56);
+        var play = Ui.Button(main, "PlayLevel", "PLAY", Anchor.TopLeft, new Vector2(60, Top + 236), new Vector2(380, 118), menu.PlayLevel, Palette.Go, "play", 56);
         menu.Play = play.Owner;
         play.Owner.SetActive(false);
 
         // Rewards: the daily calendar and the timed claim.
-        var daily = Ui.Button(main, "dailyrewardbtn", "Daily reward", Anchor.TopLeft, new Vector2(60, 450), new Vector2(300, 90), () => { }, Palette.Warn, "gift", 28);
-        var timedCard = MenuKit.Card(main, "TimedReward", Anchor.TopLeft, new Vector2(380, 450), new Vector2(330, 90));
+        var daily = Ui.Button(main, "dailyrewardbtn", "Daily reward", Anchor.TopLeft, new Vector2(60, Top + 378), new Vector2(300, 90), () => { }, Palette.Warn, "gift", 28);
+        var timedCard = MenuKit.Card(main, "TimedReward", Anchor.TopLeft, new Vector2(380, Top + 378), new Vector2(330, 90));
         Ui.Icon(timedCard, "TimedRewardClock", "clock", Anchor.Left, new Vector2(14, 0), 50, Palette.Coin);
         var timedText = Ui.Text(timedCard, "displayText", "", Anchor.Left, new Vector2(72, 0), new Vector2(110, 50), 30, Palette.Text, TextAlign.Left, bold: true);
         var claim = Ui.Button(timedCard, "tim", "+10", Anchor.Right, new Vector2(-12, 0), new Vector2(120, 64), () => { }, Palette.Primary, "coin", 28);
         claim.Interactable = false;
 
         // The corner controls.
-        var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, 24), more.MoreGames, Palette.Primary);
-        var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, 24), () => { });
-        var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, 24), menu.ExitScreen, Palette.Danger);
+        var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, Top), more.MoreGames, Palette.Primary);
+        var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, Top), () => { });
+        var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, Top), menu.ExitScreen, Palette.Danger);
         Ui.Text(main, "VersionLine", Constants.GAME_FULLNAME + " 1.0", Anchor.BottomLeft, new Vector2(28, -16), new Vector2(300, 28), 20, Palette.MutedText.WithAlpha(0.7f), TextAlign.Left);
 
         // The rating row: five stars; four or five lead to the store, fewer to the mail form.
-        var rating = MenuKit.Card(main, "RatingCard", Anchor.BottomRight, new Vector2(-28, -28), new Vector2(470, 190));
-        Ui.Text(rating, "RatingTitle", "Enjoying the workshop?", Anchor.Top, new Vector2(0, 14), new Vector2(440, 40), 28, Palette.Text, bold: true);
+        var rating = MenuKit.Card(main, "RatingCard", Anchor.BottomRight, new Vector2(-24, -24), new Vector2(440, 170));
+        Ui.Text(rating, "RatingTitle", "Enjoying the workshop?", Anchor.Top, new Vector2(0, 10), new Vector2(420, 40), 26, Palette.Text, bold: true);
         for (int i = 0; i < 5; i++)
         {
             int star = i;
-            var slot = Ui.Button(rating, "star" + (i + 1), "", Anchor.TopLeft, new Vector2(38 + i * 80, 60), new Vector2(70, 70),
+            var slot = Ui.Button(rating, "star" + (i + 1), "", Anchor.TopLeft, new Vector2(35 + i * 76, 52), new Vector2(66, 66),
                 () => { menu.Play_ButtonpickSound(); menu.StarsSelection(star); }, Palette.CardEdge);
             slot.Owner.Get<UiImage>()!.Sprite = new Sprite("star", SpriteShape.Star);
             slot.Owner.Get<UiImage>()!.Outline = 0;
-            var lit = Ui.Image(slot.Owner, "star" + (i + 1) + "_lit", Anchor.Centre, Vector2.Zero, new Vector2(70, 70), Palette.Title, new Sprite("star", SpriteShape.Star));
+            var lit = Ui.Image(slot.Owner, "star" + (i + 1) + "_lit", Anchor.Centre, Vector2.Zero, new Vector2(66, 66), Palette.Title, new Sprite("star", SpriteShape.Star));
             lit.Get<UiRect>()!.Pivot = Anchor.Centre;
             lit.Get<UiImage>()!.CatchesPointer = false;
             lit.SetActive(false);

@@ -17,6 +17,9 @@ public static class MenuKit
     public static readonly Rgba Dusk = Rgba.Hex(0x1B2F4A);
     public static readonly Rgba Glow = Rgba.Hex(0x2E9BFF, 0.18f);
 
+    /// <summary>Reference pixels at the top of the screen kept clear for the ad banner.</summary>
+    public const float BannerClear = 58f;
+
     /// <summary>Minutes of the timed reward's wait (the panel and the timer agree on it).</summary>
     public const int TimedRewardMinutes = 5;
 
