@@ -49,7 +49,8 @@ public class ProvingGroundTests
         var moved = Robot(s).Position - start;
         Assert.InRange(moved.Z * way, 2.5f, 3.5f);
         Assert.InRange(MathF.Abs(moved.X), 0f, 0.01f);
-        Assert.Equal(start.Y, Robot(s).Position.Y, 3);
+        // It stays on the floor: the mover only keeps its thin skin clear of it.
+        Assert.InRange(Robot(s).Position.Y - start.Y, -0.05f, 0.05f);
     }
 
     [Theory]
@@ -110,7 +111,7 @@ public class ProvingGroundTests
         Assert.True(s.Device.QuitRequested);
     }
 
-    [Fact(Skip = "Trigger volumes fire once the physics world is in; until then the mover passes through the marker unseen.")]
+    [Fact]
     public void Walking_over_the_ring_logs_entering_and_leaving_it()
     {
         var s = Open();

@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace Spannerloft.Platform.Physics;
 
+/// <summary>
+/// Where two volumes touch. The normal points out of the other volume, at this one; the
+/// separation is negative while they overlap.
+/// </summary>
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
 
 /// <summary>A collision between this object's volume and another, with the points where they touch.</summary>
@@ -17,8 +21,10 @@ public sealed class Contact
     public Core.SceneObject OtherObject => Other.Owner;
     public string OtherTag => Other.Owner.Tag;
     public IReadOnlyList<ContactPoint> Points { get; }
+
+    /// <summary>This object's velocity minus the other's as they met (how hard it ran into it).</summary>
     public Vector3 RelativeVelocity { get; }
 }
 
-/// <summary>What a ray cast hit.</summary>
+/// <summary>What a ray cast hit: the volume, the point on its surface, the surface's normal and the distance along the ray.</summary>
 public readonly record struct RayHit(CollisionVolume Volume, Vector3 Point, Vector3 Normal, float Distance);

@@ -1,38 +1,88 @@
 using System.Numerics;
+using Jitter2;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Platform.Physics;
 
 /// <summary>
 /// The physics of the scene. Fixed steps run from the frame loop; trigger and collision hooks
-/// fire inside them. (Collision detection and dynamics come from Jitter2.)
+/// fire inside them. Collision detection and dynamics come from Jitter2; this class keeps it in
+/// step with the scene: volumes become shapes on rigid bodies, poses flow in from transforms the
+/// game moved and back out to the transforms of simulated bodies, and overlaps and contacts are
+/// turned into the behaviours' hooks.
 /// </summary>
+/// <remarks>
+/// One step, in this order:
+/// 1. volumes, bodies and movers that changed since the last step are (re)built;
+/// 2. poses of objects the game moved are taken from their transforms (kinematic ones move
+///    there with a velocity, so they push what they meet);
+/// 3. gathered forces and drag change the bodies' velocities;
+/// 4. the simulation advances;
+/// 5. simulated bodies write their poses back to their transforms;
+/// 6. trigger overlaps are searched and compared with the previous step's;
+/// 7. trigger exits, enters and stays, then new collisions, go to the behaviours.
+/// </remarks>
 public sealed partial class PhysicsWorld
 {
     private readonly Engine engine;
+    private World? world;
+    private bool stepping;
+
+    /// <summary>
+    /// Something happened that the library must see in a step (a body was woken, pushed, moved
+    /// or rebuilt). When nothing is awake and nothing asked, the library's step is skipped: it
+    /// would change nothing and costs a fixed share of the frame.
+    /// </summary>
+    private bool wakeRequested;
 
     internal PhysicsWorld(Engine engine) { this.engine = engine; }
 
+    ~PhysicsWorld()
+    {
+        // The library keeps its bodies in unmanaged memory; give it back when the engine goes.
+        world?.Dispose();
+    }
+
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    internal void Step(float dt) { }
+    /// <summary>Steps run so far (each a fixed length of scaled time).</summary>
+    public int StepCount { get; private set; }
 
-    internal void VolumeLiveChanged(CollisionVolume v, bool live) { }
-    internal void BodyLiveChanged(PhysicsBody b, bool live) { }
-    internal void MoverLiveChanged(CharacterMover m, bool live) { }
-    internal Vector3 GetVelocity(PhysicsBody b) => Vector3.Zero;
-    internal void SetVelocity(PhysicsBody b, Vector3 v) { }
-    internal Vector3 GetAngularVelocity(PhysicsBody b) => Vector3.Zero;
-    internal void SetAngularVelocity(PhysicsBody b, Vector3 v) { }
-    internal void AddForce(PhysicsBody b, Vector3 f, ForceKind k) { }
-    internal void AddTorque(PhysicsBody b, Vector3 t, ForceKind k) { }
-    internal void SyncFromTransform(PhysicsBody b) { }
-    internal MoveContact MoveCharacter(CharacterMover m, Vector3 motion) { m.Transform.Position += motion; return MoveContact.None; }
-
-    /// <summary>The nearest volume on the layers of the mask that the ray meets within the distance.</summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false)
+    internal void Step(float dt)
     {
-        hit = default;
-        return false;
+        if (!(dt > 0)) return;
+        StepCount++;
+        Flush();
+        if (world is null) return;
+
+        world.Gravity = JitterMath.ToJ(Gravity);
+        bool awake = TakePosesFromTransforms(dt);
+        ApplyForcesAndDrag(dt);
+
+        if (awake || wakeRequested)
+        {
+            wakeRequested = false;
+            stepping = true;
+            try { world.Step(dt, false); }
+            finally { stepping = false; }
+        }
+
+        WritePosesToTransforms();
+        FindOverlaps();
+        DispatchTriggerEvents();
+        DispatchCollisions();
+    }
+
+    private World EnsureWorld()
+    {
+        if (world != null) return world;
+        var filter = new TriggerContactFilter();
+        world = new World
+        {
+            BroadPhaseFilter = filter,
+            NarrowPhaseFilter = filter,
+            AllowDeactivation = true,
+        };
+        return world;
     }
 }

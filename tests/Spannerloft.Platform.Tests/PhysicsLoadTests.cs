@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Numerics;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Physics;
+using Xunit.Abstractions;
+using static Spannerloft.Platform.Tests.PhysicsFixture;
+
+namespace Spannerloft.Platform.Tests;
+
+public class PhysicsLoadTests
+{
+    private readonly ITestOutputHelper output;
+
+    public PhysicsLoadTests(ITestOutputHelper output) { this.output = output; }
+
+    private sealed class Tally : Behaviour
+    {
+        public int Enters, Stays, Exits;
+        protected internal override void OnTriggerEntered(CollisionVolume other) => Enters++;
+        protected internal override void OnTriggerStaying(CollisionVolume other) => Stays++;
+        protected internal override void OnTriggerExited(CollisionVolume other) => Exits++;
+    }
+
+    [Fact]
+    public void Bodies_crossing_many_triggers_allocate_nothing_once_running()
+    {
+        const int columns = 20, rows = 10, runners = 20;
+        var f = new PhysicsFixture(s =>
+        {
+            for (int x = 0; x < columns; x++)
+                for (int z = 0; z < rows; z++)
+                {
+                    var marker = Box(s, $"marker{x}_{z}", new Vector3(x * 2f, 0, z * 2f), Vector3.One, trigger: true);
+                    for (int i = 0; i < 5; i++) marker.Add<Tally>();
+                }
+            for (int i = 0; i < runners; i++)
+                Ball(s, $"runner{i}", new Vector3(-1f - i * 0.37f, 0, (i % rows) * 2f), radius: 0.3f).Velocity = new Vector3(4, 0, 0);
+        });
+        var bodies = Enumerable.Range(0, runners).Select(i => f.Get<PhysicsBody>($"runner{i}")).ToArray();
+        var tallies = f.Engine.AllObjects().SelectMany(o => o.Components.OfType<Tally>()).ToArray();
+
+        void Run(int steps)
+        {
+            for (int n = 0; n < steps; n++)
+            {
+                foreach (var b in bodies)
+                    if (b.Transform.Position.X > columns * 2f) b.Transform.Position -= new Vector3(columns * 2f + 1f, 0, 0);
+                f.Physics.Step(1f / 60f);
+            }
+        }
+
+        Run(600);
+        var clock = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        Run(1200);
+        clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"{columns * rows} triggers, {tallies.Length} behaviours, {runners} bodies: " +
+            $"{clock.Elapsed.TotalMicroseconds / 1200:F1} us per step, {allocated} bytes allocated");
+        Assert.Equal(0, allocated);
+        // Every runner kept crossing markers the whole time.
+        Assert.True(tallies.Sum(t => t.Enters) > runners * 20 * 5);
+        Assert.Equal(tallies.Sum(t => t.Enters) - tallies.Sum(t => t.Exits), f.Physics.OverlapCount * 5);
+    }
+}
