@@ -304,9 +304,13 @@ public class gameplay : Behaviour
         if (q < bikes.Count && q != p) bikes[q].SetActive(false);
     }
 
+    private int shownScore = int.MinValue;
+
     private void ShowScore(int coins)
     {
-        if (score != null) score.Text = coins.ToString();
+        if (score is null || coins == shownScore) return;
+        score.Text = coins.ToString();
+        shownScore = coins;
     }
 
     private static void Show(Component? part, bool shown)

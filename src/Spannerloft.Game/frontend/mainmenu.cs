@@ -41,9 +41,17 @@ public class mainmenu : Behaviour
         Allads.instance?.BannerShow();
     }
 
+    private int shownScore = int.MinValue;
+
     protected override void OnFrame()
     {
-        if (score != null) score.Text = Prefs.Read("TotalScore").ToString();
+        // Written only when the balance changes, so the menu makes no garbage per frame.
+        int coins = Prefs.Read("TotalScore");
+        if (score != null && coins != shownScore)
+        {
+            score.Text = coins.ToString();
+            shownScore = coins;
+        }
     }
 
     public void Play_ButtonClickSound() => Channel?.PlayOneShot(tapsound, 0.8f);

@@ -35,6 +35,8 @@ public class DailyRewardManage : Behaviour
     private const float SecondsPerDay = 86400f;
     private const float ClaimedScale = 1.337478f;
 
+    private long lastShown = long.MinValue;
+
     private static readonly string[] DateKeys = { "year", "month", "day", "hour", "minute", "second" };
 
     protected override void OnFirstFrame()
@@ -74,7 +76,13 @@ public class DailyRewardManage : Behaviour
         }
         myImage.FillAmount -= Time.FrameTime / SecondsPerDay;
         remainingTime = dateFixed - Now;
-        if (timer != null) timer.Text = $"{remainingTime.Hours} : {remainingTime.Minutes} : {remainingTime.Seconds}";
+        long shown = (long)remainingTime.Hours * 10000 + remainingTime.Minutes * 100 + remainingTime.Seconds;
+        // Rewritten once a second, not every frame.
+        if (timer != null && shown != lastShown)
+        {
+            timer.Text = $"{remainingTime.Hours} : {remainingTime.Minutes} : {remainingTime.Seconds}";
+            lastShown = shown;
+        }
     }
 
     /// <summary>Opens the reward panel.</summary>

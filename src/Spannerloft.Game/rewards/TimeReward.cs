@@ -20,6 +20,9 @@ public class TimeReward : Behaviour
 
     public const int RewardCoins = 10;
 
+    private int lastShown = int.MinValue;
+    private Platform.UI.UiText? lastText;
+
     static TimeReward()
     {
         AppProcess.Resetting += () => instance = null;
@@ -44,8 +47,17 @@ public class TimeReward : Behaviour
         if (targetTime > Now)
         {
             remainingTime = targetTime - Now;
-            if (panel?.displayText != null)
-                panel.displayText.Text = $"{remainingTime.Minutes} : {remainingTime.Seconds}";
+            if (panel?.displayText is { } text)
+            {
+                int shown = remainingTime.Minutes * 100 + remainingTime.Seconds;
+                // Rewritten once a second, not every frame.
+                if (shown != lastShown || !ReferenceEquals(text, lastText))
+                {
+                    text.Text = $"{remainingTime.Minutes} : {remainingTime.Seconds}";
+                    lastShown = shown;
+                    lastText = text;
+                }
+            }
         }
         else if (panel?.claimButtom != null)
             panel.claimButtom.Interactable = true;
