@@ -87,4 +87,15 @@ public class RewardsTimedTests
         Assert.Equal("4 : 59", second.TextOf("displayText"));
         Assert.False(second.Interactable("tim"));
     }
+
+    [Fact]
+    public void A_wait_of_an_hour_or_more_shows_only_the_minutes_of_the_hour()
+    {
+        var s = StartApp();
+        s.The<timescripit>().timeInMinutes = 75;
+        Clock(s, TimeSpan.FromMinutes(5));
+        s.Press("tim");
+        Clock(s, TimeSpan.FromSeconds(1));
+        Assert.Equal("14 : 59", s.TextOf("displayText"));
+    }
 }
