@@ -106,6 +106,7 @@ public class FrontendLevelSelectTests
         s.Press("PageNext");
         Assert.True(s.IsShown("hideimg"));
         Assert.False(s.Host.CanPress("level1") && s.Host.Press("level1"));
+        Assert.False(s.Host.CanPress("PageNext"));
         s.Host.GameSeconds(1.2f);
         Assert.InRange(StripX(s), -1260, -1140);
         Assert.Equal(1f, s.Engine.Time.Scale);

@@ -93,8 +93,9 @@ public static class LevelSelectScene
         var stripRect = strip.Get<UiRect>()!;
         var prev = MenuKit.RoundButton(canvas, "PagePrev", "back", Anchor.Left, new Vector2(24, 30), pager.back, Palette.Primary, 80);
         var next = MenuKit.RoundButton(canvas, "PageNext", "next", Anchor.Right, new Vector2(-24, 30), pager.Next, Palette.Primary, 80);
-        canvas.Add(new ShowWhile { target = prev.Owner, condition = () => PageOf(stripRect) > 0 });
-        canvas.Add(new ShowWhile { target = next.Owner, condition = () => PageOf(stripRect) < pages - 1 });
+        // The arrows wait while the strip moves, so each press moves one whole page.
+        canvas.Add(new ShowWhile { target = prev.Owner, condition = () => !cover.ActiveSelf && PageOf(stripRect) > 0 });
+        canvas.Add(new ShowWhile { target = next.Owner, condition = () => !cover.ActiveSelf && PageOf(stripRect) < pages - 1 });
         MenuKit.Shortcut(canvas, Key.Left, prev, pager.back);
         MenuKit.Shortcut(canvas, Key.Right, next, pager.Next);
         MenuKit.Shortcut(canvas, Key.Escape, backButton, leave);
