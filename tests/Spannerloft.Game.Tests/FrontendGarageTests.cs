@@ -244,4 +244,13 @@ public class FrontendGarageTests
         s.Host.Tap(Key.Escape);
         s.UntilScene("MainMenu", 0.1f);
     }
+
+    [Fact]
+    public void The_very_first_drawn_frame_shows_no_panel_and_no_buy_button()
+    {
+        var s = GameSession.With(("TotalScore", 50));
+        s.Host.Load("inapppurchase");
+        Assert.False(s.Drawn("buycar") || s.Drawn("notEnoughscr") || s.Drawn("popup") || s.Drawn("UnlockPlayer") || s.Drawn("prevplayer"));
+        Assert.True(s.Drawn("playlevel"));
+    }
 }

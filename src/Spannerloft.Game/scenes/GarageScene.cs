@@ -15,7 +15,8 @@ namespace Spannerloft.Game.scenes;
 /// The garage, where robots are shown, bought and chosen. Buttons, by name: "Back",
 /// "prevplayer", "nextplayer" (and "nextplayer2", the forward arrow while the second robot is
 /// shown), "UnlockPlayer" (buy), "playlevel"; in the panels: "BuyPlayer"/"DNTBUYCAR" (the
-/// purchase question), "watchVideo"/"OK" (not enough coins), "popupok".
+/// purchase question), "watchVideo"/"OK" (not enough coins), "popupok". Everything starts as
+/// the garage's first frame leaves it, so no panel flashes up before it.
 /// </summary>
 public static class GarageScene
 {
@@ -70,6 +71,7 @@ public static class GarageScene
         var nextMore = MenuKit.RoundButton(main, "nextplayer2", "next", Anchor.Right, new Vector2(-120, -40), garage.nextplayer, Palette.Primary, 96);
         main.Add(new ShowWhile { target = nextMore.Owner, condition = () => garage.p == 1 });
         nextMore.Owner.SetActive(false);
+        back.Owner.SetActive(false);
         garage.back = back.Owner;
         garage.next = next.Owner;
 
@@ -85,6 +87,7 @@ public static class GarageScene
         garage.prices = prices;
 
         garage.buy = Ui.Button(main, "UnlockPlayer", "BUY", Anchor.Bottom, new Vector2(200, -40), new Vector2(280, 100), garage.UnlockPlayer, Palette.Warn, "cart", 42);
+        garage.buy.Owner.SetActive(false);
         garage.play = Ui.Button(main, "playlevel", "PLAY", Anchor.Bottom, new Vector2(0, -40), new Vector2(320, 104), garage.playlevel, Palette.Go, "play", 48);
 
         // At a keyboard: the arrow keys page, Enter plays, Escape goes back.
@@ -100,6 +103,7 @@ public static class GarageScene
             "BuyPlayer", "Buy", garage.BuyPlayer, "DNTBUYCAR", "Not now", garage.DNTBUYCAR, Palette.Go);
         buyQuestion.SetActive(true);
         garage.buycar = buyCanvas.Get<Canvas>();
+        garage.buycar!.Enabled = false;
 
         // Not enough coins: offer a rewarded video instead.
         var poorCanvas = Ui.Canvas(scene, "notEnoughscr", sorting: 20);
@@ -107,11 +111,13 @@ public static class GarageScene
             "watchVideo", "Watch +100", garage.watchVideo, "OK", "OK", garage.OK, Palette.Primary);
         poor.SetActive(true);
         garage.notEnoughscr = poorCanvas.Get<Canvas>();
+        garage.notEnoughscr!.Enabled = false;
 
         var popupCanvas = Ui.Canvas(scene, "popup", sorting: 20);
         var message = Ui.Modal(popupCanvas, "popupPanel", "Robot unlocked!", new Vector2(560, 300), Palette.Go);
         Ui.Button(Ui.CardOf(message), "popupok", "OK", Anchor.Bottom, new Vector2(0, -30), new Vector2(220, 70), garage.popupok, Palette.Go);
         message.SetActive(true);
         garage.popup = popupCanvas.Get<Canvas>();
+        garage.popup!.Enabled = false;
     }
 }
