@@ -162,4 +162,21 @@ public class FrontendLevelSelectTests
         Assert.Equal(9, s.Saved("Level"));
         s.UntilScene("LoadingScene", 0.1f);
     }
+
+    [Fact]
+    public void At_a_keyboard_the_arrow_keys_page_and_escape_goes_back()
+    {
+        var s = Levels();
+        s.Host.Tap(Key.Right);
+        s.Host.GameSeconds(1.2f);
+        Assert.InRange(StripX(s), -1260, -1140);
+        s.Host.Tap(Key.Right);
+        s.Host.GameSeconds(1.2f);
+        Assert.InRange(StripX(s), -1260, -1140);
+        s.Host.Tap(Key.Left);
+        s.Host.GameSeconds(1.2f);
+        Assert.InRange(StripX(s), -60, 60);
+        s.Host.Tap(Key.Escape);
+        s.UntilScene("inapppurchase", 0.1f);
+    }
 }

@@ -101,7 +101,7 @@ public static class MainMenuScene
         }
         var rateUs = Ui.Button(rating, "Rateus", "Rate us", Anchor.Bottom, new Vector2(0, -10), new Vector2(260, 46), menu.Rateus, Palette.Go, "star", 24);
         var writeUs = Ui.Button(rating, "SendEmail", "Write to us", Anchor.Bottom, new Vector2(0, -10), new Vector2(260, 46),
-            () => { menu.Play_ButtonClickSound(); menu.SendEmail(); }, Palette.Primary, "next", 24);
+            () => { menu.Play_ButtonClickSound(); menu.SendEmail(); }, Palette.Primary, fontSize: 24);
         rateUs.Owner.SetActive(false);
         writeUs.Owner.SetActive(false);
         menu.buttonRateUs = rateUs.Owner;
