@@ -169,4 +169,20 @@ public class FrontendMainMenuTests
         s.Host.Tap(Key.Enter);
         s.UntilScene("inapppurchase", 0.1f);
     }
+
+    [Fact]
+    public void The_sound_button_mutes_the_menu_music_and_shows_it()
+    {
+        var s = Menu();
+        Assert.True(s.IsShown("ToggleMute_on"));
+        s.Press("ToggleMute");
+        s.Host.Frame();
+        Assert.True(audio.MenuMusic.muted);
+        Assert.True(s.IsShown("ToggleMute_off"));
+        Assert.False(s.IsShown("ToggleMute_on"));
+        s.Press("ToggleMute");
+        s.Host.Frame();
+        Assert.False(audio.MenuMusic.muted);
+        Assert.True(s.IsShown("ToggleMute_on"));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.frontend;
+using Spannerloft.Game.props;
 using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
@@ -24,16 +25,20 @@ public static class GarageScene
 
     // The stand the robots take turns on, and the camera that looks at it.
     private static readonly Vector3 StandSpot = new(0, 0, 0);
-    private static readonly Vector3 CameraSpot = new(0, 1.75f, -6.6f);
+    private static readonly Vector3 CameraSpot = new(0, 1.6f, -4.4f);
     private static readonly Vector3 LookSpot = new(0, 0.62f, 0);
+    private const float TurntableView = 60f;
 
     public static void Build(Scene scene)
     {
         MenuKit.AppServices(scene);
 
         // The robots on their display stand, one shown at a time.
-        MenuKit.Stage(scene, CameraSpot, LookSpot);
+        MenuKit.Music(scene);
+        var camera = MenuKit.Stage(scene, CameraSpot, LookSpot, TurntableView);
         var stand = MenuKit.DisplayStand(scene, "GarageStand", StandSpot);
+        // The camera turns slowly round the stand, and the player can drag it round.
+        camera.Add(new InAppCamera { square = stand });
         var robots = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
         {

@@ -41,6 +41,7 @@ public static class LevelSelectScene
     public static void Build(Scene scene)
     {
         var click = MenuKit.Click(scene);
+        MenuKit.Music(scene);
         MenuKit.Backdrop(scene, "LevelBackdrop");
 
         var canvas = Ui.Canvas(scene, "LevelCanvas", sorting: 0);

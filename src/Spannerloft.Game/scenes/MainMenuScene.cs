@@ -77,7 +77,14 @@ public static class MainMenuScene
         var claim = Ui.Button(timedCard, "tim", "+10", Anchor.Right, new Vector2(-12, 0), new Vector2(120, 64), () => { }, Palette.Primary, "coin", 28);
         claim.Interactable = false;
 
-        // The corner controls.
+        // The corner controls: sound, more games, reset, quit.
+        var music = main.Add<audio.MenuMusic>();
+        var mute = MenuKit.RoundButton(main, "ToggleMute", null, Anchor.TopRight, new Vector2(-288, Top), () => { menu.Play_ButtonClickSound(); music.ToggleMute(); });
+        var soundOn = Ui.Icon(mute.Owner, "ToggleMute_on", "sound", Anchor.Centre, Vector2.Zero, 40, Palette.Text);
+        var soundOff = Ui.Icon(mute.Owner, "ToggleMute_off", "mute", Anchor.Centre, Vector2.Zero, 40, Palette.Text);
+        soundOn.Get<UiRect>()!.Pivot = soundOff.Get<UiRect>()!.Pivot = Anchor.Centre;
+        main.Add(new ShowWhile { target = soundOn, condition = () => !audio.MenuMusic.muted });
+        main.Add(new ShowWhile { target = soundOff, condition = () => audio.MenuMusic.muted });
         var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, Top), more.MoreGames, Palette.Primary);
         var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, Top), () => { });
         var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, Top), menu.ExitScreen, Palette.Danger);

@@ -55,7 +55,7 @@ public static class MenuKit
     }
 
     /// <summary>A 3D backdrop instead: a camera, a light and a floor, for scenes that show a robot.</summary>
-    public static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
+    public static SceneObject Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
     {
         var cam = scene.Create("StageCamera");
         cam.Transform.Position = cameraAt;
@@ -68,7 +68,11 @@ public static class MenuKit
 
         Looks.Solid(scene, "StageFloor", Looks.Shared("menu.floor", b => b.Cylinder(6f, 0.1f, Rgba.White, sides: 40)),
             Looks.Mat("menu.floor", Dusk, shine: 0.2f), new Vector3(lookAt.X, -0.05f, lookAt.Z));
+        return cam;
     }
+
+    /// <summary>The menus' music, started when the scene opens (the sound manager keeps one tune going across menus).</summary>
+    public static void Music(Scene scene) => scene.Create("MenuMusic").Add<audio.MenuMusic>();
 
     /// <summary>A round turntable plate with a glowing rim, for a robot to stand on.</summary>
     public static SceneObject DisplayStand(Scene scene, string name, Vector3 at)
@@ -109,7 +113,7 @@ public static class MenuKit
     }
 
     /// <summary>A round icon button (for the small corner controls).</summary>
-    public static UiButton RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 offset, Action onClick, Rgba? colour = null, float size = 72)
+    public static UiButton RoundButton(SceneObject parent, string name, string? icon, Vector2 anchor, Vector2 offset, Action onClick, Rgba? colour = null, float size = 72)
     {
         var b = Ui.Button(parent, name, "", anchor, offset, new Vector2(size, size), onClick, colour ?? Palette.Neutral, icon);
         b.Owner.Get<UiImage>()!.Sprite = new Sprite("round", SpriteShape.RoundedRectangle, 0.5f);

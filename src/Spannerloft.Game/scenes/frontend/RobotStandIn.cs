@@ -7,9 +7,9 @@ using Spannerloft.Platform.Scenes;
 namespace Spannerloft.Game.scenes.frontend;
 
 /// <summary>
-/// A simple robot shown in the menus until the real robot models take its place: a capsule
-/// body, a round head with a visor, two arms, in the robot's colour. One call per robot, so
-/// swapping in the real model is a one-line change here.
+/// The robots shown in the menus. <see cref="Build"/> makes the real robot model;
+/// <see cref="BuildSimple"/> keeps the plain stand-in (a capsule body, a round head with a
+/// visor, two arms, in the robot's colour) for a quick look without the models.
 /// </summary>
 public static class RobotStandIn
 {
@@ -20,7 +20,11 @@ public static class RobotStandIn
     public static readonly string[] Roles = { "Sturdy mechanic", "Quick fixer", "Heavy lifter" };
 
     /// <summary>Builds robot <paramref name="style"/> (0 to 2) standing on its object's origin, about 1.7 m tall, facing +Z.</summary>
-    public static SceneObject Build(Scene scene, string name, int style, SceneObject? parent = null)
+    public static SceneObject Build(Scene scene, string name, int style, SceneObject? parent = null) =>
+        content.RobotModel.Build(scene, name, style, parent).Root;
+
+    /// <summary>The plain stand-in of robot <paramref name="style"/>, the same size and facing.</summary>
+    public static SceneObject BuildSimple(Scene scene, string name, int style, SceneObject? parent = null)
     {
         style = Math.Clamp(style, 0, Colours.Length - 1);
         var paint = Looks.Mat($"robot{style}.paint", Colours[style], shine: 0.5f);
