@@ -137,4 +137,22 @@ public class FrontendSplashTests
         Assert.True(s.IsShown("PlayLevel"));
         Assert.Contains("banner 0 1", s.Ads.Calls);
     }
+
+    [Fact]
+    public void The_off_flow_switches_load_their_scenes_and_names_outside_the_build_change_nothing()
+    {
+        var s = new GameSession().Open("Splash");
+        GoTo.LoadShop(s.Engine.Scenes);
+        s.Host.Frame();
+        Assert.Equal("Splash", s.ActiveScene);
+        Assert.True(s.Host.Logged("Scene 'shopTable' couldn't be loaded because it is not in the build."));
+
+        // The intro keeps the screen awake and asks for "mainMenu", which the build does not hold either.
+        s.Engine.CreateObject("Intro").Add<Intro>();
+        Assert.Equal(Platform.Services.SleepTimeouts.NeverSleep, s.Device.SleepTimeout);
+        Assert.True(s.Host.Logged("Scene 'mainMenu' couldn't be loaded because it is not in the build."));
+
+        GoTo.LoadGame(s.Engine.Scenes);
+        s.UntilScene("game", 0.1f);
+    }
 }
