@@ -61,5 +61,6 @@ public static class WorkshopScene
         WorkshopHud.Build(scene, gm);
         WorkshopPanels.Build(scene, gm);
         WorkshopRobots.Build(scene, gm);
+        WorkshopPlay.Bind(scene, gm);
     }
 }
