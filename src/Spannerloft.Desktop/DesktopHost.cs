@@ -96,6 +96,8 @@ internal sealed class DesktopHost
             bool last = fixedFrames && frames >= options.Frames;
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            // Lay the widgets out again: what the frame's hooks showed or hid is what gets drawn.
+            engine.Ui.Layout();
             Raylib.BeginDrawing();
             world.Draw(engine, width, height);
             ui.Draw(engine);

@@ -35,5 +35,8 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: the levels to play ("0-12", "4", "1,3,5"); null: all of them headless, the open level in the window.</summary>
     public string? Levels { get; init; }
 
+    /// <summary>With headless autoplay: the whole run from the splash through the menus, levels 0 to 12.</summary>
+    public bool Campaign { get; init; }
+
     public bool Help { get; init; }
 }

@@ -29,6 +29,8 @@ public static class Program
             return 0;
         }
 
+        if (options.Headless && options.Campaign)
+            return Game.frontend.CampaignRun.Run(Console.Out);
         if (options.Headless && options.Autoplay)
             return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error);
 
