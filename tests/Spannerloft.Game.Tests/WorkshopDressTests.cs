@@ -67,13 +67,13 @@ public class WorkshopDressTests
         for (int i = 0; i < gm.players.Count; i++)
         {
             var robot = gm.players[i];
-            var hand = robot.Transform.Find("HandR")!.Owner;
+            var hand = gm.hand_tool_pos[i];
             var carry = robot.Transform.Find("CarryPoint")!.Owner;
             heads.Add(robot.Transform.Find("Head")!.Owner.Get<MeshRenderer>()!.Mesh!);
-            Assert.Same(hand.Transform, gm.hand_tool_pos[i]);
+            Assert.True(hand.Owner == robot.Transform.Find("HandR")!.Owner || IsUnder(hand.Owner, robot.Transform.Find("HandR")!.Owner));
             foreach (var tool in new[] { gm.wrch[i], gm.legwrch[i], gm.hammar[i], gm.screwdiver[i], gm.bottle[i], gm.key[i] })
             {
-                Assert.Same(hand.Transform, tool.Transform.Parent);
+                Assert.Same(hand, tool.Transform.Parent);
                 Assert.NotEmpty(Renderers(tool));
             }
             Assert.Same(ToolModels.SprayerMesh, gm.wrch[i].Get<MeshRenderer>()!.Mesh);
@@ -157,7 +157,7 @@ public class WorkshopDressTests
     }
 
     [Fact]
-    public void Markers_and_guide_arrows_are_the_pulsing_models_with_the_kind_of_their_goal()
+    public void Markers_and_guide_arrows_are_the_pulsing_models_coloured_by_their_goal()
     {
         var gm = WorkshopDriver.Workshop(3).Gm();
         var markers = new List<SceneObject>
@@ -168,11 +168,13 @@ public class WorkshopDressTests
         };
         markers.AddRange(gm.dest_doorpick);
         markers.AddRange(gm.dest_doordrop);
-        Rgba RingColour(SceneObject m) => m.Transform.Find(m.Name + "_ring")!.Owner.Get<MeshRenderer>()!.Material!.Colour;
         foreach (var m in markers)
         {
-            Assert.NotNull(m.Get<MarkerPulse>());
-            Assert.Equal(MarkerModel.ColourOf(m == gm.dest1 ? MarkerKind.Tool : m == gm.dest_wash1 || m == gm.dest_wash2 || m == gm.dest_test1 || m == gm.dest_test2 ? MarkerKind.Drive : MarkerKind.Job), RingColour(m));
+            var pulse = m.Transform.Find(m.Name + "_look")?.Owner.Get<MarkerPulse>();
+            Assert.NotNull(pulse);
+            var ring = pulse.ring!;
+            var kind = m == gm.dest1 ? MarkerKind.Tool : m == gm.dest_wash2 || m == gm.dest_test2 ? MarkerKind.Drive : MarkerKind.Job;
+            Assert.Equal(MarkerModel.ColourOf(kind), ring.Colour);
         }
         foreach (var arrow in new[] { gm.arrow, gm.arrow1 })
         {
@@ -235,7 +237,7 @@ public class WorkshopDressTests
         var s = WorkshopDriver.Workshop(3);
         var gm = s.Gm();
         const float clearance = 0.35f;
-        var markers = s.Engine.AllObjects().Where(o => o.Name.StartsWith("dest", StringComparison.Ordinal) && o.Get<MarkerPulse>() != null).ToList();
+        var markers = s.Engine.AllObjects().Where(o => o.Name.StartsWith("dest", StringComparison.Ordinal) && o.Get<BoxVolume>() is { IsTrigger: true }).ToList();
         Assert.True(markers.Count >= 23);
         var solids = s.Engine.AllObjects()
             .SelectMany(o => o.Components.OfType<BoxVolume>())

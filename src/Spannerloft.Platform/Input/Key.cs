@@ -9,4 +9,5 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab, LeftShift,
     F1, F11, F12,
     K,
+    C,
 }

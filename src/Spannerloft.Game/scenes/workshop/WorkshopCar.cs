@@ -14,8 +14,8 @@ namespace Spannerloft.Game.scenes.workshop;
 /// </summary>
 public static class WorkshopCar
 {
-    /// <summary>The solid box round the car, from just above the floor to the roof.</summary>
-    private static readonly Vector3 BodySize = new(CarModel.Width, 1.46f, CarModel.Length);
+    /// <summary>The solid box round the car's body, clear of the floor so the car rolls on it freely.</summary>
+    private static readonly Vector3 BodySize = new(CarModel.Width, 1.3f, CarModel.Length);
     private static readonly Vector3 BodyCentre = new(0, 0.75f, 0);
 
     public static void Build(Scene scene, Gamemanager gm)

@@ -19,8 +19,10 @@ namespace Spannerloft.Game.scenes.workshop;
 /// </summary>
 public static class WorkshopRobots
 {
-    // On the robot, in its own space (it faces +z): where the close-up camera looks at the hand
-    // from, and where the job camera waits behind.
+    /// <summary>The garage characters' colours, in character order.</summary>
+    public static readonly Rgba[] RobotColours = [Rgba.Hex(0xFF8A3D), Rgba.Hex(0x3D8BFF), Rgba.Hex(0x3DCC6E)];
+
+    // On the robot, in its own space (it faces +z).
     private static readonly Vector3 ToolViewAt = new(0.9f, 1.6f, 1.7f);
     private static readonly Vector3 BehindAt = new(0, 2.6f, -3.0f);
 
@@ -31,16 +33,11 @@ public static class WorkshopRobots
     public static void Build(Scene scene, Gamemanager gm)
     {
         var stick = gm.joystick.Get<VirtualJoystick>()!;
-        for (int i = 0; i < RobotModel.Styles; i++) Robot(scene, gm, i, stick);
+        for (int i = 0; i < RobotColours.Length; i++) Robot(scene, gm, i, stick);
         Cameras(scene, gm);
         Sky(scene, gm);
     }
 
-    /// <summary>
-    /// One robot mechanic: the character's model (the garage's character i) under the object the
-    /// controller moves, the six tools in its right hand, the tyre and the door it carries held
-    /// in front of its chest, and its close-up camera.
-    /// </summary>
     private static void Robot(Scene scene, Gamemanager gm, int i, VirtualJoystick stick)
     {
         var robot = scene.Create("robot" + i);
@@ -51,23 +48,24 @@ public static class WorkshopRobots
         robot.Add<CharacterMover>();
         robot.Add<palayerScript>();
         robot.Add<JoystickEvent>().stick = stick;
-        var model = RobotModel.Build(scene, "robot_model" + i, i, robot);
 
-        // The hand holds one tool at a time; each tool is an object of its own. The wrench's
-        // job is the paint, so the hand holds the sprayer for it.
-        var hand = model.HandR;
-        gm.wrch.Add(Tool(ToolModels.PaintSprayer(scene, "wrch" + i, hand)));
-        gm.legwrch.Add(Tool(ToolModels.LegWrench(scene, "legwrch" + i, hand)));
-        gm.hammar.Add(Tool(ToolModels.Hammer(scene, "hammar" + i, hand)));
-        gm.screwdiver.Add(Tool(ToolModels.Screwdriver(scene, "screwdiver" + i, hand)));
-        gm.bottle.Add(Tool(ToolModels.SolutionBottle(scene, "bottle" + i, hand)));
-        gm.key.Add(Tool(ToolModels.CarKey(scene, "key" + i, hand)));
+        // The robot's own model: its limbs are posed from the animator's flags.
+        var parts = RobotModel.Build(scene, "robot_model" + i, i, robot);
+        robot.Add<RobotPose>();
 
-        var tyre = ToolModels.SpareTyre(scene, "robo_dummy" + i, model.Carry);
-        tyre.SetActive(false);
-        gm.robo_dummies.Add(tyre);
-        var door = ToolModels.CarDoor(scene, "doorinhand" + i, front: true, model.Carry, CarPaints.Primer());
-        door.SetActive(false);
+        // The right hand holds one tool at a time; each tool is an object of its own.
+        var hand = scene.Create("hand" + i, parts.HandR);
+        gm.wrch.Add(Held(ToolModels.PaintSprayer(scene, "wrch" + i, hand)));
+        gm.legwrch.Add(Held(ToolModels.LegWrench(scene, "legwrch" + i, hand)));
+        gm.hammar.Add(Held(ToolModels.Hammer(scene, "hammar" + i, hand)));
+        gm.screwdiver.Add(Held(ToolModels.Screwdriver(scene, "screwdiver" + i, hand)));
+        gm.bottle.Add(Held(ToolModels.SolutionBottle(scene, "bottle" + i, hand)));
+        gm.key.Add(Held(ToolModels.CarKey(scene, "key" + i, hand)));
+
+        // The tyre and the door are carried in front of the chest.
+        gm.robo_dummies.Add(Held(ToolModels.SpareTyre(scene, "robo_dummy" + i, parts.Carry)));
+        var door = Held(ToolModels.CarDoor(scene, "doorinhand" + i, front: false, parts.Carry));
+        door.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         gm.doorinhand.Add(door);
 
         gm.hand_tool_pos.Add(hand.Transform);
@@ -83,10 +81,10 @@ public static class WorkshopRobots
         gm.players.Add(robot);
     }
 
-    private static SceneObject Tool(SceneObject tool)
+    private static SceneObject Held(SceneObject thing)
     {
-        tool.SetActive(false);
-        return tool;
+        thing.SetActive(false);
+        return thing;
     }
 
     private static SceneTransform Point(Scene scene, string name, SceneObject robot, Vector3 at)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.level;
 using Spannerloft.Game.props;
+using Spannerloft.Game.repair;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Physics;
@@ -22,32 +23,33 @@ public static class WorkshopRoom
     // Marker triggers: a box the robot's capsule walks into, standing on the floor.
     public static readonly Vector3 MarkerSize = new(1.4f, 2f, 1.4f);
 
-    // Guide arrows float this high over the place they point at.
-    private const float GuideArrowHeight = 2.4f;
-
     // The tyre markers stand this far ahead of and behind the car's middle, level with its wheels.
-    private const float WheelZ = 1.35f;
+    private const float WheelZ = 1.3f;
 
     // Job markers around the car and the props, with the way the robot faces while it works
-    // (yaw in degrees: 0 faces +z, 90 faces +x).
+    // (yaw in degrees: 0 faces +z, 90 faces +x). The dent is on the right rear quarter, the
+    // sticker goes on the left one.
     private static readonly Vector3 BenchMarkerAt = WorkshopScene.BenchAt + new Vector3(1.8f, 0, 0);
     private static readonly Vector3 HeadlightAt = new(0.6f, 0, 3.4f);
     private static readonly Vector3 BacklightAt = new(-0.6f, 0, -3.4f);
     private static readonly Vector3 PaintAt = new(2.2f, 0, 0.1f);
     private static readonly Vector3 Paint2At = new(-2.2f, 0, -0.3f);
-    private static readonly Vector3 DentAt = new(-2.2f, 0, 0.3f);
-    private static readonly Vector3 StickerAt = new(2.2f, 0, -1.3f);
+    private static readonly Vector3 DentAt = new(2.2f, 0, -1.4f);
+    private static readonly Vector3 StickerAt = new(-2.2f, 0, -1.4f);
     private static readonly Vector3 RearLeftWheelAt = new(-2.1f, 0, -WheelZ);
     private static readonly Vector3 FrontRightWheelAt = new(2.1f, 0, WheelZ);
     private static readonly Vector3 FrontLeftWheelAt = new(-2.1f, 0, WheelZ);
+    private static readonly Vector3 FrontDoorAt = new(2.2f, 0, 0.45f);
+    private static readonly Vector3 RearDoorAt = new(2.2f, 0, -0.6f);
     private static readonly Vector3 RackAt = new(-11.6f, 0, 6f);
     private static readonly Vector3 DoorStandAt = new(-11.6f, 0, -6f);
     private static readonly Vector3 WashStartAt = new(-1.4f, 0, 3.5f);
     private static readonly Vector3 TestStartAt = new(1.4f, 0, -3.5f);
     private static readonly Vector3 TestFinishAt = new(0, 0, 8.2f);
 
-    // The hall: walls at x = +-14 and z = +-10, the doorway in the front (+Z) wall where the test drive ends.
-    private static readonly Vector2 HallSize = new(28, 20);
+    // The hall: the walls' inner faces at x = +-13.85 and z = +-9.85, the doorway in the front (+Z)
+    // wall where the test drive ends.
+    private static readonly Vector2 HallSize = new(27.7f, 19.7f);
     private const float HallHeight = 5f;
 
     // The lift's warning beacon sits on its cross-beam; the lift's control box is on its left post.
@@ -74,11 +76,16 @@ public static class WorkshopRoom
         AlongTheWalls(scene);
     }
 
-    /// <summary>Holding the HUD's lift control lights the green lamp on the lift's own control box. Needs the HUD built.</summary>
+    /// <summary>
+    /// Holding the HUD's lift control keeps the lift rising and lights the green lamp on the
+    /// lift's own control box; a single press still raises it all the way through its click.
+    /// Needs the HUD and the lift's behaviour in place.
+    /// </summary>
     public static void BindLiftControl(Gamemanager gm)
     {
-        var lamp = gm.lift.Transform.Parent!.Find("lift_up_lamp")!.Owner.Get<LampFade>()!;
-        gm.lift_Button.Get<HoldButtonScript>()!.OnHold.Add(lamp.Light);
+        var hold = gm.lift_Button.Get<HoldButtonScript>()!;
+        hold.OnHold.Add(gm.lift.Get<Moveliftcar>()!.LiftUp);
+        hold.OnHold.Add(gm.lift.Transform.Parent!.Find("lift_up_lamp")!.Owner.Get<LampFade>()!.Light);
     }
 
     // ---- The hall -------------------------------------------------------------------------
@@ -174,8 +181,9 @@ public static class WorkshopRoom
 
     private static void WashBay(Scene scene)
     {
-        var wash = WorkshopProps.WashBay(scene, "wash");
+        var wash = WorkshopProps.WashBay(scene, "wash_bay");
         wash.Root.Transform.Position = WorkshopScene.WashBayAt;
+        wash.Ring.Name = "wash_ring";
         // The brushes turn slowly while they wait; the wash roll spins them fast.
         wash.Ring.Add(new RotateAroundSelf { dir = Vector3.UnitZ, speed = 0.4f });
 
@@ -233,12 +241,12 @@ public static class WorkshopRoom
 
     private static void Markers(Scene scene, Gamemanager gm)
     {
-        gm.dest1 = Marker(scene, "dest1", "dest1", BenchMarkerAt, -90, MarkerKind.Tool, active: true);
+        gm.dest1 = Marker(scene, "dest1", "dest1", BenchMarkerAt, -90, tool: true, active: true);
         gm.dest2 = Marker(scene, "dest2", "dest2", HeadlightAt, 180);
         gm.dest_paint = Marker(scene, "dest_paint", "dest_paint", PaintAt, -90);
         gm.dest_paint2 = Marker(scene, "dest_paint2", "dest_paint", Paint2At, 90);
-        gm.dest_fix_dent = Marker(scene, "dest_fix_dent", "dest_dent", DentAt, 90);
-        gm.dest_fix_sticker = Marker(scene, "dest_fix_sticker", "dest_sticker", StickerAt, -90);
+        gm.dest_fix_dent = Marker(scene, "dest_fix_dent", "dest_dent", DentAt, -90);
+        gm.dest_fix_sticker = Marker(scene, "dest_fix_sticker", "dest_sticker", StickerAt, 90);
         gm.dest_backlight = Marker(scene, "dest_backlight", "dest_sticker", BacklightAt, 0);
         gm.dest_fix_tyre = Marker(scene, "dest_fix_tyre", "dest_tyre", RearLeftWheelAt, 90);
         gm.dest_fix_tyre2 = Marker(scene, "dest_fix_tyre2", "dest_tyre2", FrontRightWheelAt, -90);
@@ -253,46 +261,49 @@ public static class WorkshopRoom
         ];
         gm.dest_doordrop =
         [
-            Marker(scene, "dest_doordrop0", "doordrop", new Vector3(-2.2f, 0, -0.75f), 90),
-            Marker(scene, "dest_doordrop1", "doordrop", new Vector3(2.2f, 0, -0.75f), -90),
+            Marker(scene, "dest_doordrop0", "doordrop", FrontDoorAt, -90),
+            Marker(scene, "dest_doordrop1", "doordrop", RearDoorAt, -90),
         ];
         gm.dest_lift = Marker(scene, "dest_lift", "lift", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, -1.5f), 90);
         gm.dest_final = Marker(scene, "dest_final", "liftfinal", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, 2.5f), 90);
-        gm.dest_wash1 = Marker(scene, "dest_wash1", "destwash1", WashStartAt, 180, MarkerKind.Drive);
-        gm.dest_test1 = Marker(scene, "dest_test1", "desttest1", TestStartAt, 0, MarkerKind.Drive);
+        gm.dest_wash1 = Marker(scene, "dest_wash1", "destwash1", WashStartAt, 180);
+        gm.dest_test1 = Marker(scene, "dest_test1", "desttest1", TestStartAt, 0);
 
         // The car's own goals are big enough for the whole car to drive into.
-        gm.dest_wash2 = Marker(scene, "dest_wash2", "destwash2", WorkshopScene.WashBayAt, 0, MarkerKind.Drive, size: new Vector3(2.6f, 2f, 3f));
-        gm.dest_test2 = Marker(scene, "dest_test2", "destest2", TestFinishAt, 0, MarkerKind.Drive, size: new Vector3(4f, 2f, 1.5f));
+        gm.dest_wash2 = Marker(scene, "dest_wash2", "destwash2", WorkshopScene.WashBayAt, 0, size: new Vector3(2.6f, 2f, 3f));
+        gm.dest_test2 = Marker(scene, "dest_test2", "destest2", TestFinishAt, 0, size: new Vector3(4f, 2f, 1.5f));
 
-        gm.arrow = GuideArrow(scene, "arrow", DoorStandAt + new Vector3(1.8f, 0, 0.8f));
-        gm.arrow1 = GuideArrow(scene, "arrow1", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, -1.5f));
+        gm.arrow = GuideArrow(scene, "arrow", DoorStandAt + new Vector3(1.8f, 2.4f, 0.8f));
+        gm.arrow1 = GuideArrow(scene, "arrow1", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 2.4f, -1.5f));
     }
 
     /// <summary>
-    /// A destination marker: the model's glowing ring and floating arrow with a trigger box over
-    /// it, tagged with the job it starts, turned the way the robot faces while doing that job.
+    /// A destination marker: a glowing ring on the floor with a floating arrow over it and a
+    /// trigger box around it, tagged with the job it starts, turned the way the robot faces while
+    /// doing that job. The bench's marker is blue, the car's goals amber, the jobs green.
     /// </summary>
     public static SceneObject Marker(Scene scene, string name, string tag, Vector3 at, float yaw,
-        MarkerKind kind = MarkerKind.Job, bool active = false, Vector3? size = null)
+        bool tool = false, bool active = false, Vector3? size = null)
     {
         var trigger = size ?? MarkerSize;
-        var marker = MarkerModel.Build(scene, name, kind, radius: MathF.Min(trigger.X, trigger.Z) * 0.5f);
-        var o = marker.Root;
+        var o = scene.Create(name);
         o.Tag = tag;
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        float outer = MathF.Min(trigger.X, trigger.Z) * 0.5f;
+        var kind = tool ? MarkerKind.Tool : size is null ? MarkerKind.Job : MarkerKind.Drive;
+        MarkerModel.Build(scene, name + "_look", kind, o, outer);
         Looks.Trigger(o, trigger, new Vector3(0, trigger.Y / 2, 0));
         o.SetActive(active);
         return o;
     }
 
-    /// <summary>A big guide arrow floating over a place the level's first step leads to.</summary>
+    /// <summary>A big arrow floating over the first place a level sends the robot to.</summary>
     private static SceneObject GuideArrow(Scene scene, string name, Vector3 at)
     {
-        var arrow = MarkerModel.Arrow(scene, name, height: GuideArrowHeight).Root;
-        arrow.Transform.Position = at;
-        arrow.SetActive(false);
-        return arrow;
+        var o = MarkerModel.Arrow(scene, name, height: at.Y).Root;
+        o.Transform.Position = new Vector3(at.X, 0, at.Z);
+        o.SetActive(false);
+        return o;
     }
 }
