@@ -23,14 +23,15 @@ public static class WorkshopRoom
     private const float WheelZ = 1.3f, WheelRadius = 0.36f;
 
     // Job markers around the car and the props, with the way the robot faces while it works
-    // (yaw in degrees: 0 faces +z, 90 faces +x).
+    // (yaw in degrees: 0 faces +z, 90 faces +x). The dent is on the right rear quarter, the
+    // sticker goes on the left one.
     private static readonly Vector3 BenchMarkerAt = WorkshopScene.BenchAt + new Vector3(1.8f, 0, 0);
     private static readonly Vector3 HeadlightAt = new(0.6f, 0, 3.4f);
     private static readonly Vector3 BacklightAt = new(-0.6f, 0, -3.4f);
     private static readonly Vector3 PaintAt = new(2.2f, 0, 0.1f);
     private static readonly Vector3 Paint2At = new(-2.2f, 0, -0.3f);
-    private static readonly Vector3 DentAt = new(-2.2f, 0, 0.3f);
-    private static readonly Vector3 StickerAt = new(2.2f, 0, -1.3f);
+    private static readonly Vector3 DentAt = new(2.2f, 0, -1.4f);
+    private static readonly Vector3 StickerAt = new(-2.2f, 0, -1.4f);
     private static readonly Vector3 RearLeftWheelAt = new(-2.1f, 0, -WheelZ);
     private static readonly Vector3 FrontRightWheelAt = new(2.1f, 0, WheelZ);
     private static readonly Vector3 FrontLeftWheelAt = new(-2.1f, 0, WheelZ);
@@ -131,6 +132,7 @@ public static class WorkshopRoom
         gm.repaired_light = parts.RepairedLight;
         gm.headlightsobj.SetActive(false);
         gm.backlight = parts.Backlight;
+        car.Add<DentPatch>().patch = parts.Dent;
 
         var look = scene.Create("lookobj", car);
         look.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
@@ -217,8 +219,8 @@ public static class WorkshopRoom
         gm.dest2 = Marker(scene, "dest2", "dest2", HeadlightAt, 180);
         gm.dest_paint = Marker(scene, "dest_paint", "dest_paint", PaintAt, -90);
         gm.dest_paint2 = Marker(scene, "dest_paint2", "dest_paint", Paint2At, 90);
-        gm.dest_fix_dent = Marker(scene, "dest_fix_dent", "dest_dent", DentAt, 90);
-        gm.dest_fix_sticker = Marker(scene, "dest_fix_sticker", "dest_sticker", StickerAt, -90);
+        gm.dest_fix_dent = Marker(scene, "dest_fix_dent", "dest_dent", DentAt, -90);
+        gm.dest_fix_sticker = Marker(scene, "dest_fix_sticker", "dest_sticker", StickerAt, 90);
         gm.dest_backlight = Marker(scene, "dest_backlight", "dest_sticker", BacklightAt, 0);
         gm.dest_fix_tyre = Marker(scene, "dest_fix_tyre", "dest_tyre", RearLeftWheelAt, 90);
         gm.dest_fix_tyre2 = Marker(scene, "dest_fix_tyre2", "dest_tyre2", FrontRightWheelAt, -90);
