@@ -81,6 +81,15 @@ public static class WorkshopRoom
         })
             Looks.Solid(scene, name, Looks.BoxMesh(size), line, at);
 
+        // Strip lights under the roof, shelves against the back wall, oil drums in its far corner.
+        WorkshopProps.CeilingLights(scene, "ceiling_lights", new Vector3(-10, 4.7f, 0), new Vector3(10, 4.7f, 0), 5);
+        foreach (var (name, x) in new[] { ("shelves_left", -6f), ("shelves_right", -3.6f) })
+        {
+            var shelf = WorkshopProps.Shelves(scene, name);
+            shelf.Transform.Position = new Vector3(x, 0, -9.5f);
+        }
+        WorkshopProps.OilDrums(scene, "oil_drums").Transform.Position = new Vector3(12.3f, 0, -8.6f);
+
         var sun = scene.Create("sun");
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
         sun.Add(new LightSource { Kind = LightKind.Directional, Intensity = 0.9f });
