@@ -119,6 +119,23 @@ public class PlayLevelTests
         Assert.False(gm.dest_tyre_b);
     }
 
+    [Fact]
+    public void The_watched_autoplay_plays_the_listed_levels_one_after_another()
+    {
+        var s = GameSession.With().Open("MainMenu");
+        var session = new AutoplaySession(s.Engine, [4, 5]);
+
+        Assert.True(s.Host.Until(() =>
+        {
+            session.BeforeFrame();
+            return session.Results.Count == 2;
+        }, 240f), "the two levels were not both played; " + session.Doing);
+
+        Assert.Equal([4, 5], session.Results.Select(r => r.Level));
+        Assert.All(session.Results, r => Assert.True(r.Won, r.Line));
+        Assert.Equal(400, s.Prefs.Read("TotalScore"));
+    }
+
     [Theory]
     [InlineData(4, false)]
     [InlineData(6, true)]
