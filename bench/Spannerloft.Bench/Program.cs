@@ -1,9 +1,7 @@
 namespace Spannerloft.Bench;
 
 /// <summary>
-/// Benchmarks. <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>, or
-/// <c>xvfb-run -a dotnet run -c Release --project bench/Spannerloft.Bench -- workshop [frames] [level]</c>
-/// (it opens a window).
+/// Benchmarks. <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>.
 /// </summary>
 public static class Program
 {
@@ -16,10 +14,8 @@ public static class Program
             case "frameloop":
                 FrameLoopBench.Run(frames);
                 return 0;
-            case "workshop":
-                return WorkshopFrameBench.Run(args.Length > 1 ? frames : 1200, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 9);
             default:
-                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | workshop [frames] [level]");
+                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames]");
                 return 2;
         }
     }

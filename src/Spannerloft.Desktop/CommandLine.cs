@@ -25,6 +25,9 @@ public static class CommandLine
         new("--frames", "N", "draw N frames, then exit (with --screenshot: default 60)", (o, v) => o with { Frames = PositiveInt(v) }),
         new("--headless", null, "run without a window or sound and print the log", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
+        new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
+        new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = v }),
+        new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -72,6 +75,9 @@ public static class CommandLine
         if (o.Help) { options = o; return true; }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         if (o.Headless && o.Frames > 0) { error = "--frames counts drawn frames; use --seconds with --headless"; return false; }
+        if (o.Levels != null && !o.Autoplay) { error = "--levels goes with --autoplay"; return false; }
+        if (o.Campaign && !(o.Autoplay && o.Headless)) { error = "--campaign goes with --headless --autoplay"; return false; }
+        if (o.Campaign && o.Levels != null) { error = "--campaign plays every level; it cannot go with --levels"; return false; }
         if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
         if (o.Headless && o.Seconds == 0) o = o with { Seconds = LaunchOptions.DefaultHeadlessSeconds };
         options = o;

@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly Engine engine;
     private readonly DesktopDevice device;
     private readonly LaunchOptions options;
+    private Game.autopilot.AutoplaySession? autopilot;
 
     public DesktopHost(Engine engine, DesktopDevice device, LaunchOptions options)
     {
@@ -59,6 +60,11 @@ internal sealed class DesktopHost
         {
             WindowInput.Feed(engine.Input);
             if (!engine.Scenes.LoadNow(scene)) return 1;
+            if (options.Autoplay)
+            {
+                autopilot = AutoplayCommand.Watch(engine, options.Levels, Console.Error);
+                if (autopilot is null) return 2;
+            }
             exit = Loop(world, ui);
         }
         finally
@@ -84,11 +90,14 @@ internal sealed class DesktopHost
             // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
             WindowInput.Feed(engine.Input);
+            autopilot?.BeforeFrame();
             engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());
             frames++;
             bool last = fixedFrames && frames >= options.Frames;
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            // Lay the widgets out again: what the frame's hooks showed or hid is what gets drawn.
+            engine.Ui.Layout();
             Raylib.BeginDrawing();
             world.Draw(engine, width, height);
             ui.Draw(engine);

@@ -29,5 +29,14 @@ public sealed record LaunchOptions
     /// <summary>Run this many seconds of frames at 60 frames per second, then exit (0: no limit).</summary>
     public float Seconds { get; init; }
 
+    /// <summary>Let the autopilot play through the player's own input.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the levels to play ("0-12", "4", "1,3,5"); null: all of them headless, the open level in the window.</summary>
+    public string? Levels { get; init; }
+
+    /// <summary>With headless autoplay: the whole run from the splash through the menus, levels 0 to 12.</summary>
+    public bool Campaign { get; init; }
+
     public bool Help { get; init; }
 }

@@ -29,6 +29,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Headless && options.Campaign)
+            return Game.frontend.CampaignRun.Run(Console.Out);
+        if (options.Headless && options.Autoplay)
+            return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error);
+
         var log = new GameLog();
         log.Written += line => Console.WriteLine(line.ToString());
         // A headless run without --data-dir keeps saves and analytics in memory, so trying a

@@ -317,7 +317,7 @@ public class WorkshopLevelTests
         Assert.Equal(1f, s.Engine.Time.Scale);
     }
 
-    [Fact(Skip = "waits for the physics world's triggers and the robot's routing")]
+    [Fact]
     public void Walking_onto_the_tool_bench_shows_the_tool_panel()
     {
         var s = WorkshopDriver.Workshop(4).PastIntro();
