@@ -119,6 +119,46 @@ public class PlayLevelTests
         Assert.False(gm.dest_tyre_b);
     }
 
+    [Fact]
+    public void The_watched_autoplay_plays_the_listed_levels_one_after_another()
+    {
+        var s = GameSession.With().Open("MainMenu");
+        var session = new AutoplaySession(s.Engine, [4, 5]);
+
+        Assert.True(s.Host.Until(() =>
+        {
+            session.BeforeFrame();
+            return session.Results.Count == 2;
+        }, 240f), "the two levels were not both played; " + session.Doing);
+
+        Assert.Equal([4, 5], session.Results.Select(r => r.Level));
+        Assert.All(session.Results, r => Assert.True(r.Won, r.Line));
+        Assert.Equal(400, s.Prefs.Read("TotalScore"));
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(6, true)]
+    [InlineData(12, true)]
+    public void The_car_shows_its_dent_only_in_the_dent_levels(int level, bool dented)
+    {
+        var s = PlayDriver.Play(level);
+        Assert.Equal(dented, DentShows(s));
+    }
+
+    [Fact]
+    public void The_dent_goes_when_the_hammer_has_fixed_it()
+    {
+        var s = PlayDriver.Play(6);
+        s.FetchTool("hammarb1").WalkOnto("dest_fix_dent");
+        Assert.True(DentShows(s), "the dent went before the job was done");
+        s.WaitForJoystick().Host.Frame();
+        Assert.False(DentShows(s));
+    }
+
+    private static bool DentShows(GameSession s) =>
+        s.Gm().Car.Transform.Find("dent")!.Owner.Get<Platform.Rendering.MeshRenderer>()!.Enabled;
+
     [Theory]
     [InlineData("0-12", new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
     [InlineData("4", new[] { 4 })]

@@ -202,21 +202,6 @@ public class WorkshopDressTests
         Assert.Equal(WorkshopRobots.SkyLayer, sky.Owner.Layer);
     }
 
-    [Fact]
-    public void The_dent_shows_only_in_the_dent_levels_until_the_hammer_job_is_done()
-    {
-        foreach (var level in new[] { 3, 6, 12 })
-        {
-            var s = WorkshopDriver.Workshop(level);
-            var dent = s.Gm().Car.Transform.Find("dent")!.Owner.Get<MeshRenderer>()!;
-            s.Host.Frame();
-            Assert.Equal(level != 3, dent.Enabled);
-            s.Gm().dest_dent_b = true;
-            s.Host.Frame();
-            Assert.False(dent.Enabled);
-        }
-    }
-
     /// <summary>The floor box a volume covers, from its eight corners in world space.</summary>
     private static (Vector2 Min, Vector2 Max, float Bottom, float Top) Footprint(BoxVolume box)
     {

@@ -48,8 +48,7 @@ public static class WorkshopCar
         car.Headlights.SetActive(false);
         gm.backlight = car.Backlight;
 
-        // The dent shows in the levels with a dent job until the hammer has taken it out.
-        car.Dent.Add(new DentLook { gm = gm });
+        car.Root.Add<DentPatch>().patch = car.Dent;
 
         var look = scene.Create("lookobj", car.Root);
         look.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
