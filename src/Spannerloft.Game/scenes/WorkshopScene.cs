@@ -9,10 +9,11 @@ using Spannerloft.Platform.Scenes;
 namespace Spannerloft.Game.scenes;
 
 /// <summary>
-/// The workshop level. The car stands in the middle of the hall facing +Z; the tool bench is
-/// on the left wall (-X), the door stand and the tyre rack in the left corners, the lift bay
-/// at the back right and the wash bay at the front right. The robots start in front of the
-/// bench. Every object the level controller works with is made here and bound to it.
+/// The workshop level. The car stands in the middle of the hall facing +Z, towards the open
+/// doorway in the front wall; the tool bench is on the left wall (-X), the door stand and the
+/// tyre rack in the left corners, the lift bay at the front right and the wash bay at the back
+/// right. The robots start in front of the bench. Every object the level controller works
+/// with is made here and bound to it.
 ///
 /// Buttons a player presses, by object name:
 ///   start panel "startok"; alert "ok"; rate prompt "star1".."star5", "rate_yes", "rate_no";
@@ -26,7 +27,7 @@ public static class WorkshopScene
 {
     public const string Name = "machanic";
 
-    // Where things stand (world units; the hall spans x -13..13, z -9..9).
+    // Where things stand (world units; the hall's walls stand at x = +-13.85 and z = +-9.85).
     public static readonly Vector3 CarAt = new(0, 0, 0);
     public static readonly Vector3 RobotStart = new(-6, 0, -2);
     public static readonly Vector3 BenchAt = new(-11.4f, 0, 0);
