@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.props;
 using Spannerloft.Game.scenes.frontend;
@@ -28,6 +29,9 @@ public static class GarageScene
     private static readonly Vector3 CameraSpot = new(0, 1.6f, -4.4f);
     private static readonly Vector3 LookSpot = new(0, 0.62f, 0);
     private const float TurntableView = 60f;
+    // The turntable's idle turn is a hundredth of this in degrees a second (8), and a drag turns
+    // it up to half of it a second: slow enough to admire a robot, quick enough to see it turn.
+    private const float TurntableSpeed = 800f;
 
     public static void Build(Scene scene)
     {
@@ -37,8 +41,10 @@ public static class GarageScene
         MenuKit.Music(scene);
         var camera = MenuKit.Stage(scene, CameraSpot, LookSpot, TurntableView);
         var stand = MenuKit.DisplayStand(scene, "GarageStand", StandSpot);
+        // The stand is in the open: an evening sky behind it, turning with the camera.
+        MenuKit.Sky(scene, camera);
         // The camera turns slowly round the stand, and the player can drag it round.
-        camera.Add(new InAppCamera { square = stand });
+        camera.Add(new InAppCamera { square = stand, cameraRotateSpeed = TurntableSpeed });
         var robots = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
         {
@@ -51,6 +57,9 @@ public static class GarageScene
         // The garage's controls.
         var main = Ui.Canvas(scene, "maincanvas", sorting: 0);
         main.Add<AudioChannel>();
+        // Coins paid while the garage is open (a watched video) chime as they arrive.
+        var chime = MenuKit.Sounds(scene);
+        chime.Owner.Add(new CoinChime { coins = scene.Engine.Audio.LoadClip(SoundBank.Coins) });
         var garage = main.Add(new gameplay { bikes = robots, tapsound = MenuKit.Click(scene) });
         garage.maincanvas = main.Get<Canvas>();
 
@@ -114,6 +123,8 @@ public static class GarageScene
         var poorCanvas = Ui.Canvas(scene, "notEnoughscr", sorting: 20);
         var poor = MenuKit.Question(poorCanvas, "notEnoughPanel", "Not enough coins", "Watch a short video for 100 coins, or win more levels.",
             "watchVideo", "Watch +100", garage.watchVideo, "OK", "OK", garage.OK, Palette.Primary);
+        MenuKit.SpinningCoin(Ui.CardOf(poor), "notEnoughCoin1", Anchor.TopLeft, new Vector2(62, 50), 58);
+        MenuKit.SpinningCoin(Ui.CardOf(poor), "notEnoughCoin2", Anchor.TopRight, new Vector2(-62, 50), 58);
         poor.SetActive(true);
         garage.notEnoughscr = poorCanvas.Get<Canvas>();
         garage.notEnoughscr!.Enabled = false;

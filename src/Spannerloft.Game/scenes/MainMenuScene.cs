@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.rewards;
 using Spannerloft.Game.scenes.frontend;
@@ -14,7 +15,8 @@ namespace Spannerloft.Game.scenes;
 
 /// <summary>
 /// The main menu. Buttons, by name: "PlayLevel", "dailyrewardbtn", "tim" (timed reward claim),
-/// "star1".."star5", "Rateus", "SendEmail", "MoreGames", "resetpopup", "ExitScreen"; in the
+/// "star1".."star5", "Rateus", "SendEmail", "MoreGames", "resetpopup", "ExitScreen", "ToggleMute",
+/// "LoadGame" (the yard off the main road); in the
 /// panels: "Exit"/"noexit", "Reset"/"noreset", "day1".."day7", "closeDaily", "claimok",
 /// "timedok", "SetYesConsent"/"SetNOConsent"/"PrivacyPolice", "AcceptPolicy"/"ExitPolicy".
 /// Panels: "PrivacyPolicyPanel" (first start), "LoadingCanvas" with the first-visit bar
@@ -37,6 +39,8 @@ public static class MainMenuScene
     {
         MenuKit.AppServices(scene);
         var click = MenuKit.Click(scene);
+        var sounds = MenuKit.Sounds(scene);
+        var coins = scene.Engine.Audio.LoadClip(SoundBank.Coins);
 
         // The stage behind the menu: the player's first robot on its stand.
         MenuKit.Stage(scene, CameraSpot, LookSpot);
@@ -56,7 +60,7 @@ public static class MainMenuScene
             subject = Constants.MAIL_SUBJECT,
             body = Constants.MAIL_BODY,
             tapsound = click,
-            picksound = scene.Engine.Audio.LoadClip("bonus"),
+            picksound = scene.Engine.Audio.LoadClip(SoundBank.Pick),
         });
         var more = main.Add<MainMenu>();
         main.SetActive(false);
@@ -77,6 +81,10 @@ public static class MainMenuScene
         var claim = Ui.Button(timedCard, "tim", "+10", Anchor.Right, new Vector2(-12, 0), new Vector2(120, 64), () => { }, Palette.Primary, "coin", 28);
         claim.Interactable = false;
 
+        // Off the main road: the yard where the little demon runs about.
+        Ui.Button(main, "LoadGame", "The Yard", Anchor.TopLeft, new Vector2(60, Top + 492), new Vector2(220, 56),
+            () => { menu.Play_ButtonClickSound(); GoTo.LoadGame(scene.Engine.Scenes); }, Palette.Neutral, "next", 24);
+
         // The corner controls: sound, more games, reset, quit.
         var music = main.Add<audio.MenuMusic>();
         var mute = MenuKit.RoundButton(main, "ToggleMute", null, Anchor.TopRight, new Vector2(-288, Top), () => { menu.Play_ButtonClickSound(); music.ToggleMute(); });
@@ -85,7 +93,7 @@ public static class MainMenuScene
         soundOn.Get<UiRect>()!.Pivot = soundOff.Get<UiRect>()!.Pivot = Anchor.Centre;
         main.Add(new ShowWhile { target = soundOn, condition = () => !audio.MenuMusic.muted });
         main.Add(new ShowWhile { target = soundOff, condition = () => audio.MenuMusic.muted });
-        var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, Top), more.MoreGames, Palette.Primary);
+        var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, Top), () => { menu.Play_ButtonClickSound(); more.MoreGames(); }, Palette.Primary);
         var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, Top), () => { });
         var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, Top), menu.ExitScreen, Palette.Danger);
         Ui.Text(main, "VersionLine", Constants.GAME_FULLNAME + " 1.0", Anchor.BottomLeft, new Vector2(28, -16), new Vector2(300, 28), 20, Palette.MutedText.WithAlpha(0.7f), TextAlign.Left);
@@ -121,9 +129,9 @@ public static class MainMenuScene
             Anchor.Top, new Vector2(0, 92), new Vector2(620, 120), 26, Palette.MutedText);
         var consentSet = consent.Add<UserConsentSeting>();
         consentSet.consentPopUp = consent;
-        Ui.Button(consentCard, "SetYesConsent", "Yes", Anchor.Bottom, new Vector2(-150, -78), new Vector2(260, 72), consentSet.SetYesConsent, Palette.Go, fontSize: 30);
-        Ui.Button(consentCard, "SetNOConsent", "No thanks", Anchor.Bottom, new Vector2(150, -78), new Vector2(260, 72), consentSet.SetNOConsent, Palette.Neutral, fontSize: 30);
-        Ui.Button(consentCard, "PrivacyPolice", "Privacy policy", Anchor.Bottom, new Vector2(0, -18), new Vector2(260, 48), consentSet.PrivacyPolice, Palette.Card, fontSize: 22);
+        Ui.Button(consentCard, "SetYesConsent", "Yes", Anchor.Bottom, new Vector2(-150, -78), new Vector2(260, 72), () => { menu.Play_ButtonClickSound(); consentSet.SetYesConsent(); }, Palette.Go, fontSize: 30);
+        Ui.Button(consentCard, "SetNOConsent", "No thanks", Anchor.Bottom, new Vector2(150, -78), new Vector2(260, 72), () => { menu.Play_ButtonClickSound(); consentSet.SetNOConsent(); }, Palette.Neutral, fontSize: 30);
+        Ui.Button(consentCard, "PrivacyPolice", "Privacy policy", Anchor.Bottom, new Vector2(0, -18), new Vector2(260, 48), () => { menu.Play_ButtonClickSound(); consentSet.PrivacyPolice(); }, Palette.Card, fontSize: 22);
         consent.SetActive(true);
 
         // Questions and reward panels over the menu.
@@ -139,7 +147,7 @@ public static class MainMenuScene
         menu.resetPanel = reset;
         resetOpen.OnClick(() => { menu.Play_ButtonClickSound(); reset.SetActive(true); menu.resetpopup(); });
 
-        var dailyReward = DailyPanels(scene, main, panels, click);
+        var dailyReward = DailyPanels(scene, main, panels, sounds, click, coins);
         daily.OnClick(() => { menu.Play_ButtonClickSound(); dailyReward.dailyrewardbtn(); });
         // A badge on the button while a day can be claimed.
         var badge = Ui.Image(daily.Owner, "dailyBadge", Anchor.TopRight, new Vector2(8, -8), new Vector2(30, 30), Palette.Danger, Sprite.Disc);
@@ -150,11 +158,12 @@ public static class MainMenuScene
 
         var timedClaimed = Ui.Modal(panels, "timedClaimed", "Bonus coins!", new Vector2(520, 320), Palette.Coin);
         var timedClaimedCard = Ui.CardOf(timedClaimed);
-        Ui.Icon(timedClaimedCard, "timedClaimedCoin", "coin", Anchor.Centre, new Vector2(0, -10), 90, Palette.Coin).Get<UiRect>()!.Pivot = Anchor.Centre;
+        MenuKit.SpinningCoin(timedClaimedCard, "timedClaimedCoin", Anchor.Centre, new Vector2(0, -10), 90);
         Ui.Text(timedClaimedCard, "timedClaimedText", "You Got 10 Coins", Anchor.Centre, new Vector2(0, 60), new Vector2(460, 40), 30, Palette.Text, bold: true);
         Ui.Button(timedClaimedCard, "timedok", "OK", Anchor.Bottom, new Vector2(0, -20), new Vector2(200, 64), () => { menu.Play_ButtonClickSound(); timedClaimed.SetActive(false); }, Palette.Go);
         var timed = timedCard.Add(new timescripit { timeInMinutes = MenuKit.TimedRewardMinutes, claimButtom = claim, displayText = timedText, claimPanel = timedClaimed, rewardCoins = TimeReward.RewardCoins });
-        claim.OnClick(() => { menu.Play_ButtonClickSound(); timed.tim(); });
+        // The claim's click is the coins dropping in.
+        claim.OnClick(() => { sounds.PlayOneShot(coins, 0.8f); timed.tim(); });
 
         // The first-visit loading bar.
         var loadingCanvas = Ui.Canvas(scene, "LoadingCanvas", sorting: 40);
@@ -174,20 +183,25 @@ public static class MainMenuScene
         Ui.Text(policyCard, "PolicyMessage", "Spannerloft saves your progress on this computer and shows ads. Please read and accept our privacy policy to play.",
             Anchor.Top, new Vector2(0, 92), new Vector2(640, 130), 26, Palette.MutedText);
         var gate = policy.Add(new PrivacyPolicy { loadingobj = loadingObj, LoadingCanvas = loadingCanvas });
-        Ui.Button(policyCard, "AcceptPolicy", "Accept", Anchor.Bottom, new Vector2(-150, -84), new Vector2(260, 72), gate.AcceptPolicy, Palette.Go, fontSize: 30);
-        Ui.Button(policyCard, "ExitPolicy", "Quit", Anchor.Bottom, new Vector2(150, -84), new Vector2(260, 72), gate.Exit, Palette.Neutral, fontSize: 30);
-        Ui.Button(policyCard, "ReadPolicy", "Read the policy", Anchor.Bottom, new Vector2(0, -20), new Vector2(280, 48), consentSet.PrivacyPolice, Palette.Card, fontSize: 22);
+        // The menu (and its channel) is not up yet: these click on the scene's own sound channel.
+        Action tap = () => sounds.PlayOneShot(click, 0.8f);
+        Ui.Button(policyCard, "AcceptPolicy", "Accept", Anchor.Bottom, new Vector2(-150, -84), new Vector2(260, 72), () => { tap(); gate.AcceptPolicy(); }, Palette.Go, fontSize: 30);
+        Ui.Button(policyCard, "ExitPolicy", "Quit", Anchor.Bottom, new Vector2(150, -84), new Vector2(260, 72), () => { tap(); gate.Exit(); }, Palette.Neutral, fontSize: 30);
+        Ui.Button(policyCard, "ReadPolicy", "Read the policy", Anchor.Bottom, new Vector2(0, -20), new Vector2(280, 48), () => { tap(); consentSet.PrivacyPolice(); }, Palette.Card, fontSize: 22);
         policy.SetActive(true);
     }
 
     /// <summary>The daily reward: the calendar panel with seven day buttons and the claimed-coins card.</summary>
-    private static DailyRewardManage DailyPanels(Scene scene, SceneObject main, SceneObject panels, AudioClip? click)
+    private static DailyRewardManage DailyPanels(Scene scene, SceneObject main, SceneObject panels, AudioChannel sounds, AudioClip? click, AudioClip? coins)
     {
+        var bonus = scene.Engine.Audio.LoadClip(SoundBank.Bonus);
         var reward = Ui.Group(main, "DailyReward").Add(new DailyRewardManage { c = Rgba.Hex(0x4A5A6E) });
 
         var panel = Ui.Modal(panels, "panell", "Daily reward", new Vector2(1160, 440), Palette.Warn);
         var card = Ui.CardOf(panel);
         reward.panell = panel;
+        MenuKit.SpinningCoin(card, "DailyCoin1", Anchor.TopLeft, new Vector2(330, 50), 58);
+        MenuKit.SpinningCoin(card, "DailyCoin2", Anchor.TopRight, new Vector2(-330, 50), 58);
         Ui.Text(card, "DailyHint", "Come back every day: the seventh day pays 1000 coins!", Anchor.Top, new Vector2(0, 78), new Vector2(900, 36), 24, Palette.MutedText);
 
         var days = Ui.Group(card, "DayCoin", Anchor.Top, new Vector2(0, 130), new Vector2(1056, 170));
@@ -195,7 +209,8 @@ public static class MainMenuScene
         for (int i = 0; i < 7; i++)
         {
             bool big = i == 6;
-            var day = Ui.Button(days, "day" + (i + 1), "", Anchor.Left, new Vector2(60 + i * 156, 0), new Vector2(120, 150), reward.AvailDailyReward, big ? Palette.Warn : Palette.Primary);
+            var day = Ui.Button(days, "day" + (i + 1), "", Anchor.Left, new Vector2(60 + i * 156, 0), new Vector2(120, 150),
+                () => { sounds.PlayOneShot(bonus, 0.8f); reward.AvailDailyReward(); }, big ? Palette.Warn : Palette.Primary);
             day.Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
             day.Interactable = false;
             Ui.Text(day.Owner, $"day{i + 1}_title", "Day " + (i + 1), Anchor.Top, new Vector2(0, 8), new Vector2(110, 32), 24, Palette.Text, bold: true);
@@ -210,7 +225,8 @@ public static class MainMenuScene
         reward.myImage = ring.Get<UiImage>();
         Ui.Text(card, "DailyNextLabel", "Next reward in", Anchor.BottomLeft, new Vector2(148, -62), new Vector2(300, 30), 22, Palette.MutedText, TextAlign.Left);
         reward.timer = Ui.Text(card, "timer", "", Anchor.BottomLeft, new Vector2(148, -26), new Vector2(300, 36), 28, Palette.Text, TextAlign.Left, bold: true);
-        Ui.Button(card, "closeDaily", "Close", Anchor.BottomRight, new Vector2(-40, -26), new Vector2(200, 64), () => panel.SetActive(false), Palette.Neutral);
+        Ui.Button(card, "closeDaily", "Close", Anchor.BottomRight, new Vector2(-40, -26), new Vector2(200, 64),
+            () => { sounds.PlayOneShot(click, 0.8f); panel.SetActive(false); }, Palette.Neutral);
 
         var claimed = Ui.Modal(panels, "claimcoinimage", "Reward claimed!", new Vector2(560, 380), Palette.Coin);
         var claimedCard = Ui.CardOf(claimed);
@@ -220,19 +236,23 @@ public static class MainMenuScene
         {
             // One picture per day: more coins the further into the week.
             var pic = Ui.Group(claimedCard, "P" + (i + 1), Anchor.Centre, new Vector2(0, -20), new Vector2(300, 110));
-            int coins = Math.Min(i + 1, 5);
-            for (int k = 0; k < coins; k++)
-                Ui.Icon(pic, $"P{i + 1}_coin{k}", i == 6 ? "gift" : "coin", Anchor.Centre, new Vector2((k - (coins - 1) / 2f) * 48, 0), 86, Palette.Coin).Get<UiRect>()!.Pivot = Anchor.Centre;
+            int stack = Math.Min(i + 1, 5);
+            for (int k = 0; k < stack; k++)
+            {
+                var at = new Vector2((k - (stack - 1) / 2f) * 48, 0);
+                if (i == 6) Ui.Icon(pic, $"P{i + 1}_coin{k}", "gift", Anchor.Centre, at, 86, Palette.Coin).Get<UiRect>()!.Pivot = Anchor.Centre;
+                else MenuKit.SpinningCoin(pic, $"P{i + 1}_coin{k}", Anchor.Centre, at, 86);
+            }
             pic.SetActive(false);
             pictures[i] = pic;
         }
         (reward.P1, reward.P2, reward.P3, reward.P4, reward.P5, reward.P6, reward.P7) =
             (pictures[0], pictures[1], pictures[2], pictures[3], pictures[4], pictures[5], pictures[6]);
         reward.claimText = Ui.Text(claimedCard, "claimText", "", Anchor.Centre, new Vector2(0, 70), new Vector2(500, 44), 34, Palette.Text, bold: true);
-        var channel = claimed.Add<AudioChannel>();
+        // Collecting drops the coins into the balance; the sound plays where the closing card cannot cut it off.
         Ui.Button(claimedCard, "claimok", "Collect", Anchor.Bottom, new Vector2(0, -22), new Vector2(220, 66), () =>
         {
-            channel.PlayOneShot(click, 0.8f);
+            sounds.PlayOneShot(coins, 0.8f);
             claimed.SetActive(false);
             foreach (var p in pictures) p.SetActive(false);
         }, Palette.Go);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Spannerloft.Game.content;
+using Spannerloft.Game.props;
 using Spannerloft.Game.rewards;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
@@ -35,7 +37,35 @@ public static class MenuKit
         scene.Create("TimeReward").Add(new TimeReward { defaultMinutes = TimedRewardMinutes });
     }
 
-    public static AudioClip? Click(Scene scene) => scene.Engine.Audio.LoadClip("sfx_click");
+    /// <summary>The menus' button click, the same tap the workshop's buttons make.</summary>
+    public static AudioClip? Click(Scene scene) => scene.Engine.Audio.LoadClip(SoundBank.Tap);
+
+    /// <summary>
+    /// A channel on an object of its own that no panel hides, for the sounds of buttons that
+    /// close their panel as they are pressed (a sound on the panel would be cut off with it).
+    /// </summary>
+    public static AudioChannel Sounds(Scene scene) => scene.Create("MenuSounds").Add<AudioChannel>();
+
+    /// <summary>
+    /// A gold coin that spins on a panel: a rim, a face, an inner ring and a stamp, narrowed by
+    /// <see cref="FaceTurn"/> as <see cref="RotateObjectC"/> turns it once a second and a half.
+    /// </summary>
+    public static SceneObject SpinningCoin(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float size)
+    {
+        var coin = Ui.Group(parent, name, anchor, offset, new Vector2(size, size));
+        coin.Get<UiRect>()!.Pivot = Anchor.Centre;
+        var dark = Rgba.Hex(0xB8860B);
+        Part(coin, name + "_rim", Vector2.Zero, new Vector2(size, size), dark, Sprite.Disc);
+        Part(coin, name + "_face", new Vector2(0, -size * 0.03f), new Vector2(size * 0.92f, size * 0.92f), Palette.Coin, Sprite.Disc);
+        Part(coin, name + "_ring", new Vector2(0, -size * 0.03f), new Vector2(size * 0.68f, size * 0.68f), dark, new Sprite("coin_ring", SpriteShape.Ring, 0.16f));
+        Part(coin, name + "_stamp", new Vector2(0, -size * 0.03f), new Vector2(size * 0.11f, size * 0.36f), dark, new Sprite("coin_stamp", SpriteShape.RoundedRectangle, 0.5f));
+        coin.Add(new RotateObjectC { rotateY = 240f });
+        coin.Add<FaceTurn>();
+        return coin;
+    }
+
+    private static void Part(SceneObject coin, string name, Vector2 offset, Vector2 size, Rgba colour, Sprite sprite) =>
+        Ui.Image(coin, name, Anchor.Centre, offset, size, colour, sprite).Get<UiRect>()!.Pivot = Anchor.Centre;
 
     /// <summary>A full-screen painted backdrop on its own canvas, drawn under everything else.</summary>
     public static SceneObject Backdrop(Scene scene, string name, int sorting = -10)
@@ -70,6 +100,68 @@ public static class MenuKit
             Looks.Mat("menu.floor", Dusk, shine: 0.2f), new Vector3(lookAt.X, -0.05f, lookAt.Z));
         return cam;
     }
+
+    /// <summary>
+    /// An evening sky round a stage that stands in the open: an inward-facing dome, deep blue
+    /// above and warm at the horizon, with a ring of clouds, drawn by <see cref="RealSky"/>'s own
+    /// camera behind the stage camera and turned with it, drifting slowly.
+    /// </summary>
+    public static RealSky Sky(Scene scene, SceneObject stageCamera, int layer = SkyLayer)
+    {
+        var view = stageCamera.Get<ViewCamera>()!;
+        // The stage camera leaves the sky's layer to the sky camera, which draws it first.
+        view.CullingMask &= ~(1 << layer);
+        var sky = Looks.Solid(scene, "Sky", EveningDome, Looks.Mat("menu.sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
+        var puff = Looks.Shared("menu.cloud", b => b.Sphere(1f, Rgba.White, rings: 5, segments: 8));
+        var cloudy = Looks.Mat("menu.cloud", Rgba.Hex(0x9A8CB0), glow: 0.6f, shine: 0f);
+        var random = new Random(11);
+        for (int i = 0; i < 10; i++)
+        {
+            float around = i / 10f * MathF.Tau + (float)random.NextDouble() * 0.4f;
+            float up = 0.06f + 0.22f * (float)random.NextDouble();
+            var at = new Vector3(MathF.Sin(around) * MathF.Cos(up), MathF.Sin(up), MathF.Cos(around) * MathF.Cos(up)) * 105f;
+            var cloud = Looks.Solid(scene, "cloud_" + (i + 1), puff, cloudy, at, sky, new Vector3(16f + 8f * (float)random.NextDouble(), 3.5f, 9f));
+            cloud.Transform.LookAt(Vector3.Zero);
+            cloud.Layer = layer;
+        }
+        var realSky = sky.Add(new RealSky { skySpeed = 1f, dayTime = "evening", skyBoxLayer = layer });
+        realSky.cameras.Add(view);
+        return realSky;
+    }
+
+    /// <summary>The render layer the sky dome and its clouds live on.</summary>
+    public const int SkyLayer = 8;
+
+    private static readonly Rgba SkyTop = Rgba.Hex(0x0F1F3D);
+    private static readonly Rgba SkyHorizon = Rgba.Hex(0xC9806E);
+    private static readonly Rgba SkyGround = Rgba.Hex(0x15233A);
+
+    // Narrow rings from the top of the sky to the bottom, each a colour between the top and the
+    // horizon by its height (the last third of the way up is all night blue); below the
+    // horizon, the dark ground.
+    private static Mesh EveningDome => Looks.Shared("menu.sky", _ =>
+    {
+        const int rings = 36, segments = 20;
+        const float radius = 120f;
+        var b = new MeshBuilder();
+        Vector3 P(int r, int s)
+        {
+            float v = MathF.PI * r / rings, u = MathF.Tau * s / segments;
+            return new Vector3(MathF.Sin(v) * MathF.Sin(u), MathF.Cos(v), MathF.Sin(v) * MathF.Cos(u)) * radius;
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            float up = MathF.Cos(MathF.PI * (r + 0.5f) / rings);
+            var colour = up >= 0 ? Rgba.Lerp(SkyHorizon, SkyTop, MathF.Pow(Math.Min(up / 0.6f, 1f), 0.6f)) : SkyGround;
+            for (int s = 0; s < segments; s++)
+            {
+                var a = P(r, s); var bb = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
+                b.Triangle(a, bb, c, colour);
+                b.Triangle(a, c, d, colour);
+            }
+        }
+        return b;
+    });
 
     /// <summary>The menus' music, started when the scene opens (the sound manager keeps one tune going across menus).</summary>
     public static void Music(Scene scene) => scene.Create("MenuMusic").Add<audio.MenuMusic>();

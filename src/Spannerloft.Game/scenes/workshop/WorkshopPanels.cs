@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.level;
+using Spannerloft.Game.rewards;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
@@ -11,7 +12,8 @@ namespace Spannerloft.Game.scenes.workshop;
 /// <summary>
 /// The workshop's modal panels, each stopping the game while it shows: start, wrong-tool
 /// alert, rate prompt, pause menu, win, failure and the skip offer. Every button is named
-/// after the controller operation it calls and clicks as it does so.
+/// after the controller operation it calls and clicks as it does so; the skip offer's
+/// "watchSkipVideo" calls the video behaviour beside the controller.
 /// </summary>
 public static class WorkshopPanels
 {
@@ -62,7 +64,10 @@ public static class WorkshopPanels
 
         var skip = Ui.Modal(panels, "Skip_Panel", "Stuck on this one?", CardSize, Palette.Warn);
         Ui.Text(Ui.CardOf(skip), "skip_text", "Watch a short video to skip to the next level.", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 80), 28);
-        Row(skip, gm, ("skiplevelno", "No thanks", gm.skiplevelno, Palette.Neutral, null));
+        // The video button sits beside the refusal; it belongs to the video behaviour on the controller's object.
+        var video = gm.Owner.Get<watchvideo>()!;
+        Row(skip, gm, ("watchSkipVideo", "Watch", video.watchSkipVideo, Palette.Go, "play"),
+            ("skiplevelno", "No thanks", gm.skiplevelno, Palette.Neutral, null));
         gm.Skip_Panel = skip;
     }
 
