@@ -64,3 +64,30 @@ public class SceneLoadTests
         Assert.Equal("second", engine.Scenes.ActiveName);
     }
 }
+
+public class SceneLoadSoundTests
+{
+    [Fact]
+    public void A_click_played_as_the_scene_changes_plays_to_its_end_and_a_deactivated_channel_goes_quiet()
+    {
+        Audio.AudioChannel? channel = null, other = null;
+        var (engine, host) = TestScenes.With("menu", s =>
+        {
+            channel = s.Create("button").Add<Audio.AudioChannel>();
+            other = s.Create("panel").Add<Audio.AudioChannel>();
+        }, ("next", _ => { }));
+        var click = new Audio.AudioClip("click", new float[4410], 44100); // 0.1 s
+
+        other!.PlayOneShot(click);
+        other.Owner.SetActive(false);
+        Assert.Equal(0, other.OneShotCount);
+
+        channel!.PlayOneShot(click);
+        engine.Scenes.Load("next");
+        host.Frame();
+        Assert.Equal("next", engine.Scenes.ActiveName);
+        Assert.Equal(1, engine.Audio.PlayingOutCount);
+        host.Seconds(0.2f);
+        Assert.Equal(0, engine.Audio.PlayingOutCount);
+    }
+}

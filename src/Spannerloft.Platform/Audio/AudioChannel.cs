@@ -95,7 +95,10 @@ public sealed class AudioChannel : Core.Component
     private void StopAll()
     {
         Stop();
-        foreach (var v in OneShots) System.StopVoice(v);
+        // A click on a button that loads another scene must still be heard: while a scene is
+        // being unloaded its one-shots play out on their own instead of being cut off.
+        if (Engine.UnloadingScene) System.PlayOut(OneShots);
+        else foreach (var v in OneShots) System.StopVoice(v);
         OneShots.Clear();
         System.Unregister(this);
     }

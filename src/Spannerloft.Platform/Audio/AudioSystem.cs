@@ -53,6 +53,13 @@ public sealed class AudioSystem
     internal void Register(AudioChannel c) { if (!channels.Contains(c)) channels.Add(c); }
     internal void Unregister(AudioChannel c) => channels.Remove(c);
 
+    /// <summary>One-shots whose channel went with its scene, playing to their end.</summary>
+    private readonly List<Voice> playingOut = new();
+
+    public int PlayingOutCount => playingOut.Count;
+
+    internal void PlayOut(List<Voice> voices) => playingOut.AddRange(voices);
+
     internal Voice StartVoice(AudioChannel channel, AudioClip clip, bool oneShot, float scale)
     {
         var v = new Voice(channel, clip, oneShot, scale);
@@ -67,6 +74,13 @@ public sealed class AudioSystem
     /// <summary>Advances every voice by real seconds; voices that reach the end of their clip stop.</summary>
     internal void Advance(float realSeconds)
     {
+        for (int k = playingOut.Count - 1; k >= 0; k--)
+        {
+            var v = playingOut[k];
+            v.Position += realSeconds * MathF.Abs(v.Channel.Pitch);
+            if (v.Position >= v.Clip.Length) { StopVoice(v); playingOut.RemoveAt(k); }
+            else Output?.Refresh(v, listenerVolume);
+        }
         for (int i = 0; i < channels.Count; i++)
         {
             var ch = channels[i];

@@ -260,10 +260,18 @@ public sealed class Engine
         foreach (var c in parts) if (!c.Destroyed) Activate(c);
     }
 
+    /// <summary>True while the current scene is being taken down for the next one.</summary>
+    public bool UnloadingScene { get; private set; }
+
     internal void Unload(Scene scene)
     {
-        foreach (var o in scene.Objects.ToArray())
-            if (o.Transform.Parent is null && !o.KeptAcrossLoads) DestroyNow(o);
+        UnloadingScene = true;
+        try
+        {
+            foreach (var o in scene.Objects.ToArray())
+                if (o.Transform.Parent is null && !o.KeptAcrossLoads) DestroyNow(o);
+        }
+        finally { UnloadingScene = false; }
         scene.Objects.Clear();
         Sequences.RemoveOrphans();
     }
