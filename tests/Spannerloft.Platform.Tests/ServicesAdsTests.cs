@@ -64,6 +64,25 @@ public class ServicesAdsTests
         Assert.Equal(0f, rig.Engine.Time.Scale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Game_time_stands_still_under_a_full_screen_advert_and_runs_on_after_it(bool video)
+    {
+        var rig = new Rig();
+        rig.Host.Frames(2);
+        if (video) rig.Ads.ShowVideo(); else rig.Ads.ShowInterstitial(0);
+        rig.Host.Frame();
+        float before = rig.Engine.Time.Now;
+        rig.Host.Seconds(2.5f);
+        Assert.Equal(before, rig.Engine.Time.Now);
+        Assert.Equal(1f, rig.Engine.Time.Scale);
+
+        if (video) Assert.True(rig.Host.Press("video_skip")); else Assert.True(rig.Host.Press("ad_close"));
+        rig.Host.Seconds(1f);
+        Assert.InRange(rig.Engine.Time.Now - before, 0.9f, 1.1f);
+    }
+
     [Fact]
     public void The_advertiser_value_chooses_the_card()
     {

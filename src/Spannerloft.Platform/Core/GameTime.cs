@@ -23,6 +23,12 @@ public sealed class GameTime
         set => scale = float.IsFinite(value) && value > 0 ? value : 0f;
     }
 
+    /// <summary>
+    /// While set, scaled time stands still whatever the scale, as a phone pauses the game under a
+    /// full-screen advert; <see cref="Scale"/> keeps the value the game gave it.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Scaled seconds since the engine started.</summary>
     public float Now => (float)now;
     internal double NowPrecise => now;
@@ -46,7 +52,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledFrameTime = realSeconds;
         unscaledNow += realSeconds;
-        FrameTime = realSeconds * scale;
+        FrameTime = Held ? 0f : realSeconds * scale;
         now += FrameTime;
     }
 }

@@ -61,13 +61,19 @@ internal sealed class DesktopAdOverlay : Behaviour
 
     protected internal override void OnFrame() => ads.Advance(Time.UnscaledFrameTime);
 
-    protected internal override void OnDestroyed() => ads.OverlayGone(this);
+    protected internal override void OnDestroyed()
+    {
+        Engine.Time.Held = false;
+        ads.OverlayGone(this);
+    }
 
     /// <summary>Shows and hides the parts, and moves the ad on screen to its moment.</summary>
     public void Refresh()
     {
         if (Owner.IsDestroyed) return;
         var ad = ads.Current;
+        // The game stands still under a full-screen advert, so the player loses no level time to it.
+        Engine.Time.Held = ad != null;
         if (ad != dressedFor && ad != null) Dress(ad);
         dressedFor = ad;
 
