@@ -94,6 +94,14 @@ public static class WorkshopRobots
         return p.Transform;
     }
 
+    private static SceneTransform View(Scene scene, string name, Vector3 at, Vector3 lookAt)
+    {
+        var v = scene.Create(name);
+        v.Transform.Position = at;
+        v.Transform.LookAt(lookAt + new Vector3(0, 1, 0));
+        return v.Transform;
+    }
+
     private static void Cameras(Scene scene, Gamemanager gm)
     {
         var main = scene.Create("maincam");
@@ -104,6 +112,13 @@ public static class WorkshopRobots
         follow.players = new List<SceneObject>(gm.players);
         follow.distance = 5.5f;
         follow.height = 1.4f;
+        // C steps through three fixed views of the hall: over the car, from the bench, from the bays.
+        follow.cameraSwitchView =
+        [
+            View(scene, "view_overhead", WorkshopScene.CarAt + new Vector3(0, 9f, -9f), WorkshopScene.CarAt),
+            View(scene, "view_bench", WorkshopScene.BenchAt + new Vector3(2.5f, 3.2f, -5f), WorkshopScene.CarAt),
+            View(scene, "view_bays", new Vector3(12.5f, 4.5f, 0), WorkshopScene.CarAt + new Vector3(-2f, 0, 0)),
+        ];
         gm.maincam = main;
 
         var drive = scene.Create("veh_cam");
