@@ -238,6 +238,27 @@ public class FrontendGarageTests
     }
 
     [Theory]
+    [InlineData("TotalScore", -500, -500, 0)]   // a negative balance buys nothing and stays as it is
+    [InlineData("car1", 7, 300, 1)]              // an ownership value other than 1 counts as not owned: it can be bought
+    [InlineData("car1", -1, 300, 1)]
+    [InlineData("video", 5, 300, 1)]             // a pending flag other than 1 pays nothing when a video ends
+    public void Stored_values_out_of_range_open_the_garage_without_a_fault(string key, int value, int balance, int car1)
+    {
+        var s = Garage(("TotalScore", key == "TotalScore" ? value : 1500), (key, value));
+        s.Press("nextplayer");
+        Assert.Equal(1, ShownRobot(s));
+        Assert.Equal("1200", s.TextOf("carprice"));
+        s.Press("UnlockPlayer");
+        if (key == "video") s.Ads.FinishVideo(VideoCompletion.Completed);
+        s.Host.Frame();
+        Assert.Equal(balance, s.Saved("TotalScore"));
+        Assert.Equal(car1, s.Saved("car1"));
+        Assert.Equal(balance < 0, CanvasShown(s, "notEnoughscr"));
+        Assert.Equal(car1 == 1, s.Host.CanPress("playlevel"));
+        s.NoErrorsLogged();
+    }
+
+    [Theory]
     [InlineData(0, "Player_Selected_1")]
     [InlineData(1, "Player_Selected_2")]
     [InlineData(2, null)]
