@@ -173,6 +173,33 @@ public class FrontendLevelSelectTests
         s.UntilScene("LoadingScene", 0.1f);
     }
 
+    [Theory]
+    // Under "SavedQuest" itself the value is stored before the comparison, so it is set (and may
+    // drop) without the line; under another key "SavedQuest" only ever catches up.
+    [InlineData("SavedQuest", 4, 2, 5, 5, false)]
+    [InlineData("SavedQuest", 1, 5, 2, 2, false)]
+    [InlineData("SavedQuest", 12, 12, 13, 13, false)]
+    [InlineData("Quest", 3, 2, 4, 4, true)]
+    [InlineData("Quest", 3, 7, 4, 7, false)]
+    public void Winning_a_level_moves_the_unlock_counter_on(string key, int won, int savedQuest, int stored, int unlocked, bool logged)
+    {
+        var s = Levels(("SavedQuest", savedQuest));
+        var progress = s.Engine.CreateObject("Progress").Add<CLProgress>();
+        progress.updateLevel(key, won);
+        Assert.Equal(stored, s.Saved(key));
+        Assert.Equal(unlocked, s.Saved("SavedQuest"));
+        Assert.Equal(logged, s.Host.Logged("Proceed to level : " + (won + 1)));
+
+        s.Prefs.Write("SavedQuest", savedQuest);
+        s.Host.Log.Clear();
+        Assert.Equal(stored, progress.getUpdatedLevel(key, won));
+        Assert.Equal(unlocked, s.Saved("SavedQuest"));
+        Assert.False(s.Host.Logged("Proceed to level : " + (won + 1)));
+
+        progress.ResetData();
+        Assert.Equal(0, s.Saved("SavedQuest"));
+    }
+
     [Fact]
     public void At_a_keyboard_the_arrow_keys_page_and_escape_goes_back()
     {
