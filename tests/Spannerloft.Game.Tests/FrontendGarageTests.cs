@@ -155,6 +155,51 @@ public class FrontendGarageTests
         Assert.True(s.IsShown("UnlockPlayer"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_owned_robot_reached_with_the_forward_control_shows_free_and_playable(int robot)
+    {
+        var s = Garage(("TotalScore", 0), ("car1", 1), ("car2", 1));
+        s.Press("nextplayer");
+        if (robot == 2) s.Press("nextplayer2");
+        s.Host.Frame();
+        Assert.Equal(robot, ShownRobot(s));
+        Assert.Equal("FREE", s.TextOf("carprice"));
+        Assert.False(s.IsShown("prices") || s.IsShown("UnlockPlayer") || s.IsShown("LockedBike"));
+        Assert.False(s.IsShown("nextplayer"));
+        Assert.True(s.IsShown("prevplayer"));
+        Assert.True(s.Host.CanPress("playlevel"));
+    }
+
+    [Fact]
+    public void A_watched_video_gives_the_shown_robot_for_free_and_an_unwatched_one_takes_it_back()
+    {
+        var s = Garage(("TotalScore", 700), ("car1", 1));
+        var garage = s.The<gameplay>();
+        s.Press("nextplayer");
+        s.Press("nextplayer2");
+        s.Press("UnlockPlayer");
+        Assert.True(CanvasShown(s, "notEnoughscr"));
+
+        garage.ifVideoWatched();
+        s.Host.Frame();
+        Assert.Equal(1, s.Saved("car2"));
+        Assert.Equal(700, s.Saved("TotalScore"));
+        Assert.False(CanvasShown(s, "notEnoughscr") || CanvasShown(s, "buycar"));
+        Assert.True(CanvasShown(s, "maincanvas"));
+        Assert.False(s.IsShown("prices") || s.IsShown("LockedBike") || s.IsShown("UnlockPlayer"));
+        Assert.True(s.Host.CanPress("playlevel"));
+
+        garage.ifVideoNotWatched();
+        s.Host.Frame();
+        Assert.Equal(0, s.Saved("car2"));
+        Assert.Equal(1, s.Saved("car1"));
+        Assert.Equal(700, s.Saved("TotalScore"));
+        // Taken back, the robot is not owned, so it cannot be played for free.
+        Assert.False(s.Host.CanPress("playlevel"));
+    }
+
     [Fact]
     public void Rapid_presses_never_buy_or_pay_twice()
     {
@@ -190,6 +235,27 @@ public class FrontendGarageTests
         Assert.Equal(300, s.Saved("TotalScore"));
         Assert.Equal(0, s.Saved("car2"));
         Assert.True(CanvasShown(s, "notEnoughscr"));
+    }
+
+    [Theory]
+    [InlineData("TotalScore", -500, -500, 0)]   // a negative balance buys nothing and stays as it is
+    [InlineData("car1", 7, 300, 1)]              // an ownership value other than 1 counts as not owned: it can be bought
+    [InlineData("car1", -1, 300, 1)]
+    [InlineData("video", 5, 300, 1)]             // a pending flag other than 1 pays nothing when a video ends
+    public void Stored_values_out_of_range_open_the_garage_without_a_fault(string key, int value, int balance, int car1)
+    {
+        var s = Garage(("TotalScore", key == "TotalScore" ? value : 1500), (key, value));
+        s.Press("nextplayer");
+        Assert.Equal(1, ShownRobot(s));
+        Assert.Equal("1200", s.TextOf("carprice"));
+        s.Press("UnlockPlayer");
+        if (key == "video") s.Ads.FinishVideo(VideoCompletion.Completed);
+        s.Host.Frame();
+        Assert.Equal(balance, s.Saved("TotalScore"));
+        Assert.Equal(car1, s.Saved("car1"));
+        Assert.Equal(balance < 0, CanvasShown(s, "notEnoughscr"));
+        Assert.Equal(car1 == 1, s.Host.CanPress("playlevel"));
+        s.NoErrorsLogged();
     }
 
     [Theory]

@@ -72,7 +72,11 @@ public class FrontendLevelSelectTests
     [InlineData(300, 300, 100, 600, null)]
     [InlineData(500, 300, 100, 530, "swip left")]   // y just under half of the unit direction
     [InlineData(500, 300, 100, 532, null)]          // y just over half
+    [InlineData(800, 300, 626.79492f, 400, null)]   // y exactly half: the bound is strict
+    [InlineData(800, 400, 626.79492f, 300, null)]   // y exactly minus half
+    [InlineData(626.79492f, 300, 800, 400, null)]   // rightward, y exactly half
     [InlineData(400, 300, 400, 300, null)]          // a tap
+    [InlineData(400, 200, 400, 500, null)]          // straight down: x is 0
     public void A_sideways_swipe_pages_and_anything_else_does_not(float x0, float y0, float x1, float y1, string? line)
     {
         var s = Levels(("SavedQuest", 13));
@@ -83,6 +87,12 @@ public class FrontendLevelSelectTests
         // The mouse is read once: one swipe pages once.
         Assert.Equal(line is null ? 0 : 1, s.Host.Log.Count("mnext") + s.Host.Log.Count("prev"));
         Assert.Equal("crazylevelscene", s.ActiveScene);
+
+        // A leftward swipe brings the next page in from the right; a rightward one the page before.
+        s.Host.GameSeconds(1.2f);
+        float expected = line switch { "swip left" => -2400, "swip right" => 0, _ => -1200 };
+        Assert.InRange(StripX(s), expected - 60, expected + 60);
+        Assert.Equal(1f, s.Engine.Time.Scale);
     }
 
     [Fact]
@@ -161,6 +171,33 @@ public class FrontendLevelSelectTests
         s.The<Happy_level>().L10();
         Assert.Equal(9, s.Saved("Level"));
         s.UntilScene("LoadingScene", 0.1f);
+    }
+
+    [Theory]
+    // Under "SavedQuest" itself the value is stored before the comparison, so it is set (and may
+    // drop) without the line; under another key "SavedQuest" only ever catches up.
+    [InlineData("SavedQuest", 4, 2, 5, 5, false)]
+    [InlineData("SavedQuest", 1, 5, 2, 2, false)]
+    [InlineData("SavedQuest", 12, 12, 13, 13, false)]
+    [InlineData("Quest", 3, 2, 4, 4, true)]
+    [InlineData("Quest", 3, 7, 4, 7, false)]
+    public void Winning_a_level_moves_the_unlock_counter_on(string key, int won, int savedQuest, int stored, int unlocked, bool logged)
+    {
+        var s = Levels(("SavedQuest", savedQuest));
+        var progress = s.Engine.CreateObject("Progress").Add<CLProgress>();
+        progress.updateLevel(key, won);
+        Assert.Equal(stored, s.Saved(key));
+        Assert.Equal(unlocked, s.Saved("SavedQuest"));
+        Assert.Equal(logged, s.Host.Logged("Proceed to level : " + (won + 1)));
+
+        s.Prefs.Write("SavedQuest", savedQuest);
+        s.Host.Log.Clear();
+        Assert.Equal(stored, progress.getUpdatedLevel(key, won));
+        Assert.Equal(unlocked, s.Saved("SavedQuest"));
+        Assert.False(s.Host.Logged("Proceed to level : " + (won + 1)));
+
+        progress.ResetData();
+        Assert.Equal(0, s.Saved("SavedQuest"));
     }
 
     [Fact]

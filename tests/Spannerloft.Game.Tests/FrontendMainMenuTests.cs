@@ -155,6 +155,33 @@ public class FrontendMainMenuTests
         Assert.True(s.IsShown("consentPopUp"));
     }
 
+    /// <summary>Analytics that note, for each event, whether the quit was asked for and whether any key was saved.</summary>
+    private sealed class WatchingAnalytics(GameSession s) : Platform.Services.IAnalytics
+    {
+        public readonly List<(string Name, bool QuitAsked, bool AnySaved)> Seen = new();
+        public Task<int> CheckDependenciesAsync() => Task.FromResult(0);
+        public bool CollectionEnabled { get; set; } = true;
+        public void LogEvent(string name) => Seen.Add((name, s.Device.QuitRequested, s.Prefs.Snapshot().Count > 0));
+    }
+
+    [Fact]
+    public void Quitting_and_resetting_are_reported_after_they_are_done()
+    {
+        var s = Menu(("TotalScore", 300));
+        var watch = new WatchingAnalytics(s);
+        s.Engine.Services.Set<Platform.Services.IAnalytics>(watch);
+
+        s.Press("ExitScreen");
+        s.Press("Exit");
+        Assert.Equal(("Exit_Game", true, true), Assert.Single(watch.Seen));
+
+        s.Press("noexit");
+        s.Press("resetpopup");
+        s.Press("Reset");
+        Assert.Equal(("Reset_Game", true, false), watch.Seen[1]);
+        Assert.Equal(2, watch.Seen.Count);
+    }
+
     [Fact]
     public void At_a_keyboard_escape_asks_before_quitting_and_escape_again_stays()
     {

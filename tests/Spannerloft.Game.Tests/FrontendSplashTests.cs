@@ -46,26 +46,56 @@ public class FrontendSplashTests
         Assert.Contains(s.Host.Log.Lines, l => l.Level == line && l.Text.Contains("nalytics"));
     }
 
-    [Fact]
-    public void The_loading_scene_fills_its_bar_and_brings_up_the_workshop()
+    [Theory]
+    [InlineData(12)]   // progress in steps of 0.075: 0.825 already shows a full bar
+    [InlineData(18)]   // steps of 0.05: 0.85 shows a full bar, 0.8 does not
+    [InlineData(40)]
+    public void The_loading_scene_shows_the_progress_and_a_full_bar_past_eight_tenths(int loadFrames)
     {
         var s = GameSession.With(("Level", 4));
+        s.Engine.Scenes.BackgroundFrames = loadFrames;
         s.Open("LoadingScene");
         Assert.Equal("Level 5", s.TextOf("LoadingLevel"));
         Assert.Equal("Loading ad in 3", s.TextOf("AdCountdown"));
 
         var bar = s.Object("loadingBarFiller").Get<UiImage>()!;
         var seen = new List<float>();
-        while (s.ActiveScene == "LoadingScene" && seen.Count < 120)
+        while (s.ActiveScene == "LoadingScene" && seen.Count < 200)
         {
+            if (s.Host.Logged("Loading complete")) Assert.False(s.IsShown("loadobj"));
+            else Assert.True(s.IsShown("loadobj"));
             seen.Add(bar.FillAmount);
             s.Host.Frame();
         }
         Assert.Equal("machanic", s.ActiveScene);
+        Assert.Equal(1, s.Host.Log.Count("Loading complete"));
+
+        // Frame i shows the progress the load had reached after i frames, 0.9 i / frames, and a
+        // full bar once that is past 0.8 (0.825 or 0.85 with these loads).
+        Assert.InRange(seen.Count, loadFrames - 1, loadFrames + 1);
+        for (int i = 0; i < seen.Count; i++)
+        {
+            float progress = 0.9f * i / loadFrames;
+            if (progress > 0.801f) Assert.Equal(1f, seen[i]);
+            else if (progress < 0.799f) Assert.InRange(seen[i], progress - 0.001f, progress + 0.001f);
+        }
         Assert.Contains(seen, f => f > 0 && f < 0.8f);
-        // Past 0.8 the bar shows full before the load is done.
-        Assert.Equal(1f, seen[^1]);
+        Assert.DoesNotContain(seen, f => f > 0.8f && f < 1f);
         s.NoErrorsLogged();
+    }
+
+    [Fact]
+    public void A_load_that_is_done_at_once_never_shows_progress()
+    {
+        var s = new GameSession();
+        s.Engine.Scenes.BackgroundFrames = 0;
+        Assert.True(s.Host.Load("LoadingScene"));
+        var bar = s.Object("loadingBarFiller").Get<UiImage>()!;
+        s.Host.Frame();
+        Assert.True(s.Host.Logged("Loading complete"));
+        Assert.Equal(0f, bar.FillAmount);
+        Assert.False(bar.Owner.ActiveInHierarchy);
+        Assert.Equal("machanic", s.ActiveScene);
     }
 
     [Theory]

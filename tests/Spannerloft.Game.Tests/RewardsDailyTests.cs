@@ -88,17 +88,35 @@ public class RewardsDailyTests
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(3, 4)]
-    [InlineData(5, 6)]
-    public void Once_the_wait_is_over_only_the_next_day_can_be_pressed(int claimed, int next)
+    [InlineData(0, 100)]
+    [InlineData(1, 200)]
+    [InlineData(2, 300)]
+    [InlineData(3, 400)]
+    [InlineData(4, 500)]
+    [InlineData(5, 600)]
+    [InlineData(6, 1000)]
+    public void Once_the_wait_is_over_only_the_next_day_can_be_pressed_and_it_pays_that_days_coins(int claimed, int coins)
     {
-        var s = WithNextClaim(TimeSpan.FromHours(-30), ("Days", claimed));
+        var s = WithNextClaim(TimeSpan.FromHours(-30), ("Days", claimed), ("TotalScore", 50));
         OpenCalendar(s);
         s.Host.Frame();
-        Assert.Equal(new[] { next }, Claimable(s));
-        s.Press("day" + next);
-        Assert.Equal(claimed + 1, s.Saved("Days"));
+        int day = claimed + 1;
+        Assert.Equal(new[] { day }, Claimable(s));
+
+        s.Press("day" + day);
+        Assert.Equal(50 + coins, s.Saved("TotalScore"));
+        Assert.Equal($"You Got {coins} Coins", s.TextOf("claimText"));
+        Assert.Equal(day, Assert.Single(Enumerable.Range(1, 7), d => s.IsShown("P" + d)));
+        Assert.Equal(day == 7 ? 0 : day, s.Saved("Days"));
+        Assert.Equal(day != 7, s.Prefs.Contains("Days"));
+
+        // A second press straight after pays nothing more: the panel is closed and no day is open.
+        Assert.False(s.Host.Press("day" + day));
+        s.Press("claimok");
+        s.Press("dailyrewardbtn");
+        s.Host.Frame();
+        Assert.Empty(Claimable(s));
+        Assert.Equal(50 + coins, s.Saved("TotalScore"));
     }
 
     [Fact]

@@ -88,6 +88,26 @@ public class RewardsTimedTests
         Assert.False(second.Interactable("tim"));
     }
 
+    [Theory]
+    [InlineData(-2 * 60, "4 : 59", false)]    // clock set back two hours: the wait is longer, the hours do not show
+    [InlineData(-3 * 24 * 60, "4 : 59", false)]
+    [InlineData(6, null, true)]                 // set forward past the wait: claimable at once
+    [InlineData(2 * 24 * 60, null, true)]
+    public void A_clock_moved_back_or_forward_moves_the_wait_with_it(int minutes, string? text, bool claimable)
+    {
+        var s = StartApp();
+        Clock(s, TimeSpan.FromSeconds(1));
+        Clock(s, TimeSpan.FromMinutes(minutes));
+        Assert.Equal(claimable, s.Interactable("tim"));
+        if (text != null) Assert.Equal(text, s.TextOf("displayText"));
+        if (claimable)
+        {
+            s.Press("tim");
+            Assert.Equal(10, s.Saved("TotalScore"));
+        }
+        s.NoErrorsLogged();
+    }
+
     [Fact]
     public void A_wait_of_an_hour_or_more_shows_only_the_minutes_of_the_hour()
     {

@@ -38,4 +38,44 @@ public class RewardsVideoTests
         Assert.Equal(0, s.Saved("video"));
         Assert.Equal(400, s.Saved("TotalScore"));
     }
+
+    [Theory]
+    [InlineData("A", "interstitial 0")]
+    [InlineData("B", "interstitial 7")]
+    [InlineData("C", "interstitial 3")]
+    [InlineData("D", "interstitial 6")]
+    [InlineData("video", "video")]
+    [InlineData("rewarded", "rewarded video")]
+    [InlineData("banner", "banner 0 1")]
+    [InlineData("hide", "hide banner")]
+    public void Each_facade_call_reaches_the_ad_packages_with_its_values(string operation, string call)
+    {
+        var s = new GameSession().Open("Splash");
+        s.Ads.ClearCalls();
+        var ads = Allads.instance!;
+        Action act = operation switch
+        {
+            "A" => ads.ShowInterstitialA,
+            "B" => ads.ShowInterstitialB,
+            "C" => ads.ShowInterstitialC,
+            "D" => ads.ShowInterstitialD,
+            "video" => ads.ShowVideoInterstitial,
+            "rewarded" => ads.ShowRewardedVideo,
+            "banner" => ads.BannerShow,
+            _ => ads.BannerHide,
+        };
+        act();
+        Assert.Equal(new[] { call }, s.Ads.Calls);
+    }
+
+    [Fact]
+    public void The_facade_restart_asks_for_the_ads_test_scene()
+    {
+        var s = new GameSession().Open("Splash");
+        Allads.instance!.restart();
+        s.Host.Frame();
+        // The build holds no such scene: the request is logged and the game stays where it is.
+        Assert.True(s.Host.Logged("Scene 'TestAdsScene 1' couldn't be loaded because it is not in the build."));
+        Assert.Equal("Splash", s.ActiveScene);
+    }
 }

@@ -20,6 +20,9 @@ public class SceneLoadTests
         Assert.True(seen.Count > 2, "progress shows over several frames");
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Contains(seen, p => p > 0 && p < 1);
+        // Done is seen for one frame in the old scene; the new one replaces it at that frame's end.
+        Assert.Equal("first", engine.Scenes.ActiveName);
+        host.Frame();
         Assert.Equal("second", engine.Scenes.ActiveName);
         Assert.Equal(1, engine.Scenes.ActiveBuildIndex);
         Assert.Null(engine.FindAny("in first"));

@@ -84,13 +84,13 @@ public class gameplay : Behaviour
         LockedBike?.SetActive(false);
         if (p == 1)
         {
-            if (purchasedcar1 == 0) ShowLocked("1200");
+            if (!IsOwned(1)) ShowLocked("1200");
             else ShowOwned();
             next?.SetActive(false);
         }
         else
         {
-            if (purchasedcar2 == 0)
+            if (!IsOwned(2))
             {
                 ShowLocked("2,000");
                 if (unlocktext != null) unlocktext.Text = UnlockText2;
@@ -113,7 +113,7 @@ public class gameplay : Behaviour
             ShowOwned();
             back?.SetActive(false);
         }
-        else if (purchasedcar1 == 0)
+        else if (!IsOwned(1))
         {
             ShowLocked("1,200");
             if (unlocktext != null) unlocktext.Text = UnlockText1;
@@ -233,7 +233,11 @@ public class gameplay : Behaviour
         Scenes.Load("MainMenu");
     }
 
-    /// <summary>Whether the entry is owned: entry 0 always, 1 and 2 by their saved keys.</summary>
+    /// <summary>
+    /// Whether the entry is owned: entry 0 always, 1 and 2 when their saved key is 1. Any other
+    /// stored value counts as not owned everywhere (price, buy and play alike), so the robot can
+    /// still be bought.
+    /// </summary>
     public bool IsOwned(int entry) => entry switch
     {
         0 => true,

@@ -5,7 +5,8 @@ namespace Spannerloft.Platform.Scenes;
 /// <summary>
 /// The scenes the game can load, by name, with a build index in registration order. A load
 /// asked for during a frame replaces the current scene at the end of that frame; a background
-/// load advances its progress over a few frames first.
+/// load advances its progress over a few frames, reports done, and replaces the scene at the
+/// end of the next frame.
 /// </summary>
 public sealed class SceneDirectory
 {
@@ -16,7 +17,7 @@ public sealed class SceneDirectory
 
     internal SceneDirectory(Engine engine) { this.engine = engine; }
 
-    /// <summary>Frames a background load takes before the new scene is built.</summary>
+    /// <summary>Frames a background load takes to be done (0: done at once); the new scene is built at the end of the frame after.</summary>
     public int BackgroundFrames { get; set; } = 12;
 
     public Scene? Active { get; private set; }
@@ -76,6 +77,8 @@ public sealed class SceneDirectory
             return new SceneLoad(name, failed: true);
         }
         background = new SceneLoad(name, failed: false);
+        // No frames to wait: the load is done at once and the scene changes at the end of this frame.
+        if (BackgroundFrames <= 0) MarkDone(background);
         return background;
     }
 
@@ -92,8 +95,14 @@ public sealed class SceneDirectory
     {
         if (background != null && pending is null)
         {
-            background.Progress = Math.Min(0.9f, background.Progress + 0.9f / Math.Max(1, BackgroundFrames));
-            if (background.Progress >= 0.9f) pending = background.SceneName;
+            // A load reports done for one frame (its loader can see it and tidy up) before the
+            // new scene replaces the current one at the end of that frame.
+            if (background.IsDone) pending = background.SceneName;
+            else
+            {
+                background.Progress = Math.Min(0.9f, background.Progress + 0.9f / Math.Max(1, BackgroundFrames));
+                if (background.Progress >= 0.9f) MarkDone(background);
+            }
         }
         if (pending is null) return;
         var name = pending;
@@ -101,7 +110,13 @@ public sealed class SceneDirectory
         var finished = background != null && background.SceneName == name ? background : null;
         if (finished != null) background = null;
         Replace(name);
-        if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
+        if (finished != null) MarkDone(finished);
+    }
+
+    private static void MarkDone(SceneLoad load)
+    {
+        load.Progress = 1f;
+        load.IsDone = true;
     }
 
     private void Replace(string name)

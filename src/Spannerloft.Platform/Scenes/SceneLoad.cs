@@ -11,7 +11,7 @@ public sealed class SceneLoad
 
     public string SceneName { get; }
 
-    /// <summary>0 to 1; reaches 1 when the scene has replaced the current one.</summary>
+    /// <summary>0 to 1; reaches 1 when the load is done, the frame before the scene replaces the current one.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
 
