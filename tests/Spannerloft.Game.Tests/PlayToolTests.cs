@@ -1,3 +1,5 @@
+using Spannerloft.Game.level;
+
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The tool bench, the tool gate at the job markers, and the wrong-tool sequence.</summary>
@@ -87,19 +89,93 @@ public class PlayToolTests
         Assert.Contains("hammer working", s.Host.Log.Lines.Select(l => l.Text));
     }
 
-    [Fact]
-    public void A_pause_and_resume_on_the_way_to_the_job_gives_the_joystick_back()
+    private static readonly string[] ToolButtons = ["wrench1", "legwrchb1", "hammarb1", "screwdiverb1", "bottleb1", "keyb1"];
+
+    // Per level: the buttons the bench offers, and those of them that confirming refuses.
+    private static readonly Dictionary<int, (string[] Shown, string[] Refused)> Offers = new()
     {
-        var s = PlayDriver.Play(4);
-        s.FetchTool("wrench1");
+        [2] = (["screwdiverb1", "bottleb1", "legwrchb1"], ["legwrchb1", "screwdiverb1"]),
+        [4] = (["wrench1", "bottleb1", "legwrchb1"], ["legwrchb1", "bottleb1"]),
+        [5] = (["screwdiverb1", "bottleb1", "legwrchb1"], ["legwrchb1", "bottleb1"]),
+        [6] = (["keyb1", "hammarb1", "wrench1"], ["wrench1"]),
+        [7] = (["screwdiverb1", "bottleb1", "legwrchb1"], ["bottleb1", "screwdiverb1"]),
+        [8] = (["hammarb1", "wrench1", "bottleb1"], ["hammarb1", "wrench1"]),
+        [9] = (["wrench1", "bottleb1", "legwrchb1"], []),
+        [10] = (["keyb1", "wrench1", "legwrchb1"], ["keyb1", "wrench1"]),
+        [11] = (["wrench1", "bottleb1", "legwrchb1"], []),
+        [12] = (["keyb1", "hammarb1", "wrench1"], []),
+    };
+
+    public static TheoryData<int, string> OfferedTools()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var (level, offer) in Offers)
+            foreach (var tool in offer.Shown) data.Add(level, tool);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OfferedTools))]
+    public void The_bench_offers_the_level_s_tools_and_refuses_or_accepts_each_as_the_level_says(int level, string tool)
+    {
+        var s = PlayDriver.Play(level);
+        var gm = s.Gm();
+        var (shown, refused) = Offers[level];
+        s.WalkOnto("dest1");
+        s.Press("btn_setting");
+        foreach (var button in ToolButtons)
+            Assert.True(s.IsShown(button) == shown.Contains(button), $"{button} {(s.IsShown(button) ? "shows" : "is missing")} in level {level}");
+        Assert.True(gm.texts[level].ActiveSelf);
+        Assert.False(gm.texts[13].ActiveSelf);
+
+        s.Press(tool);
+        s.Press("done");
+
+        if (refused.Contains(tool))
+        {
+            Assert.True(s.IsShown("tool_Panel"));
+            Assert.True(gm.texts[13].ActiveSelf);
+            Assert.False(gm.texts[level].ActiveSelf);
+            Assert.True(s.IsShown("dest1"));
+            Assert.False(gm.mainpos);
+            s.Host.Seconds(3.5f);
+            Assert.False(s.JoystickOn());
+        }
+        else
+        {
+            Assert.False(s.IsShown("tool_Panel"));
+            Assert.False(s.IsShown("dest1"));
+            Assert.True(gm.mainpos, "the close-up camera does not glide back");
+            s.WaitForJoystick();
+            Assert.True(s.IsShown("maincam"));
+            Assert.False(s.IsShown("cam2_0"));
+        }
+        Assert.False(gm.dest_one);
+        Assert.False(gm.cam1pos);
+    }
+
+    [Theory]
+    [InlineData(2, "bottleb1", "dest_backlight")]
+    [InlineData(4, "wrench1", "dest_paint")]
+    [InlineData(6, "hammarb1", "dest_fix_dent")]
+    [InlineData(9, "wrench1", "dest_paint")]
+    [InlineData(12, "wrench1", "dest_paint")]
+    public void A_pause_and_resume_on_the_way_to_the_job_gives_the_joystick_back(int level, string tool, string marker)
+    {
+        var s = PlayDriver.Play(level);
+        s.FetchTool(tool);
+        Assert.False(Gamemanager.joyOnOffCheck);
 
         s.Press("PauseMenu");
         Assert.False(s.JoystickOn());
         s.Press("Resume");
 
         Assert.True(s.JoystickOn());
-        s.WalkOnto("dest_paint");
-        Assert.True(s.Gm().dest_paint_b);
+        s.WalkOnto(marker);
+        Assert.False(s.JoystickOn());
+        s.Host.GameSeconds(1f);
+        Assert.False(s.Gm().player_anim.GetBool("wrong"), "the right tool played the wrong-tool sequence");
+        Assert.True(s.IsShown("cam2_0"), "the job's close-up did not start");
     }
 
     [Fact]
