@@ -178,6 +178,45 @@ public class PlayToolTests
         Assert.True(s.IsShown("cam2_0"), "the job's close-up did not start");
     }
 
+    [Theory]
+    // level, tool taken at the bench ("" confirms an empty hand), job marker, whether the entry
+    // withholds the markers, the tool the job wants
+    [InlineData(5, "", "dest2", true, "screwdiverb1")]
+    [InlineData(10, "", "dest_fix_tyre", true, "legwrchb1")]
+    [InlineData(8, "", "dest_fix_sticker", true, "bottleb1")]
+    [InlineData(6, "keyb1", "dest_fix_dent", true, "hammarb1")]
+    [InlineData(7, "", "dest_fix_tyre2", false, "legwrchb1")]
+    [InlineData(4, "", "dest_paint", false, "wrench1")]
+    public void A_wrong_tool_at_most_job_markers_withholds_the_markers_until_the_next_choice(int level, string tool, string marker, bool withholds, string right)
+    {
+        var s = PlayDriver.Play(level);
+        var gm = s.Gm();
+        s.WalkOnto("dest1");
+        s.Press("btn_setting");
+        if (tool != "") s.Press(tool);
+        s.Press("done");
+        if (tool == "")
+        {
+            // Nothing in hand: nothing is refused and the camera goes back, but the bench stays open.
+            Assert.True(gm.mainpos);
+            Assert.True(s.IsShown("tool_Panel"));
+            Assert.True(s.IsShown("dest1"));
+        }
+        s.WaitForJoystick();
+
+        s.WalkOnto(marker);
+        Assert.Equal(withholds, gm.dest_one);
+        Assert.True(s.Host.Until(() => s.IsShown("alert_panal"), 10f), "the alert never showed");
+        Assert.Equal(!withholds, s.IsShown(marker));
+        Assert.True(s.IsShown("dest1"));
+
+        // The next confirmed choice brings the level's marker back.
+        s.Press("ok");
+        s.FetchTool(right);
+        Assert.True(s.IsShown(marker), $"{marker} did not come back");
+        Assert.False(gm.dest_one);
+    }
+
     [Fact]
     public void Entering_the_wash_marker_without_the_key_plays_the_wrong_tool_sequence_and_the_robot_stays_on_foot()
     {
