@@ -129,6 +129,50 @@ public class PlayDriveTests
     }
 
     [Fact]
+    public void The_test_drive_counts_three_seconds_after_the_car_reaches_its_finish_and_leaves_the_car_off_the_pause_menu()
+    {
+        var s = PlayDriver.Play(6);
+        var gm = s.Gm();
+        s.FetchTool("hammarb1").WalkOnto("dest_fix_dent").WaitForJoystick();
+        s.FetchTool("keyb1");
+        gm.dest_wash1.SetActive(false);
+        gm.dest_test1.SetActive(true); // no level shows the test drive's start; its routing is there all the same
+
+        s.WalkOnto("dest_test1");
+        Assert.False(s.Robot().ActiveSelf);
+        Assert.True(s.IsShown("veh_cam"));
+        Assert.False(s.IsShown("maincam"));
+        Assert.True(s.IsShown("dest_test2"));
+        Assert.False(s.IsShown("dest_test1"));
+        Assert.False(s.IsShown("vehicleCanvas"));
+        Assert.True(gm.testb);
+        Assert.False(palayerScript.CarOn);
+        Assert.True(gm.Car.Get<VehicleDrive>()!.Enabled);
+        Assert.Equal(Freeze.None, gm.Car.Get<PhysicsBody>()!.Constraints);
+
+        // Pausing on the drive hides no vehicle controls: the test drive is not the wash drive.
+        s.Press("PauseMenu");
+        s.Press("Resume");
+        Assert.DoesNotContain("carjoy On", s.Host.Log.Lines.Select(l => l.Text));
+
+        var pilot = new Autopilot(s.Engine);
+        Assert.True(s.Host.Until(() =>
+        {
+            if (!s.IsShown("dest_test2")) return true;
+            pilot.BeforeFrame();
+            return false;
+        }, 30f), $"the car never reached the test finish; it is at {gm.Car.Transform.Position}");
+        pilot.Stop();
+
+        Assert.Equal(1, gm.win_count);
+        s.Host.GameSeconds(2.9f);
+        Assert.Equal(1, gm.win_count);
+        s.Host.GameSeconds(0.2f);
+        Assert.True(gm.win_count <= 0, "the test drive did not count");
+        Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 5f));
+    }
+
+    [Fact]
     public void Holding_the_lowering_key_while_the_lift_rises_makes_no_headway()
     {
         var s = PlayDriver.Play(1);
