@@ -1,3 +1,4 @@
+using System.Numerics;
 using Spannerloft.Game.level;
 
 namespace Spannerloft.Game.Tests;
@@ -63,6 +64,29 @@ public class PlayToolTests
         Assert.False(s.IsShown("dest1"));
         Assert.True(s.IsShown(marker));
         s.WaitForJoystick();
+    }
+
+    [Fact]
+    public void Standing_on_the_bench_keeps_its_panel_open_and_walking_off_closes_it()
+    {
+        var s = PlayDriver.Play(4);
+        var gm = s.Gm();
+        s.WalkOnto("dest1");
+
+        gm.tool_Panel.SetActive(false);
+        gm.btn_setting.SetActive(false);
+        s.Host.Frames(3);
+        Assert.True(s.IsShown("tool_Panel") && s.IsShown("btn_setting"), "the panel stayed shut on the bench");
+
+        // Turn round and walk away from the bench.
+        s.Engine.Input.SetAxis("Horizontal", 1f);
+        Assert.True(s.Host.Until(() => Vector3.Dot(s.Robot().Transform.Forward, gm.dest1.Transform.Forward) < -0.9f, 3f));
+        s.Engine.Input.SetAxis("Horizontal", null);
+        s.Engine.Input.SetAxis("Vertical", 1f);
+        Assert.True(s.Host.Until(() => !s.IsShown("tool_Panel"), 3f), "leaving the bench did not close its panel");
+        s.Engine.Input.SetAxis("Vertical", null);
+        Assert.False(s.IsShown("btn_setting"));
+        Assert.True(s.IsShown("dest1"));
     }
 
     [Fact]
