@@ -10,28 +10,36 @@ namespace Spannerloft.Game.Tests;
 public class PlayAnimationTests
 {
     [Theory]
-    // vertical, horizontal -> walk, idle after a moment of holding
-    [InlineData(0.3f, 0f, true, false)] // a small push clears idle, then walks
-    [InlineData(1f, 0f, true, true)]    // a full push walks and leaves idle as it was
-    [InlineData(0f, 1f, false, true)]   // turning on the spot changes neither
-    public void The_joystick_sets_the_walk_and_idle_flags(float vertical, float horizontal, bool walk, bool idle)
+    // vertical, horizontal -> walk, idle after a moment of holding; carrying a door uses the carrying flags
+    [InlineData(0.3f, 0f, true, false, false)] // a small push clears idle, then walks
+    [InlineData(1f, 0f, true, true, false)]    // a full push walks and leaves idle as it was
+    [InlineData(0f, 1f, false, true, false)]   // turning on the spot changes neither
+    [InlineData(0.3f, 0f, true, false, true)]
+    [InlineData(1f, 0f, true, true, true)]
+    [InlineData(0f, 1f, false, true, true)]
+    public void The_joystick_sets_the_walk_and_idle_flags(float vertical, float horizontal, bool walk, bool idle, bool carrying)
     {
-        var s = PlayDriver.Play(4);
+        var s = PlayDriver.Play(carrying ? 0 : 4);
+        if (carrying) s.WalkOnto("dest_doorpick0").WaitForJoystick();
         var anim = s.Gm().player_anim;
-        Assert.True(anim.GetBool("idle"));
-        Assert.False(anim.GetBool("walk"));
+        string walkFlag = carrying ? "walk_grab" : "walk", idleFlag = carrying ? "idle_grab" : "idle";
+        string otherWalk = carrying ? "walk" : "walk_grab";
+        Assert.True(anim.GetBool(idleFlag));
+        Assert.False(anim.GetBool(walkFlag));
+        bool otherWalkBefore = anim.GetBool(otherWalk);
 
         s.Engine.Input.SetAxis("Vertical", vertical);
         s.Engine.Input.SetAxis("Horizontal", horizontal);
         s.Host.Frames(5);
-        Assert.Equal(walk, anim.GetBool("walk"));
-        Assert.Equal(idle, anim.GetBool("idle"));
+        Assert.Equal(walk, anim.GetBool(walkFlag));
+        Assert.Equal(idle, anim.GetBool(idleFlag));
+        Assert.Equal(otherWalkBefore, anim.GetBool(otherWalk));
 
         s.Engine.Input.SetAxis("Vertical", null);
         s.Engine.Input.SetAxis("Horizontal", null);
         s.Host.Frames(30);
-        Assert.False(anim.GetBool("walk"));
-        Assert.True(anim.GetBool("idle"));
+        Assert.False(anim.GetBool(walkFlag));
+        Assert.True(anim.GetBool(idleFlag));
     }
 
     [Fact]

@@ -125,6 +125,24 @@ public class PlayCameraTests
         Assert.Equal(follow.distance, Vector3.Distance(follow.Transform.Position, Head(follow, robot)), 3);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_camera_follows_the_selected_robot_from_the_first_frame(int character)
+    {
+        var s = GameSession.With(("Level", 4));
+        Spannerloft.Game.frontend.gameplay.count = character;
+        s.Open("machanic");
+        // The level start rests the follow camera for a hundredth of a second; then it follows.
+        var follow = s.Object("maincam").Get<VehicleCamera>()!;
+        Assert.True(s.Host.Until(() => follow.target != null, 0.2f), "the camera never took up a target");
+
+        var robot = s.Gm().players[character].Transform;
+        Assert.Same(robot, follow.target);
+        Assert.Equal(follow.distance, Vector3.Distance(follow.Transform.Position, Head(follow, robot)), 3);
+        Assert.Same(s.Gm().Car.Transform, s.Object("veh_cam").Get<VehicleCamera>()!.players[character].Transform);
+    }
+
     [Fact]
     public void With_no_fixed_views_a_switch_leaves_the_camera_following()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Spannerloft.Game.autopilot;
 using Spannerloft.Game.level;
 using Spannerloft.Game.repair;
+using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Physics;
 
@@ -126,6 +127,81 @@ public class PlayDriveTests
         Assert.InRange(drive.ForwardSpeed, 5f, drive.MaxSpeed);
         s.Host.Hold(Key.W, false);
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 2f);
+    }
+
+    [Fact]
+    public void The_test_drive_counts_three_seconds_after_the_car_reaches_its_finish_and_leaves_the_car_off_the_pause_menu()
+    {
+        var s = PlayDriver.Play(6);
+        var gm = s.Gm();
+        s.FetchTool("hammarb1").WalkOnto("dest_fix_dent").WaitForJoystick();
+        s.FetchTool("keyb1");
+        gm.dest_wash1.SetActive(false);
+        gm.dest_test1.SetActive(true); // no level shows the test drive's start; its routing is there all the same
+
+        s.WalkOnto("dest_test1");
+        Assert.False(s.Robot().ActiveSelf);
+        Assert.True(s.IsShown("veh_cam"));
+        Assert.False(s.IsShown("maincam"));
+        Assert.True(s.IsShown("dest_test2"));
+        Assert.False(s.IsShown("dest_test1"));
+        Assert.False(s.IsShown("vehicleCanvas"));
+        Assert.True(gm.testb);
+        Assert.False(palayerScript.CarOn);
+        Assert.True(gm.Car.Get<VehicleDrive>()!.Enabled);
+        Assert.Equal(Freeze.None, gm.Car.Get<PhysicsBody>()!.Constraints);
+
+        // Pausing on the drive hides no vehicle controls: the test drive is not the wash drive.
+        s.Press("PauseMenu");
+        s.Press("Resume");
+        Assert.DoesNotContain("carjoy On", s.Host.Log.Lines.Select(l => l.Text));
+
+        var pilot = new Autopilot(s.Engine);
+        Assert.True(s.Host.Until(() =>
+        {
+            if (!s.IsShown("dest_test2")) return true;
+            pilot.BeforeFrame();
+            return false;
+        }, 30f), $"the car never reached the test finish; it is at {gm.Car.Transform.Position}");
+        pilot.Stop();
+
+        Assert.Equal(1, gm.win_count);
+        s.Host.GameSeconds(2.9f);
+        Assert.Equal(1, gm.win_count);
+        s.Host.GameSeconds(0.2f);
+        Assert.True(gm.win_count <= 0, "the test drive did not count");
+        Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 5f));
+    }
+
+    [Fact]
+    public void A_freeze_volume_stops_the_driven_car_for_good()
+    {
+        var s = PlayDriver.Play(6);
+        var gm = s.Gm();
+        s.FetchTool("hammarb1").WalkOnto("dest_fix_dent").WaitForJoystick();
+        s.FetchTool("keyb1").WalkOnto("dest_wash1");
+
+        // A freeze volume across the car's way, a few metres ahead of its bonnet.
+        var car = gm.Car.Transform;
+        var flat = Vector3.Normalize(new Vector3(car.Forward.X, 0, car.Forward.Z));
+        var stop = s.Engine.CreateObject("test_freeze");
+        stop.Tag = "freez";
+        stop.Transform.Position = car.Position + flat * 4.5f + new Vector3(0, 1, 0);
+        stop.Transform.Rotation = Angles.LookRotation(flat, Vector3.UnitY);
+        stop.Add(new BoxVolume { Size = new Vector3(6f, 2f, 0.5f), IsTrigger = true });
+
+        var playercar = s.The<playercar>();
+        s.Host.Hold(Key.W, true);
+        Assert.True(s.Host.Until(() => playercar.freez, 6f), $"the car never reached the freeze volume; it is at {car.Position}");
+        Assert.Contains("dest car test", s.Host.Log.Lines.Select(l => l.Text));
+        s.Host.Seconds(0.5f);
+        var held = car.Position;
+        s.Host.Seconds(1.5f);
+        s.Host.Hold(Key.W, false);
+
+        Assert.Equal(Freeze.All, gm.Car.Get<PhysicsBody>()!.Constraints);
+        Assert.True(Vector3.Distance(held, car.Position) < 0.05f, $"the frozen car moved from {held} to {car.Position}");
+        Assert.True(playercar.freez);
     }
 
     [Fact]

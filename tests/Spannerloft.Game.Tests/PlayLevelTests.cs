@@ -103,6 +103,25 @@ public class PlayLevelTests
         Assert.False(gm.other_dest);
     }
 
+    [Theory]
+    [InlineData(0, "dest_doorpick0;dest_doordrop0;dest_doorpick1;dest_doordrop1")]
+    [InlineData(3, "dest_change_tyre;dest_leave_tyre;dest_pick_tyre;dest_attach_tyre")]
+    public void Each_marker_of_a_chain_waits_for_the_robot_to_walk_onto_it(int level, string chain)
+    {
+        var s = PlayDriver.Play(level);
+        var gm = s.Gm();
+        var markers = chain.Split(';');
+        for (int i = 0; i < markers.Length - 1; i++)
+        {
+            s.WalkOnto(markers[i]).WaitForJoystick();
+            int jobs = gm.win_count;
+            s.Host.Seconds(1f); // the player has not touched the stick yet
+            Assert.True(s.IsShown(markers[i + 1]), $"{markers[i + 1]} did not show after {markers[i]}");
+            Assert.True(s.JoystickOn(), $"the job at {markers[i + 1]} started before the robot walked there");
+            Assert.Equal(jobs, gm.win_count);
+        }
+    }
+
     [Fact]
     public void Level_11_is_won_after_the_paint_and_the_sticker_with_one_job_still_counted()
     {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Spannerloft.Game.level;
+
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The tool bench, the tool gate at the job markers, and the wrong-tool sequence.</summary>
@@ -64,6 +67,29 @@ public class PlayToolTests
     }
 
     [Fact]
+    public void Standing_on_the_bench_keeps_its_panel_open_and_walking_off_closes_it()
+    {
+        var s = PlayDriver.Play(4);
+        var gm = s.Gm();
+        s.WalkOnto("dest1");
+
+        gm.tool_Panel.SetActive(false);
+        gm.btn_setting.SetActive(false);
+        s.Host.Frames(3);
+        Assert.True(s.IsShown("tool_Panel") && s.IsShown("btn_setting"), "the panel stayed shut on the bench");
+
+        // Turn round and walk away from the bench.
+        s.Engine.Input.SetAxis("Horizontal", 1f);
+        Assert.True(s.Host.Until(() => Vector3.Dot(s.Robot().Transform.Forward, gm.dest1.Transform.Forward) < -0.9f, 3f));
+        s.Engine.Input.SetAxis("Horizontal", null);
+        s.Engine.Input.SetAxis("Vertical", 1f);
+        Assert.True(s.Host.Until(() => !s.IsShown("tool_Panel"), 3f), "leaving the bench did not close its panel");
+        s.Engine.Input.SetAxis("Vertical", null);
+        Assert.False(s.IsShown("btn_setting"));
+        Assert.True(s.IsShown("dest1"));
+    }
+
+    [Fact]
     public void The_bench_offers_the_level_s_three_tools_and_puts_the_chosen_one_in_hand()
     {
         var s = PlayDriver.Play(6);
@@ -87,19 +113,132 @@ public class PlayToolTests
         Assert.Contains("hammer working", s.Host.Log.Lines.Select(l => l.Text));
     }
 
-    [Fact]
-    public void A_pause_and_resume_on_the_way_to_the_job_gives_the_joystick_back()
+    private static readonly string[] ToolButtons = ["wrench1", "legwrchb1", "hammarb1", "screwdiverb1", "bottleb1", "keyb1"];
+
+    // Per level: the buttons the bench offers, and those of them that confirming refuses.
+    private static readonly Dictionary<int, (string[] Shown, string[] Refused)> Offers = new()
     {
-        var s = PlayDriver.Play(4);
-        s.FetchTool("wrench1");
+        [2] = (["screwdiverb1", "bottleb1", "legwrchb1"], ["legwrchb1", "screwdiverb1"]),
+        [4] = (["wrench1", "bottleb1", "legwrchb1"], ["legwrchb1", "bottleb1"]),
+        [5] = (["screwdiverb1", "bottleb1", "legwrchb1"], ["legwrchb1", "bottleb1"]),
+        [6] = (["keyb1", "hammarb1", "wrench1"], ["wrench1"]),
+        [7] = (["screwdiverb1", "bottleb1", "legwrchb1"], ["bottleb1", "screwdiverb1"]),
+        [8] = (["hammarb1", "wrench1", "bottleb1"], ["hammarb1", "wrench1"]),
+        [9] = (["wrench1", "bottleb1", "legwrchb1"], []),
+        [10] = (["keyb1", "wrench1", "legwrchb1"], ["keyb1", "wrench1"]),
+        [11] = (["wrench1", "bottleb1", "legwrchb1"], []),
+        [12] = (["keyb1", "hammarb1", "wrench1"], []),
+    };
+
+    public static TheoryData<int, string> OfferedTools()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var (level, offer) in Offers)
+            foreach (var tool in offer.Shown) data.Add(level, tool);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OfferedTools))]
+    public void The_bench_offers_the_level_s_tools_and_refuses_or_accepts_each_as_the_level_says(int level, string tool)
+    {
+        var s = PlayDriver.Play(level);
+        var gm = s.Gm();
+        var (shown, refused) = Offers[level];
+        s.WalkOnto("dest1");
+        s.Press("btn_setting");
+        foreach (var button in ToolButtons)
+            Assert.True(s.IsShown(button) == shown.Contains(button), $"{button} {(s.IsShown(button) ? "shows" : "is missing")} in level {level}");
+        Assert.True(gm.texts[level].ActiveSelf);
+        Assert.False(gm.texts[13].ActiveSelf);
+
+        s.Press(tool);
+        s.Press("done");
+
+        if (refused.Contains(tool))
+        {
+            Assert.True(s.IsShown("tool_Panel"));
+            Assert.True(gm.texts[13].ActiveSelf);
+            Assert.False(gm.texts[level].ActiveSelf);
+            Assert.True(s.IsShown("dest1"));
+            Assert.False(gm.mainpos);
+            s.Host.Seconds(3.5f);
+            Assert.False(s.JoystickOn());
+        }
+        else
+        {
+            Assert.False(s.IsShown("tool_Panel"));
+            Assert.False(s.IsShown("dest1"));
+            Assert.True(gm.mainpos, "the close-up camera does not glide back");
+            s.WaitForJoystick();
+            Assert.True(s.IsShown("maincam"));
+            Assert.False(s.IsShown("cam2_0"));
+        }
+        Assert.False(gm.dest_one);
+        Assert.False(gm.cam1pos);
+    }
+
+    [Theory]
+    [InlineData(2, "bottleb1", "dest_backlight")]
+    [InlineData(4, "wrench1", "dest_paint")]
+    [InlineData(6, "hammarb1", "dest_fix_dent")]
+    [InlineData(9, "wrench1", "dest_paint")]
+    [InlineData(12, "wrench1", "dest_paint")]
+    public void A_pause_and_resume_on_the_way_to_the_job_gives_the_joystick_back(int level, string tool, string marker)
+    {
+        var s = PlayDriver.Play(level);
+        s.FetchTool(tool);
+        Assert.False(Gamemanager.joyOnOffCheck);
 
         s.Press("PauseMenu");
         Assert.False(s.JoystickOn());
         s.Press("Resume");
 
         Assert.True(s.JoystickOn());
-        s.WalkOnto("dest_paint");
-        Assert.True(s.Gm().dest_paint_b);
+        s.WalkOnto(marker);
+        Assert.False(s.JoystickOn());
+        s.Host.GameSeconds(1f);
+        Assert.False(s.Gm().player_anim.GetBool("wrong"), "the right tool played the wrong-tool sequence");
+        Assert.True(s.IsShown("cam2_0"), "the job's close-up did not start");
+    }
+
+    [Theory]
+    // level, tool taken at the bench ("" confirms an empty hand), job marker, whether the entry
+    // withholds the markers, the tool the job wants
+    [InlineData(5, "", "dest2", true, "screwdiverb1")]
+    [InlineData(10, "", "dest_fix_tyre", true, "legwrchb1")]
+    [InlineData(8, "", "dest_fix_sticker", true, "bottleb1")]
+    [InlineData(6, "keyb1", "dest_fix_dent", true, "hammarb1")]
+    [InlineData(7, "", "dest_fix_tyre2", false, "legwrchb1")]
+    [InlineData(4, "", "dest_paint", false, "wrench1")]
+    public void A_wrong_tool_at_most_job_markers_withholds_the_markers_until_the_next_choice(int level, string tool, string marker, bool withholds, string right)
+    {
+        var s = PlayDriver.Play(level);
+        var gm = s.Gm();
+        s.WalkOnto("dest1");
+        s.Press("btn_setting");
+        if (tool != "") s.Press(tool);
+        s.Press("done");
+        if (tool == "")
+        {
+            // Nothing in hand: nothing is refused and the camera goes back, but the bench stays open.
+            Assert.True(gm.mainpos);
+            Assert.True(s.IsShown("tool_Panel"));
+            Assert.True(s.IsShown("dest1"));
+        }
+        s.WaitForJoystick();
+
+        s.WalkOnto(marker);
+        Assert.Equal(withholds, gm.dest_one);
+        Assert.True(s.Host.Until(() => s.IsShown("alert_panal"), 10f), "the alert never showed");
+        Assert.Equal(!withholds, s.IsShown(marker));
+        Assert.True(s.IsShown("dest1"));
+
+        // The next confirmed choice brings the level's marker back.
+        s.Press("ok");
+        s.FetchTool(right);
+        Assert.True(s.IsShown(marker), $"{marker} did not come back");
+        Assert.False(gm.dest_one);
     }
 
     [Fact]

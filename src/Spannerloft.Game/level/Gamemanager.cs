@@ -490,7 +490,8 @@ public partial class Gamemanager : Behaviour
         }
         if (camm2pos && !other_dest)
         {
-            if (bottleb && dummy_bottleb) players[c].Transform.LookAt(lookobj.Position);
+            // Holding the bottle the robot keeps facing the sticker's spot on the car, upright.
+            if (bottleb && dummy_bottleb) FaceLevel(players[c].Transform, lookobj.Position);
             var cam = cam2[c].Transform;
             Glide(cam, back_cam_pos[c].Position, t);
             cam.LookAt(lookobj.Position);

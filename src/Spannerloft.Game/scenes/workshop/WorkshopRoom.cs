@@ -42,6 +42,7 @@ public static class WorkshopRoom
     private static readonly Vector3 FrontDoorAt = new(2.2f, 0, 0.45f);
     private static readonly Vector3 RearDoorAt = new(2.2f, 0, -0.6f);
     private static readonly Vector3 RackAt = new(-11.6f, 0, 6f);
+    private const float RackMarkerZ = 1.3f;
     private static readonly Vector3 DoorStandAt = new(-11.6f, 0, -6f);
     private static readonly Vector3 WashStartAt = new(-1.4f, 0, 3.5f);
     private static readonly Vector3 TestStartAt = new(1.4f, 0, -3.5f);
@@ -251,8 +252,10 @@ public static class WorkshopRoom
         gm.dest_fix_tyre = Marker(scene, "dest_fix_tyre", "dest_tyre", RearLeftWheelAt, 90);
         gm.dest_fix_tyre2 = Marker(scene, "dest_fix_tyre2", "dest_tyre2", FrontRightWheelAt, -90);
         gm.dest_change_tyre = Marker(scene, "dest_change_tyre", "dest_t_change", FrontLeftWheelAt, 90);
-        gm.dest_leave_tyre = Marker(scene, "dest_leave_tyre", "dest_t_leave", RackAt + new Vector3(1.8f, 0, 0.7f), -90);
-        gm.dest_pick_tyre = Marker(scene, "dest_pick_tyre", "dest_t_pick", RackAt + new Vector3(1.8f, 0, -0.7f), -90);
+        // The rack's two markers stand far enough apart that a robot on the one is clear of the other:
+        // the pick marker shows while the robot still stands at the leave marker.
+        gm.dest_leave_tyre = Marker(scene, "dest_leave_tyre", "dest_t_leave", RackAt + new Vector3(1.8f, 0, RackMarkerZ), -90);
+        gm.dest_pick_tyre = Marker(scene, "dest_pick_tyre", "dest_t_pick", RackAt + new Vector3(1.8f, 0, -RackMarkerZ), -90);
         gm.dest_attach_tyre = Marker(scene, "dest_attach_tyre", "dest_t_attach", FrontLeftWheelAt, 90);
         gm.dest_doorpick =
         [
