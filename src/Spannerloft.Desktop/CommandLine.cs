@@ -25,6 +25,7 @@ public static class CommandLine
         new("--frames", "N", "draw N frames, then exit (with --screenshot: default 60)", (o, v) => o with { Frames = PositiveInt(v) }),
         new("--headless", null, "run without a window or sound and print the log", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
+        new("--measure", "N", "time N frames of the workshop against N empty ones, print both, exit", (o, v) => o with { Measure = PositiveInt(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -72,6 +73,9 @@ public static class CommandLine
         if (o.Help) { options = o; return true; }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         if (o.Headless && o.Frames > 0) { error = "--frames counts drawn frames; use --seconds with --headless"; return false; }
+        if (o.Measure > 0 && (o.Headless || o.Screenshot != null || o.Frames > 0 || o.Seconds > 0))
+        { error = "--measure times its own frames in a window; it cannot go with --headless, --screenshot, --frames or --seconds"; return false; }
+        if (o.Measure > 0 && o.Scene is null) o = o with { Scene = LaunchOptions.DefaultMeasureScene };
         if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
         if (o.Headless && o.Seconds == 0) o = o with { Seconds = LaunchOptions.DefaultHeadlessSeconds };
         options = o;
@@ -91,7 +95,7 @@ public static class CommandLine
         }
         text.AppendLine();
         text.AppendLine("In the window: F11 switches fullscreen. Headless runs keep saves in memory");
-        text.AppendLine("unless --data-dir is given.");
+        text.AppendLine("unless --data-dir is given; so do measurements.");
         return text.ToString();
     }
 
