@@ -31,6 +31,10 @@ internal sealed class FrameMeasure
     private readonly string pilotName;
     private readonly int frames;
 
+    // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
+    private bool splitting;
+    private long logicTicks, sceneTicks, uiTicks, presentTicks;
+
     public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, Action beforeFrame, string pilotName, int frames)
     {
         this.engine = engine;
@@ -53,12 +57,14 @@ internal sealed class FrameMeasure
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var before = GcFigures.Now();
+        splitting = true;
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             if (!PlayFrame()) return Closed();
             played.Add(Stopwatch.GetTimestamp() - start);
         }
+        splitting = false;
         var during = GcFigures.Now() - before;
         string sceneAfter = engine.Scenes.ActiveName;
 
@@ -82,12 +88,23 @@ internal sealed class FrameMeasure
         if (Raylib.WindowShouldClose()) return false;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         engine.Input.ScreenSize = new Vector2(width, height);
+        long t0 = Stopwatch.GetTimestamp();
         beforeFrame();
         engine.Step(FrameTime);
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         world.Draw(engine, width, height);
+        long t2 = Stopwatch.GetTimestamp();
         ui.Draw(engine);
+        long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (splitting)
+        {
+            logicTicks += t1 - t0;
+            sceneTicks += t2 - t1;
+            uiTicks += t3 - t2;
+            presentTicks += Stopwatch.GetTimestamp() - t3;
+        }
         return true;
     }
 
@@ -113,6 +130,8 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {pilotName}, {width}x{height}, {frames} frames each after {WarmUpFrames} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
         if (sceneAfter != scene) Console.WriteLine($"measure: note: the scene changed to '{sceneAfter}' during the played frames");
         Line("played frame", played);
+        Console.WriteLine(string.Create(c,
+            $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
@@ -120,6 +139,8 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)frames:0.#} bytes allocated per frame"));
     }
+
+    private double PerFrame(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / frames;
 
     private static void Line(string what, FrameCosts costs) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
