@@ -112,8 +112,7 @@ internal sealed class DesktopHost
     /// <summary>Times the scene played through the player's input against empty frames, and prints the figures.</summary>
     private int Measure(SceneRenderer world, UiPainter ui)
     {
-        var pilot = new StartAndWalk(engine);
-        return new FrameMeasure(engine, world, ui, pilot.BeforeFrame, "start and walk", options.Measure).Run();
+        return new FrameMeasure(engine, world, ui, new StartAndWalk(engine), options.Measure).Run();
     }
 
     /// <summary>Saves the frame drawn so far (before it is presented) as a PNG at the full path.</summary>

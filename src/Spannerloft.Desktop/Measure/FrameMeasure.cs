@@ -11,7 +11,7 @@ namespace Spannerloft.Desktop.Measure;
 /// What a frame of play costs against a frame that draws nothing. In the open window (no vsync,
 /// no frame limit, a fixed 1/60 s frame time) it plays the loaded scene for a warm-up, then for
 /// the asked number of frames, each timed from the input to the presented picture (logic,
-/// drawing and the swap); then it times as many empty frames (clear and present only). It
+/// drawing and the swap), taking turns with as many empty frames (clear and present only). It
 /// prints the mean, median and longest frame of both, their ratio, and the garbage collections
 /// and managed bytes allocated during the played frames.
 /// </summary>
@@ -19,29 +19,37 @@ internal sealed class FrameMeasure
 {
     private const float FrameTime = 1f / 60f;
 
-    /// <summary>Frames played before measuring: the start panel, the first advertisement and its close, the JIT.</summary>
-    public const int WarmUpFrames = 300;
+    /// <summary>
+    /// Frames played before measuring, at the least: the JIT and the first uploads. The warm-up
+    /// then goes on until the pilot has been in play (start panel and first advertisement gone)
+    /// for as many frames again, but no longer than <see cref="MostWarmUpFrames"/>.
+    /// </summary>
+    public const int WarmUpFrames = 120;
+
+    private const int MostWarmUpFrames = 1800;
 
     private const int EmptyWarmUpFrames = 60;
+
+    /// <summary>Frames in a turn of played frames, and in the turn of empty frames after it.</summary>
+    private const int Block = 60;
 
     private readonly Engine engine;
     private readonly SceneRenderer world;
     private readonly UiPainter ui;
-    private readonly Action beforeFrame;
-    private readonly string pilotName;
+    private readonly IMeasurePilot pilot;
     private readonly int frames;
 
     // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
     private bool splitting;
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
+    private long cameraCount, drawCalls, triangles;
 
-    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, Action beforeFrame, string pilotName, int frames)
+    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, IMeasurePilot pilot, int frames)
     {
         this.engine = engine;
         this.world = world;
         this.ui = ui;
-        this.beforeFrame = beforeFrame;
-        this.pilotName = pilotName;
+        this.pilot = pilot;
         this.frames = frames;
     }
 
@@ -49,36 +57,48 @@ internal sealed class FrameMeasure
     public int Run()
     {
         string scene = engine.Scenes.ActiveName;
-        for (int i = 0; i < WarmUpFrames; i++)
-            if (!PlayFrame()) return Closed();
-
-        var played = new FrameCosts(frames);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var before = GcFigures.Now();
-        splitting = true;
-        for (int i = 0; i < frames; i++)
+        int warmUp = 0, inPlay = 0;
+        while (warmUp < MostWarmUpFrames && (warmUp < WarmUpFrames || inPlay < WarmUpFrames))
         {
-            long start = Stopwatch.GetTimestamp();
             if (!PlayFrame()) return Closed();
-            played.Add(Stopwatch.GetTimestamp() - start);
+            warmUp++;
+            inPlay = pilot.InPlay ? inPlay + 1 : 0;
         }
-        splitting = false;
-        var during = GcFigures.Now() - before;
-        string sceneAfter = engine.Scenes.ActiveName;
 
         for (int i = 0; i < EmptyWarmUpFrames; i++)
             if (!EmptyFrame()) return Closed();
-        var empty = new FrameCosts(frames);
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            if (!EmptyFrame()) return Closed();
-            empty.Add(Stopwatch.GetTimestamp() - start);
-        }
 
-        Print(scene, sceneAfter, played, empty, during);
+        // Played and empty frames take turns in blocks, so a change in the machine's load while
+        // the measurement runs weighs on both alike and leaves their ratio fair.
+        var played = new FrameCosts(frames);
+        var empty = new FrameCosts(frames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var during = default(GcFigures);
+        while (played.Count < frames)
+        {
+            int block = Math.Min(Block, frames - played.Count);
+            var before = GcFigures.Now();
+            splitting = true;
+            for (int i = 0; i < block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                if (!PlayFrame()) return Closed();
+                played.Add(Stopwatch.GetTimestamp() - start);
+            }
+            splitting = false;
+            during += GcFigures.Now() - before;
+            for (int i = 0; i < block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                if (!EmptyFrame()) return Closed();
+                empty.Add(Stopwatch.GetTimestamp() - start);
+            }
+        }
+        string sceneAfter = engine.Scenes.ActiveName;
+
+        Print(scene, sceneAfter, warmUp, inPlay >= WarmUpFrames, played, empty, during);
         return 0;
     }
 
@@ -89,7 +109,7 @@ internal sealed class FrameMeasure
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         engine.Input.ScreenSize = new Vector2(width, height);
         long t0 = Stopwatch.GetTimestamp();
-        beforeFrame();
+        pilot.BeforeFrame();
         engine.Step(FrameTime);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -104,6 +124,9 @@ internal sealed class FrameMeasure
             sceneTicks += t2 - t1;
             uiTicks += t3 - t2;
             presentTicks += Stopwatch.GetTimestamp() - t3;
+            cameraCount += world.CamerasDrawn;
+            drawCalls += world.DrawCalls;
+            triangles += world.Triangles;
         }
         return true;
     }
@@ -123,15 +146,18 @@ internal sealed class FrameMeasure
         return 1;
     }
 
-    private void Print(string scene, string sceneAfter, FrameCosts played, FrameCosts empty, GcFigures gc)
+    private void Print(string scene, string sceneAfter, int warmUp, bool inPlay, FrameCosts played, FrameCosts empty, GcFigures gc)
     {
         var c = CultureInfo.InvariantCulture;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {pilotName}, {width}x{height}, {frames} frames each after {WarmUpFrames} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
+        Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {pilot.Name}, {width}x{height}, {frames} frames each after {warmUp} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
+        if (!inPlay) Console.WriteLine($"measure: note: the level was not in play after {warmUp} frames; the frames were measured as they came");
         if (sceneAfter != scene) Console.WriteLine($"measure: note: the scene changed to '{sceneAfter}' during the played frames");
         Line("played frame", played);
         Console.WriteLine(string.Create(c,
             $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
+        Console.WriteLine(string.Create(c,
+            $"measure: played frame, 3D view: {cameraCount / (double)frames:0.#} cameras, {drawCalls / (double)frames:0} draw calls, {triangles / (double)frames:0} triangles"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
@@ -156,5 +182,8 @@ internal sealed class FrameMeasure
 
         public static GcFigures operator -(GcFigures a, GcFigures b) =>
             new(a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.Pause - b.Pause, a.Bytes - b.Bytes);
+
+        public static GcFigures operator +(GcFigures a, GcFigures b) =>
+            new(a.Gen0 + b.Gen0, a.Gen1 + b.Gen1, a.Gen2 + b.Gen2, a.Pause + b.Pause, a.Bytes + b.Bytes);
     }
 }

@@ -12,7 +12,7 @@ namespace Spannerloft.Desktop.Measure;
 /// Looking for the buttons walks the scene's lists without allocating, so the pilot adds no
 /// garbage to the frames it plays.
 /// </summary>
-internal sealed class StartAndWalk
+internal sealed class StartAndWalk : IMeasurePilot
 {
     /// <summary>Full stick forward and a little to the right: a circle of a few metres.</summary>
     private const float Walk = 1f, Turn = 0.3f;
@@ -28,6 +28,11 @@ internal sealed class StartAndWalk
     private int frame;
 
     public StartAndWalk(Engine engine) { this.engine = engine; }
+
+    public string Name => "start and walk";
+
+    /// <summary>The level has been started and no advertisement covers it.</summary>
+    public bool InPlay => started && engine.Services.Find<IAdMediation>() is not DesktopAds { InterstitialShowing: true } and not DesktopAds { VideoShowing: not null };
 
     /// <summary>Feeds the input for the coming frame.</summary>
     public void BeforeFrame()

@@ -34,10 +34,22 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(LitShader shader) { this.shader = shader; }
 
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    /// <summary>Draw calls (one per mesh piece and material) made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     public void Draw(Engine engine, int width, int height)
     {
         frame++;
+        DrawCalls = 0;
+        Triangles = 0;
         Gather(engine);
+        CamerasDrawn = cameras.Count;
         SortCameras();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Color.Black);
@@ -217,6 +229,8 @@ internal sealed class SceneRenderer : IDisposable
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
             shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
             Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
+            DrawCalls++;
+            Triangles += pieces[i].IndexCount / 3;
         }
     }
 
