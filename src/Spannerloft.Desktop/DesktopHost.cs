@@ -112,11 +112,11 @@ internal sealed class DesktopHost
     /// <summary>Times the scene played through the player's input against empty frames, and prints the figures.</summary>
     private int Measure(SceneRenderer world, UiPainter ui)
     {
-        return new FrameMeasure(engine, world, ui, new StartAndWalk(engine), options.Measure).Run();
+        return new FrameMeasure(engine, world, ui, new StartAndWalk(engine), options.Measure, options.Screenshot).Run();
     }
 
     /// <summary>Saves the frame drawn so far (before it is presented) as a PNG at the full path.</summary>
-    private bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

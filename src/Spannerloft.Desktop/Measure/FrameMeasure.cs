@@ -13,7 +13,8 @@ namespace Spannerloft.Desktop.Measure;
 /// the asked number of frames, each timed from the input to the presented picture (logic,
 /// drawing and the swap), taking turns with as many empty frames (clear and present only). It
 /// prints the mean, median and longest frame of both, their ratio, and the garbage collections
-/// and managed bytes allocated during the played frames.
+/// and managed bytes allocated during the played frames. With a screenshot path it saves one
+/// more played frame after the measurement, to show what was measured.
 /// </summary>
 internal sealed class FrameMeasure
 {
@@ -38,19 +39,21 @@ internal sealed class FrameMeasure
     private readonly UiPainter ui;
     private readonly IMeasurePilot pilot;
     private readonly int frames;
+    private readonly string? screenshot;
 
     // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
     private bool splitting;
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
     private long cameraCount, drawCalls, triangles;
 
-    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, IMeasurePilot pilot, int frames)
+    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, IMeasurePilot pilot, int frames, string? screenshot)
     {
         this.engine = engine;
         this.world = world;
         this.ui = ui;
         this.pilot = pilot;
         this.frames = frames;
+        this.screenshot = screenshot;
     }
 
     /// <summary>Measures and prints; the process exit code (1 when the window closed early).</summary>
@@ -97,13 +100,14 @@ internal sealed class FrameMeasure
             }
         }
         string sceneAfter = engine.Scenes.ActiveName;
+        if (screenshot != null && !PlayFrame(screenshot)) return 1;
 
         Print(scene, sceneAfter, warmUp, inPlay >= WarmUpFrames, played, empty, during);
         return 0;
     }
 
     /// <summary>A frame as the window plays it: input, the engine's step, the 3D view, the UI, the swap.</summary>
-    private bool PlayFrame()
+    private bool PlayFrame(string? saveAs = null)
     {
         if (Raylib.WindowShouldClose()) return false;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -117,6 +121,11 @@ internal sealed class FrameMeasure
         long t2 = Stopwatch.GetTimestamp();
         ui.Draw(engine);
         long t3 = Stopwatch.GetTimestamp();
+        if (saveAs != null && !DesktopHost.SaveScreenshot(saveAs))
+        {
+            Raylib.EndDrawing();
+            return false;
+        }
         Raylib.EndDrawing();
         if (splitting)
         {
