@@ -123,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.DisableBackfaceCulling();
+        culling = Culling.None;
 
         SetLighting(camera, eye, far);
         seeThrough.Clear();
@@ -140,6 +141,8 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
             Rlgl.EnableDepthMask();
         }
+        // The UI's shapes are wound both ways: leave culling off for them.
+        Cull(Culling.None);
         Raylib.EndMode3D();
     }
 
@@ -228,11 +231,33 @@ internal sealed class SceneRenderer : IDisposable
             bool isOpaque = material.Colour.A >= 0.999f;
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
             shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
+            // See-through surfaces keep both sides: the far side of a glass shows through the near one.
+            Cull(!opaque || !pieces[i].Culled ? Culling.None : mirrored ? Culling.Front : Culling.Back);
             Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
             DrawCalls++;
             Triangles += pieces[i].IndexCount / 3;
         }
     }
+
+    /// <summary>Which faces the GPU skips: none, or those turned away (front ones for a mirrored object, whose winding is flipped).</summary>
+    private enum Culling { None, Back, Front }
+
+    private Culling culling;
+
+    private void Cull(Culling wanted)
+    {
+        if (wanted == culling) return;
+        if (wanted == Culling.None) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (culling == Culling.None) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(wanted == Culling.Front ? CullFront : CullBack);
+        }
+        culling = wanted;
+    }
+
+    // The graphics layer's face names for its cull mode.
+    private const int CullFront = 0, CullBack = 1;
 
     /// <summary>The material of the slot an index range starts in; the first material covers slots without one.</summary>
     private static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
