@@ -26,6 +26,8 @@ public static class CommandLine
         new("--headless", null, "run without a window or sound and print the log", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
         new("--measure", "N", "time N frames of the workshop against N empty ones, print both, exit", (o, v) => o with { Measure = PositiveInt(v) }),
+        new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
+        new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = v }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -77,6 +79,8 @@ public static class CommandLine
         { error = "--measure times its own frames in a window; it cannot go with --headless, --frames or --seconds"; return false; }
         if (o.Measure > 0 && o.Scene is null) o = o with { Scene = LaunchOptions.DefaultMeasureScene };
         if (o.Screenshot != null && o.Frames == 0 && o.Measure == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
+        if (o.Levels != null && !o.Autoplay) { error = "--levels goes with --autoplay"; return false; }
+        if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
         if (o.Headless && o.Seconds == 0) o = o with { Seconds = LaunchOptions.DefaultHeadlessSeconds };
         options = o;
         return true;

@@ -22,6 +22,7 @@ internal sealed class DesktopHost
     private readonly Engine engine;
     private readonly DesktopDevice device;
     private readonly LaunchOptions options;
+    private Game.autopilot.AutoplaySession? autopilot;
 
     public DesktopHost(Engine engine, DesktopDevice device, LaunchOptions options)
     {
@@ -63,6 +64,11 @@ internal sealed class DesktopHost
         {
             WindowInput.Feed(engine.Input);
             if (!engine.Scenes.LoadNow(scene)) return 1;
+            if (options.Autoplay)
+            {
+                autopilot = AutoplayCommand.Watch(engine, options.Levels, Console.Error);
+                if (autopilot is null) return 2;
+            }
             exit = options.Measure > 0 ? Measure(world, ui) : Loop(world, ui);
         }
         finally
@@ -88,6 +94,7 @@ internal sealed class DesktopHost
             // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
             WindowInput.Feed(engine.Input);
+            autopilot?.BeforeFrame();
             engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());
             frames++;
             bool last = fixedFrames && frames >= options.Frames;
@@ -112,7 +119,7 @@ internal sealed class DesktopHost
     /// <summary>Times the scene played through the player's input against empty frames, and prints the figures.</summary>
     private int Measure(SceneRenderer world, UiPainter ui)
     {
-        return new FrameMeasure(engine, world, ui, new StartAndWalk(engine), options.Measure, options.Screenshot).Run();
+        return new FrameMeasure(engine, world, ui, new MeasuredPlay(engine), options.Measure, options.Screenshot).Run();
     }
 
     /// <summary>Saves the frame drawn so far (before it is presented) as a PNG at the full path.</summary>

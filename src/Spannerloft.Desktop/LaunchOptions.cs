@@ -35,5 +35,11 @@ public sealed record LaunchOptions
     /// <summary>Measure this many played frames against as many empty ones, print the costs, then exit (0: no measurement).</summary>
     public int Measure { get; init; }
 
+    /// <summary>Let the autopilot play through the player's own input.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the levels to play ("0-12", "4", "1,3,5"); null: all of them headless, the open level in the window.</summary>
+    public string? Levels { get; init; }
+
     public bool Help { get; init; }
 }

@@ -29,6 +29,9 @@ public static class Program
             return 0;
         }
 
+        if (options.Headless && options.Autoplay)
+            return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error);
+
         var log = new GameLog();
         log.Written += line => Console.WriteLine(line.ToString());
         // A headless run or a measurement without --data-dir keeps saves and analytics in memory,

@@ -24,5 +24,6 @@ public static class GameSetup
         scenes.Register(YardScene.Name, YardScene.Build);
         scenes.Register(ProvingGroundScene.Name, ProvingGroundScene.Build);
         content.SoundBank.Install(engine.Audio);
+        audio.AppSoundManager.UseEngine(engine);
     }
 }

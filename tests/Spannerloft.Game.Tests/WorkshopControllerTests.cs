@@ -30,18 +30,93 @@ public class WorkshopControllerTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_selected_robot_is_the_one_that_plays(int robot)
+    [InlineData(0, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(2, true, true)]
+    public void The_selected_robot_is_the_one_that_plays(int robot, bool sceneRobo, bool robo)
     {
         var s = new GameSession([new("Level", 4)]);
         gameplay.count = robot;
-        s.Open("machanic");
+        Assert.True(s.Host.Load("machanic"));
+        s.Gm().robo = sceneRobo; // as the scene would bind it
+        s.Host.Frame();
         var gm = s.Gm();
         for (int i = 0; i < 3; i++) Assert.Equal(i == robot, gm.players[i].ActiveSelf);
         Assert.Same(gm.players[robot].Get<Platform.Animation.Animator>(), gm.player_anim);
-        if (robot < 2) Assert.Equal(robot == 1, gm.robo);
+        Assert.Equal(robo, gm.robo);
+    }
+
+    [Fact]
+    public void The_level_start_runs_its_steps_in_order()
+    {
+        var s = WorkshopDriver.Workshop(2);
+        string[] watched = ["Valueb Changed", "joySTICK off", "level2"];
+        var lines = s.Host.Log.Lines.Select(l => l.Text).Where(watched.Contains).ToList();
+        // The flag is cleared first; the intro takes the joystick, then each robot is put away, then
+        // the level is logged, and only then does the level's own set-up (the rate prompt's wait) begin.
+        Assert.Equal(["Valueb Changed", "joySTICK off", "joySTICK off", "joySTICK off", "joySTICK off", "level2", "joySTICK off"], lines);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(12, false)]
+    public void Only_the_first_two_levels_take_a_raised_level_up_while_the_markers_are_withheld(int level, bool winsAtOnce)
+    {
+        var s = WorkshopDriver.Workshop(level, coins: 0).PastIntro();
+        var gm = s.Gm();
+        Assert.True(gm.dest_one);
+        gm.levelup = true;
+        s.Host.Frame();
+        Assert.Equal(winsAtOnce, s.Host.Logged("success"));
+        Assert.Equal(!winsAtOnce, gm.levelup);
+
+        gm.dest_one = false;
+        s.Host.Frame();
+        Assert.True(s.Host.Logged("success"));
+        Assert.False(gm.levelup);
+        Assert.Equal(1, s.Host.Log.Count("success"));
+        Assert.Equal(200, s.Prefs.Read("TotalScore"));
+    }
+
+    [Fact]
+    public void With_the_countdown_at_zero_the_update_detects_nothing_more()
+    {
+        var s = WorkshopDriver.Workshop(4, coins: 10).PastIntro();
+        var gm = s.Gm();
+        string shown = gm.countdown.Text;
+        gm.timer = 0;
+        gm.win_count = 0;
+        gm.dest_one = false;
+        s.Host.Seconds(3);
+        Assert.Equal(0, gm.win_count);
+        Assert.False(gm.levelup);
+        Assert.False(s.IsShown("dest_paint"), "no job progression");
+        Assert.False(s.IsShown("fail_panel"));
+        Assert.False(s.IsShown("win_panel"));
+        Assert.Equal(shown, gm.countdown.Text);
+        Assert.Equal(10, s.Prefs.Read("TotalScore"));
+        Assert.True(gm.ActiveTime > 5f, "the elapsed time still counts");
+    }
+
+    [Fact]
+    public void The_empty_bar_failure_waits_a_tenth_of_a_second_then_fails_the_level()
+    {
+        var s = WorkshopDriver.Workshop(4).PastIntro();
+        var gm = s.Gm();
+        gm.StartSequence(gm.fail_corutine());
+        Assert.False(s.IsShown("fail_panel"));
+        Assert.True(s.IsShown("pause_button"));
+        Assert.True(s.Host.Until(() => s.IsShown("fail_panel"), 0.2f));
+        Assert.False(s.IsShown("pause_button"));
+        Assert.False(s.IsShown("hideui"));
+        Assert.False(s.JoystickOn());
+        Assert.Equal(0f, s.Engine.Time.Scale);
+        Assert.Equal(1, s.Analytics.Count("Fail_Level_5"));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public class WorkshopLevelTests
         Assert.Equal(level, gm.Level);
         Assert.Equal(jobs, gm.win_count);
         Assert.InRange(gm.timer, seconds - 0.1f, seconds);
+        Assert.Equal(seconds, gm.MaxTime); // the level's length, taken by the first frame of the countdown
         Assert.Equal(text, gm.Introduction.Text);
         Assert.Equal(tool, NeededTool(gm));
         Assert.False(gm.dummy_keyb);
@@ -42,68 +43,135 @@ public class WorkshopLevelTests
         Assert.True(s.IsShown("robot0"));
         Assert.False(s.IsShown("robot1"));
         Assert.Empty(s.Errors());
+
+        // From the next frame on, the elapsed share is taken against the level's own length.
+        s.Host.Frame();
+        Assert.Equal(gm.ActiveTime / seconds, gm.PercentTime, 5);
     }
 
-    public static TheoryData<int, string[], string[]> StartMarkers => new()
+    /// <summary>Every destination marker and guide arrow of the hall, by object name.</summary>
+    private static readonly string[] AllMarkers =
+    [
+        "dest1", "dest2", "dest_fix_tyre", "dest_fix_tyre2", "dest_fix_dent", "dest_fix_sticker", "dest_backlight",
+        "dest_paint", "dest_paint2", "dest_change_tyre", "dest_leave_tyre", "dest_pick_tyre", "dest_attach_tyre",
+        "dest_wash1", "dest_wash2", "dest_test1", "dest_test2", "dest_lift", "dest_doorpick0", "dest_doorpick1",
+        "dest_doordrop0", "dest_doordrop1", "arrow", "arrow1", "dest_final",
+    ];
+
+    private static string[] ShownMarkers(GameSession s) => AllMarkers.Where(s.IsShown).ToArray();
+
+    public static TheoryData<int, string[], string[], string[]> StartMarkers => new()
     {
-        // level, shown at start, hidden at start
-        { 0, ["dest_doorpick0", "arrow"], ["dest1", "doorsfixed0", "doorsfixed1", "dest_doorpick1"] },
-        { 1, ["dest_lift", "arrow1", "liftcar"], ["dest1", "Car"] },
-        { 3, ["dest_change_tyre"], ["dest1"] },
-        { 4, ["dest1"], ["dest_paint", "dest2", "dest_fix_tyre", "dest_wash1"] },
-        { 5, ["dest1", "headlightsobj", "damaged_light"], ["dest2", "repaired_light"] },
+        // level, the only markers shown until a tool is confirmed, props shown, props hidden
+        { 0, ["dest_doorpick0", "arrow"], [], ["doorsfixed0", "doorsfixed1"] },
+        { 1, ["dest_lift", "arrow1"], ["liftcar"], ["Car"] },
+        { 2, ["dest1"], ["Car"], ["liftcar"] },
+        { 3, ["dest_change_tyre"], ["FL_tyre"], ["tyre_dummy1", "tyre_dummy2"] },
+        { 4, ["dest1"], ["Car", "doorsfixed0"], ["headlightsobj"] },
+        { 5, ["dest1"], ["headlightsobj", "damaged_light"], ["repaired_light"] },
+        { 6, ["dest1"], [], [] },
+        { 7, ["dest1"], [], [] },
+        { 8, ["dest1"], [], [] },
+        { 9, ["dest1"], [], [] },
+        { 10, ["dest1"], [], [] },
+        { 11, ["dest1"], [], [] },
+        { 12, ["dest1"], [], [] },
     };
 
     [Theory, MemberData(nameof(StartMarkers))]
-    public void The_first_marker_of_a_level_is_shown_from_the_start(int level, string[] shown, string[] hidden)
+    public void Only_the_first_marker_of_a_level_is_shown_until_a_tool_is_confirmed(int level, string[] markers, string[] shown, string[] hidden)
     {
         var s = WorkshopDriver.Workshop(level).PastIntro();
         s.Host.Seconds(1);
+        Assert.Equal(markers, ShownMarkers(s));
         Assert.All(shown, n => Assert.True(s.IsShown(n), n + " should be shown"));
         Assert.All(hidden, n => Assert.False(s.IsShown(n), n + " should be hidden"));
     }
 
-    [Theory]
-    [InlineData(2, "dest_backlight")]
-    [InlineData(4, "dest_paint")]
-    [InlineData(5, "dest2")]
-    [InlineData(6, "dest_fix_dent")]
-    [InlineData(7, "dest_fix_tyre2")]
-    [InlineData(8, "dest_fix_sticker")]
-    [InlineData(9, "dest_paint")]
-    [InlineData(10, "dest_fix_tyre")]
-    [InlineData(11, "dest_paint2")]
-    [InlineData(12, "dest_paint")]
-    public void A_confirmed_tool_brings_up_the_levels_job_marker(int level, string marker)
+    public static TheoryData<int, string[]> JobMarkers => new()
+    {
+        // level, the markers shown in the first frame after the first confirmed tool
+        { 0, ["dest_doorpick0", "arrow"] },
+        { 1, ["dest_lift", "arrow1"] },
+        { 2, ["dest1", "dest_backlight"] },
+        { 3, ["dest_change_tyre"] },
+        { 4, ["dest1", "dest_paint"] },
+        { 5, ["dest1", "dest2"] },
+        { 6, ["dest1", "dest_fix_dent"] },
+        { 7, ["dest1", "dest_fix_tyre2"] },
+        { 8, ["dest1", "dest_fix_sticker"] },
+        { 9, ["dest1", "dest_paint"] },
+        { 10, ["dest1", "dest_fix_tyre"] },
+        { 11, ["dest1", "dest_paint2"] },
+        { 12, ["dest1", "dest_paint"] },
+    };
+
+    [Theory, MemberData(nameof(JobMarkers))]
+    public void A_confirmed_tool_brings_up_the_levels_job_marker_and_nothing_else(int level, string[] markers)
     {
         var s = WorkshopDriver.Workshop(level).PastIntro();
         if (level == 2) { Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f)); s.Press("rate_no"); }
         s.Host.Seconds(1);
-        Assert.False(s.IsShown(marker), "no job marker before the first tool");
+        var gm = s.Gm();
+        string tool = NeededTool(gm);
+        string finish = s.BodyMaterial();
 
-        s.Gm().dest_one = false; // what confirming a tool at the bench does
+        gm.dest_one = false; // what confirming a tool at the bench does
         s.Host.Frame();
-        Assert.True(s.IsShown(marker));
+        Assert.Equal(markers, ShownMarkers(s));
+        Assert.Equal(tool, NeededTool(gm));
+        Assert.False(gm.dummy_keyb);
+        Assert.Equal(finish, s.BodyMaterial());
+        Assert.False(s.IsShown("win_panel"));
     }
 
     [Fact]
-    public void Level_nine_moves_from_paint_to_sticker_to_tyre_with_the_needed_tool()
+    public void Level_seven_shows_its_tyre_marker_only_until_the_tyre_is_fixed()
     {
-        var s = WorkshopDriver.Workshop(9).PastIntro();
+        var s = WorkshopDriver.Workshop(7).PastIntro();
         var gm = s.Gm();
         gm.dest_one = false;
         s.Host.Frame();
-        Assert.True(gm.testb);
-        Assert.True(s.IsShown("dest_paint"));
+        Assert.True(s.IsShown("dest_fix_tyre2"));
 
-        gm.dest_paint_b = true; // the paint job done
-        gm.dest_paint.SetActive(false);
+        gm.dest_fix_tyre2.SetActive(false); // the robot walked onto it
+        gm.dest_tyre_b = true; // and fixed the tyre
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("dest_fix_tyre2"));
+    }
+
+    [Theory]
+    [InlineData(9, "dest_paint", "paint_yellow")]
+    [InlineData(11, "dest_paint2", "paint_green")]
+    public void Levels_nine_and_eleven_move_from_paint_to_sticker_to_tyre(int level, string paintMarker, string finishAfterPaint)
+    {
+        var s = WorkshopDriver.Workshop(level).PastIntro();
+        var gm = s.Gm();
+        var paint = s.Object(paintMarker);
+        gm.dest_one = false;
         s.Host.Frame();
-        Assert.True(s.IsShown("dest_fix_sticker"));
-        Assert.True(gm.dummy_bottleb);
-        Assert.Equal("paint_yellow", s.BodyMaterial());
+        Assert.True(gm.testb);
+        Assert.True(paint.ActiveSelf);
 
-        gm.dest_paint_b = false; // the sticker job done
+        // Once shown, the paint marker is not shown again until a tool is accepted at the bench.
+        paint.SetActive(false);
+        s.Host.Frames(2);
+        Assert.False(paint.ActiveSelf);
+        gm.testb = false;
+        s.Host.Frame();
+        Assert.True(paint.ActiveSelf);
+
+        // The paint job done, leaving the green paint: level nine turns the car yellow every frame.
+        paint.SetActive(false);
+        gm.dest_paint_b = true;
+        gm.paintedcargreen();
+        s.Host.Frame();
+        Assert.Equal(["dest1", "dest_fix_sticker"], ShownMarkers(s));
+        Assert.True(gm.dummy_bottleb);
+        Assert.Equal(finishAfterPaint, s.BodyMaterial());
+
+        // The sticker job done (it clears the paint flag): the tyre comes next with the leg wrench.
+        gm.dest_paint_b = false;
         gm.dest_sticker_b = true;
         s.Host.Frame();
         Assert.True(s.IsShown("dest_fix_tyre"));
@@ -117,21 +185,37 @@ public class WorkshopLevelTests
         var s = WorkshopDriver.Workshop(12).PastIntro();
         var gm = s.Gm();
         gm.dest_one = false;
+        s.Host.Frame();
+        Assert.True(s.IsShown("dest_paint"));
+        gm.dest_paint.SetActive(false);
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("dest_paint"), "shown once until the next accepted tool");
+
         gm.dest_paint_b = true;
         s.Host.Frame();
         Assert.Equal("sticker_red", s.BodyMaterial());
         Assert.True(s.IsShown("dest_fix_dent"));
         Assert.True(gm.dummy_hammarb);
+        gm.stickeredcargreen();
+        s.Host.Frame();
+        Assert.Equal("sticker_red", s.BodyMaterial());
 
         gm.dest_dent_b = true;
+        gm.stickeredcargreen();
         s.Host.Frame();
         Assert.False(gm.dummy_hammarb);
         Assert.True(gm.dummy_keyb);
         Assert.True(s.IsShown("dest_wash1"));
+        Assert.Equal("sticker_green", s.BodyMaterial());
+
+        gm.dest_wash1.SetActive(false); // entered with the key: the drive begins
+        gm.washb = true;
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("dest_wash1"));
     }
 
     [Fact]
-    public void Level_six_offers_the_wash_once_the_dent_is_fixed()
+    public void Level_six_offers_the_wash_once_the_dent_is_fixed_and_wins_after_the_wash()
     {
         var s = WorkshopDriver.Workshop(6).PastIntro();
         var gm = s.Gm();
@@ -146,6 +230,23 @@ public class WorkshopLevelTests
         Assert.True(s.IsShown("dest_wash1"));
         Assert.True(gm.dummy_keyb);
         Assert.True(gm.testb);
+
+        // Shown once per accepted tool, and no more once the robot is in the car.
+        gm.dest_wash1.SetActive(false);
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("dest_wash1"));
+        gm.testb = false;
+        s.Host.Frame();
+        Assert.True(s.IsShown("dest_wash1"));
+        gm.dest_wash1.SetActive(false);
+        gm.washb = true;
+        gm.testb = false;
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("dest_wash1"));
+
+        s.FinishJobs();
+        Assert.Equal(1, s.Host.Log.Count("level 7 test3"));
+        Assert.Equal(200, s.Prefs.Read("TotalScore"));
     }
 
     [Fact]

@@ -91,11 +91,17 @@ public class WorkshopOutcomeTests
         Assert.True(s.IsShown("fail_panel"));
         Assert.Equal(1, s.Analytics.Count("Fail_Level_4"));
 
-        s.PressAndLoad("Restart").PastIntro().RunOutOfTime();
+        s.PressAndLoad("Restart").PastIntro();
+        s.Ads.ClearCalls();
+        s.RunOutOfTime();
         Assert.True(s.IsShown("Skip_Panel"));
         Assert.False(s.IsShown("fail_panel"));
         Assert.Equal(1, s.Analytics.Count("Fail_Level_4"));
         Assert.True(s.Host.Logged("failed"));
+        Assert.DoesNotContain("native request", s.Ads.Calls);
+        Assert.Equal(0f, s.Engine.Time.Scale);
+        Assert.False(s.JoystickOn());
+        Assert.False(s.IsShown("hideui"));
 
         s.Press("skiplevelno");
         Assert.False(s.IsShown("Skip_Panel"));
@@ -138,22 +144,25 @@ public class WorkshopOutcomeTests
     [InlineData(2, "crazylevelscene", "interstitial 7")]
     [InlineData(3, "crazylevelscene", "video")]
     [InlineData(4, "crazylevelscene", "interstitial 7")]
+    [InlineData(5, "crazylevelscene", "video")]
     [InlineData(6, "crazylevelscene", "interstitial 0")]
+    [InlineData(7, "crazylevelscene", "interstitial 7")]
+    [InlineData(8, "crazylevelscene", "video")]
     [InlineData(9, "crazylevelscene", "interstitial 7")]
+    [InlineData(10, "crazylevelscene", "video")]
     [InlineData(11, "crazylevelscene", "video")]
     [InlineData(12, "MainMenu", "video")]
-    public void Next_shows_the_levels_ad_and_leads_on(int level, string scene, string ad)
+    public void Next_shows_the_levels_ad_then_hides_the_banner_and_leads_on(int level, string scene, string ad)
     {
         var s = WorkshopDriver.Workshop(level).PastIntro();
         if (level == 2) { Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f)); s.Press("rate_no"); }
         s.FinishJobs();
         s.Ads.ClearCalls();
-        s.PressAndLoad("next");
+        s.Press("next");
+        Assert.Equal(new[] { ad, "native hide" }, s.Ads.Calls);
+        s.Host.Frame();
         Assert.Equal(scene, s.ActiveScene);
         Assert.Equal(1f, s.Engine.Time.Scale);
-        Assert.Equal(ad, s.Ads.Calls[0]);
-        Assert.Contains("native hide", s.Ads.Calls);
-        Assert.Single(s.Ads.Calls, c => c.StartsWith("interstitial") || c == "video");
     }
 
     [Fact]
@@ -219,16 +228,39 @@ public class WorkshopOutcomeTests
         Assert.Equal("native hide", s.Ads.Calls[^1]);
     }
 
-    [Fact]
-    public void Resume_keeps_the_joystick_off_while_a_job_holds_it()
+    [Theory]
+    [InlineData(5, true, false, "joy Off")]
+    [InlineData(5, false, true, "joy On")]
+    [InlineData(1, true, true, "joy On")] // the lift level does not look at the hold
+    public void Resume_keeps_the_joystick_off_while_a_job_holds_it(int level, bool held, bool joystick, string line)
     {
-        var s = WorkshopDriver.Workshop(5).PastIntro();
-        Gamemanager.joyOnOffCheck = true;
+        var s = WorkshopDriver.Workshop(level).PastIntro();
+        Gamemanager.joyOnOffCheck = held;
         s.Press("PauseMenu");
         s.Press("Resume");
-        Assert.False(s.JoystickOn());
-        Assert.True(s.Host.Logged("joy Off"));
+        Assert.Equal(joystick, s.JoystickOn());
+        Assert.True(s.Host.Logged(line));
         Assert.True(s.IsShown("hideui"));
+        Assert.True(s.IsShown("maincav"));
+    }
+
+    [Fact]
+    public void A_failure_while_the_lift_rises_takes_the_lift_control_away_on_both_panels()
+    {
+        var s = WorkshopDriver.Workshop(1).PastIntro();
+        Gamemanager.liftingcar = true;
+        s.Gm().lift_Button.SetActive(true);
+        s.RunOutOfTime();
+        Assert.True(s.IsShown("fail_panel"));
+        Assert.False(s.IsShown("lift_Button"));
+
+        s.PressAndLoad("Restart").PastIntro();
+        s.Gm().lift_Button.SetActive(true);
+        s.Gm().vehicleControls.SetActive(true);
+        s.RunOutOfTime();
+        Assert.True(s.IsShown("Skip_Panel"));
+        Assert.False(s.IsShown("lift_Button"));
+        Assert.False(s.Gm().vehicleControls.ActiveSelf);
     }
 
     [Fact]
@@ -324,10 +356,14 @@ public class WorkshopOutcomeTests
     public void The_joystick_flag_logs_every_write_as_an_error()
     {
         var s = WorkshopDriver.Workshop(4);
-        int before = s.Host.Log.Count("Valueb Changed");
+        Assert.Equal(1, s.Host.Log.Count("Valueb Changed")); // level start clears it
+        Assert.False(Gamemanager.joyOnOffCheck);
         Gamemanager.joyOnOffCheck = true;
+        Assert.True(Gamemanager.joyOnOffCheck);
         Gamemanager.joyOnOffCheck = true;
-        Assert.Equal(before + 2, s.Host.Log.Count("Valueb Changed"));
-        Assert.True(s.Host.Log.Contains("Valueb Changed", Platform.Diagnostics.LogLevel.Error));
+        Gamemanager.joyOnOffCheck = false;
+        Assert.False(Gamemanager.joyOnOffCheck);
+        Assert.Equal(4, s.Host.Log.Count("Valueb Changed"));
+        Assert.All(s.Host.Log.Lines.Where(l => l.Text == "Valueb Changed"), l => Assert.Equal(Platform.Diagnostics.LogLevel.Error, l.Level));
     }
 }

@@ -73,7 +73,8 @@ public class WorkshopSceneTests
     [Fact]
     public void With_the_bench_panel_and_lift_control_up_every_hud_button_can_still_be_pressed()
     {
-        var s = WorkshopDriver.Workshop(4).PastIntro();
+        // Level 3 offers every tool: opening the tool choice there hides none of the buttons.
+        var s = WorkshopDriver.Workshop(3).PastIntro();
         var gm = s.Gm();
         gm.tool_Panel.SetActive(true);
         gm.btn_setting.SetActive(true);

@@ -37,7 +37,7 @@ internal sealed class FrameMeasure
     private readonly Engine engine;
     private readonly SceneRenderer world;
     private readonly UiPainter ui;
-    private readonly IMeasurePilot pilot;
+    private readonly MeasuredPlay pilot;
     private readonly int frames;
     private readonly string? screenshot;
 
@@ -46,7 +46,7 @@ internal sealed class FrameMeasure
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
     private long cameraCount, drawCalls, triangles;
 
-    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, IMeasurePilot pilot, int frames, string? screenshot)
+    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot)
     {
         this.engine = engine;
         this.world = world;
@@ -100,9 +100,10 @@ internal sealed class FrameMeasure
             }
         }
         string sceneAfter = engine.Scenes.ActiveName;
+        string? ended = pilot.Ended;
         if (screenshot != null && !PlayFrame(screenshot)) return 1;
 
-        Print(scene, sceneAfter, warmUp, inPlay >= WarmUpFrames, played, empty, during);
+        Print(scene, sceneAfter, ended, warmUp, inPlay >= WarmUpFrames, played, empty, during);
         return 0;
     }
 
@@ -155,12 +156,13 @@ internal sealed class FrameMeasure
         return 1;
     }
 
-    private void Print(string scene, string sceneAfter, int warmUp, bool inPlay, FrameCosts played, FrameCosts empty, GcFigures gc)
+    private void Print(string scene, string sceneAfter, string? ended, int warmUp, bool inPlay, FrameCosts played, FrameCosts empty, GcFigures gc)
     {
         var c = CultureInfo.InvariantCulture;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {pilot.Name}, {width}x{height}, {frames} frames each after {warmUp} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
         if (!inPlay) Console.WriteLine($"measure: note: the level was not in play after {warmUp} frames; the frames were measured as they came");
+        if (ended != null) Console.WriteLine($"measure: note: the level was {ended} before the measured frames ended; the rest show its end");
         if (sceneAfter != scene) Console.WriteLine($"measure: note: the scene changed to '{sceneAfter}' during the played frames");
         Line("played frame", played);
         Console.WriteLine(string.Create(c,

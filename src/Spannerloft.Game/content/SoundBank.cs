@@ -2,10 +2,202 @@ using Spannerloft.Platform.Audio;
 
 namespace Spannerloft.Game.content;
 
-/// <summary>The game's sounds, synthesized on first use and held as built-in resources by name.</summary>
+/// <summary>
+/// The game's sounds, synthesized by our own code and held as built-in resources by name. All
+/// are mono at 44.1 kHz.
+/// </summary>
 public static class SoundBank
 {
+    // The sound manager's effects and music.
+    public const string Bonus = "bonus";
+    public const string Click = "sfx_click";
+    public const string Idle = "Idle";
+    public const string Coins = "coins_sound";
+    public const string Hustle = "Hustle";
+    public const string Siren = "Police Siren 2";
+
+    // The scenes' own one-shots: button click, pick-up, level won, level failed.
+    public const string Tap = "tap";
+    public const string Pick = "pick";
+    public const string Win = "win_jingle";
+    public const string Fail = "fail_jingle";
+
+    /// <summary>Every clip the bank holds, by name.</summary>
+    public static readonly IReadOnlyList<string> Names = [Bonus, Click, Idle, Coins, Hustle, Siren, Tap, Pick, Win, Fail];
+
+    // Each clip is rendered once per process and shared: the clips are the same every time and nobody writes to them.
+    private static readonly Dictionary<string, Lazy<AudioClip>> rendered =
+        Names.ToDictionary(n => n, n => new Lazy<AudioClip>(() => Make(n)!, LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static int warming;
+
+    /// <summary>
+    /// Registers every clip under its name. The clips are rendered at start-up on a worker
+    /// thread, longest first, so that opening the menu does not stall on its tune; a clip asked
+    /// for before its turn is rendered on the spot.
+    /// </summary>
     public static void Install(AudioSystem audio)
     {
+        foreach (var name in Names) audio.AddResource(name, () => rendered[name].Value);
+        if (Interlocked.Exchange(ref warming, 1) != 0) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            // Pure number crunching on data no one else holds yet; the engine is not touched.
+            foreach (var name in new[] { Hustle, Siren, Idle, Win, Fail, Coins, Bonus, Pick, Click, Tap })
+                _ = rendered[name].Value;
+        });
+    }
+
+    /// <summary>Renders a clip of the bank by name (for checks and tools), or null when it holds none.</summary>
+    public static AudioClip? Make(string name) => name switch
+    {
+        Bonus => MakeBonus(),
+        Click => MakeClick(),
+        Idle => MakeIdle(),
+        Coins => MakeCoins(),
+        Hustle => SynthHustle.Make(),
+        Siren => MakeSiren(),
+        Tap => MakeTap(),
+        Pick => MakePick(),
+        Win => MakeWin(),
+        Fail => MakeFail(),
+        _ => null,
+    };
+
+    /// <summary>A character chosen: a bright rising arpeggio of bell tones with a little sparkle.</summary>
+    private static AudioClip MakeBonus()
+    {
+        var s = new Synth(0.85f, seed: 11);
+        string[] notes = { "C6", "E6", "G6", "C7" };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float at = i * 0.065f, f = Synth.Note(notes[i]);
+            s.Tone(at, 0.05f, f, Wave.Sine, 0.5f, Envelope.Pluck(0.45f));
+            s.Tone(at, 0.05f, f * 2f, Wave.Triangle, 0.12f, Envelope.Pluck(0.2f));
+        }
+        s.Noise(0.2f, 0.3f, 0.05f, new Envelope(0.05f, 0.3f, 0f, 0.05f), highpass: 8000);
+        return s.Finish(Bonus, 0.8f);
+    }
+
+    /// <summary>A menu click: a short bright tick over a soft body.</summary>
+    private static AudioClip MakeClick()
+    {
+        var s = new Synth(0.09f, seed: 12);
+        s.Tone(0, 0.004f, 2600, Wave.Triangle, 0.6f, Envelope.Pluck(0.008f));
+        s.Tone(0, 0.01f, 700, Wave.Sine, 0.5f, Envelope.Pluck(0.04f), glideTo: 450);
+        s.Noise(0, 0.003f, 0.35f, Envelope.Pluck(0.006f), highpass: 3000);
+        return s.Finish(Click, 0.7f);
+    }
+
+    /// <summary>A button tap: a quick falling "pop".</summary>
+    private static AudioClip MakeTap()
+    {
+        var s = new Synth(0.08f, seed: 13);
+        s.Tone(0, 0.025f, 1700, Wave.Sine, 0.8f, Envelope.Pluck(0.03f), glideTo: 800);
+        s.Noise(0, 0.002f, 0.25f, Envelope.Pluck(0.004f), highpass: 4000);
+        return s.Finish(Tap, 0.7f);
+    }
+
+    /// <summary>Something picked up: two quick rising blips.</summary>
+    private static AudioClip MakePick()
+    {
+        var s = new Synth(0.3f, seed: 14);
+        s.Tone(0, 0.07f, Synth.Note("E5"), Wave.Pulse, 0.4f, new Envelope(0.003f, 0.06f, 0.4f, 0.02f), glideTo: Synth.Note("B5"), cutoff: 5000);
+        s.Tone(0.08f, 0.09f, Synth.Note("B5"), Wave.Pulse, 0.4f, new Envelope(0.003f, 0.1f, 0.2f, 0.05f), glideTo: Synth.Note("E6"), cutoff: 6000);
+        s.Tone(0.08f, 0.09f, Synth.Note("E6"), Wave.Sine, 0.2f, Envelope.Pluck(0.15f));
+        return s.Finish(Pick, 0.75f);
+    }
+
+    /// <summary>Coins paid out: two quick "ka-ching" dings with a metallic shimmer.</summary>
+    private static AudioClip MakeCoins()
+    {
+        var s = new Synth(0.9f, seed: 15);
+        foreach (float at in new[] { 0f, 0.13f })
+        {
+            s.Tone(at, 0.06f, Synth.Note("B5"), Wave.Square, 0.3f, new Envelope(0.002f, 0.05f, 0.7f, 0.01f), cutoff: 5000);
+            s.Tone(at + 0.065f, 0.05f, Synth.Note("E6"), Wave.Square, 0.3f, new Envelope(0.002f, 0.4f, 0f, 0.02f), cutoff: 6000);
+            // The ring of the coin: partials that are not whole multiples, as a struck metal disc has.
+            float ring = 2400f + at * 800f;
+            s.Tone(at + 0.065f, 0.02f, ring, Wave.Sine, 0.12f, Envelope.Pluck(0.5f));
+            s.Tone(at + 0.065f, 0.02f, ring * 2.76f, Wave.Sine, 0.07f, Envelope.Pluck(0.3f));
+            s.Tone(at + 0.065f, 0.02f, ring * 5.4f, Wave.Sine, 0.04f, Envelope.Pluck(0.15f));
+            s.Noise(at + 0.065f, 0.004f, 0.15f, Envelope.Pluck(0.01f), highpass: 6000);
+        }
+        return s.Finish(Coins, 0.8f);
+    }
+
+    /// <summary>
+    /// An engine ticking over, as a seamless 2-second loop: a four-cylinder at about 900 rpm
+    /// fires 30 times a second; each firing is a low thump with a breath of exhaust noise, a
+    /// little uneven, over a rumbling drone. Every part fits the loop a whole number of times.
+    /// </summary>
+    private static AudioClip MakeIdle()
+    {
+        const float length = 2f, firingHz = 30f;
+        var s = new Synth(length, loop: true, seed: 16);
+        s.Drone(firingHz, Wave.Saw, 0.25f, tremoloHz: 1.5f, tremoloDepth: 0.15f);
+        s.Drone(firingHz * 2, Wave.Sine, 0.2f);
+        s.Drone(firingHz * 3, Wave.Sine, 0.08f);
+        var jitter = new Random(61);
+        int firings = (int)(length * firingHz);
+        for (int i = 0; i < firings; i++)
+        {
+            float at = i / firingHz;
+            float strength = 0.75f + 0.25f * (float)jitter.NextDouble();
+            s.Thump(at, 140, 55, 0.03f, 0.45f * strength);
+            s.Noise(at, 0.004f, 0.18f * strength, Envelope.Pluck(0.025f), lowpass: 600);
+        }
+        s.Soften(900);
+        return s.Finish(Idle, 0.8f);
+    }
+
+    /// <summary>
+    /// A police siren's wail, as a seamless 6-second loop: the pitch rises and falls between
+    /// 600 and 1400 Hz every 3 seconds through a horn speaker's rounded, buzzing tone.
+    /// </summary>
+    private static AudioClip MakeSiren()
+    {
+        const float length = 6f, cycle = 3f;
+        var s = new Synth(length, loop: true, seed: 17);
+        // The sweep averages 1000 Hz over whole cycles, so the wave lands on a whole cycle at the seam.
+        float Pitch(float t) => 1000f - 400f * MathF.Cos(2f * MathF.PI * t / cycle);
+        s.Sweep(Pitch, Wave.Sine, 0.6f);
+        s.Sweep(t => Pitch(t) * 2f, Wave.Triangle, 0.18f);
+        s.Saturate(2.2f);
+        s.Soften(5000);
+        return s.Finish(Siren, 0.8f);
+    }
+
+    /// <summary>Level won: a rising fanfare run into a bright held major chord with a cymbal.</summary>
+    private static AudioClip MakeWin()
+    {
+        var s = new Synth(1.9f, seed: 18);
+        string[] run = { "G4", "C5", "E5", "G5" };
+        for (int i = 0; i < run.Length; i++)
+        {
+            float at = i * 0.11f, f = Synth.Note(run[i]);
+            s.Tone(at, 0.08f, f, Wave.Square, 0.35f, new Envelope(0.004f, 0.05f, 0.6f, 0.04f), cutoff: 3500);
+            s.Tone(at, 0.08f, f, Wave.Triangle, 0.25f, new Envelope(0.004f, 0.05f, 0.6f, 0.04f));
+        }
+        float chordAt = 0.46f;
+        float[] chord = { Synth.Note("C5"), Synth.Note("E5"), Synth.Note("G5"), Synth.Note("C6") };
+        foreach (var f in chord)
+            s.Tone(chordAt, 0.9f, f, Wave.Saw, 0.22f, new Envelope(0.01f, 0.3f, 0.6f, 0.45f), vibratoHz: 5.5f, vibratoCents: 12, cutoff: 1800, cutoffByEnvelope: 2500);
+        s.Thump(chordAt, 160, 50, 0.15f, 0.5f);
+        s.Noise(chordAt, 0.05f, 0.12f, new Envelope(0.002f, 0.9f, 0f, 0.1f), highpass: 6000);
+        return s.Finish(Win, 0.85f);
+    }
+
+    /// <summary>Level failed: the sad trombone, three falling "wah"s and a long wobbling last note.</summary>
+    private static AudioClip MakeFail()
+    {
+        var s = new Synth(2.4f, seed: 19);
+        string[] notes = { "G4", "F#4", "F4" };
+        var wah = new Envelope(0.06f, 0.2f, 0.55f, 0.08f);
+        for (int i = 0; i < notes.Length; i++)
+            s.Tone(i * 0.38f, 0.3f, Synth.Note(notes[i]) / 2f, Wave.Saw, 0.5f, wah, cutoff: 250, cutoffByEnvelope: 1600);
+        s.Tone(3 * 0.38f, 0.95f, Synth.Note("E4") / 2f, Wave.Saw, 0.5f, new Envelope(0.08f, 0.3f, 0.6f, 0.25f),
+            glideTo: Synth.Note("D#4") / 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 250, cutoffByEnvelope: 1500);
+        return s.Finish(Fail, 0.85f);
     }
 }

@@ -188,7 +188,7 @@ public partial class Gamemanager : Behaviour
     // ---- Statics that last for the whole app run ------------------------------------------
     public static Gamemanager? instance;
     private static int failedcount;
-    private static bool _joyOnOffCheck;
+    public static bool _joyOnOffCheck;
     public static bool liftingcar;
 
     // The live controller, only so that the static flag below can write its log line.
@@ -443,6 +443,19 @@ public partial class Gamemanager : Behaviour
         uioff();
         rate.SetActive(true);
         Time.Scale = 0;
+    }
+
+    /// <summary>
+    /// The failure for an empty time bar. The countdown fails the level on its own when it runs
+    /// out, so the bar never starts this; it stays for a caller that wants the short delay.
+    /// </summary>
+    public IEnumerator fail_corutine()
+    {
+        yield return Wait.Seconds(0.1f);
+        pause_button.SetActive(false);
+        joyStickoff();
+        uioff();
+        showfailure();
     }
 
     /// <summary>After an accepted tool: the close-up camera glides back to the main view, then hands over.</summary>

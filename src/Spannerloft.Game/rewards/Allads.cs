@@ -58,8 +58,8 @@ public class Allads : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Whether the mediation package may treat the player as having consented.</summary>
-    protected virtual bool ConsentGiven() => true;
+    /// <summary>Whether the mediation package may treat the player as having consented: only when the player said yes.</summary>
+    protected virtual bool ConsentGiven() => Prefs.Read("UserConsent") == UserConsentSeting.ConsentGiven;
 
     private bool HasOwnerAlive => HasOwnerObject && !Owner.IsDestroyed;
 

@@ -46,6 +46,7 @@ public static class WorkshopScene
         var controller = scene.Create("GameManager");
         var gm = controller.Add<Gamemanager>();
         controller.Add<CLProgress>();
+        controller.Add<watchvideo>();
         controller.Add<AudioChannel>();
         gm.timer = SceneTimer;
         gm.MaxTime_l = SceneTimer;
@@ -60,5 +61,6 @@ public static class WorkshopScene
         WorkshopHud.Build(scene, gm);
         WorkshopPanels.Build(scene, gm);
         WorkshopRobots.Build(scene, gm);
+        WorkshopPlay.Bind(scene, gm);
     }
 }

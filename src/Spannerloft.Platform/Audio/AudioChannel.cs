@@ -34,6 +34,9 @@ public sealed class AudioChannel : Core.Component
     /// <summary>True while the channel's own clip plays (not paused, not ended).</summary>
     public bool IsPlaying => Main != null && !Main.Paused;
 
+    /// <summary>True while the channel's own clip is paused part-way (Resume continues it).</summary>
+    public bool IsPaused => Main is { Paused: true };
+
     /// <summary>Seconds into the channel's own clip.</summary>
     public float PlaybackPosition => Main?.Position ?? 0f;
 
@@ -72,6 +75,13 @@ public sealed class AudioChannel : Core.Component
     {
         if (Main != null) System.StopVoice(Main);
         Main = null;
+    }
+
+    /// <summary>Cuts off every one-shot laid over the channel; its own clip plays on.</summary>
+    public void StopOneShots()
+    {
+        foreach (var v in OneShots) System.StopVoice(v);
+        OneShots.Clear();
     }
 
     protected internal override void OnLiveChanged(bool live)

@@ -16,6 +16,7 @@ public sealed class Engine
     private Scene? building;
     private int nextOrder;
     private float physicsDebt;
+    private bool removedBehaviours;
 
     public Engine(Storage.IPreferenceStore? prefs = null, GameLog? log = null)
     {
@@ -179,6 +180,23 @@ public sealed class Engine
         Activate(c);
     }
 
+    internal void RemoveComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        c.Enabled = false;
+        c.Destroyed = true;
+        if (c is Behaviour b)
+        {
+            Sequences.StopAll(b);
+            // Taken out of the frame list at the end of the frame: the frame loops may be walking it now.
+            removedBehaviours = true;
+            if (b.Created) { try { b.OnDestroyed(); } catch (Exception ex) { HookFailed(b, ex); } }
+        }
+        try { c.OnRemoved(); } catch (Exception ex) { HookFailed(c, ex); }
+        c.Owner.RemoveComponent(c);
+        deferred.Remove(c);
+    }
+
     private void Activate(Component c)
     {
         if (!c.IsLive) return;
@@ -252,6 +270,11 @@ public sealed class Engine
 
     private void EndOfFrame()
     {
+        if (removedBehaviours)
+        {
+            removedBehaviours = false;
+            behaviours.RemoveAll(b => b.Destroyed);
+        }
         if (toDestroy.Count > 0)
         {
             var list = toDestroy.ToArray();

@@ -63,6 +63,17 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>
+    /// Takes a component off the object now: it stops taking part (disabled hooks run), its
+    /// sequences end and its destroyed hook runs. False when it is not on this object.
+    /// </summary>
+    public bool Remove(Component component)
+    {
+        if (!components.Contains(component)) return false;
+        Engine.RemoveComponent(component);
+        return true;
+    }
+
     /// <summary>The first component of the type on this object, or null.</summary>
     public T? Get<T>() where T : class
     {

@@ -8,4 +8,6 @@ public enum Key
     W, A, S, D, Q, E, R, P, M, F,
     Space, Enter, Escape, Backspace, Tab, LeftShift,
     F1, F11, F12,
+    K,
+    C,
 }

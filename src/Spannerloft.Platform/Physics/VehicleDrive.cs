@@ -1,3 +1,6 @@
+using System.Numerics;
+using Spannerloft.Platform.Input;
+
 namespace Spannerloft.Platform.Physics;
 
 /// <summary>
@@ -5,6 +8,15 @@ namespace Spannerloft.Platform.Physics;
 /// steering, which come from on-screen pedals and a wheel and from the keyboard. Switched on
 /// and off by the level through <see cref="Core.Component.Enabled"/>.
 /// </summary>
+/// <remarks>
+/// Each frame the drive works out the car's speed along its forward axis, accelerates it by the
+/// throttle, slows it by the brake (and a little rolling resistance when coasting), caps it at
+/// <see cref="MaxSpeed"/>, and hands the body a new velocity that keeps its vertical part: the
+/// tyres grip, so sideways sliding is taken out. Steering turns the body about its up axis in
+/// proportion to its speed, so a standing car does not spin on the spot. The body's own drag
+/// and freeze flags still apply: the physics world applies the drag, and frozen axes get no
+/// velocity from here.
+/// </remarks>
 public sealed class VehicleDrive : Core.Behaviour
 {
     /// <summary>-1 (full reverse) to 1 (full throttle).</summary>
@@ -22,4 +34,109 @@ public sealed class VehicleDrive : Core.Behaviour
 
     /// <summary>Whether the keyboard feeds the controls too.</summary>
     public bool UseKeyboard { get; set; } = true;
+
+    /// <summary>Slowing in units per second squared at full brake.</summary>
+    public float BrakePower { get; set; } = 18f;
+
+    /// <summary>Slowing in units per second squared with neither throttle nor brake.</summary>
+    public float RollingResistance { get; set; } = 2.5f;
+
+    /// <summary>Distance between the axles, which sets how sharply the car turns.</summary>
+    public float Wheelbase { get; set; } = 2.5f;
+
+    /// <summary>Reversing is capped at this fraction of <see cref="MaxSpeed"/>.</summary>
+    public float ReverseFraction { get; set; } = 0.5f;
+
+    /// <summary>The car's speed along its forward axis after the last frame (negative when reversing).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>The controls as applied in the last frame, after the keyboard was added.</summary>
+    public float AppliedThrottle { get; private set; }
+    public float AppliedBrake { get; private set; }
+    public float AppliedSteer { get; private set; }
+
+    protected internal override void OnDisabled()
+    {
+        AppliedThrottle = AppliedBrake = AppliedSteer = 0;
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = Time.FrameTime;
+        var body = Owner.Get<PhysicsBody>();
+        if (dt <= 0 || body is null || !body.IsLive || body.IsKinematic) return;
+
+        var forward = Transform.Forward;
+        forward.Y = 0;
+        if (forward.LengthSquared() < 1e-8f) return;
+        forward = Vector3.Normalize(forward);
+
+        var velocity = body.Velocity;
+        float speed = Vector3.Dot(velocity, forward);
+        ReadControls(speed, out float throttle, out float brake, out float steer);
+        AppliedThrottle = throttle; AppliedBrake = brake; AppliedSteer = steer;
+
+        speed += throttle * EnginePower * dt;
+        float slowing = brake * BrakePower + (throttle == 0 ? RollingResistance : 0f);
+        speed = Toward(speed, 0f, slowing * dt);
+        speed = Math.Clamp(speed, -MaxSpeed * ReverseFraction, MaxSpeed);
+        ForwardSpeed = speed;
+
+        var wanted = forward * speed + new Vector3(0, velocity.Y, 0);
+        body.Velocity = Honour(body.Constraints, wanted);
+
+        // Bicycle model: yaw rate = speed / wheelbase * tan(steering angle).
+        float steerRad = steer * SteerDegrees * MathF.PI / 180f;
+        float yawRate = Wheelbase > 0 ? speed / Wheelbase * MathF.Tan(steerRad) : 0f;
+        var spin = body.AngularVelocity;
+        body.AngularVelocity = Honour(body.Constraints, new Vector3(spin.X, yawRate, spin.Z), rotation: true);
+    }
+
+    private void ReadControls(float speed, out float throttle, out float brake, out float steer)
+    {
+        throttle = Throttle;
+        brake = Brake;
+        steer = Steer;
+        if (!UseKeyboard) { Clamp(ref throttle, ref brake, ref steer); return; }
+
+        float vertical = Input.Axis("Vertical");
+        if (vertical > 0)
+        {
+            // Forward while rolling backwards brakes first.
+            if (speed < -0.3f) brake += vertical; else throttle += vertical;
+        }
+        else if (vertical < 0)
+        {
+            // Back while rolling forwards brakes; once nearly stopped it reverses.
+            if (speed > 0.3f) brake += -vertical; else throttle += vertical;
+        }
+        if (Input.IsHeld(Key.Space)) brake += 1f;
+        steer += Input.Axis("Horizontal");
+        Clamp(ref throttle, ref brake, ref steer);
+    }
+
+    private static void Clamp(ref float throttle, ref float brake, ref float steer)
+    {
+        throttle = Math.Clamp(throttle, -1f, 1f);
+        brake = Math.Clamp(brake, 0f, 1f);
+        steer = Math.Clamp(steer, -1f, 1f);
+    }
+
+    /// <summary>Takes out the parts of a velocity along axes the body may not move (or turn) on.</summary>
+    private static Vector3 Honour(Freeze constraints, Vector3 v, bool rotation = false)
+    {
+        var (x, y, z) = rotation
+            ? (Freeze.RotationX, Freeze.RotationY, Freeze.RotationZ)
+            : (Freeze.PositionX, Freeze.PositionY, Freeze.PositionZ);
+        if ((constraints & x) != 0) v.X = 0;
+        if ((constraints & y) != 0) v.Y = 0;
+        if ((constraints & z) != 0) v.Z = 0;
+        return v;
+    }
+
+    private static float Toward(float value, float goal, float step)
+    {
+        if (step <= 0) return value;
+        return value > goal ? MathF.Max(goal, value - step) : MathF.Min(goal, value + step);
+    }
 }

@@ -88,9 +88,10 @@ public sealed class MeshBuilder
             var T0 = Vector3.Transform(t0, m); var T1 = Vector3.Transform(t1, m);
             var top = Vector3.Transform(new Vector3(0, y1, 0), m);
             var bottom = Vector3.Transform(new Vector3(0, y0, 0), m);
-            Quad(B1, B0, T0, T1, colour);
-            if (topRadius > 0.001f) Triangle(top, T1, T0, colour);
-            Triangle(bottom, B0, B1, colour);
+            // Wound so the side faces outwards, the top cap up and the bottom cap down.
+            Quad(B0, B1, T1, T0, colour);
+            if (topRadius > 0.001f) Triangle(top, T0, T1, colour);
+            Triangle(bottom, B1, B0, colour);
         }
         return this;
     }
@@ -150,7 +151,7 @@ public sealed class MeshBuilder
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             Vector3 V(float a, float r) => Vector3.Transform(new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), m);
-            Quad(V(a0, inner), V(a1, inner), V(a1, outer), V(a0, outer), colour);
+            Quad(V(a0, inner), V(a0, outer), V(a1, outer), V(a1, inner), colour);
         }
         return this;
     }

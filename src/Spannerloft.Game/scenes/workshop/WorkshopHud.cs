@@ -17,6 +17,9 @@ namespace Spannerloft.Game.scenes.workshop;
 public static class WorkshopHud
 {
     private static readonly Vector2 JoystickSize = new(220, 220);
+
+    // The top row sits below the advert banner strip, which is shown from level start.
+    private const float BelowBanner = 62;
     private static readonly Vector2 ToolButtonSize = new(300, 54);
 
     /// <summary>The hint of each level at the tool bench (0 to 12), then the wrong-tool hint (13).</summary>
@@ -45,7 +48,7 @@ public static class WorkshopHud
         // Robot status and joystick: switched off together while the robot is not the player's.
         var hide = Ui.Group(hud, "hideui");
         gm.hideui = hide;
-        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, 20), new Vector2(300, 70), Palette.HudStrip);
+        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, BelowBanner), new Vector2(300, 70), Palette.HudStrip);
         gm.score_panel = score;
         Ui.Icon(score, "score_robot_icon", "wrench", Anchor.Left, new Vector2(14, 0), 40, Palette.Title);
         Ui.Text(score, "score_label", "ROBOT", Anchor.TopLeft, new Vector2(66, 8), new Vector2(200, 24), 20, Palette.MutedText, TextAlign.Left, bold: true);
@@ -62,7 +65,7 @@ public static class WorkshopHud
         // The countdown and the time bar.
         var clock = Ui.Group(hud, "maincav");
         gm.maincav = clock;
-        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, 16), new Vector2(340, 96), Palette.HudStrip);
+        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), new Vector2(340, 96), Palette.HudStrip);
         Ui.Icon(card, "timer_icon", "clock", Anchor.TopLeft, new Vector2(16, 12), 34, Palette.Title);
         gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(60, 12), new Vector2(100, 34), 22, Palette.MutedText, TextAlign.Left, bold: true);
         gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(30, 8), new Vector2(160, 44), 38, Palette.Text, bold: true);
@@ -71,7 +74,7 @@ public static class WorkshopHud
         gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
 
         // Pause: the bound object holds the button the player presses.
-        var pause = Ui.Group(hud, "pause_button", Anchor.TopRight, new Vector2(-20, 20), new Vector2(76, 76));
+        var pause = Ui.Group(hud, "pause_button", Anchor.TopRight, new Vector2(-20, BelowBanner), new Vector2(76, 76));
         Ui.Button(pause, "PauseMenu", "", Anchor.Centre, Vector2.Zero, new Vector2(76, 76), () => { gm.PlayClickSound(); gm.PauseMenu(); },
             Palette.Neutral, icon: "pause");
         gm.pause_button = pause;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.level;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Animation;
@@ -21,8 +22,6 @@ public static class WorkshopRobots
     public static readonly Rgba[] RobotColours = [Rgba.Hex(0xFF8A3D), Rgba.Hex(0x3D8BFF), Rgba.Hex(0x3DCC6E)];
 
     // On the robot, in its own space (it faces +z).
-    private static readonly Vector3 HandAt = new(0.42f, 1.0f, 0.38f);
-    private static readonly Vector3 CarryAt = new(0, 0.95f, 0.62f);
     private static readonly Vector3 ToolViewAt = new(0.9f, 1.6f, 1.7f);
     private static readonly Vector3 BehindAt = new(0, 2.6f, -3.0f);
 
@@ -36,10 +35,6 @@ public static class WorkshopRobots
 
     private static void Robot(Scene scene, Gamemanager gm, int i, VirtualJoystick stick)
     {
-        var shell = Looks.Mat("robot_shell" + i, RobotColours[i], shine: 0.6f);
-        var dark = Looks.Mat("robot_joint" + i, Palette.DarkMetal);
-        var eye = Looks.Mat("robot_eye" + i, Rgba.Hex(0xBFF4FF), glow: 0.9f);
-
         var robot = scene.Create("robot" + i);
         robot.Tag = "Player";
         robot.Transform.Position = WorkshopScene.RobotStart;
@@ -49,26 +44,23 @@ public static class WorkshopRobots
         robot.Add<palayerScript>();
         robot.Add<JoystickEvent>().stick = stick;
 
-        Looks.Solid(scene, "robot_body" + i, Looks.Shared("robot.body", b => b.Capsule(0.38f, 1.3f, Rgba.White)), shell, new Vector3(0, 0.85f, 0), robot);
-        Looks.Solid(scene, "robot_head" + i, Looks.Shared("robot.head", b => b.Sphere(0.3f, Rgba.White)), shell, new Vector3(0, 1.75f, 0), robot);
-        Looks.Solid(scene, "robot_visor" + i, Looks.BoxMesh(new Vector3(0.4f, 0.1f, 0.05f)), eye, new Vector3(0, 1.78f, 0.28f), robot);
-        Looks.Solid(scene, "robot_base" + i, Looks.Shared("robot.base", b => b.Cylinder(0.32f, 0.18f, Rgba.White)), dark, new Vector3(0, 0.09f, 0), robot);
+        // The robot's own model: its limbs are posed from the animator's flags.
+        var parts = RobotModel.Build(scene, "robot_model" + i, i, robot);
+        robot.Add<RobotPose>();
 
-        // The hand holds one tool at a time; each tool is an object of its own.
-        var hand = Looks.Solid(scene, "hand" + i, Looks.Ball, dark, HandAt, robot, new Vector3(0.16f, 0.16f, 0.16f));
-        gm.wrch.Add(Tool(scene, "wrch" + i, hand, ToolColours.Wrench));
-        gm.legwrch.Add(Tool(scene, "legwrch" + i, hand, ToolColours.LegWrench));
-        gm.hammar.Add(Tool(scene, "hammar" + i, hand, ToolColours.Hammer));
-        gm.screwdiver.Add(Tool(scene, "screwdiver" + i, hand, ToolColours.Screwdriver));
-        gm.bottle.Add(Tool(scene, "bottle" + i, hand, ToolColours.Bottle));
-        gm.key.Add(Tool(scene, "key" + i, hand, ToolColours.Key));
+        // The right hand holds one tool at a time; each tool is an object of its own.
+        var hand = scene.Create("hand" + i, parts.HandR);
+        gm.wrch.Add(Held(ToolModels.PaintSprayer(scene, "wrch" + i, hand)));
+        gm.legwrch.Add(Held(ToolModels.LegWrench(scene, "legwrch" + i, hand)));
+        gm.hammar.Add(Held(ToolModels.Hammer(scene, "hammar" + i, hand)));
+        gm.screwdiver.Add(Held(ToolModels.Screwdriver(scene, "screwdiver" + i, hand)));
+        gm.bottle.Add(Held(ToolModels.SolutionBottle(scene, "bottle" + i, hand)));
+        gm.key.Add(Held(ToolModels.CarKey(scene, "key" + i, hand)));
 
-        var tyre = Looks.Solid(scene, "robo_dummy" + i, Looks.Shared("car.wheel", b => b.Cylinder(0.36f, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2))),
-            Looks.Mat("robo_tyre" + i, Palette.Rubber), CarryAt, robot);
-        tyre.SetActive(false);
-        gm.robo_dummies.Add(tyre);
-        var door = Looks.Solid(scene, "doorinhand" + i, Looks.BoxMesh(new Vector3(1.0f, 0.7f, 0.08f)), Looks.Mat("door_carried" + i, Rgba.Hex(0xB8BEC6)), CarryAt, robot);
-        door.SetActive(false);
+        // The tyre and the door are carried in front of the chest.
+        gm.robo_dummies.Add(Held(ToolModels.SpareTyre(scene, "robo_dummy" + i, parts.Carry)));
+        var door = Held(ToolModels.CarDoor(scene, "doorinhand" + i, front: false, parts.Carry));
+        door.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         gm.doorinhand.Add(door);
 
         gm.hand_tool_pos.Add(hand.Transform);
@@ -84,12 +76,10 @@ public static class WorkshopRobots
         gm.players.Add(robot);
     }
 
-    private static SceneObject Tool(Scene scene, string name, SceneObject hand, Rgba colour)
+    private static SceneObject Held(SceneObject thing)
     {
-        // Sized in the hand's space, which is scaled down to a fist.
-        var t = Looks.Solid(scene, name, Looks.BoxMesh(new Vector3(0.9f, 0.9f, 3.2f)), Looks.Mat(name, colour), new Vector3(0, 0, 1.6f), hand);
-        t.SetActive(false);
-        return t;
+        thing.SetActive(false);
+        return thing;
     }
 
     private static SceneTransform Point(Scene scene, string name, SceneObject robot, Vector3 at)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.content;
 using Spannerloft.Game.level;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
@@ -19,7 +20,7 @@ public static class WorkshopRoom
     public static readonly Vector3 MarkerSize = new(1.4f, 2f, 1.4f);
 
     // The car: body length along z, wheels at these offsets from its centre.
-    private const float CarHalfWidth = 0.95f, CarHalfLength = 2.1f, WheelZ = 1.35f, WheelRadius = 0.36f;
+    private const float WheelZ = 1.3f, WheelRadius = 0.36f;
 
     // Job markers around the car and the props, with the way the robot faces while it works
     // (yaw in degrees: 0 faces +z, 90 faces +x).
@@ -33,6 +34,8 @@ public static class WorkshopRoom
     private static readonly Vector3 RearLeftWheelAt = new(-2.1f, 0, -WheelZ);
     private static readonly Vector3 FrontRightWheelAt = new(2.1f, 0, WheelZ);
     private static readonly Vector3 FrontLeftWheelAt = new(-2.1f, 0, WheelZ);
+    private static readonly Vector3 FrontDoorAt = new(2.2f, 0, 0.45f);
+    private static readonly Vector3 RearDoorAt = new(2.2f, 0, -0.6f);
     private static readonly Vector3 RackAt = new(-11.6f, 0, 6f);
     private static readonly Vector3 DoorStandAt = new(-11.6f, 0, -6f);
     private static readonly Vector3 WashStartAt = new(-1.4f, 0, 3.5f);
@@ -88,23 +91,12 @@ public static class WorkshopRoom
         }
     }
 
+    /// <summary>The tool bench along the left wall, its front and the six tools towards the hall.</summary>
     private static void Bench(Scene scene)
     {
-        var wood = Looks.Mat("bench_top", Palette.Wood);
-        var metal = Looks.Mat("bench_metal", Palette.DarkMetal);
-        var at = WorkshopScene.BenchAt;
-        Looks.Slab(scene, "tool_bench", at + new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 4f), wood);
-        Looks.Slab(scene, "pegboard", at + new Vector3(-0.6f, 1.9f, 0), new Vector3(0.1f, 1.6f, 4f), metal);
-        // The six tools laid out on the bench, in the colours of their panel buttons.
-        var tools = new (string Name, Rgba Colour)[]
-        {
-            ("bench_wrench", ToolColours.Wrench), ("bench_legwrench", ToolColours.LegWrench),
-            ("bench_hammer", ToolColours.Hammer), ("bench_screwdriver", ToolColours.Screwdriver),
-            ("bench_bottle", ToolColours.Bottle), ("bench_key", ToolColours.Key),
-        };
-        for (int i = 0; i < tools.Length; i++)
-            Looks.Solid(scene, tools[i].Name, Looks.BoxMesh(new Vector3(0.3f, 0.12f, 0.45f)),
-                Looks.Mat(tools[i].Name, tools[i].Colour), at + new Vector3(0.1f, 0.96f, -1.5f + i * 0.6f));
+        var bench = WorkshopProps.ToolBench(scene, "tool_bench").Root;
+        bench.Transform.Position = WorkshopScene.BenchAt;
+        bench.Transform.EulerAngles = new Vector3(0, 90, 0);
     }
 
     // ---- The car --------------------------------------------------------------------------
@@ -112,72 +104,37 @@ public static class WorkshopRoom
     private static void Car(Scene scene, Gamemanager gm)
     {
         var primer = Looks.Mat("car_primer", Rgba.Hex(0xB8BEC6), shine: 0.5f);
-        var trim = Looks.Mat("car_trim", Palette.DarkMetal);
-        var glass = Looks.Mat("car_glass", Rgba.Hex(0x9FD3F0), shine: 0.9f);
-        var rubber = Looks.Mat("tyre", Palette.Rubber);
-        var lamp = Looks.Mat("headlamp", Rgba.Hex(0xFFF6C8), glow: 0.8f);
-        var cracked = Looks.Mat("headlamp_cracked", Rgba.Hex(0x5A5A48));
-        var tailOff = Looks.Mat("taillamp_dull", Rgba.Hex(0x5C1F1F));
-
-        var car = scene.Create("Car");
+        var parts = CarModel.Build(scene, "Car", paint: primer);
+        var car = parts.Root;
         car.Transform.Position = WorkshopScene.CarAt;
         car.Add(new PhysicsBody { Mass = 1200f, Constraints = Freeze.All, AngularDrag = 2f });
-        car.Add(new BoxVolume { Size = new Vector3(CarHalfWidth * 2, 1.3f, CarHalfLength * 2), Centre = new Vector3(0, 0.75f, 0) });
+        car.Add(new BoxVolume { Size = new Vector3(CarModel.Width, 1.3f, CarModel.Length), Centre = new Vector3(0, 0.75f, 0) });
         car.Add(new VehicleDrive()).Enabled = false;
         gm.Car = car;
 
-        // Body parts take the finish in their first slot; the second slot is trim or glass.
-        var body = Part(scene, "car_body", car, new Vector3(0, 0.62f, 0), new Vector3(CarHalfWidth * 2, 0.55f, CarHalfLength * 2), primer, trim);
-        var cabin = Part(scene, "car_cabin", car, new Vector3(0, 1.16f, -0.35f), new Vector3(1.7f, 0.55f, 2.1f), primer, glass);
+        // Every painted panel takes the finish in its first slot.
+        gm.carbody = new List<SceneObject>(parts.Body);
 
-        // The hood hinges at the windscreen; its plate hangs from the hinge and lies flat at x = -90.
-        var hood = scene.Create("hood", car);
-        hood.Transform.LocalPosition = new Vector3(0, 0.92f, 0.7f);
-        hood.Transform.LocalEulerAngles = new Vector3(-150, 0, 0);
-        Looks.Paint(hood, Looks.Shared("car.hood", b => b.Block(new Vector3(1.8f, 1.35f, 0.05f), Rgba.White, new Vector3(0, -0.675f, 0))), primer);
+        // The hood stands propped open and the driver's door swung out until a level closes them.
+        gm.hood = parts.Hood;
+        gm.hood.Transform.LocalEulerAngles = new Vector3(CarModel.HoodOpenX, 0, 0);
+        gm.door = parts.Door;
+        gm.door.Transform.LocalEulerAngles = new Vector3(0, CarModel.DoorOpenY, 0);
 
-        // The driver's door hinges at its front edge and shuts at y = 0.
-        var door = scene.Create("door", car);
-        door.Transform.LocalPosition = new Vector3(-CarHalfWidth - 0.03f, 0.75f, 0.65f);
-        door.Transform.LocalEulerAngles = new Vector3(0, 70, 0);
-        Looks.Paint(door, Looks.Shared("car.door", b => b.Block(new Vector3(0.06f, 0.7f, 1.0f), Rgba.White, new Vector3(0, 0, -0.5f))), primer, trim);
+        // The two right-hand doors are the ones fitted in the door job.
+        gm.doorsfixed = new List<SceneObject>(parts.DoorsFixed);
+        for (int i = 0; i < gm.doorsfixed.Count; i++) gm.doorsfixed[i].Name = "doorsfixed" + i;
 
-        // The rear doors are the ones fitted in the door job.
-        var rearLeft = Part(scene, "doorsfixed0", car, new Vector3(-CarHalfWidth - 0.03f, 0.75f, -0.75f), new Vector3(0.06f, 0.7f, 1.0f), primer, trim);
-        var rearRight = Part(scene, "doorsfixed1", car, new Vector3(CarHalfWidth + 0.03f, 0.75f, -0.75f), new Vector3(0.06f, 0.7f, 1.0f), primer, trim);
-        gm.doorsfixed = [rearLeft, rearRight];
-        gm.carbody = [body, cabin, hood, door, rearLeft, rearRight];
-        gm.hood = hood;
-        gm.door = door;
-
-        var wheel = Looks.Shared("car.wheel", b => b.Cylinder(WheelRadius, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2)));
-        gm.FL_tyre = Looks.Solid(scene, "FL_tyre", wheel, rubber, new Vector3(-CarHalfWidth, WheelRadius, WheelZ), car);
-        Looks.Solid(scene, "FR_tyre", wheel, rubber, new Vector3(CarHalfWidth, WheelRadius, WheelZ), car);
-        Looks.Solid(scene, "RL_tyre", wheel, rubber, new Vector3(-CarHalfWidth, WheelRadius, -WheelZ), car);
-        Looks.Solid(scene, "RR_tyre", wheel, rubber, new Vector3(CarHalfWidth, WheelRadius, -WheelZ), car);
-
-        // Headlights: the left one always works; the right one is broken in the headlight level.
-        var lampMesh = Looks.BoxMesh(new Vector3(0.4f, 0.16f, 0.05f));
-        Looks.Solid(scene, "headlight_left", lampMesh, lamp, new Vector3(-0.6f, 0.68f, CarHalfLength + 0.02f), car);
-        var headlights = scene.Create("headlightsobj", car);
-        gm.headlightsobj = headlights;
-        gm.damaged_light = Looks.Solid(scene, "damaged_light", lampMesh, cracked, new Vector3(0.6f, 0.68f, CarHalfLength + 0.02f), headlights);
-        gm.repaired_light = Looks.Solid(scene, "repaired_light", lampMesh, lamp, new Vector3(0.6f, 0.68f, CarHalfLength + 0.02f), headlights);
-        gm.repaired_light.SetActive(false);
-        headlights.SetActive(false);
-
-        gm.backlight = Looks.Solid(scene, "backlight", Looks.BoxMesh(new Vector3(1.5f, 0.12f, 0.05f)), tailOff, new Vector3(0, 0.72f, -CarHalfLength - 0.02f), car);
+        gm.FL_tyre = parts.FrontLeftTyre;
+        gm.headlightsobj = parts.Headlights;
+        gm.damaged_light = parts.DamagedLight;
+        gm.repaired_light = parts.RepairedLight;
+        gm.headlightsobj.SetActive(false);
+        gm.backlight = parts.Backlight;
 
         var look = scene.Create("lookobj", car);
         look.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
         gm.lookobj = look.Transform;
-    }
-
-    private static SceneObject Part(Scene scene, string name, SceneObject car, Vector3 at, Vector3 size, params Material[] slots)
-    {
-        var o = Looks.Solid(scene, name, Looks.BoxMesh(size), slots[0], at, car);
-        o.Get<MeshRenderer>()!.Materials = new List<Material>(slots);
-        return o;
     }
 
     /// <summary>The seven finishes the jobs and level set-ups put on the body, and the lit tail light.</summary>
@@ -202,59 +159,48 @@ public static class WorkshopRoom
 
     // ---- Props ----------------------------------------------------------------------------
 
+    /// <summary>The two loose doors stand in their rack in the back left corner, facing the hall.</summary>
     private static void DoorStand(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("stand_metal", Palette.Metal);
-        var loose = Looks.Mat("door_loose", Rgba.Hex(0xB8BEC6));
-        Looks.Slab(scene, "door_stand", DoorStandAt + new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.2f, 3.4f), metal);
-        var doorMesh = Looks.BoxMesh(new Vector3(0.08f, 0.7f, 1.0f));
-        gm.doors =
-        [
-            Looks.Solid(scene, "door_loose0", doorMesh, loose, DoorStandAt + new Vector3(0, 0.6f, 0.8f)),
-            Looks.Solid(scene, "door_loose1", doorMesh, loose, DoorStandAt + new Vector3(0, 0.6f, -0.8f)),
-        ];
+        var stand = WorkshopProps.DoorStand(scene, "door_stand");
+        stand.Root.Transform.Position = DoorStandAt;
+        stand.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        gm.doors = new List<SceneObject>(stand.Doors);
+        for (int i = 0; i < gm.doors.Count; i++) gm.doors[i].Name = "door_loose" + i;
     }
 
+    /// <summary>The tyre rack in the front left corner; its two loose tyres are the old one put down and the new one taken.</summary>
     private static void TyreRack(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("rack_metal", Palette.DarkMetal);
-        var rubber = Looks.Mat("rack_tyre", Palette.Rubber);
-        Looks.Slab(scene, "tyre_rack", RackAt + new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.1f, 3.2f), metal);
-        var wheel = Looks.Shared("car.wheel.upright", b => b.Cylinder(WheelRadius, 0.26f, Rgba.White, Matrix4x4.CreateRotationZ(MathF.PI / 2)));
-        gm.tyre_dummy1 = Looks.Solid(scene, "tyre_dummy1", wheel, rubber, RackAt + new Vector3(0, 0.46f, 0.7f));
-        gm.tyre_dummy2 = Looks.Solid(scene, "tyre_dummy2", wheel, rubber, RackAt + new Vector3(0, 0.46f, -0.7f));
+        var rack = WorkshopProps.TyreRack(scene, "tyre_rack");
+        rack.Root.Transform.Position = RackAt;
+        rack.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        gm.tyre_dummy1 = rack.Tyres[0];
+        gm.tyre_dummy2 = rack.Tyres[1];
+        gm.tyre_dummy1.Name = "tyre_dummy1";
+        gm.tyre_dummy2.Name = "tyre_dummy2";
     }
 
+    /// <summary>The two-post lift; its deck is the moving part, and the lift level's car rides on it.</summary>
     private static void LiftBay(Scene scene, Gamemanager gm)
     {
-        var metal = Looks.Mat("lift_metal", Palette.Metal);
-        var warn = Looks.Mat("lift_warning", Palette.Warn);
-        var at = WorkshopScene.LiftBayAt;
-        Looks.Slab(scene, "lift_post_left", at + new Vector3(-1.6f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), warn);
-        Looks.Slab(scene, "lift_post_right", at + new Vector3(1.6f, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), warn);
-
-        // The platform is the lift's moving part; the lift car rides on it.
-        var platform = Looks.Solid(scene, "lift", Looks.BoxMesh(new Vector3(2.8f, 0.15f, 4.6f)), metal, at + new Vector3(0, 0.1f, 0));
-        gm.lift = platform;
-        var liftcar = scene.Create("liftcar", platform);
-        liftcar.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        var paint = Looks.Mat("liftcar_paint", Rgba.Hex(0x3F7FBF), shine: 0.6f);
-        Looks.Solid(scene, "liftcar_body", Looks.BoxMesh(new Vector3(1.9f, 0.55f, 4.2f)), paint, new Vector3(0, 0.62f, 0), liftcar);
-        Looks.Solid(scene, "liftcar_cabin", Looks.BoxMesh(new Vector3(1.7f, 0.55f, 2.1f)), paint, new Vector3(0, 1.16f, -0.35f), liftcar);
+        var lift = WorkshopProps.CarLift(scene, "lift_bay");
+        lift.Root.Transform.Position = WorkshopScene.LiftBayAt;
+        gm.lift = lift.Deck;
+        gm.lift.Name = "lift";
+        var liftcar = CarModel.Build(scene, "liftcar", gm.lift, CarPaints.Factory()).Root;
+        liftcar.Transform.LocalPosition = new Vector3(0, WorkshopProps.LiftDeckHeight, 0);
         liftcar.SetActive(false);
         gm.liftcar = liftcar;
     }
 
+    /// <summary>The wash bay the car drives through along +Z, with its brush ring across the drive.</summary>
     private static void WashBay(Scene scene, Gamemanager gm)
     {
-        var frame = Looks.Mat("wash_frame", Palette.Primary);
-        var brush = Looks.Mat("wash_brush", Rgba.Hex(0x4FD1FF), glow: 0.2f);
         var at = WorkshopScene.WashBayAt;
-        Looks.Slab(scene, "wash_arch_left", at + new Vector3(-1.7f, 1.5f, 0), new Vector3(0.25f, 3f, 0.5f), frame);
-        Looks.Slab(scene, "wash_arch_right", at + new Vector3(1.7f, 1.5f, 0), new Vector3(0.25f, 3f, 0.5f), frame);
-        Looks.Solid(scene, "wash_arch_top", Looks.BoxMesh(new Vector3(3.65f, 0.25f, 0.5f)), frame, at + new Vector3(0, 3f, 0));
-        var ring = Looks.Solid(scene, "wash_ring", Looks.Shared("wash.ring", b => b.Torus(1.5f, 0.12f, Rgba.White)), brush, at + new Vector3(0, 1.5f, 0));
-        ring.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var wash = WorkshopProps.WashBay(scene, "wash_bay");
+        wash.Root.Transform.Position = at;
+        wash.Ring.Name = "wash_ring";
 
         // The cut-scene robot stands by the wash bay's exit.
         var sad = Looks.Solid(scene, "cutscene_robot", Looks.Shared("robot.standin", b => b.Capsule(0.35f, 1.6f, Rgba.White)),
@@ -287,8 +233,8 @@ public static class WorkshopRoom
         ];
         gm.dest_doordrop =
         [
-            Marker(scene, "dest_doordrop0", "doordrop", new Vector3(-2.2f, 0, -0.75f), 90),
-            Marker(scene, "dest_doordrop1", "doordrop", new Vector3(2.2f, 0, -0.75f), -90),
+            Marker(scene, "dest_doordrop0", "doordrop", FrontDoorAt, -90),
+            Marker(scene, "dest_doordrop1", "doordrop", RearDoorAt, -90),
         ];
         gm.dest_lift = Marker(scene, "dest_lift", "lift", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, -1.5f), 90);
         gm.dest_final = Marker(scene, "dest_final", "liftfinal", WorkshopScene.LiftBayAt + new Vector3(-3.2f, 0, 2.5f), 90);
@@ -304,8 +250,9 @@ public static class WorkshopRoom
     }
 
     /// <summary>
-    /// A destination marker: a glowing ring on the floor with a trigger box over it, tagged
-    /// with the job it starts, turned the way the robot faces while doing that job.
+    /// A destination marker: a glowing ring on the floor with a floating arrow over it and a
+    /// trigger box around it, tagged with the job it starts, turned the way the robot faces while
+    /// doing that job. The bench's marker is blue, the car's goals amber, the jobs green.
     /// </summary>
     public static SceneObject Marker(Scene scene, string name, string tag, Vector3 at, float yaw,
         bool tool = false, bool active = false, Vector3? size = null)
@@ -316,18 +263,18 @@ public static class WorkshopRoom
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0, yaw, 0);
         float outer = MathF.Min(trigger.X, trigger.Z) * 0.5f;
-        var ring = Looks.Shared(FormattableString.Invariant($"marker.ring.{outer:0.##}"),
-            b => b.FlatRing(outer * 0.72f, outer, Rgba.White, Matrix4x4.CreateTranslation(0, 0.02f, 0)));
-        Looks.Paint(o, ring, Looks.Mat(name + "_glow", tool ? Palette.ToolMarker : Palette.Marker, glow: 0.8f));
+        var kind = tool ? MarkerKind.Tool : size is null ? MarkerKind.Job : MarkerKind.Drive;
+        MarkerModel.Build(scene, name + "_look", kind, o, outer);
         Looks.Trigger(o, trigger, new Vector3(0, trigger.Y / 2, 0));
         o.SetActive(active);
         return o;
     }
 
+    /// <summary>A big arrow floating over the first place a level sends the robot to.</summary>
     private static SceneObject GuideArrow(Scene scene, string name, Vector3 at)
     {
-        var o = Looks.Solid(scene, name, Looks.Shared("marker.arrow", b => b.Cone(0.3f, 0.6f, Rgba.White, Matrix4x4.CreateRotationX(MathF.PI))),
-            Looks.Mat(name + "_glow", Palette.Title, glow: 0.7f), at);
+        var o = MarkerModel.Arrow(scene, name, height: at.Y).Root;
+        o.Transform.Position = new Vector3(at.X, 0, at.Z);
         o.SetActive(false);
         return o;
     }

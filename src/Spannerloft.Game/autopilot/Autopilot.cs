@@ -1,0 +1,404 @@
+using System.Numerics;
+using Spannerloft.Game.frontend;
+using Spannerloft.Game.level;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Physics;
+using Spannerloft.Platform.Services;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.autopilot;
+
+/// <summary>
+/// Plays a workshop level through the same inputs a player uses: it holds the joystick's axes
+/// to walk the robot towards the marker that matters now, presses the panels' buttons with the
+/// pointer, takes the tool the next job accepts, drives the car into the wash bay and presses
+/// the lift control. It reads what is on the screen and the level's flags, as a player reads the
+/// markers and the job text. The host calls <see cref="BeforeFrame"/> after feeding its own
+/// input and before stepping each frame.
+/// </summary>
+public sealed class Autopilot
+{
+    private const float RobotRadius = 0.45f;
+    private const float CarRadius = 1.25f;
+    private const float ReplanSeconds = 2f;
+
+    private readonly Engine engine;
+    private readonly Route route = new();
+    private List<Vector3> path = new();
+    private int pathIndex;
+    private SceneObject? pathGoal;
+    private float plannedAt = float.NegativeInfinity;
+    private Vector2? owedRelease;
+    private float nextPressAt;
+    private float progressCheckAt;
+    private float progressDistance = float.PositiveInfinity;
+    private float unstickUntil = float.NegativeInfinity;
+    private int unstickTurn = 1;
+    private SceneObject[] markers = [];
+    private Gamemanager? markersOf;
+    private SceneObject? toldGoal;
+    private string? toldWhat;
+    private string told = "";
+
+    public Autopilot(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>Real seconds to wait between two presses, so a watching player can follow.</summary>
+    public float PressPause { get; set; }
+
+    /// <summary>What the autopilot is doing now, in a few words.</summary>
+    public string Doing { get; private set; } = "waiting for the workshop";
+
+    public bool Won { get; private set; }
+    public bool Failed { get; private set; }
+    public string Reason { get; private set; } = "";
+
+    private InputState Input => engine.Input;
+    private float Now => engine.Time.Now;
+
+    /// <summary>Looks at the level and feeds the input for the coming frame.</summary>
+    public void BeforeFrame()
+    {
+        if (owedRelease is { } at)
+        {
+            // The second half of a press: let go over the same spot.
+            Input.FeedPointer(at, false);
+            owedRelease = null;
+            nextPressAt = engine.Time.UnscaledNow + PressPause;
+            return;
+        }
+
+        var gm = engine.FindOne<Gamemanager>();
+        if (gm is null || Won || Failed) { Hold(0, 0); return; }
+
+        if (gm.win_panel.ActiveInHierarchy)
+        {
+            Won = true;
+            Doing = "won";
+            Hold(0, 0);
+            return;
+        }
+        if (gm.fail_panel.ActiveInHierarchy || gm.Skip_Panel.ActiveInHierarchy)
+        {
+            Failed = true;
+            Reason = "the countdown ran out while " + Doing;
+            Hold(0, 0);
+            return;
+        }
+
+        if (CloseAds()) return;
+        if (AnswerPanels(gm)) return;
+        if (OperateLift(gm)) return;
+        if (Drive(gm)) return;
+        if (UseBench(gm)) return;
+        Walk(gm);
+    }
+
+    /// <summary>
+    /// Only walks: steers the selected robot one frame's worth towards the marker, around what
+    /// stands in the way, leaving panels and tools to the caller (a test's walk onto a marker).
+    /// </summary>
+    public void WalkTowards(SceneObject marker)
+    {
+        var gm = engine.FindOne<Gamemanager>();
+        if (gm is null) return;
+        Tell("walking to ", marker);
+        Follow(gm.players[gameplay.count].Transform, marker, RobotRadius, walking: true, gm);
+    }
+
+    /// <summary>Gives the axes back to the keyboard.</summary>
+    public void Stop()
+    {
+        Input.SetAxis("Horizontal", null);
+        Input.SetAxis("Vertical", null);
+    }
+
+    // ---- Panels ---------------------------------------------------------------------------
+
+    private bool AnswerPanels(Gamemanager gm)
+    {
+        if (gm.start_panal.ActiveInHierarchy) return PressIn(gm.start_panal, "confirming the start panel", "startok", "ok");
+        if (gm.rate.ActiveInHierarchy) return PressIn(gm.rate, "closing the rate prompt", "rate_no");
+        if (gm.alert_panal.ActiveInHierarchy) return PressIn(gm.alert_panal, "dismissing the wrong-tool alert", "wrongtoolok", "okalert", "ok");
+        if (gm.pause_panel.ActiveInHierarchy) return PressIn(gm.pause_panel, "resuming", "Resume");
+        return false;
+    }
+
+    /// <summary>An advertisement over the game: close it as soon as it lets itself be closed.</summary>
+    private bool CloseAds()
+    {
+        if (engine.Services.Find<IAdMediation>() is not DesktopAds ads || (!ads.InterstitialShowing && ads.VideoShowing is null))
+            return false;
+        var overlay = engine.FindAny(DesktopAds.OverlayName);
+        if (overlay is null || !overlay.ActiveInHierarchy) return false;
+        foreach (var name in AdButtons)
+            if (FindButton(overlay, name) is { } button && button.ActiveInHierarchy) return Press(button, "closing the advertisement");
+        Doing = "waiting for the advertisement to let go";
+        Hold(0, 0);
+        return true;
+    }
+
+    // The desktop advertisement's close button and its video's skip button.
+    private static readonly string[] AdButtons = ["ad_close", "video_skip"];
+
+    private bool OperateLift(Gamemanager gm)
+    {
+        if (gm.lift_Button.ActiveInHierarchy)
+        {
+            Press(gm.lift_Button, "pressing the lift control");
+            return true;
+        }
+        if (gm.liftcam.ActiveInHierarchy)
+        {
+            Doing = "watching the lift rise";
+            Hold(0, 0);
+            return true;
+        }
+        return false;
+    }
+
+    // ---- The tool bench -------------------------------------------------------------------
+
+    /// <summary>The tool the level's next job accepts, as the job text and the jobs done so far tell; null when none.</summary>
+    internal static Gamemanager.Tool? WantedTool(Gamemanager gm) => gm.Level switch
+    {
+        2 or 8 => Gamemanager.Tool.Bottle,
+        4 => Gamemanager.Tool.Wrench,
+        5 => Gamemanager.Tool.Screwdriver,
+        6 => gm.dest_dent_b ? Gamemanager.Tool.Key : Gamemanager.Tool.Hammer,
+        7 or 10 => Gamemanager.Tool.LegWrench,
+        9 or 11 => gm.dest_sticker_b ? Gamemanager.Tool.LegWrench
+                 : gm.dest_paint_b ? Gamemanager.Tool.Bottle
+                 : Gamemanager.Tool.Wrench,
+        12 => !gm.dest_paint_b ? Gamemanager.Tool.Wrench
+            : !gm.dest_dent_b ? Gamemanager.Tool.Hammer
+            : Gamemanager.Tool.Key,
+        _ => null,
+    };
+
+    private bool UseBench(Gamemanager gm)
+    {
+        if (!gm.tool_Panel.ActiveInHierarchy) return false;
+        var want = WantedTool(gm);
+        if (want is null) return false;
+        if (!gm.Holds(want.Value))
+        {
+            if (!gm.cam1pos) return Press(gm.btn_setting, "opening the tool choice");
+            return Press(gm.PanelButton(want.Value), "taking the " + want.Value.ToString().ToLowerInvariant());
+        }
+        if (gm.cam1pos) return PressIn(gm.tool_Panel, "confirming the tool", "done");
+        return false;
+    }
+
+    // ---- Walking --------------------------------------------------------------------------
+
+    private void Walk(Gamemanager gm)
+    {
+        var pad = gm.joystick.Get<VirtualJoystick>();
+        if (pad is null || !pad.IsLive)
+        {
+            Doing = "watching the job";
+            Hold(0, 0);
+            return;
+        }
+        var goal = ChooseGoal(gm);
+        if (goal is null)
+        {
+            Doing = "waiting for a marker";
+            Hold(0, 0);
+            return;
+        }
+        var robot = gm.players[gameplay.count].Transform;
+        Tell("walking to ", goal);
+        Follow(robot, goal, RobotRadius, walking: true, gm);
+    }
+
+    /// <summary>The bench while the right tool is not in hand, else the first job marker that shows.</summary>
+    private SceneObject? ChooseGoal(Gamemanager gm)
+    {
+        var want = WantedTool(gm);
+        if (want is { } w && !gm.Holds(w) && gm.dest1.ActiveInHierarchy) return gm.dest1;
+        foreach (var marker in JobMarkers(gm))
+            if (marker.ActiveInHierarchy) return marker;
+        return null;
+    }
+
+    /// <summary>The job markers in the order a level can show them, gathered once per workshop.</summary>
+    private SceneObject[] JobMarkers(Gamemanager gm)
+    {
+        if (markersOf == gm) return markers;
+        markersOf = gm;
+        markers =
+        [
+            gm.dest_doorpick[0], gm.dest_doordrop[0], gm.dest_doorpick[1], gm.dest_doordrop[1],
+            gm.dest_lift, gm.dest_final,
+            gm.dest_change_tyre, gm.dest_leave_tyre, gm.dest_pick_tyre, gm.dest_attach_tyre,
+            gm.dest_backlight, gm.dest_paint, gm.dest_paint2, gm.dest2, gm.dest_fix_dent,
+            gm.dest_fix_sticker, gm.dest_fix_tyre2, gm.dest_fix_tyre, gm.dest_wash1, gm.dest_test1,
+        ];
+        return markers;
+    }
+
+    // ---- Driving --------------------------------------------------------------------------
+
+    private bool Drive(Gamemanager gm)
+    {
+        var drive = gm.Car.Get<VehicleDrive>();
+        if (drive is null || !drive.IsLive) return false;
+        SceneObject? goal = gm.dest_wash2.ActiveInHierarchy ? gm.dest_wash2
+                          : gm.dest_test2.ActiveInHierarchy ? gm.dest_test2
+                          : null;
+        if (goal is null)
+        {
+            Doing = "watching the car";
+            Hold(0, 0);
+            return true;
+        }
+        Tell("driving to ", goal);
+        Follow(gm.Car.Transform, goal, CarRadius, walking: false, gm);
+        return true;
+    }
+
+    // ---- Steering along a route -----------------------------------------------------------
+
+    private void Follow(SceneTransform mover, SceneObject goal, float radius, bool walking, Gamemanager gm)
+    {
+        var goalAt = GoalPoint(goal);
+        if (goal != pathGoal || Now - plannedAt > ReplanSeconds)
+        {
+            if (goal != pathGoal) progressDistance = float.PositiveInfinity;
+            Plan(mover, goalAt, radius, walking, gm);
+            pathGoal = goal;
+        }
+
+        var here = mover.Position;
+        while (pathIndex < path.Count - 1 && Flat(path[pathIndex] - here).Length() < (walking ? 0.4f : 1.5f)) pathIndex++;
+        var aim = path[pathIndex];
+
+        if (Now < unstickUntil)
+        {
+            // Stuck on something: back off while turning, then plan afresh.
+            Hold(unstickTurn, walking ? -0.7f : -1f);
+            return;
+        }
+        TrackProgress(Flat(goalAt - here).Length());
+
+        var to = Flat(aim - here);
+        float wantYaw = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+        float diff = Angles.DeltaAngle(mover.EulerAngles.Y, wantYaw);
+        float turn = Math.Clamp(diff / (walking ? 30f : 25f), -1f, 1f);
+        float ahead = MathF.Abs(diff) < 45f ? 1f : MathF.Abs(diff) < 90f ? 0.35f : 0f;
+        if (!walking)
+        {
+            // A car cannot turn on the spot: keep rolling gently while it swings round.
+            ahead = MathF.Abs(diff) < 30f ? 0.8f : 0.45f;
+        }
+        Hold(turn, ahead);
+    }
+
+    private void Plan(SceneTransform mover, Vector3 goalAt, float radius, bool walking, Gamemanager gm)
+    {
+        var robots = gm.players;
+        var car = gm.Car;
+        route.Collect(engine.AllObjects(), mover.Position.Y, o =>
+        {
+            for (var t = o.Transform; t != null; t = t.Parent)
+            {
+                foreach (var r in robots) if (t.Owner == r) return true;
+                if (!walking && t.Owner == car) return true;
+            }
+            return false;
+        });
+        path = route.Plan(mover.Position, goalAt, radius);
+        pathIndex = 0;
+        plannedAt = Now;
+    }
+
+    /// <summary>Every second and a half the mover must have come a quarter unit closer, or it backs off and plans again.</summary>
+    private void TrackProgress(float distance)
+    {
+        if (Now < progressCheckAt) return;
+        if (distance > progressDistance - 0.25f)
+        {
+            unstickTurn = -unstickTurn;
+            unstickUntil = Now + 0.7f;
+            plannedAt = float.NegativeInfinity;
+        }
+        progressDistance = distance;
+        progressCheckAt = Now + 1.5f;
+    }
+
+    /// <summary>Where to step onto a marker: the middle of its trigger volume.</summary>
+    private static Vector3 GoalPoint(SceneObject marker)
+    {
+        var volume = marker.Get<CollisionVolume>() ?? marker.GetInChildren<CollisionVolume>();
+        return volume is null ? marker.Transform.Position : volume.Owner.Transform.TransformPoint(volume.Centre);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Says what the autopilot heads for, building the text only when the goal changes.</summary>
+    private void Tell(string what, SceneObject goal)
+    {
+        if (goal == toldGoal && ReferenceEquals(what, toldWhat)) { Doing = told; return; }
+        toldGoal = goal;
+        toldWhat = what;
+        told = what + goal.Name;
+        Doing = told;
+    }
+
+    private void Hold(float horizontal, float vertical)
+    {
+        Input.SetAxis("Horizontal", horizontal);
+        Input.SetAxis("Vertical", vertical);
+    }
+
+    // ---- Pressing buttons -----------------------------------------------------------------
+
+    /// <summary>Presses the first pressable button inside the panel whose name is one of these.</summary>
+    private bool PressIn(SceneObject panel, string doing, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            var button = FindButton(panel, name);
+            if (button != null) return Press(button, doing);
+        }
+        Doing = doing;
+        Hold(0, 0);
+        return true;
+    }
+
+    private static SceneObject? FindButton(SceneObject under, string name)
+    {
+        if (under.Name == name && under.Get<UiButton>() is { CanBePressed: true }) return under;
+        foreach (var child in under.Transform.Children)
+        {
+            var found = FindButton(child.Owner, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the pointer down over the button's centre for the coming frame and owes the release
+    /// for the frame after. Nothing happens while another widget covers it.
+    /// </summary>
+    private bool Press(SceneObject button, string doing)
+    {
+        Doing = doing;
+        Hold(0, 0);
+        if (engine.Time.UnscaledNow < nextPressAt) return true;
+        if (button.Get<UiButton>() is not { CanBePressed: true } || button.Get<UiRect>() is not { } rect) return true;
+        var at = rect.Screen.Centre;
+        var hit = engine.Ui.HitTest(at);
+        bool reachable = false;
+        for (var t = hit?.Transform; t != null; t = t.Parent) if (t.Owner == button) { reachable = true; break; }
+        if (!reachable) return true;
+        Input.FeedPointer(at, true);
+        owedRelease = at;
+        return true;
+    }
+}

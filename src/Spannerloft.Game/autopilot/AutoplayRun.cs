@@ -1,0 +1,87 @@
+using Spannerloft.Game.scenes;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Hosts;
+using Spannerloft.Platform.Services;
+using Spannerloft.Platform.Storage;
+
+namespace Spannerloft.Game.autopilot;
+
+/// <summary>
+/// Plays workshop levels with the autopilot without a window: each level in a fresh start of the
+/// game (an in-memory store holding only the level's index, so the player's own progress is
+/// never touched), stepped at 60 frames a second.
+/// </summary>
+public static class AutoplayRun
+{
+    /// <summary>Real frames allowed per level before the run gives up (ten minutes at 60 frames a second).</summary>
+    public const int MaxFrames = 60 * 600;
+
+    /// <summary>Plays one level from a fresh start.</summary>
+    public static LevelResult PlayLevel(int level)
+    {
+        var engine = FreshGame(level);
+        var host = new HeadlessHost(engine);
+        if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
+        return Play(host, level);
+    }
+
+    /// <summary>
+    /// A fresh start of the game whose saves hold only the level's index: recording ad and
+    /// analytics services, a device with a fixed clock, nothing written to the player's folder.
+    /// </summary>
+    public static Engine FreshGame(int level)
+    {
+        AppProcess.Reset();
+        var prefs = new MemoryPreferenceStore([new KeyValuePair<string, int>("Level", level)]);
+        var engine = new Engine(prefs);
+        var ads = new RecordingAds();
+        engine.Services.Set<IAdMediation>(ads);
+        engine.Services.Set<IVideoAds>(ads);
+        engine.Services.Set<INativeBanner>(ads);
+        engine.Services.Set<IAnalytics>(new RecordingAnalytics(0));
+        engine.Services.Set<IDevice>(new FakeDevice());
+        GameSetup.Install(engine);
+        return engine;
+    }
+
+    /// <summary>Plays the level that the host's workshop has loaded until it is won or failed.</summary>
+    public static LevelResult Play(HeadlessHost host, int level, int maxFrames = MaxFrames)
+    {
+        var pilot = new Autopilot(host.Engine);
+        float start = host.Engine.Time.Now;
+        try
+        {
+            for (int i = 0; i < maxFrames; i++)
+            {
+                pilot.BeforeFrame();
+                if (pilot.Won) return new LevelResult(level, true, host.Engine.Time.Now - start, "");
+                if (pilot.Failed) return new LevelResult(level, false, host.Engine.Time.Now - start, pilot.Reason);
+                host.Frame();
+            }
+            return new LevelResult(level, false, host.Engine.Time.Now - start, "no end after ten minutes, " + pilot.Doing);
+        }
+        finally { pilot.Stop(); }
+    }
+
+    /// <summary>Reads a level list such as "0-12", "3", "1,4,7" or "0-2,9"; null when it is not one.</summary>
+    public static List<int>? ParseLevels(string text)
+    {
+        var levels = new List<int>();
+        foreach (var raw in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var dash = raw.IndexOf('-', 1);
+            if (dash > 0)
+            {
+                if (!int.TryParse(raw[..dash], out int from) || !int.TryParse(raw[(dash + 1)..], out int to)) return null;
+                if (from > to || from < 0 || to > 12) return null;
+                for (int l = from; l <= to; l++) levels.Add(l);
+            }
+            else
+            {
+                if (!int.TryParse(raw, out int one) || one < 0 || one > 12) return null;
+                levels.Add(one);
+            }
+        }
+        return levels.Count == 0 ? null : levels;
+    }
+}

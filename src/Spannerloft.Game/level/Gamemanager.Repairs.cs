@@ -1,0 +1,382 @@
+using System.Collections;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+
+namespace Spannerloft.Game.level;
+
+/// <summary>
+/// The thirteen repair jobs. Each launcher starts its timed sequence on the controller; the
+/// sequence takes the robot out of the player's hands, plays the job's animation and camera
+/// moves, changes the car, and gives control back with one job fewer to do. The waits are game
+/// time: they stand still while a panel has stopped time.
+/// </summary>
+public partial class Gamemanager
+{
+    public void headlight() => StartSequence(headlights());
+    public void paint() => StartSequence(paints());
+
+    public void fix_dent()
+    {
+        Log.Info("fix_dent");
+        StartSequence(fix_dents());
+    }
+
+    public void fix_sticker() => StartSequence(fix_stickers());
+    public void fix_tyre() => StartSequence(fix_tyres());
+    public void fix_tyre2() => StartSequence(fix_tyres2());
+    public void tyre_changed() => StartSequence(tyre_changes());
+    public void tyre_leave() => StartSequence(tyre_leaves());
+    public void tyre_pick() => StartSequence(tyre_picks());
+    public void tyre_attach() => StartSequence(tyre_attachs());
+    public void door_pick() => StartSequence(door_picks());
+    public void door_picked() => StartSequence(door_pickeds());
+    public void door_drop() => StartSequence(door_drops());
+
+    // ---- Body work ------------------------------------------------------------------------
+
+    private IEnumerator headlights()
+    {
+        OpenCloseUp(dest2);
+        yield return Wait.Seconds(1.5f);
+
+        Flag("hd_light", true); // the camera keeps gliding behind the robot
+        yield return Wait.Seconds(3f);
+
+        damaged_light.SetActive(false);
+        yield return Wait.Seconds(2f);
+
+        repaired_light.SetActive(true);
+        Flag("hd_light", false);
+        CloseCloseUp();
+        dest1.SetActive(true);
+        dest_headl_b = true;
+        camm2pos = false;
+        win_count--;
+    }
+
+    private IEnumerator paints()
+    {
+        dest_paint_b = true;
+        dest_paint2.SetActive(false);
+        OpenCloseUp(dest_paint); // faces the car's side also when the robot came through the second paint marker
+        yield return Wait.Seconds(1.5f);
+
+        camm2pos = false;
+        Flag("paint", true);
+        yield return Wait.Seconds(3f);
+
+        // the spray keeps going
+        yield return Wait.Seconds(2f);
+
+        Flag("paint", false);
+        CloseCloseUp();
+        switch (Level)
+        {
+            case 12: stickeredcarred(); break;
+            case 11: paintedcargreen(); break;
+            case 9: paintedcaryellow(); break;
+            default: paintedcarpurple(); break;
+        }
+        dest1.SetActive(true);
+        win_count--;
+    }
+
+    private IEnumerator fix_dents()
+    {
+        OpenCloseUp(dest_fix_dent);
+        joyOnOffCheck = true;
+        yield return Wait.Seconds(1.5f);
+
+        camm2pos = false;
+        Flag("dent", true);
+        yield return Wait.Seconds(5f);
+
+        Flag("dent", false);
+        yield return Wait.Seconds(1f);
+
+        CloseCloseUp();
+        joyOnOffCheck = false;
+        dest1.SetActive(true);
+        dest_dent_b = true;
+        win_count--;
+    }
+
+    private IEnumerator fix_stickers()
+    {
+        dest_paint_b = false;
+        dest_sticker_b = true;
+        OpenCloseUp(dest_fix_sticker); // in level 2 the routing has already hidden the backlight marker
+        joyOnOffCheck = true;
+        yield return Wait.Seconds(1.5f);
+
+        camm2pos = false;
+        Flag("sticker_l", true);
+        left = true;
+        yield return Wait.Seconds(1.5f);
+
+        left = false;
+        right = true;
+        Flag("sticker_r", true);
+        yield return Wait.Seconds(1.5f);
+
+        switch (Level)
+        {
+            case 2: SetFirstSlot(backlight, tailmat); break;
+            case 11: stickeredcargreen(); break;
+            case 8: stickeredcarpurple(); break;
+            default: stickeredcaryellow(); break;
+        }
+        Flag("sticker_r", false);
+        right = false;
+        Flag("sticker_l", false);
+        Log.Info("ABC WORKING");
+        yield return Wait.Seconds(1f);
+
+        CloseCloseUp();
+        joyOnOffCheck = false;
+        win_count--;
+        if (Level == 11) StartSequence(win_corutine());
+        if (Level == 9) dest1.SetActive(true);
+    }
+
+    // ---- Tyres ----------------------------------------------------------------------------
+
+    private IEnumerator fix_tyres() => FixTyre(dest_fix_tyre, backToBench: true, "fix_tyres1");
+
+    private IEnumerator fix_tyres2() => FixTyre(dest_fix_tyre2, backToBench: false, "fix_tyres2");
+
+    /// <summary>Both tyre fixes: they differ in the marker faced and whether the robot goes back to the bench.</summary>
+    private IEnumerator FixTyre(SceneObject marker, bool backToBench, string logLine)
+    {
+        dest_tyre_b = true;
+        dest_fix_tyre.SetActive(false);
+        dest_fix_tyre2.SetActive(false);
+        OpenCloseUp(marker);
+        yield return Wait.Seconds(1.5f);
+
+        camm2pos = false;
+        Flag("tyre_fix", true);
+        yield return Wait.Seconds(3f);
+
+        Flag("tyre_fix", false);
+        yield return Wait.Seconds(2f);
+
+        CloseCloseUp();
+        dest_tyre_b = true;
+        win_count--;
+        if (backToBench) dest1.SetActive(true);
+        Log.Info(logLine);
+    }
+
+    /// <summary>Takes the flat front-left tyre off the car.</summary>
+    private IEnumerator tyre_changes()
+    {
+        dest_change_tyre_b = true;
+        OpenCloseUp(dest_change_tyre);
+        Carrying(true);
+        yield return Wait.Seconds(2f);
+
+        camm2pos = false;
+        Flag("bend_grab", true);
+        yield return Wait.Seconds(1f);
+
+        robo_dummies[c].SetActive(true);
+        Flag("idle_grab", true);
+        FL_tyre.SetActive(false);
+        CloseCloseUp();
+        dest_leave_tyre.SetActive(true);
+        other_dest = true;
+        win_count--;
+    }
+
+    /// <summary>Puts the old tyre down at the rack.</summary>
+    private IEnumerator tyre_leaves()
+    {
+        dest_leave_tyre.SetActive(false);
+        joyStickoff();
+        TurnTo(dest_leave_tyre);
+        Flag("walk_grab", false);
+        yield return Wait.Seconds(2f);
+
+        Flag("bend_grab", true);
+        yield return Wait.Seconds(2f);
+
+        Carrying(false);
+        Flag("idle_grab", false);
+        Flag("bend_grab", false);
+        tyre_dummy1.SetActive(true);
+        tyre_dummy2.SetActive(true);
+        robo_dummies[c].SetActive(false);
+        FL_tyre.SetActive(false);
+        HandBack();
+        dest_pick_tyre.SetActive(true);
+        win_count--;
+    }
+
+    /// <summary>Takes the new tyre from the rack.</summary>
+    private IEnumerator tyre_picks()
+    {
+        dest_pick_tyre.SetActive(false);
+        OpenCarry(dest_pick_tyre);
+        yield return Wait.Seconds(2f);
+
+        Flag("bend_grab", true);
+        Flag("idle_grab", true);
+        yield return Wait.Seconds(2f);
+
+        robo_dummies[c].SetActive(true);
+        tyre_dummy2.SetActive(false);
+        cam2[c].SetActive(false);
+        HandBack();
+        joyOnOffCheck = false;
+        win_count--;
+        dest_attach_tyre.SetActive(true);
+        other_dest = false;
+    }
+
+    /// <summary>Fits the new tyre where the old one came off.</summary>
+    private IEnumerator tyre_attachs()
+    {
+        dest_change_tyre.SetActive(false);
+        joyStickoff();
+        joyOnOffCheck = true;
+        TurnTo(dest_change_tyre);
+        maincam.SetActive(false);
+        cam2[c].SetActive(true);
+        camm2pos = true;
+        Flag("walk_grab", false);
+        yield return Wait.Seconds(2f);
+
+        camm2pos = false;
+        Flag("bend_grab", true);
+        yield return Wait.Seconds(2f);
+
+        Flag("idle_grab", false);
+        Flag("bend_grab", false);
+        robo_dummies[c].SetActive(false);
+        FL_tyre.SetActive(true);
+        Carrying(false);
+        CloseCloseUp();
+        joyOnOffCheck = false;
+        win_count--;
+    }
+
+    // ---- Doors ----------------------------------------------------------------------------
+
+    private IEnumerator door_picks() => PickDoor(0);
+
+    private IEnumerator door_pickeds() => PickDoor(1);
+
+    /// <summary>Lifts door i off the stand; its drop marker shows next.</summary>
+    private IEnumerator PickDoor(int i)
+    {
+        dest_doorpick[i].SetActive(false);
+        OpenCarry(dest_doorpick[i]);
+        yield return Wait.Seconds(2f);
+
+        Flag("bend_grab", true);
+        Flag("idle_grab", true);
+        yield return Wait.Seconds(2f);
+
+        doorinhand[c].SetActive(true);
+        doors[i].SetActive(false);
+        cam2[c].SetActive(false);
+        HandBack();
+        joyOnOffCheck = false;
+        win_count--;
+        dest_doordrop[i].SetActive(true);
+    }
+
+    /// <summary>Fits the carried door: the first drop mounts the first door, the second the other.</summary>
+    private IEnumerator door_drops()
+    {
+        dest_doordrop[0].SetActive(false);
+        dest_doordrop[1].SetActive(false);
+        joyStickoff();
+        joyOnOffCheck = true;
+        TurnTo(dest_doordrop[1]);
+        FaceLevel(players[c].Transform, Car.Transform.Position);
+        Flag("walk_grab", false);
+        yield return Wait.Seconds(2f);
+
+        Flag("bend_grab", true);
+        yield return Wait.Seconds(2f);
+
+        Carrying(false);
+        Flag("idle_grab", false);
+        Flag("bend_grab", false);
+        doorinhand[c].SetActive(false);
+        if (win_count > 2)
+        {
+            doorsfixed[0].SetActive(true);
+            TurnTo(dest_doordrop[0]);
+        }
+        else
+        {
+            doorsfixed[1].SetActive(true);
+            TurnTo(dest_doordrop[1]);
+        }
+        cam2[c].SetActive(false);
+        HandBack();
+        joyOnOffCheck = false;
+        win_count--;
+        dest_doorpick[1].SetActive(win_count > 0);
+    }
+
+    // ---- Shared openings and closings -----------------------------------------------------
+
+    /// <summary>
+    /// The opening of the close-up jobs: hide the marker, take the joystick away, face the job,
+    /// and let the close-up camera glide behind the robot.
+    /// </summary>
+    private void OpenCloseUp(SceneObject marker)
+    {
+        marker.SetActive(false);
+        joyStickoff();
+        TurnTo(marker);
+        maincam.SetActive(false);
+        cam2[c].SetActive(true);
+        camm2pos = true;
+        Flag("walk", false);
+    }
+
+    /// <summary>The closing of the close-up jobs: back to the main camera and into the player's hands.</summary>
+    private void CloseCloseUp()
+    {
+        cam2[c].SetActive(false);
+        maincam.SetActive(true);
+        HandBack();
+    }
+
+    /// <summary>The opening of the pick-up jobs, seen from the main camera: the hands go to the load.</summary>
+    private void OpenCarry(SceneObject marker)
+    {
+        joyStickoff();
+        joyOnOffCheck = true;
+        TurnTo(marker);
+        Flag("walk", false);
+        Carrying(true);
+    }
+
+    /// <summary>Resets the follow camera and gives the joystick back.</summary>
+    private void HandBack()
+    {
+        StartSequence(CameraBugFix());
+        joyStickOn();
+    }
+
+    private void TurnTo(SceneObject marker) => players[c].Transform.Rotation = marker.Transform.Rotation;
+
+    private void Flag(string name, bool value) => player_anim.SetBool(name, value);
+
+    /// <summary>Whether the robot carries a door or a tyre: the joystick then sets the carrying walk and idle.</summary>
+    private void Carrying(bool on) => players[c].Get<JoystickEvent>()!.grab = on;
+
+    private static void SetFirstSlot(SceneObject part, Material material)
+    {
+        var renderer = part.Get<MeshRenderer>()!;
+        var slots = new List<Material>(renderer.Materials);
+        if (slots.Count == 0) slots.Add(material); else slots[0] = material;
+        renderer.Materials = slots;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Numerics;
+using Spannerloft.Game.level;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Physics;
+
+namespace Spannerloft.Game.repair;
+
+/// <summary>
+/// The driven car: when it reaches the wash bay it rolls slowly through it under the cut
+/// camera's eye, its wheels and the wash ring turning, then stands frozen; the wash counts as
+/// done the moment it arrives. At the test-drive finish the drive counts three seconds later.
+/// </summary>
+public class playercar : Behaviour
+{
+    public SceneObject tyre1 = null!, tyre2 = null!, tyre3 = null!, tyre4 = null!;
+    public SceneObject ring = null!;
+    public bool trans;
+    public bool freez;
+    public Gamemanager? GM;
+
+    protected override void OnFirstFrame()
+    {
+        GM = FindOne<Gamemanager>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (GM is null) return;
+        GM.cutcam.Transform.LookAt(tyre1.Transform.Position);
+        if (trans)
+        {
+            float dt = Time.FrameTime;
+            Transform.Translate(Vector3.UnitZ * dt);
+            GM.cutcam.Transform.Translate(Vector3.UnitZ * dt);
+            // Per frame, not per second: the spin of the wheels and the ring follows the frame rate.
+            foreach (var wheel in (ReadOnlySpan<SceneObject>)[tyre1, tyre2, tyre3, tyre4])
+                wheel.Transform.Rotate(new Vector3(8f, 0, 0));
+            ring.Transform.Rotate(new Vector3(0, 0, 3f));
+        }
+        if (freez && Owner.Get<PhysicsBody>() is { } body) body.Constraints = Freeze.All;
+    }
+
+    protected override void OnTriggerEntered(CollisionVolume other)
+    {
+        var marker = other.Owner;
+        if (marker.Tag == "destwash2")
+        {
+            marker.SetActive(false);
+            StartSequence(seen());
+            Owner.Get<PhysicsBody>()!.Drag = 10f;
+            // The drive ends at the bay: with the pedals gone the keys must not steer the scripted roll either.
+            if (Owner.Get<VehicleDrive>() is { } drive) drive.Enabled = false;
+            GM!.vehicleCanvas.SetActive(false);
+            GM.veh_cam.SetActive(false);
+            GM.maincam.SetActive(false);
+            GM.cutcam.SetActive(true);
+            GM.win_count--;
+        }
+        if (marker.Tag == "destest2")
+        {
+            marker.SetActive(false);
+            StartSequence(wash());
+        }
+        if (marker.Tag == "freez")
+        {
+            Log.Info("dest car test");
+            freez = true;
+        }
+    }
+
+    /// <summary>The wash roll: three seconds of slow roll, then the car stands frozen.</summary>
+    private IEnumerator seen()
+    {
+        trans = true;
+        yield return Wait.Seconds(3f);
+
+        trans = false;
+        freez = true;
+    }
+
+    /// <summary>The test-drive finish: the controls go, and three seconds later the drive counts.</summary>
+    private IEnumerator wash()
+    {
+        GM!.vehicleCanvas.SetActive(false);
+        yield return Wait.Seconds(3f);
+
+        GM.win_count--;
+    }
+}

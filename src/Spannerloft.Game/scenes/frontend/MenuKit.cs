@@ -1,0 +1,138 @@
+using System.Numerics;
+using Spannerloft.Game.rewards;
+using Spannerloft.Game.scenes.kit;
+using Spannerloft.Platform.Audio;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.scenes.frontend;
+
+/// <summary>The pieces the menu scenes share: backdrop, title, coin counter, cards, the display stand, the app-wide services.</summary>
+public static class MenuKit
+{
+    public static readonly Rgba Night = Rgba.Hex(0x0E1A2B);
+    public static readonly Rgba Dusk = Rgba.Hex(0x1B2F4A);
+    public static readonly Rgba Glow = Rgba.Hex(0x2E9BFF, 0.18f);
+
+    /// <summary>Reference pixels at the top of the screen kept clear for the ad banner.</summary>
+    public const float BannerClear = 58f;
+
+    /// <summary>Minutes of the timed reward's wait (the panel and the timer agree on it).</summary>
+    public const int TimedRewardMinutes = 5;
+
+    public static Sprite IconSprite(string icon) => new(icon, SpriteShape.Icon, Icon: icon);
+
+    /// <summary>
+    /// The objects that live for the whole app run: the ad facade and the timed reward's timer.
+    /// Every menu scene makes them; copies made once they exist destroy themselves.
+    /// </summary>
+    public static void AppServices(Scene scene)
+    {
+        scene.Create("Ads").Add<Allads>();
+        scene.Create("TimeReward").Add(new TimeReward { defaultMinutes = TimedRewardMinutes });
+    }
+
+    public static AudioClip? Click(Scene scene) => scene.Engine.Audio.LoadClip("sfx_click");
+
+    /// <summary>A full-screen painted backdrop on its own canvas, drawn under everything else.</summary>
+    public static SceneObject Backdrop(Scene scene, string name, int sorting = -10)
+    {
+        var canvas = Ui.Canvas(scene, name, sorting);
+        PaintBackdrop(canvas, name);
+        return canvas;
+    }
+
+    /// <summary>Paints the backdrop over a widget: a deep blue with soft light shapes.</summary>
+    public static void PaintBackdrop(SceneObject parent, string name)
+    {
+        Ui.Cover(parent, name + "_fill", Night, catchesPointer: false);
+        Ui.Image(parent, name + "_band", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 300), Dusk, Sprite.Box);
+        Ui.Image(parent, name + "_glow1", Anchor.TopRight, new Vector2(120, -160), new Vector2(620, 620), Glow, Sprite.Disc);
+        Ui.Image(parent, name + "_glow2", Anchor.BottomLeft, new Vector2(-140, 180), new Vector2(460, 460), Rgba.Hex(0xFFC83D, 0.08f), Sprite.Disc);
+    }
+
+    /// <summary>A 3D backdrop instead: a camera, a light and a floor, for scenes that show a robot.</summary>
+    public static SceneObject Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
+    {
+        var cam = scene.Create("StageCamera");
+        cam.Transform.Position = cameraAt;
+        cam.Transform.LookAt(lookAt);
+        cam.Add(new ViewCamera { FieldOfView = fieldOfView, Clear = ClearMode.SolidColour, Background = Night });
+
+        var sun = scene.Create("StageLight");
+        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        sun.Add(new LightSource { Intensity = 1.1f, Ambient = new Rgba(0.38f, 0.42f, 0.5f) });
+
+        Looks.Solid(scene, "StageFloor", Looks.Shared("menu.floor", b => b.Cylinder(6f, 0.1f, Rgba.White, sides: 40)),
+            Looks.Mat("menu.floor", Dusk, shine: 0.2f), new Vector3(lookAt.X, -0.05f, lookAt.Z));
+        return cam;
+    }
+
+    /// <summary>The menus' music, started when the scene opens (the sound manager keeps one tune going across menus).</summary>
+    public static void Music(Scene scene) => scene.Create("MenuMusic").Add<audio.MenuMusic>();
+
+    /// <summary>A round turntable plate with a glowing rim, for a robot to stand on.</summary>
+    public static SceneObject DisplayStand(Scene scene, string name, Vector3 at)
+    {
+        var stand = Looks.Solid(scene, name, Looks.Shared("menu.stand", b => b.Cylinder(1.1f, 0.24f, Rgba.White, sides: 32)),
+            Looks.Mat("menu.stand", Palette.DarkMetal, shine: 0.6f), at);
+        Looks.Solid(scene, name + "_rim", Looks.Shared("menu.standrim", b => b.Torus(1.1f, 0.05f, Rgba.White, segments: 40)),
+            Looks.Mat("menu.standrim", Palette.Primary, glow: 0.8f), new Vector3(0, 0.12f, 0), stand);
+        return stand;
+    }
+
+    /// <summary>A big game title with a soft shadow line under it.</summary>
+    public static UiText Title(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, float size = 84)
+    {
+        var t = Ui.Text(parent, name, text, anchor, offset, new Vector2(760, size * 1.3f), size, Palette.Title, TextAlign.Left, bold: true);
+        return t;
+    }
+
+    /// <summary>A pill with a coin icon and the balance text (returned).</summary>
+    public static UiText CoinCounter(SceneObject parent, string name, Vector2 anchor, Vector2 offset)
+    {
+        var pill = Ui.Image(parent, name + "_pill", anchor, offset, new Vector2(230, 62), Rgba.Hex(0x0B1220, 0.75f), new Sprite("pill", SpriteShape.RoundedRectangle, 0.5f));
+        pill.Get<UiImage>()!.Outline = 2;
+        pill.Get<UiImage>()!.OutlineColour = Palette.Coin.WithAlpha(0.6f);
+        Ui.Icon(pill, name + "_coin", "coin", Anchor.Left, new Vector2(10, 0), 46, Palette.Coin);
+        return Ui.Text(pill, name, "0", Anchor.Left, new Vector2(66, 0), new Vector2(150, 56), 34, Palette.Text, TextAlign.Left, bold: true);
+    }
+
+    /// <summary>A card (rounded panel with an edge) placed on a parent.</summary>
+    public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba? colour = null)
+    {
+        var card = Ui.Image(parent, name, anchor, offset, size, colour ?? Palette.Card);
+        var img = card.Get<UiImage>()!;
+        img.Outline = 3;
+        img.OutlineColour = Palette.CardEdge;
+        img.CatchesPointer = true;
+        return card;
+    }
+
+    /// <summary>A round icon button (for the small corner controls).</summary>
+    public static UiButton RoundButton(SceneObject parent, string name, string? icon, Vector2 anchor, Vector2 offset, Action onClick, Rgba? colour = null, float size = 72)
+    {
+        var b = Ui.Button(parent, name, "", anchor, offset, new Vector2(size, size), onClick, colour ?? Palette.Neutral, icon);
+        b.Owner.Get<UiImage>()!.Sprite = new Sprite("round", SpriteShape.RoundedRectangle, 0.5f);
+        return b;
+    }
+
+    /// <summary>A modal question with two buttons side by side (yes on the left). Returns the modal root, inactive.</summary>
+    public static SceneObject Question(SceneObject canvas, string name, string title, string message,
+        string yesName, string yesLabel, Action yes, string noName, string noLabel, Action no, Rgba? yesColour = null)
+    {
+        var modal = Ui.Modal(canvas, name, title, new Vector2(620, 330));
+        var card = Ui.CardOf(modal);
+        Ui.Text(card, name + "_message", message, Anchor.Top, new Vector2(0, 96), new Vector2(540, 100), 28, Palette.MutedText);
+        Ui.Button(card, yesName, yesLabel, Anchor.Bottom, new Vector2(-140, -30), new Vector2(240, 76), yes, yesColour ?? Palette.Danger, fontSize: 30);
+        Ui.Button(card, noName, noLabel, Anchor.Bottom, new Vector2(140, -30), new Vector2(240, 76), no, Palette.Neutral, fontSize: 30);
+        return modal;
+    }
+
+    /// <summary>Lets a key do what the button does (see <see cref="KeyShortcut"/>).</summary>
+    public static void Shortcut(SceneObject host, Key key, UiButton button, Action action) =>
+        host.Add(new KeyShortcut { key = key, button = button, action = action });
+}

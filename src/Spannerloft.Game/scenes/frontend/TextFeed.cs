@@ -1,0 +1,16 @@
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.scenes.frontend;
+
+/// <summary>Shows a value of the scene in a text every frame (a caption that follows the shown robot, for example).</summary>
+public class TextFeed : Behaviour
+{
+    public UiText? text;
+    public Func<string>? source;
+
+    protected override void OnFrame()
+    {
+        if (text != null && source != null) text.Text = source();
+    }
+}

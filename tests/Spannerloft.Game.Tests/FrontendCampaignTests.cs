@@ -1,0 +1,29 @@
+using Spannerloft.Game.frontend;
+
+namespace Spannerloft.Game.Tests;
+
+public class FrontendCampaignTests
+{
+    [Fact]
+    public void The_campaign_from_a_first_start_wins_every_level_and_ends_with_2600_coins()
+    {
+        var outcome = CampaignRun.Play();
+        Assert.All(outcome.Levels, l => Assert.True(l.Won, l.Line));
+        Assert.Equal(Enumerable.Range(0, 13), outcome.Levels.Select(l => l.Level));
+        Assert.True(outcome.AllWon);
+        Assert.Equal(2600, outcome.Balance);
+        Assert.Equal(13, outcome.SavedQuest);
+    }
+
+    [Fact]
+    public void The_campaign_prints_a_line_per_level_and_the_balance()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CampaignRun.Run(output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(14, lines.Length);
+        Assert.StartsWith("level 0: won in ", lines[0]);
+        Assert.StartsWith("level 12: won in ", lines[12]);
+        Assert.Equal("balance: 2600", lines[13]);
+    }
+}
