@@ -24,8 +24,8 @@ public class ClosedPartsTests
         { "wedge", Kind.Outward },
         { "sphere", Kind.Outward },
         { "torus", Kind.Outward },
-        { "cylinder", Kind.Inward },
-        { "frustum", Kind.Inward },
+        { "cylinder", Kind.Outward },
+        { "frustum", Kind.Outward },
         { "plane", Kind.Open },
         { "flat ring", Kind.Open },
         { "capsule", Kind.Open },
@@ -69,10 +69,11 @@ public class ClosedPartsTests
     [Fact]
     public void Separate_parts_of_one_mesh_are_judged_on_their_own()
     {
+        // A box, a plane below it and an upside-down (mirrored, so inward-wound) cylinder beside it.
         var b = new MeshBuilder()
             .Box(Vector3.One, Grey)
             .Plane(3, 3, Grey, Matrix4x4.CreateTranslation(0, -2, 0))
-            .Cylinder(0.3f, 1f, Grey, Matrix4x4.CreateTranslation(4, 0, 0));
+            .Add(new MeshBuilder().Cylinder(0.3f, 1f, Grey), Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(4, 0, 0));
         var kinds = ClosedParts.Classify(b.Build("props"));
         Assert.All(kinds[..12], k => Assert.Equal(Kind.Outward, k));
         Assert.All(kinds[12..14], k => Assert.Equal(Kind.Open, k));

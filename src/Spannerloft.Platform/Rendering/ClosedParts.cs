@@ -9,8 +9,8 @@ namespace Spannerloft.Platform.Rendering;
 /// joined edge to edge, where an edge joins two triangles only when exactly those two share it
 /// and walk it in opposite directions (corners at the same place count as one). A part is closed
 /// when every edge of it joins two of its triangles that way. Its winding is outward when its
-/// signed volume is positive, inward otherwise (the game's builders wind some shapes inward and
-/// rely on two-sided lighting). Everything else (planes, rings, shapes that touch or pass through
+/// signed volume is positive, inward otherwise (a shape added through a mirroring placement comes
+/// out wound inward, and two-sided drawing used to hide that). Everything else (planes, rings, shapes that touch or pass through
 /// each other along an edge) stays two-sided.
 /// </summary>
 public static class ClosedParts
