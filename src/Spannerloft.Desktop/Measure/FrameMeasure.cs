@@ -44,7 +44,7 @@ internal sealed class FrameMeasure
     // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
     private bool splitting;
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
-    private long cameraCount, drawCalls, triangles;
+    private long cameraCount, drawCalls, triangles, baked;
 
     public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot)
     {
@@ -137,6 +137,7 @@ internal sealed class FrameMeasure
             cameraCount += world.CamerasDrawn;
             drawCalls += world.DrawCalls;
             triangles += world.Triangles;
+            baked += world.Baked;
         }
         return true;
     }
@@ -168,7 +169,7 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
         Console.WriteLine(string.Create(c,
-            $"measure: played frame, 3D view: {cameraCount / (double)frames:0.#} cameras, {drawCalls / (double)frames:0} draw calls, {triangles / (double)frames:0} triangles"));
+            $"measure: played frame, 3D view: {cameraCount / (double)frames:0.#} cameras, {drawCalls / (double)frames:0} draw calls, {triangles / (double)frames:0} triangles, {baked / (double)frames:0} still renderers drawn through the static batches"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;

@@ -36,6 +36,14 @@ internal sealed unsafe class GpuMesh
     /// <summary>The mesh version this upload shows.</summary>
     public int Version { get; private set; }
 
+    /// <summary>For each triangle, whether it belongs to a closed solid and which way that is wound (found once).</summary>
+    public ClosedParts.Kind[] Kinds => kinds ??= ClosedParts.Classify(Source);
+
+    private ClosedParts.Kind[]? kinds;
+
+    /// <summary>Whether the renderer keeps this mesh in its list of uploads (to free it when idle).</summary>
+    public bool Listed { get; set; }
+
     /// <summary>The renderer's frame number when this mesh was last drawn.</summary>
     public long LastDrawn { get; set; }
 
@@ -44,7 +52,7 @@ internal sealed unsafe class GpuMesh
     {
         for (int i = 0; i < cuts.Count; i++)
             if (SameStarts(cuts[i].SlotStarts, slotStarts)) return cuts[i].Pieces;
-        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts) };
+        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts, Kinds) };
         cuts.Add(cut);
         return cut.Pieces;
     }
@@ -54,6 +62,7 @@ internal sealed unsafe class GpuMesh
     {
         if (Version == Source.Version) return;
         Unload();
+        kinds = null;
         Version = Source.Version;
     }
 
@@ -72,11 +81,10 @@ internal sealed unsafe class GpuMesh
         return true;
     }
 
-    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts)
+    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts, ClosedParts.Kind[] kinds)
     {
         var pieces = new List<Piece>();
         var indices = mesh.Indices;
-        var kinds = ClosedParts.Classify(mesh);
         var local = new int[mesh.Positions.Length];
         Array.Fill(local, -1);
         var used = new List<int>();

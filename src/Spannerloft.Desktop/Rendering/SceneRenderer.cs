@@ -32,7 +32,16 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
 
-    public SceneRenderer(LitShader shader) { this.shader = shader; }
+    private readonly StaticBatches still;
+
+    public SceneRenderer(LitShader shader)
+    {
+        this.shader = shader;
+        still = new StaticBatches(GpuOf);
+    }
+
+    /// <summary>Renderers drawn through the static batches in the last frame.</summary>
+    public int Baked => still.BakedCount;
 
     /// <summary>Cameras drawn in the last frame.</summary>
     public int CamerasDrawn { get; private set; }
@@ -49,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         Gather(engine);
+        still.EndFrame(frame);
         CamerasDrawn = cameras.Count;
         SortCameras();
         Rlgl.DisableBackfaceCulling();
@@ -82,7 +92,9 @@ internal sealed class SceneRenderer : IDisposable
             if (!c.Enabled) continue;
             switch (c)
             {
-                case MeshRenderer r when r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0: renderers.Add(r); break;
+                case MeshRenderer r when r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0:
+                    if (!still.Track(r, frame)) renderers.Add(r);
+                    break;
                 case ViewCamera cam: cameras.Add(cam); break;
                 case LightSource l when light is null && l.Kind == LightKind.Directional: light = l; break;
             }
@@ -126,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         culling = Culling.None;
 
         SetLighting(camera, eye, far);
+        DrawBatches(camera);
         seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -144,6 +157,25 @@ internal sealed class SceneRenderer : IDisposable
         // The UI's shapes are wound both ways: leave culling off for them.
         Cull(Culling.None);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
+    private void DrawBatches(ViewCamera camera)
+    {
+        var list = still.Batches;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!camera.Sees(b.Layer)) continue;
+            shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
+            Cull(b.Culled ? Culling.Back : Culling.None);
+            for (int k = 0; k < b.Meshes.Count; k++)
+            {
+                Raylib.DrawMesh(b.Meshes[k], shader.Material, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+            Triangles += b.Triangles;
+        }
     }
 
     /// <summary>
@@ -260,7 +292,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     /// <summary>The material of the slot an index range starts in; the first material covers slots without one.</summary>
-    private static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
+    internal static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
     {
         int slot = 0;
         var starts = r.SlotStarts;
@@ -279,18 +311,24 @@ internal sealed class SceneRenderer : IDisposable
 
     private GpuMesh GpuOf(SceneMesh mesh)
     {
-        if (mesh.BackendData is GpuMesh gpu)
+        if (mesh.BackendData is GpuMesh gpu) gpu.Refresh();
+        else
         {
-            gpu.Refresh();
-            return gpu;
+            gpu = new GpuMesh(mesh);
+            mesh.BackendData = gpu;
         }
-        gpu = new GpuMesh(mesh);
-        mesh.BackendData = gpu;
-        uploaded.Add(gpu);
+        if (!gpu.Listed)
+        {
+            gpu.Listed = true;
+            uploaded.Add(gpu);
+        }
         return gpu;
     }
 
-    /// <summary>Frees the GPU copies of meshes no camera has drawn for a while (a scene that is gone).</summary>
+    /// <summary>
+    /// Frees the GPU copies of meshes no camera has drawn for a while (a scene that is gone, or
+    /// a mesh only the static batches draw). The mesh keeps what was found out about its shape.
+    /// </summary>
     private void ReleaseIdle()
     {
         int kept = 0;
@@ -300,7 +338,7 @@ internal sealed class SceneRenderer : IDisposable
             if (frame - g.LastDrawn > IdleFramesBeforeRelease)
             {
                 g.Unload();
-                if (ReferenceEquals(g.Source.BackendData, g)) g.Source.BackendData = null;
+                g.Listed = false;
                 continue;
             }
             uploaded[kept++] = g;
@@ -310,6 +348,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        still.Dispose();
         foreach (var g in uploaded)
         {
             g.Unload();
