@@ -62,7 +62,9 @@ internal sealed class SceneRenderer : IDisposable
         CamerasDrawn = cameras.Count;
         SortCameras();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Color.Black);
+        // Black where no camera paints. A first camera that clears the whole window itself makes
+        // this clear a wasted pass over every pixel, which the software rasteriser feels.
+        if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing) Raylib.ClearBackground(Color.Black);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
         if (frame % 120 == 0) ReleaseIdle();
     }
@@ -123,12 +125,14 @@ internal sealed class SceneRenderer : IDisposable
         var eye = t.Position;
         var cameraWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(cameraWorld, out var view);
+        toCamera = view;
         view *= MirrorZ;
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 0.1f, camera.Far);
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
         var projection = Raymath.MatrixPerspective(fov, aspect, near, far);
+        SetViewVolume(fov, aspect, near, far);
 
         // BeginMode3D keeps raylib's 2D matrices safe; its own view and projection are replaced at once.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -143,10 +147,11 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!camera.Sees(r.Owner.Layer)) continue;
+            if (!camera.Sees(r.Owner.Layer) || !InView(r)) continue;
             if (HasSeeThrough(r)) seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             DrawRenderer(r, opaque: true);
         }
+        if (camera.Clear == ClearMode.Sky) PaintSky(camera, cameraWorld, fov, aspect, far);
         if (seeThrough.Count > 0)
         {
             SortFarthestFirst(seeThrough);
@@ -157,6 +162,43 @@ internal sealed class SceneRenderer : IDisposable
         // The UI's shapes are wound both ways: leave culling off for them.
         Cull(Culling.None);
         Raylib.EndMode3D();
+    }
+
+    // The camera of the pass: world to camera space, and its view volume's side planes (outward
+    // normals through the eye, in camera space: x right, y up, z ahead) and depth range.
+    private Matrix4x4 toCamera;
+    private Vector3 planeRight, planeLeft, planeTop, planeBottom;
+    private float nearDepth, farDepth;
+
+    private void SetViewVolume(float fov, float aspect, float near, float far)
+    {
+        float up = fov / 2, side = MathF.Atan(MathF.Tan(up) * aspect);
+        planeRight = new Vector3(MathF.Cos(side), 0, -MathF.Sin(side));
+        planeLeft = new Vector3(-MathF.Cos(side), 0, -MathF.Sin(side));
+        planeTop = new Vector3(0, MathF.Cos(up), -MathF.Sin(up));
+        planeBottom = new Vector3(0, -MathF.Cos(up), -MathF.Sin(up));
+        nearDepth = near;
+        farDepth = far;
+    }
+
+    /// <summary>Whether a sphere in the world can show in the camera of the pass (what cannot is not sent to the GPU).</summary>
+    private bool InView(Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, toCamera);
+        return p.Z >= nearDepth - radius && p.Z <= farDepth + radius
+            && Vector3.Dot(p, planeRight) <= radius && Vector3.Dot(p, planeLeft) <= radius
+            && Vector3.Dot(p, planeTop) <= radius && Vector3.Dot(p, planeBottom) <= radius;
+    }
+
+    /// <summary>The renderer's mesh bounds as a sphere in the world, tested against the camera of the pass.</summary>
+    private bool InView(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.Transform.WorldMatrix;
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return InView(centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
     }
 
     /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
@@ -171,10 +213,12 @@ internal sealed class SceneRenderer : IDisposable
             Cull(b.Culled ? Culling.Back : Culling.None);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
+                var (centre, radius) = b.Bounds[k];
+                if (!InView(centre, radius)) continue;
                 Raylib.DrawMesh(b.Meshes[k], shader.Material, Matrix4x4.Identity);
                 DrawCalls++;
+                Triangles += b.Meshes[k].TriangleCount;
             }
-            Triangles += b.Triangles;
         }
     }
 
@@ -193,17 +237,51 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The sky: a gradient from a deep blue at the top of the window to a pale horizon at the
+    /// bottom, on a quad just inside the far plane, drawn after the solid surfaces with the depth
+    /// test on, so only the pixels nothing covers are painted (painting the whole window first
+    /// and then covering most of it cost the software rasteriser a full-window pass). The quad
+    /// faces the camera, so its colours run down the window as a flat gradient would.
+    /// </summary>
+    private void PaintSky(ViewCamera camera, Matrix4x4 cameraWorld, float fov, float aspect, float far)
+    {
+        var sky = camera.Background;
+        var top = Colours.ToColor(Rgba.Lerp(sky, Rgba.Hex(0x1F3C66), 0.45f));
+        var horizon = Colours.ToColor(Rgba.Lerp(sky, Rgba.White, 0.35f));
+        float z = far * 0.999f;
+        // A little wider than the view, so no edge pixel is left out.
+        float halfHeight = MathF.Tan(fov / 2) * z * 1.02f, halfWidth = halfHeight * aspect;
+        var topLeft = Vector3.Transform(new Vector3(-halfWidth, halfHeight, z), cameraWorld);
+        var topRight = Vector3.Transform(new Vector3(halfWidth, halfHeight, z), cameraWorld);
+        var bottomRight = Vector3.Transform(new Vector3(halfWidth, -halfHeight, z), cameraWorld);
+        var bottomLeft = Vector3.Transform(new Vector3(-halfWidth, -halfHeight, z), cameraWorld);
+
+        Cull(Culling.None);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Corner(topLeft, top);
+        Corner(bottomLeft, horizon);
+        Corner(bottomRight, horizon);
+        Corner(topRight, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 at, Color colour)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
     private static void Clear(ViewCamera camera, int width, int height)
     {
         switch (camera.Clear)
         {
             case ClearMode.Sky:
-                var sky = camera.Background;
-                Raylib.ClearBackground(Colours.ToColor(sky));
-                var top = Rgba.Lerp(sky, Rgba.Hex(0x1F3C66), 0.45f);
-                var horizon = Rgba.Lerp(sky, Rgba.White, 0.35f);
-                Raylib.DrawRectangleGradientV(0, 0, width, height, Colours.ToColor(top), Colours.ToColor(horizon));
-                Rlgl.DrawRenderBatchActive();
+                // The sky's gradient is painted after the solid surfaces, where they left it showing (see PaintSky).
+                Raylib.ClearBackground(Colours.ToColor(camera.Background));
                 break;
             case ClearMode.SolidColour:
                 Raylib.ClearBackground(Colours.ToColor(camera.Background));

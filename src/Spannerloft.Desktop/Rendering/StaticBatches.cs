@@ -12,7 +12,7 @@ namespace Spannerloft.Desktop.Rendering;
 /// each mesh renderer drawn: where its object stands, its mesh, its layer and its materials.
 /// A renderer that has stayed the same for <see cref="SettleFrames"/> frames is baked, placed
 /// in the world and coloured by its materials, into the batch of the surfaces that light alike
-/// (same layer, glow, shine, culling), and is no longer drawn on its own. When a baked renderer
+/// (same layer, glow, shine, culling, square of the floor), and is no longer drawn on its own. When a baked renderer
 /// changes in any way (it moves, hides, changes colour) it leaves its batch for good and is drawn
 /// on its own again, and the batches are baked anew without it. Patterned and see-through
 /// surfaces are never baked: a pattern follows the mesh's own space and see-through surfaces
@@ -27,6 +27,9 @@ internal sealed unsafe class StaticBatches : IDisposable
     private const int BakeEvery = 60;
 
     private const int MaxPieceVertices = ushort.MaxValue;
+
+    /// <summary>Batches are cut into squares of the floor this wide, so a camera skips the squares it does not see.</summary>
+    private const float CellSize = 6f;
 
 
     /// <summary>What was last seen of a renderer.</summary>
@@ -54,14 +57,19 @@ internal sealed unsafe class StaticBatches : IDisposable
         public int Layer;
         public float Glow, Shine;
         public bool Culled;
+        public int CellX, CellZ;
         public int Triangles;
         public readonly List<Raylib_cs.Mesh> Meshes = new();
+
+        /// <summary>A sphere round each mesh, in the world, for the cameras to skip what they cannot see.</summary>
+        public readonly List<(Vector3 Centre, float Radius)> Bounds = new();
 
         // While baking: the mesh being filled, how many of its triangles are written, and how
         // many triangles of the batch have no mesh yet.
         internal Raylib_cs.Mesh Filling;
         internal int Written;
         internal int Left;
+        internal Vector3 Low, High;
     }
 
     private readonly Func<SceneMesh, GpuMesh> gpuOf;
@@ -162,12 +170,14 @@ internal sealed unsafe class StaticBatches : IDisposable
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var indices = mesh.Indices;
         int end = indices.Length - indices.Length % 3;
+        var at0 = world.Translation;
+        int cellX = (int)MathF.Floor(at0.X / CellSize), cellZ = (int)MathF.Floor(at0.Z / CellSize);
         for (int t = 0; t < end; t += 3)
         {
             var kind = kinds[t / 3];
             var material = SceneRenderer.MaterialFor(r, t);
             if (material is null) continue;
-            var batch = BatchFor(r.Owner.Layer, material, culled: kind != ClosedParts.Kind.Open);
+            var batch = BatchFor(r.Owner.Layer, material, culled: kind != ClosedParts.Kind.Open, cellX, cellZ);
             if (!write)
             {
                 batch.Triangles++;
@@ -185,6 +195,8 @@ internal sealed unsafe class StaticBatches : IDisposable
             {
                 int v = indices[t + (reverse ? (3 - k) % 3 : k)];
                 var p = Vector3.Transform(mesh.Positions[v], world);
+                batch.Low = Vector3.Min(batch.Low, p);
+                batch.High = Vector3.Max(batch.High, p);
                 var n = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
                 n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
                 if (inward) n = -n;
@@ -221,6 +233,8 @@ internal sealed unsafe class StaticBatches : IDisposable
         batch.Filling = m;
         batch.Written = 0;
         batch.Left -= triangles;
+        batch.Low = new Vector3(float.MaxValue);
+        batch.High = new Vector3(float.MinValue);
     }
 
     /// <summary>Sends the filled mesh to the GPU and adds it to the batch.</summary>
@@ -232,6 +246,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
         batch.Meshes.Add(m);
+        batch.Bounds.Add(((batch.Low + batch.High) / 2, Vector3.Distance(batch.Low, batch.High) / 2));
         batch.Filling = default;
         batch.Written = 0;
     }
@@ -239,13 +254,13 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>A vertex colour as the GPU would have read it from its byte.</summary>
     private static float Quantised(float channel) => Colours.Byte(channel) / 255f;
 
-    private Batch BatchFor(int layer, SceneMaterial material, bool culled)
+    private Batch BatchFor(int layer, SceneMaterial material, bool culled, int cellX, int cellZ)
     {
         float glow = Math.Clamp(material.Glow, 0, 1), shine = Math.Clamp(material.Shine, 0, 1);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Layer == layer && b.Glow == glow && b.Shine == shine && b.Culled == culled) return b;
+            if (b.Layer == layer && b.Glow == glow && b.Shine == shine && b.Culled == culled && b.CellX == cellX && b.CellZ == cellZ) return b;
         }
         Batch made;
         if (spare.Count > 0) { made = spare[^1]; spare.RemoveAt(spare.Count - 1); }
@@ -254,6 +269,8 @@ internal sealed unsafe class StaticBatches : IDisposable
         made.Glow = glow;
         made.Shine = shine;
         made.Culled = culled;
+        made.CellX = cellX;
+        made.CellZ = cellZ;
         made.Triangles = 0;
         made.Left = 0;
         made.Written = 0;
@@ -266,6 +283,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         foreach (var m in b.Meshes) Raylib.UnloadMesh(m);
         b.Meshes.Clear();
+        b.Bounds.Clear();
         spare.Add(b);
     }
 
