@@ -76,12 +76,14 @@ public static partial class RenderBench
         var gc = figures.Select(l => CollectionsLine().Match(l)).FirstOrDefault(m => m.Success);
         if (ratio is null || gc is null) return;
         double mean = double.Parse(ratio.Groups[1].Value, CultureInfo.InvariantCulture);
+        double median = double.Parse(ratio.Groups[2].Value, CultureInfo.InvariantCulture);
         int collections = int.Parse(gc.Groups[1].Value, CultureInfo.InvariantCulture);
+        string Met(bool yes) => yes ? "met" : "not met";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: goal (played frame at most {GoalRatio:0.#}x an empty one, no collection during play): ratio {mean:0.00} {(mean <= GoalRatio ? "met" : "not met")}, {collections} collections {(collections == 0 ? "met" : "not met")}"));
+            $"render: goal (played frame at most {GoalRatio:0.#}x an empty one, no collection during play): mean ratio {mean:0.00} {Met(mean <= GoalRatio)}, median ratio {median:0.00} {Met(median <= GoalRatio)}, {collections} collections {Met(collections == 0)}"));
     }
 
-    [GeneratedRegex(@"ratio played/empty: mean ([0-9.]+)")]
+    [GeneratedRegex(@"ratio played/empty: mean ([0-9.]+), median ([0-9.]+)")]
     private static partial Regex RatioLine();
 
     [GeneratedRegex(@"during the played frames: ([0-9]+) garbage collections")]
