@@ -1,25 +1,25 @@
 namespace Spannerloft.Bench;
 
 /// <summary>
-/// Benchmarks. <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>, or
-/// <c>xvfb-run -a dotnet run -c Release --project bench/Spannerloft.Bench -- workshop [frames] [level]</c>
-/// (the desktop program draws and times the workshop in its window).
+/// Benchmarks.
+/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>: the engine's frame loop, headless.
+/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- render [frames]</c>: the workshop drawn in a window against empty frames.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         string what = args.Length > 0 ? args[0] : "frameloop";
-        int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 6000;
+        int? frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : null;
         switch (what)
         {
             case "frameloop":
-                FrameLoopBench.Run(frames);
+                FrameLoopBench.Run(frames ?? 6000);
                 return 0;
-            case "workshop":
-                return WorkshopDrawBench.Run(args.Length > 1 ? frames : 1200, args.Length > 2 && int.TryParse(args[2], out var l) ? l : 9);
+            case "render":
+                return RenderBench.Run(frames ?? 1200);
             default:
-                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | workshop [frames] [level]");
+                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames]");
                 return 2;
         }
     }

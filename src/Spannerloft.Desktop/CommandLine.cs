@@ -21,10 +21,11 @@ public static class CommandLine
         new("--scene", "NAME", "start in this scene (default: the splash)", (o, v) => o with { Scene = v }),
         new("--data-dir", "DIR", "keep saves in this folder (default: the user's data folder)", (o, v) => o with { DataDir = Path.GetFullPath(v) }),
         new("--size", "WxH", "window size in pixels, landscape (default: 1280x720)", ApplySize),
-        new("--screenshot", "FILE", "save the last drawn frame as a PNG file, then exit", (o, v) => o with { Screenshot = PngPath(v) }),
+        new("--screenshot", "FILE", "save the last drawn (or measured) frame as a PNG file, then exit", (o, v) => o with { Screenshot = PngPath(v) }),
         new("--frames", "N", "draw N frames, then exit (with --screenshot: default 60)", (o, v) => o with { Frames = PositiveInt(v) }),
         new("--headless", null, "run without a window or sound and print the log", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
+        new("--measure", "N", "time N frames of the workshop against N empty ones, print both, exit", (o, v) => o with { Measure = PositiveInt(v) }),
         new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
         new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = v }),
         new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
@@ -75,6 +76,10 @@ public static class CommandLine
         if (o.Help) { options = o; return true; }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         if (o.Headless && o.Frames > 0) { error = "--frames counts drawn frames; use --seconds with --headless"; return false; }
+        if (o.Measure > 0 && (o.Headless || o.Frames > 0 || o.Seconds > 0))
+        { error = "--measure times its own frames in a window; it cannot go with --headless, --frames or --seconds"; return false; }
+        if (o.Measure > 0 && o.Scene is null) o = o with { Scene = LaunchOptions.DefaultMeasureScene };
+        if (o.Screenshot != null && o.Frames == 0 && o.Measure == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
         if (o.Levels != null && !o.Autoplay) { error = "--levels goes with --autoplay"; return false; }
         if (o.Campaign && !(o.Autoplay && o.Headless)) { error = "--campaign goes with --headless --autoplay"; return false; }
         if (o.Campaign && o.Levels != null) { error = "--campaign plays every level; it cannot go with --levels"; return false; }
@@ -97,7 +102,7 @@ public static class CommandLine
         }
         text.AppendLine();
         text.AppendLine("In the window: F11 switches fullscreen. Headless runs keep saves in memory");
-        text.AppendLine("unless --data-dir is given.");
+        text.AppendLine("unless --data-dir is given; so do measurements.");
         return text.ToString();
     }
 

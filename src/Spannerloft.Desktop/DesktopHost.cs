@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Spannerloft.Desktop.Audio;
 using Spannerloft.Desktop.Input;
+using Spannerloft.Desktop.Measure;
 using Spannerloft.Desktop.Rendering;
 using Spannerloft.Desktop.Services;
 using Spannerloft.Game;
@@ -34,7 +35,10 @@ internal sealed class DesktopHost
     public int Run(string scene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // A measurement times the work of a frame, so it must not wait for the display.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Measure == 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Spannerloft");
         if (!Raylib.IsWindowReady())
         {
@@ -45,7 +49,7 @@ internal sealed class DesktopHost
         // Esc belongs to the game, not to raylib's close-on-Esc.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.Frames > 0 ? 0 : rate > 0 ? rate : 60);
+        Raylib.SetTargetFPS(options.Frames > 0 || options.Measure > 0 ? 0 : rate > 0 ? rate : 60);
 
         var audio = RaylibAudioOutput.Open(engine.Log);
         engine.Audio.Output = audio;
@@ -65,7 +69,7 @@ internal sealed class DesktopHost
                 autopilot = AutoplayCommand.Watch(engine, options.Levels, Console.Error);
                 if (autopilot is null) return 2;
             }
-            exit = Loop(world, ui);
+            exit = options.Measure > 0 ? Measure(world, ui) : Loop(world, ui);
         }
         finally
         {
@@ -114,8 +118,14 @@ internal sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>Times the scene played through the player's input against empty frames, and prints the figures.</summary>
+    private int Measure(SceneRenderer world, UiPainter ui)
+    {
+        return new FrameMeasure(engine, world, ui, new MeasuredPlay(engine), options.Measure, options.Screenshot).Run();
+    }
+
     /// <summary>Saves the frame drawn so far (before it is presented) as a PNG at the full path.</summary>
-    private bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

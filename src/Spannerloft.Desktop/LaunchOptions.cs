@@ -8,6 +8,9 @@ public sealed record LaunchOptions
     public const int DefaultScreenshotFrames = 60;
     public const float DefaultHeadlessSeconds = 10f;
 
+    /// <summary>The scene a measurement plays when none is named: the workshop.</summary>
+    public const string DefaultMeasureScene = "machanic";
+
     /// <summary>The scene to start in; null means the game's own first scene.</summary>
     public string? Scene { get; init; }
 
@@ -28,6 +31,9 @@ public sealed record LaunchOptions
 
     /// <summary>Run this many seconds of frames at 60 frames per second, then exit (0: no limit).</summary>
     public float Seconds { get; init; }
+
+    /// <summary>Measure this many played frames against as many empty ones, print the costs, then exit (0: no measurement).</summary>
+    public int Measure { get; init; }
 
     /// <summary>Let the autopilot play through the player's own input.</summary>
     public bool Autoplay { get; init; }

@@ -36,9 +36,10 @@ public static class Program
 
         var log = new GameLog();
         log.Written += line => Console.WriteLine(line.ToString());
-        // A headless run without --data-dir keeps saves and analytics in memory, so trying a
-        // scene never touches the player's progress.
-        string? folder = options.Headless && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
+        // A headless run or a measurement without --data-dir keeps saves and analytics in memory,
+        // so trying a scene never touches the player's progress.
+        bool trial = options.Headless || options.Measure > 0;
+        string? folder = trial && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
         var engine = new Engine(OpenStore(folder, log), log);
         DesktopAds.Install(engine);
         engine.Services.Set<IAnalytics>(folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log));

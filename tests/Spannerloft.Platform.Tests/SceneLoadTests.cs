@@ -66,6 +66,28 @@ public class SceneLoadTests
         host.Frame();
         Assert.Equal("second", engine.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void Collecting_the_objects_into_a_kept_list_gives_every_object_in_the_same_order_as_walking_them()
+    {
+        var (engine, host) = TestScenes.With("room", s =>
+        {
+            var hall = s.Create("hall");
+            var bench = s.Create("bench", hall);
+            s.Create("drawer", bench).SetActive(false);
+            s.Create("lamp", hall);
+            s.Create("car");
+        });
+        var keeper = engine.CreateObject("keeper");
+        engine.CreateObject("badge", keeper);
+        engine.KeepAcrossLoads(keeper);
+
+        var into = new List<SceneObject> { keeper };
+        engine.CollectObjects(into);
+
+        Assert.Equal(["keeper", "badge", "hall", "bench", "drawer", "lamp", "car"], into.Select(o => o.Name));
+        Assert.Equal(engine.AllObjects().ToList(), into);
+    }
 }
 
 public class SceneLoadSoundTests

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Spannerloft.Platform.Rendering;
 using SceneMesh = Spannerloft.Platform.Rendering.Mesh;
 
 namespace Spannerloft.Desktop.Rendering;
@@ -6,8 +7,10 @@ namespace Spannerloft.Desktop.Rendering;
 /// <summary>
 /// A scene mesh on the GPU, kept in <see cref="SceneMesh.BackendData"/>. The GPU takes 16-bit
 /// indices, so a mesh is cut into pieces of at most 65535 vertices; a piece never crosses the
-/// start of a material slot, so each piece draws with one material. Triangles are uploaded with
-/// their winding reversed, because the view mirrors Z to show the game's left-handed world.
+/// start of a material slot, so each piece draws with one material, and it holds either closed
+/// solids only (drawn with back faces culled) or open surfaces only (drawn two-sided; see
+/// <see cref="ClosedParts"/>). Triangles are uploaded with their winding reversed, because the
+/// view mirrors Z to show the game's left-handed world.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -33,6 +36,14 @@ internal sealed unsafe class GpuMesh
     /// <summary>The mesh version this upload shows.</summary>
     public int Version { get; private set; }
 
+    /// <summary>For each triangle, whether it belongs to a closed solid and which way that is wound (found once).</summary>
+    public ClosedParts.Kind[] Kinds => kinds ??= ClosedParts.Classify(Source);
+
+    private ClosedParts.Kind[]? kinds;
+
+    /// <summary>Whether the renderer keeps this mesh in its list of uploads (to free it when idle).</summary>
+    public bool Listed { get; set; }
+
     /// <summary>The renderer's frame number when this mesh was last drawn.</summary>
     public long LastDrawn { get; set; }
 
@@ -41,7 +52,7 @@ internal sealed unsafe class GpuMesh
     {
         for (int i = 0; i < cuts.Count; i++)
             if (SameStarts(cuts[i].SlotStarts, slotStarts)) return cuts[i].Pieces;
-        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts) };
+        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts, Kinds) };
         cuts.Add(cut);
         return cut.Pieces;
     }
@@ -51,6 +62,7 @@ internal sealed unsafe class GpuMesh
     {
         if (Version == Source.Version) return;
         Unload();
+        kinds = null;
         Version = Source.Version;
     }
 
@@ -69,57 +81,66 @@ internal sealed unsafe class GpuMesh
         return true;
     }
 
-    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts)
+    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts, ClosedParts.Kind[] kinds)
     {
         var pieces = new List<Piece>();
         var indices = mesh.Indices;
         var local = new int[mesh.Positions.Length];
         Array.Fill(local, -1);
         var used = new List<int>();
-        int pieceStart = 0;
-        int nextSlot = 0;
-        var starts = slotStarts.Where(s => s > 0 && s < indices.Length).Order().ToArray();
+        var chosen = new List<int>();
+        int end = indices.Length - indices.Length % 3;
+        var cuts = slotStarts.Where(s => s > 0 && s < end).Select(s => (s + 2) / 3 * 3).Append(0).Append(end).Distinct().Order().ToArray();
 
-        for (int t = 0; t + 2 < indices.Length; t += 3)
+        // Each material slot's triangles in three runs: closed solids wound outward, closed solids
+        // wound inward (both drawn with back faces culled), then open surfaces (drawn two-sided).
+        for (int c = 0; c + 1 < cuts.Length; c++)
         {
-            bool slotBoundary = nextSlot < starts.Length && t >= starts[nextSlot];
-            int needed = 0;
-            for (int k = 0; k < 3; k++) if (local[indices[t + k]] < 0) needed++;
-            if (slotBoundary || used.Count + needed > MaxPieceVertices)
+            foreach (var kind in (ReadOnlySpan<ClosedParts.Kind>)[ClosedParts.Kind.Outward, ClosedParts.Kind.Inward, ClosedParts.Kind.Open])
             {
-                if (t > pieceStart) pieces.Add(Build(mesh, pieceStart, t, used, local));
-                pieceStart = t;
-                while (nextSlot < starts.Length && t >= starts[nextSlot]) nextSlot++;
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = indices[t + k];
-                if (local[v] < 0) { local[v] = used.Count; used.Add(v); }
+                for (int t = cuts[c]; t < cuts[c + 1]; t += 3)
+                {
+                    if (kinds[t / 3] != kind) continue;
+                    int needed = 0;
+                    for (int k = 0; k < 3; k++) if (local[indices[t + k]] < 0) needed++;
+                    if (used.Count + needed > MaxPieceVertices)
+                        pieces.Add(Build(mesh, cuts[c], chosen, used, local, kind));
+                    chosen.Add(t);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int v = indices[t + k];
+                        if (local[v] < 0) { local[v] = used.Count; used.Add(v); }
+                    }
+                }
+                if (chosen.Count > 0) pieces.Add(Build(mesh, cuts[c], chosen, used, local, kind));
             }
         }
-        int end = indices.Length - indices.Length % 3;
-        if (end > pieceStart) pieces.Add(Build(mesh, pieceStart, end, used, local));
         return pieces.ToArray();
     }
 
-    /// <summary>Uploads the triangles of indices [start, end) whose vertices are listed in <paramref name="used"/>.</summary>
-    private static Piece Build(SceneMesh mesh, int start, int end, List<int> used, int[] local)
+    /// <summary>
+    /// Uploads the chosen triangles (their first indices) whose vertices are listed in
+    /// <paramref name="used"/>, as a piece of the slot that starts at <paramref name="slotStart"/>.
+    /// A closed solid wound inward is turned outward (winding reversed, normals negated), so
+    /// every culled piece shows its outside faces and lights them as the two-sided draw did.
+    /// </summary>
+    private static Piece Build(SceneMesh mesh, int slotStart, List<int> chosen, List<int> used, int[] local, ClosedParts.Kind kind)
     {
         var m = new Raylib_cs.Mesh
         {
             VertexCount = used.Count,
-            TriangleCount = (end - start) / 3,
+            TriangleCount = chosen.Count,
         };
         int n = used.Count;
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)((end - start) * sizeof(ushort)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(chosen.Count * 3 * sizeof(ushort)));
         for (int i = 0; i < n; i++)
         {
             int v = used[i];
             var p = mesh.Positions[v];
-            var nrm = mesh.Normals[v];
+            var nrm = kind == ClosedParts.Kind.Inward ? -mesh.Normals[v] : mesh.Normals[v];
             var c = mesh.Colours[v];
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = nrm.X; m.Normals[i * 3 + 1] = nrm.Y; m.Normals[i * 3 + 2] = nrm.Z;
@@ -129,12 +150,15 @@ internal sealed unsafe class GpuMesh
             m.Colors[i * 4 + 3] = Colours.Byte(c.A);
         }
         var indices = mesh.Indices;
-        for (int t = start, o = 0; t < end; t += 3, o += 3)
+        bool inward = kind == ClosedParts.Kind.Inward;
+        for (int i = 0, o = 0; i < chosen.Count; i++, o += 3)
         {
-            // Reversed: a face that is counter-clockwise in the game's world shows counter-clockwise in the mirrored view.
+            int t = chosen[i];
+            // Reversed: a face that is counter-clockwise in the game's world shows counter-clockwise
+            // in the mirrored view; an inward solid's faces keep their order, which turns them out.
             m.Indices[o] = (ushort)local[indices[t]];
-            m.Indices[o + 1] = (ushort)local[indices[t + 2]];
-            m.Indices[o + 2] = (ushort)local[indices[t + 1]];
+            m.Indices[o + 1] = (ushort)local[indices[inward ? t + 1 : t + 2]];
+            m.Indices[o + 2] = (ushort)local[indices[inward ? t + 2 : t + 1]];
         }
         Raylib.UploadMesh(ref m, false);
 
@@ -145,9 +169,14 @@ internal sealed unsafe class GpuMesh
 
         foreach (int v in used) local[v] = -1;
         used.Clear();
-        return new Piece(m, start, end - start);
+        int count = chosen.Count * 3;
+        chosen.Clear();
+        return new Piece(m, slotStart, count, kind != ClosedParts.Kind.Open);
     }
 }
 
-/// <summary>A part of a mesh on the GPU: the raylib mesh and the range of the scene mesh's indices it holds.</summary>
-internal readonly record struct Piece(Raylib_cs.Mesh Mesh, int IndexStart, int IndexCount);
+/// <summary>
+/// A part of a mesh on the GPU: the raylib mesh, where in the scene mesh's indices its material
+/// slot starts, how many indices it holds, and whether it is closed solids drawn with back faces culled.
+/// </summary>
+internal readonly record struct Piece(Raylib_cs.Mesh Mesh, int IndexStart, int IndexCount, bool Culled);

@@ -19,7 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float shine;
         uniform float pattern;
         uniform float facing;
-        uniform vec3 lightDirection;
+        uniform vec3 toLight;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
         uniform vec3 viewPosition;
@@ -49,16 +49,20 @@ internal sealed unsafe class LitShader : IDisposable
             // Both sides are drawn; the side facing away shows its own normal (a mirrored object swaps sides).
             if ((gl_FrontFacing ? 1.0 : -1.0) * facing < 0.0) n = -n;
             vec3 base = patterned(fragColour.rgb * materialColour.rgb);
-            vec3 toLight = -normalize(lightDirection);
-            vec3 toView = normalize(viewPosition - fragPosition);
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 halfway = normalize(toLight + toView);
-            float specular = pow(max(dot(n, halfway), 0.0), mix(12.0, 72.0, shine)) * shine * 0.55 * step(0.0, dot(n, toLight));
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * (0.06 + 0.22 * shine);
+            vec3 toEye = viewPosition - fragPosition;
+            float distance = length(toEye);
+            vec3 toView = toEye / max(distance, 1e-6);
+            float facingLight = dot(n, toLight);
+            float diffuse = max(facingLight, 0.0);
+            // A surface without shine has no highlight: skip its power (the costliest step per pixel).
+            float specular = 0.0;
+            if (shine > 0.0 && facingLight >= 0.0)
+                specular = pow(max(dot(n, normalize(toLight + toView)), 0.0), mix(12.0, 72.0, shine)) * shine * 0.55;
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * (0.06 + 0.22 * shine);
             vec3 ambient = ambientColour * (0.8 + 0.2 * n.y);
             vec3 lit = base * (ambient + lightColour * diffuse) + lightColour * (specular + rim);
             lit = mix(lit, base, glow * 0.6) + base * glow * 0.5;
-            float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             lit = mix(lit, fogColour, fog * 0.85);
             return vec4(lit, fragColour.a * materialColour.a);
@@ -136,7 +140,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int materialColour, glow, shine, pattern, facing;
-    private readonly int lightDirection, lightColour, ambientColour, viewPosition, fogColour, fogRange;
+    private readonly int toLight, lightColour, ambientColour, viewPosition, fogColour, fogRange;
     private bool disposed;
 
     private LitShader(Shader shader, bool lit)
@@ -148,7 +152,7 @@ internal sealed unsafe class LitShader : IDisposable
         shine = Raylib.GetShaderLocation(shader, "shine");
         pattern = Raylib.GetShaderLocation(shader, "pattern");
         facing = Raylib.GetShaderLocation(shader, "facing");
-        lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        toLight = Raylib.GetShaderLocation(shader, "toLight");
         lightColour = Raylib.GetShaderLocation(shader, "lightColour");
         ambientColour = Raylib.GetShaderLocation(shader, "ambientColour");
         viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
@@ -185,7 +189,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The light and the view for one camera's pass.</summary>
     public void SetScene(Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogFromTo)
     {
-        Set(lightDirection, lightDir, ShaderUniformDataType.Vec3);
+        // The way to the light, worked out once per pass rather than at every pixel.
+        Set(toLight, -Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
         Set(lightColour, light, ShaderUniformDataType.Vec3);
         Set(ambientColour, ambient, ShaderUniformDataType.Vec3);
         Set(viewPosition, viewPos, ShaderUniformDataType.Vec3);

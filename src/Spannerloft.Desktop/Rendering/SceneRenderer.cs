@@ -32,15 +32,39 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct SeeThrough(MeshRenderer Renderer, float Distance);
 
-    public SceneRenderer(LitShader shader) { this.shader = shader; }
+    private readonly StaticBatches still;
+
+    public SceneRenderer(LitShader shader)
+    {
+        this.shader = shader;
+        still = new StaticBatches(GpuOf);
+    }
+
+    /// <summary>Renderers drawn through the static batches in the last frame.</summary>
+    public int Baked => still.BakedCount;
+
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    /// <summary>Draw calls (one per mesh piece and material) made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int Triangles { get; private set; }
 
     public void Draw(Engine engine, int width, int height)
     {
         frame++;
+        DrawCalls = 0;
+        Triangles = 0;
         Gather(engine);
+        still.EndFrame(frame);
+        CamerasDrawn = cameras.Count;
         SortCameras();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Color.Black);
+        // Black where no camera paints. A first camera that clears the whole window itself makes
+        // this clear a wasted pass over every pixel, which the software rasteriser feels.
+        if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing) Raylib.ClearBackground(Color.Black);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
         if (frame % 120 == 0) ReleaseIdle();
     }
@@ -70,7 +94,9 @@ internal sealed class SceneRenderer : IDisposable
             if (!c.Enabled) continue;
             switch (c)
             {
-                case MeshRenderer r when r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0: renderers.Add(r); break;
+                case MeshRenderer r when r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0:
+                    if (!still.Track(r, frame)) renderers.Add(r);
+                    break;
                 case ViewCamera cam: cameras.Add(cam); break;
                 case LightSource l when light is null && l.Kind == LightKind.Directional: light = l; break;
             }
@@ -99,28 +125,33 @@ internal sealed class SceneRenderer : IDisposable
         var eye = t.Position;
         var cameraWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(cameraWorld, out var view);
+        toCamera = view;
         view *= MirrorZ;
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 0.1f, camera.Far);
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
         var projection = Raymath.MatrixPerspective(fov, aspect, near, far);
+        SetViewVolume(fov, aspect, near, far);
 
         // BeginMode3D keeps raylib's 2D matrices safe; its own view and projection are replaced at once.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.DisableBackfaceCulling();
+        culling = Culling.None;
 
         SetLighting(camera, eye, far);
+        DrawBatches(camera);
         seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!camera.Sees(r.Owner.Layer)) continue;
+            if (!camera.Sees(r.Owner.Layer) || !InView(r)) continue;
             if (HasSeeThrough(r)) seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             DrawRenderer(r, opaque: true);
         }
+        if (camera.Clear == ClearMode.Sky) PaintSky(camera, cameraWorld, fov, aspect, far);
         if (seeThrough.Count > 0)
         {
             SortFarthestFirst(seeThrough);
@@ -128,7 +159,67 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
             Rlgl.EnableDepthMask();
         }
+        // The UI's shapes are wound both ways: leave culling off for them.
+        Cull(Culling.None);
         Raylib.EndMode3D();
+    }
+
+    // The camera of the pass: world to camera space, and its view volume's side planes (outward
+    // normals through the eye, in camera space: x right, y up, z ahead) and depth range.
+    private Matrix4x4 toCamera;
+    private Vector3 planeRight, planeLeft, planeTop, planeBottom;
+    private float nearDepth, farDepth;
+
+    private void SetViewVolume(float fov, float aspect, float near, float far)
+    {
+        float up = fov / 2, side = MathF.Atan(MathF.Tan(up) * aspect);
+        planeRight = new Vector3(MathF.Cos(side), 0, -MathF.Sin(side));
+        planeLeft = new Vector3(-MathF.Cos(side), 0, -MathF.Sin(side));
+        planeTop = new Vector3(0, MathF.Cos(up), -MathF.Sin(up));
+        planeBottom = new Vector3(0, -MathF.Cos(up), -MathF.Sin(up));
+        nearDepth = near;
+        farDepth = far;
+    }
+
+    /// <summary>Whether a sphere in the world can show in the camera of the pass (what cannot is not sent to the GPU).</summary>
+    private bool InView(Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, toCamera);
+        return p.Z >= nearDepth - radius && p.Z <= farDepth + radius
+            && Vector3.Dot(p, planeRight) <= radius && Vector3.Dot(p, planeLeft) <= radius
+            && Vector3.Dot(p, planeTop) <= radius && Vector3.Dot(p, planeBottom) <= radius;
+    }
+
+    /// <summary>The renderer's mesh bounds as a sphere in the world, tested against the camera of the pass.</summary>
+    private bool InView(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.Transform.WorldMatrix;
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return InView(centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
+    }
+
+    /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
+    private void DrawBatches(ViewCamera camera)
+    {
+        var list = still.Batches;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!camera.Sees(b.Layer)) continue;
+            shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
+            Cull(b.Culled ? Culling.Back : Culling.None);
+            for (int k = 0; k < b.Meshes.Count; k++)
+            {
+                var (centre, radius) = b.Bounds[k];
+                if (!InView(centre, radius)) continue;
+                Raylib.DrawMesh(b.Meshes[k], shader.Material, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += b.Meshes[k].TriangleCount;
+            }
+        }
     }
 
     /// <summary>
@@ -146,17 +237,51 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The sky: a gradient from a deep blue at the top of the window to a pale horizon at the
+    /// bottom, on a quad just inside the far plane, drawn after the solid surfaces with the depth
+    /// test on, so only the pixels nothing covers are painted (painting the whole window first
+    /// and then covering most of it cost the software rasteriser a full-window pass). The quad
+    /// faces the camera, so its colours run down the window as a flat gradient would.
+    /// </summary>
+    private void PaintSky(ViewCamera camera, Matrix4x4 cameraWorld, float fov, float aspect, float far)
+    {
+        var sky = camera.Background;
+        var top = Colours.ToColor(Rgba.Lerp(sky, Rgba.Hex(0x1F3C66), 0.45f));
+        var horizon = Colours.ToColor(Rgba.Lerp(sky, Rgba.White, 0.35f));
+        float z = far * 0.999f;
+        // A little wider than the view, so no edge pixel is left out.
+        float halfHeight = MathF.Tan(fov / 2) * z * 1.02f, halfWidth = halfHeight * aspect;
+        var topLeft = Vector3.Transform(new Vector3(-halfWidth, halfHeight, z), cameraWorld);
+        var topRight = Vector3.Transform(new Vector3(halfWidth, halfHeight, z), cameraWorld);
+        var bottomRight = Vector3.Transform(new Vector3(halfWidth, -halfHeight, z), cameraWorld);
+        var bottomLeft = Vector3.Transform(new Vector3(-halfWidth, -halfHeight, z), cameraWorld);
+
+        Cull(Culling.None);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Corner(topLeft, top);
+        Corner(bottomLeft, horizon);
+        Corner(bottomRight, horizon);
+        Corner(topRight, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 at, Color colour)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
     private static void Clear(ViewCamera camera, int width, int height)
     {
         switch (camera.Clear)
         {
             case ClearMode.Sky:
-                var sky = camera.Background;
-                Raylib.ClearBackground(Colours.ToColor(sky));
-                var top = Rgba.Lerp(sky, Rgba.Hex(0x1F3C66), 0.45f);
-                var horizon = Rgba.Lerp(sky, Rgba.White, 0.35f);
-                Raylib.DrawRectangleGradientV(0, 0, width, height, Colours.ToColor(top), Colours.ToColor(horizon));
-                Rlgl.DrawRenderBatchActive();
+                // The sky's gradient is painted after the solid surfaces, where they left it showing (see PaintSky).
+                Raylib.ClearBackground(Colours.ToColor(camera.Background));
                 break;
             case ClearMode.SolidColour:
                 Raylib.ClearBackground(Colours.ToColor(camera.Background));
@@ -216,12 +341,36 @@ internal sealed class SceneRenderer : IDisposable
             bool isOpaque = material.Colour.A >= 0.999f;
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
             shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
+            // See-through surfaces keep both sides: the far side of a glass shows through the near one.
+            Cull(!opaque || !pieces[i].Culled ? Culling.None : mirrored ? Culling.Front : Culling.Back);
             Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
+            DrawCalls++;
+            Triangles += pieces[i].IndexCount / 3;
         }
     }
 
+    /// <summary>Which faces the GPU skips: none, or those turned away (front ones for a mirrored object, whose winding is flipped).</summary>
+    private enum Culling { None, Back, Front }
+
+    private Culling culling;
+
+    private void Cull(Culling wanted)
+    {
+        if (wanted == culling) return;
+        if (wanted == Culling.None) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (culling == Culling.None) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(wanted == Culling.Front ? CullFront : CullBack);
+        }
+        culling = wanted;
+    }
+
+    // The graphics layer's face names for its cull mode.
+    private const int CullFront = 0, CullBack = 1;
+
     /// <summary>The material of the slot an index range starts in; the first material covers slots without one.</summary>
-    private static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
+    internal static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
     {
         int slot = 0;
         var starts = r.SlotStarts;
@@ -240,18 +389,24 @@ internal sealed class SceneRenderer : IDisposable
 
     private GpuMesh GpuOf(SceneMesh mesh)
     {
-        if (mesh.BackendData is GpuMesh gpu)
+        if (mesh.BackendData is GpuMesh gpu) gpu.Refresh();
+        else
         {
-            gpu.Refresh();
-            return gpu;
+            gpu = new GpuMesh(mesh);
+            mesh.BackendData = gpu;
         }
-        gpu = new GpuMesh(mesh);
-        mesh.BackendData = gpu;
-        uploaded.Add(gpu);
+        if (!gpu.Listed)
+        {
+            gpu.Listed = true;
+            uploaded.Add(gpu);
+        }
         return gpu;
     }
 
-    /// <summary>Frees the GPU copies of meshes no camera has drawn for a while (a scene that is gone).</summary>
+    /// <summary>
+    /// Frees the GPU copies of meshes no camera has drawn for a while (a scene that is gone, or
+    /// a mesh only the static batches draw). The mesh keeps what was found out about its shape.
+    /// </summary>
     private void ReleaseIdle()
     {
         int kept = 0;
@@ -261,7 +416,7 @@ internal sealed class SceneRenderer : IDisposable
             if (frame - g.LastDrawn > IdleFramesBeforeRelease)
             {
                 g.Unload();
-                if (ReferenceEquals(g.Source.BackendData, g)) g.Source.BackendData = null;
+                g.Listed = false;
                 continue;
             }
             uploaded[kept++] = g;
@@ -271,6 +426,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        still.Dispose();
         foreach (var g in uploaded)
         {
             g.Unload();

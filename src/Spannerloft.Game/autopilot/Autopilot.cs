@@ -26,6 +26,8 @@ public sealed class Autopilot
     private readonly Engine engine;
     private readonly Route route = new();
     private List<Vector3> path = new();
+    // The scene's objects, gathered into the same list at every plan so planning makes no garbage.
+    private readonly List<SceneObject> everything = new();
     private int pathIndex;
     private SceneObject? pathGoal;
     private float plannedAt = float.NegativeInfinity;
@@ -303,7 +305,8 @@ public sealed class Autopilot
     {
         var robots = gm.players;
         var car = gm.Car;
-        route.Collect(engine.AllObjects(), mover.Position.Y, o =>
+        engine.CollectObjects(everything);
+        route.Collect(everything, mover.Position.Y, o =>
         {
             for (var t = o.Transform; t != null; t = t.Parent)
             {

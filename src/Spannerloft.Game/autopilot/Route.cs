@@ -26,14 +26,18 @@ public sealed class Route
     /// Collects the solid box volumes between knee and head height, leaving out those on the
     /// objects the filter rejects (the walker itself, what it carries).
     /// </summary>
-    public void Collect(IEnumerable<SceneObject> objects, float floorY, Func<SceneObject, bool> ignore)
+    public void Collect(IReadOnlyList<SceneObject> objects, float floorY, Func<SceneObject, bool> ignore)
     {
         blocks.Clear();
-        foreach (var o in objects)
+        // Index loops: enumerating through the list interfaces would box an enumerator per object.
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            var parts = o.Components;
+            for (int k = 0; k < parts.Count; k++)
             {
+                var c = parts[k];
                 if (c is not BoxVolume box || !box.IsLive || box.IsTrigger || ignore(o)) continue;
                 var t = o.Transform;
                 var scale = t.LossyScale;

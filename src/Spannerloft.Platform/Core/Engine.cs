@@ -160,6 +160,27 @@ public sealed class Engine
                     foreach (var d in Walk(o)) yield return d;
     }
 
+    /// <summary>
+    /// The same objects in the same order as <see cref="AllObjects"/>, put into the caller's
+    /// list (cleared first). A caller that keeps its list walks the scene without allocating.
+    /// </summary>
+    public void CollectObjects(List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var root in kept) Collect(root, into);
+        if (Scenes.Active is not { } s) return;
+        var objects = s.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Transform.Parent is null) Collect(objects[i], into);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Owner, into);
+    }
+
     private static IEnumerable<SceneObject> Walk(SceneObject o)
     {
         yield return o;

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Spannerloft.Desktop.Rendering;
+using Spannerloft.Platform.Core;
+
+namespace Spannerloft.Desktop.Measure;
+
+/// <summary>
+/// What a frame of play costs against a frame that draws nothing. In the open window (no vsync,
+/// no frame limit, a fixed 1/60 s frame time) it plays the loaded scene for a warm-up, then for
+/// the asked number of frames, each timed from the input to the presented picture (logic,
+/// drawing and the swap), taking turns with as many empty frames (clear and present only). It
+/// prints the mean, median and longest frame of both, their ratio, and the garbage collections
+/// and managed bytes allocated during the played frames. With a screenshot path it saves one
+/// more played frame after the measurement, to show what was measured.
+/// </summary>
+internal sealed class FrameMeasure
+{
+    private const float FrameTime = 1f / 60f;
+
+    /// <summary>
+    /// Frames played before measuring, at the least: the JIT and the first uploads. The warm-up
+    /// then goes on until the pilot has been in play (start panel and first advertisement gone)
+    /// for as many frames again, but no longer than <see cref="MostWarmUpFrames"/>.
+    /// </summary>
+    public const int WarmUpFrames = 120;
+
+    private const int MostWarmUpFrames = 1800;
+
+    private const int EmptyWarmUpFrames = 60;
+
+    /// <summary>Frames in a turn of played frames, and in the turn of empty frames after it.</summary>
+    private const int Block = 60;
+
+    private readonly Engine engine;
+    private readonly SceneRenderer world;
+    private readonly UiPainter ui;
+    private readonly MeasuredPlay pilot;
+    private readonly int frames;
+    private readonly string? screenshot;
+
+    // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
+    private bool splitting;
+    private long logicTicks, sceneTicks, uiTicks, presentTicks;
+    private long cameraCount, drawCalls, triangles, baked;
+
+    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot)
+    {
+        this.engine = engine;
+        this.world = world;
+        this.ui = ui;
+        this.pilot = pilot;
+        this.frames = frames;
+        this.screenshot = screenshot;
+    }
+
+    /// <summary>Measures and prints; the process exit code (1 when the window closed early).</summary>
+    public int Run()
+    {
+        string scene = engine.Scenes.ActiveName;
+        int warmUp = 0, inPlay = 0;
+        while (warmUp < MostWarmUpFrames && (warmUp < WarmUpFrames || inPlay < WarmUpFrames))
+        {
+            if (!PlayFrame()) return Closed();
+            warmUp++;
+            inPlay = pilot.InPlay ? inPlay + 1 : 0;
+        }
+
+        for (int i = 0; i < EmptyWarmUpFrames; i++)
+            if (!EmptyFrame()) return Closed();
+
+        // Played and empty frames take turns in blocks, so a change in the machine's load while
+        // the measurement runs weighs on both alike and leaves their ratio fair.
+        var played = new FrameCosts(frames);
+        var empty = new FrameCosts(frames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var during = default(GcFigures);
+        while (played.Count < frames)
+        {
+            int block = Math.Min(Block, frames - played.Count);
+            var before = GcFigures.Now();
+            splitting = true;
+            for (int i = 0; i < block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                if (!PlayFrame()) return Closed();
+                played.Add(Stopwatch.GetTimestamp() - start);
+            }
+            splitting = false;
+            during += GcFigures.Now() - before;
+            for (int i = 0; i < block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                if (!EmptyFrame()) return Closed();
+                empty.Add(Stopwatch.GetTimestamp() - start);
+            }
+        }
+        string sceneAfter = engine.Scenes.ActiveName;
+        string? ended = pilot.Ended;
+        if (screenshot != null && !PlayFrame(screenshot)) return 1;
+
+        Print(scene, sceneAfter, ended, warmUp, inPlay >= WarmUpFrames, played, empty, during);
+        return 0;
+    }
+
+    /// <summary>A frame as the window plays it: input, the engine's step, the 3D view, the UI, the swap.</summary>
+    private bool PlayFrame(string? saveAs = null)
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        engine.Input.ScreenSize = new Vector2(width, height);
+        long t0 = Stopwatch.GetTimestamp();
+        pilot.BeforeFrame();
+        engine.Step(FrameTime);
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        world.Draw(engine, width, height);
+        long t2 = Stopwatch.GetTimestamp();
+        ui.Draw(engine);
+        long t3 = Stopwatch.GetTimestamp();
+        if (saveAs != null && !DesktopHost.SaveScreenshot(saveAs))
+        {
+            Raylib.EndDrawing();
+            return false;
+        }
+        Raylib.EndDrawing();
+        if (splitting)
+        {
+            logicTicks += t1 - t0;
+            sceneTicks += t2 - t1;
+            uiTicks += t3 - t2;
+            presentTicks += Stopwatch.GetTimestamp() - t3;
+            cameraCount += world.CamerasDrawn;
+            drawCalls += world.DrawCalls;
+            triangles += world.Triangles;
+            baked += world.Baked;
+        }
+        return true;
+    }
+
+    private static bool EmptyFrame()
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    private static int Closed()
+    {
+        Console.Error.WriteLine("The window closed before the measurement ended.");
+        return 1;
+    }
+
+    private void Print(string scene, string sceneAfter, string? ended, int warmUp, bool inPlay, FrameCosts played, FrameCosts empty, GcFigures gc)
+    {
+        var c = CultureInfo.InvariantCulture;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {pilot.Name}, {width}x{height}, {frames} frames each after {warmUp} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
+        if (!inPlay) Console.WriteLine($"measure: note: the level was not in play after {warmUp} frames; the frames were measured as they came");
+        if (ended != null) Console.WriteLine($"measure: note: the level was {ended} before the measured frames ended; the rest show its end");
+        if (sceneAfter != scene) Console.WriteLine($"measure: note: the scene changed to '{sceneAfter}' during the played frames");
+        Line("played frame", played);
+        Console.WriteLine(string.Create(c,
+            $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
+        Console.WriteLine(string.Create(c,
+            $"measure: played frame, 3D view: {cameraCount / (double)frames:0.#} cameras, {drawCalls / (double)frames:0} draw calls, {triangles / (double)frames:0} triangles, {baked / (double)frames:0} still renderers drawn through the static batches"));
+        Line("empty frame", empty);
+        double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
+        double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
+        Console.WriteLine(string.Create(c, $"measure: ratio played/empty: mean {meanRatio:0.00}, median {medianRatio:0.00}"));
+        Console.WriteLine(string.Create(c,
+            $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)frames:0.#} bytes allocated per frame"));
+    }
+
+    private double PerFrame(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / frames;
+
+    private static void Line(string what, FrameCosts costs) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"measure: {what}: mean {costs.MeanMicroseconds:0} us, median {costs.MedianMicroseconds:0} us, longest {costs.LongestMicroseconds:0} us"));
+
+    /// <summary>The collector's counters at a moment, and their difference over a stretch.</summary>
+    private readonly record struct GcFigures(int Gen0, int Gen1, int Gen2, TimeSpan Pause, long Bytes)
+    {
+        public static GcFigures Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+            GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes(precise: true));
+
+        public int Collections(int generation) => generation switch { 0 => Gen0, 1 => Gen1, _ => Gen2 };
+
+        public static GcFigures operator -(GcFigures a, GcFigures b) =>
+            new(a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.Pause - b.Pause, a.Bytes - b.Bytes);
+
+        public static GcFigures operator +(GcFigures a, GcFigures b) =>
+            new(a.Gen0 + b.Gen0, a.Gen1 + b.Gen1, a.Gen2 + b.Gen2, a.Pause + b.Pause, a.Bytes + b.Bytes);
+    }
+}

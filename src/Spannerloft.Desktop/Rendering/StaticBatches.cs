@@ -1,0 +1,356 @@
+using System.Numerics;
+using Raylib_cs;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+using SceneMesh = Spannerloft.Platform.Rendering.Mesh;
+using SceneMaterial = Spannerloft.Platform.Rendering.Material;
+
+namespace Spannerloft.Desktop.Rendering;
+
+/// <summary>
+/// The scene's still geometry merged into a few meshes uploaded once. Every frame it watches
+/// each mesh renderer drawn: where its object stands, its mesh, its layer and its materials.
+/// A renderer that has stayed the same for <see cref="SettleFrames"/> frames is baked, placed
+/// in the world and coloured by its materials, into the batch of the surfaces that light alike
+/// (same layer, glow, shine, culling, square of the floor), and is no longer drawn on its own. When a baked renderer
+/// changes in any way (it moves, hides, changes colour) it leaves its batch for good and is drawn
+/// on its own again, and the batches are baked anew without it. Patterned and see-through
+/// surfaces are never baked: a pattern follows the mesh's own space and see-through surfaces
+/// are sorted every frame. The bookkeeping reuses its lists, so a steady scene allocates nothing.
+/// </summary>
+internal sealed unsafe class StaticBatches : IDisposable
+{
+    /// <summary>Frames a renderer must stay the same before it is baked.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Frames between two bakes at the most, so objects that settle one after another do not each cost a bake.</summary>
+    private const int BakeEvery = 60;
+
+    private const int MaxPieceVertices = ushort.MaxValue;
+
+    /// <summary>Batches are cut into squares of the floor this wide, so a camera skips the squares it does not see.</summary>
+    private const float CellSize = 6f;
+
+
+    /// <summary>What was last seen of a renderer.</summary>
+    private sealed class Watch
+    {
+        public long LastSeen;
+        public int Still;
+        public bool Restless;
+        public bool Baked;
+        public int TransformVersion;
+        public SceneMesh? Mesh;
+        public int MeshVersion;
+        public int[]? SlotStarts;
+        public int Layer;
+        public SceneMaterial?[] Materials = [];
+        public Rgba[] Colours = [];
+        public float[] Glows = [];
+        public float[] Shines = [];
+        public string?[] Textures = [];
+    }
+
+    /// <summary>Baked surfaces that draw with one set of uniforms.</summary>
+    public sealed class Batch
+    {
+        public int Layer;
+        public float Glow, Shine;
+        public bool Culled;
+        public int CellX, CellZ;
+        public int Triangles;
+        public readonly List<Raylib_cs.Mesh> Meshes = new();
+
+        /// <summary>A sphere round each mesh, in the world, for the cameras to skip what they cannot see.</summary>
+        public readonly List<(Vector3 Centre, float Radius)> Bounds = new();
+
+        // While baking: the mesh being filled, how many of its triangles are written, and how
+        // many triangles of the batch have no mesh yet.
+        internal Raylib_cs.Mesh Filling;
+        internal int Written;
+        internal int Left;
+        internal Vector3 Low, High;
+    }
+
+    private readonly Func<SceneMesh, GpuMesh> gpuOf;
+    private readonly Dictionary<MeshRenderer, Watch> watches = new();
+    private readonly List<Batch> batches = new();
+    private readonly List<Batch> spare = new();
+    private readonly List<MeshRenderer> baked = new();
+    private readonly List<MeshRenderer> gone = new();
+    private bool broken;
+    private int waiting;
+    private long lastBake = long.MinValue / 2;
+
+    public StaticBatches(Func<SceneMesh, GpuMesh> gpuOf) { this.gpuOf = gpuOf; }
+
+    /// <summary>The batches to draw this frame.</summary>
+    public IReadOnlyList<Batch> Batches => batches;
+
+    /// <summary>Renderers drawn by the batches.</summary>
+    public int BakedCount => baked.Count;
+
+    /// <summary>Notes a renderer drawn this frame; true when a batch draws it (so it is not drawn on its own).</summary>
+    public bool Track(MeshRenderer r, long frame)
+    {
+        if (!watches.TryGetValue(r, out var w))
+        {
+            w = new Watch();
+            watches.Add(r, w);
+            Remember(w, r);
+            w.LastSeen = frame;
+            return false;
+        }
+        w.LastSeen = frame;
+        if (w.Restless) return false;
+        if (!Same(w, r))
+        {
+            Remember(w, r);
+            w.Still = 0;
+            if (w.Baked)
+            {
+                // It changed while baked: drawn on its own from now on, and the batches bake anew without it.
+                w.Restless = true;
+                broken = true;
+            }
+            return false;
+        }
+        if (w.Baked) return true;
+        if (++w.Still == SettleFrames && Bakeable(r)) waiting++;
+        return false;
+    }
+
+    /// <summary>
+    /// After every renderer of the frame was tracked, before drawing: a baked renderer that went
+    /// away (hidden, disabled, destroyed) turns restless too; the batches bake anew at once when
+    /// one broke, or when renderers have settled and the last bake is long enough ago.
+    /// </summary>
+    public void EndFrame(long frame)
+    {
+        for (int i = 0; i < baked.Count; i++)
+        {
+            var w = watches[baked[i]];
+            if (w.LastSeen == frame) continue;
+            w.Restless = true;
+            broken = true;
+        }
+        if (broken || (waiting > 0 && frame - lastBake >= BakeEvery)) Bake(frame);
+        if (frame % 600 == 0) Forget(frame);
+    }
+
+    /// <summary>Bakes every settled renderer seen this frame into fresh batches, by the surfaces they light alike.</summary>
+    private void Bake(long frame)
+    {
+        lastBake = frame;
+        broken = false;
+        waiting = 0;
+        foreach (var b in batches) Release(b);
+        batches.Clear();
+        baked.Clear();
+        foreach (var (r, w) in watches)
+        {
+            w.Baked = !w.Restless && w.LastSeen == frame && w.Still >= SettleFrames && Bakeable(r);
+            if (w.Baked) baked.Add(r);
+        }
+        // Two passes: count each batch's triangles, then write them straight into the GPU's
+        // upload buffers (unmanaged memory), so baking makes no garbage.
+        for (int i = 0; i < baked.Count; i++) BakeRenderer(baked[i], write: false);
+        for (int i = 0; i < batches.Count; i++) batches[i].Left = batches[i].Triangles;
+        for (int i = 0; i < baked.Count; i++) BakeRenderer(baked[i], write: true);
+    }
+
+    /// <summary>Counts, or writes, the renderer's triangles, placed in the world and coloured, in the batches that match their materials.</summary>
+    private void BakeRenderer(MeshRenderer r, bool write)
+    {
+        var mesh = r.Mesh!;
+        var kinds = gpuOf(mesh).Kinds;
+        var world = r.Transform.WorldMatrix;
+        bool mirrored = world.GetDeterminant() < 0;
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var indices = mesh.Indices;
+        int end = indices.Length - indices.Length % 3;
+        var at0 = world.Translation;
+        int cellX = (int)MathF.Floor(at0.X / CellSize), cellZ = (int)MathF.Floor(at0.Z / CellSize);
+        for (int t = 0; t < end; t += 3)
+        {
+            var kind = kinds[t / 3];
+            var material = SceneRenderer.MaterialFor(r, t);
+            if (material is null) continue;
+            var batch = BatchFor(r.Owner.Layer, material, culled: kind != ClosedParts.Kind.Open, cellX, cellZ);
+            if (!write)
+            {
+                batch.Triangles++;
+                continue;
+            }
+            if (batch.Filling.VertexCount == 0) Begin(batch);
+
+            // An inward solid is turned out, and a mirrored object's faces are wound back, so that
+            // every baked face shows the side the renderer showed, lit by the same normal.
+            bool inward = kind == ClosedParts.Kind.Inward;
+            bool reverse = inward ^ mirrored;
+            var m = material.Colour;
+            int at = batch.Written * 3;
+            for (int k = 0; k < 3; k++, at++)
+            {
+                int v = indices[t + (reverse ? (3 - k) % 3 : k)];
+                var p = Vector3.Transform(mesh.Positions[v], world);
+                batch.Low = Vector3.Min(batch.Low, p);
+                batch.High = Vector3.Max(batch.High, p);
+                var n = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
+                n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                if (inward) n = -n;
+                var c = mesh.Colours[v];
+                var f = batch.Filling;
+                f.Vertices[at * 3] = p.X; f.Vertices[at * 3 + 1] = p.Y; f.Vertices[at * 3 + 2] = p.Z;
+                f.Normals[at * 3] = n.X; f.Normals[at * 3 + 1] = n.Y; f.Normals[at * 3 + 2] = n.Z;
+                f.Colors[at * 4] = Colours.Byte(Quantised(c.R) * m.R);
+                f.Colors[at * 4 + 1] = Colours.Byte(Quantised(c.G) * m.G);
+                f.Colors[at * 4 + 2] = Colours.Byte(Quantised(c.B) * m.B);
+                f.Colors[at * 4 + 3] = Colours.Byte(Quantised(c.A) * m.A);
+            }
+            if (++batch.Written == batch.Filling.TriangleCount) Upload(batch);
+        }
+    }
+
+    /// <summary>Sets up the batch's next mesh: as many of its remaining triangles as 16-bit indices reach.</summary>
+    private static void Begin(Batch batch)
+    {
+        int triangles = Math.Min(batch.Left, MaxPieceVertices / 3);
+        int n = triangles * 3;
+        var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = triangles };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+        // Reversed, as every upload: the view mirrors Z to show the game's left-handed world.
+        for (int t = 0; t < n; t += 3)
+        {
+            m.Indices[t] = (ushort)t;
+            m.Indices[t + 1] = (ushort)(t + 2);
+            m.Indices[t + 2] = (ushort)(t + 1);
+        }
+        batch.Filling = m;
+        batch.Written = 0;
+        batch.Left -= triangles;
+        batch.Low = new Vector3(float.MaxValue);
+        batch.High = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Sends the filled mesh to the GPU and adds it to the batch.</summary>
+    private static void Upload(Batch batch)
+    {
+        var m = batch.Filling;
+        Raylib.UploadMesh(ref m, false);
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        batch.Meshes.Add(m);
+        batch.Bounds.Add(((batch.Low + batch.High) / 2, Vector3.Distance(batch.Low, batch.High) / 2));
+        batch.Filling = default;
+        batch.Written = 0;
+    }
+
+    /// <summary>A vertex colour as the GPU would have read it from its byte.</summary>
+    private static float Quantised(float channel) => Colours.Byte(channel) / 255f;
+
+    private Batch BatchFor(int layer, SceneMaterial material, bool culled, int cellX, int cellZ)
+    {
+        float glow = Math.Clamp(material.Glow, 0, 1), shine = Math.Clamp(material.Shine, 0, 1);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Layer == layer && b.Glow == glow && b.Shine == shine && b.Culled == culled && b.CellX == cellX && b.CellZ == cellZ) return b;
+        }
+        Batch made;
+        if (spare.Count > 0) { made = spare[^1]; spare.RemoveAt(spare.Count - 1); }
+        else made = new Batch();
+        made.Layer = layer;
+        made.Glow = glow;
+        made.Shine = shine;
+        made.Culled = culled;
+        made.CellX = cellX;
+        made.CellZ = cellZ;
+        made.Triangles = 0;
+        made.Left = 0;
+        made.Written = 0;
+        made.Filling = default;
+        batches.Add(made);
+        return made;
+    }
+
+    private void Release(Batch b)
+    {
+        foreach (var m in b.Meshes) Raylib.UnloadMesh(m);
+        b.Meshes.Clear();
+        b.Bounds.Clear();
+        spare.Add(b);
+    }
+
+    /// <summary>Forgets the renderers not seen for a while (a scene that is gone).</summary>
+    private void Forget(long frame)
+    {
+        gone.Clear();
+        foreach (var (r, w) in watches) if (frame - w.LastSeen > 600 && !w.Baked) gone.Add(r);
+        foreach (var r in gone) watches.Remove(r);
+    }
+
+    /// <summary>Only opaque, unpatterned surfaces are baked.</summary>
+    private static bool Bakeable(MeshRenderer r)
+    {
+        var list = r.Materials;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } m && (m.Colour.A < 0.999f || m.MainTexture is "stripes" or "checker" or "dots")) return false;
+        return true;
+    }
+
+    private static bool Same(Watch w, MeshRenderer r)
+    {
+        if (w.TransformVersion != r.Transform.Version || !ReferenceEquals(w.Mesh, r.Mesh) || w.MeshVersion != r.Mesh!.Version
+            || !ReferenceEquals(w.SlotStarts, r.SlotStarts) || w.Layer != r.Owner.Layer) return false;
+        var list = r.Materials;
+        if (list.Count != w.Materials.Length) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i];
+            if (!ReferenceEquals(m, w.Materials[i])) return false;
+            if (m is null) continue;
+            if (m.Colour != w.Colours[i] || m.Glow != w.Glows[i] || m.Shine != w.Shines[i] || !ReferenceEquals(m.MainTexture, w.Textures[i])) return false;
+        }
+        return true;
+    }
+
+    private static void Remember(Watch w, MeshRenderer r)
+    {
+        w.TransformVersion = r.Transform.Version;
+        w.Mesh = r.Mesh;
+        w.MeshVersion = r.Mesh?.Version ?? 0;
+        w.SlotStarts = r.SlotStarts;
+        w.Layer = r.Owner.Layer;
+        var list = r.Materials;
+        if (w.Materials.Length != list.Count)
+        {
+            w.Materials = new SceneMaterial?[list.Count];
+            w.Colours = new Rgba[list.Count];
+            w.Glows = new float[list.Count];
+            w.Shines = new float[list.Count];
+            w.Textures = new string?[list.Count];
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i];
+            w.Materials[i] = m;
+            w.Colours[i] = m?.Colour ?? default;
+            w.Glows[i] = m?.Glow ?? 0;
+            w.Shines[i] = m?.Shine ?? 0;
+            w.Textures[i] = m?.MainTexture;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in batches) Release(b);
+        batches.Clear();
+        baked.Clear();
+    }
+}
