@@ -75,21 +75,26 @@ public static class Ui
         o.Add(new UiImage { Sprite = Sprite.Rounded, Colour = colour ?? Palette.Primary, CatchesPointer = true, Outline = 2, OutlineColour = Rgba.Black.WithAlpha(0.35f) });
         var b = o.Add<UiButton>();
         if (onClick != null) b.OnClick(onClick);
+        // White reads poorly on a light face (the yellow car key, say): such faces get dark ink.
+        var ink = IsLight(colour ?? Palette.Primary) ? Palette.Ink : Palette.Text;
         float iconSize = MathF.Min(size.Y * 0.6f, 44);
         if (icon != null)
         {
             var at = string.IsNullOrEmpty(label) ? Anchor.Centre : Anchor.Left;
             var off = string.IsNullOrEmpty(label) ? Vector2.Zero : new Vector2(iconSize * 0.5f + 14, 0);
-            Image(o, name + "_icon", at, off, new Vector2(iconSize, iconSize), Palette.Text, new Sprite(icon, SpriteShape.Icon, Icon: icon)).Get<UiRect>()!.Pivot = Anchor.Centre;
+            Image(o, name + "_icon", at, off, new Vector2(iconSize, iconSize), ink, new Sprite(icon, SpriteShape.Icon, Icon: icon)).Get<UiRect>()!.Pivot = Anchor.Centre;
         }
         if (!string.IsNullOrEmpty(label))
         {
             var t = Text(o, name + "_label", label, Anchor.Centre, icon != null ? new Vector2(iconSize * 0.5f, 0) : Vector2.Zero,
-                new Vector2(size.X - (icon != null ? iconSize + 20 : 12), size.Y), fontSize, Palette.Text, bold: true);
+                new Vector2(size.X - (icon != null ? iconSize + 20 : 12), size.Y), fontSize, ink, bold: true);
             t.Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
         }
         return b;
     }
+
+    /// <summary>Whether a colour is light enough that white on it is hard to read (by its perceived brightness).</summary>
+    public static bool IsLight(Rgba c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.62f;
 
     /// <summary>
     /// A modal panel: a dim backdrop over the whole screen that catches the pointer (so nothing
