@@ -160,9 +160,9 @@ public static class WorkshopHud
         gm.vehicleCanvas = canvas;
         var controls = Ui.Group(canvas, "vehicleControls");
         gm.vehicleControls = controls;
-        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(620, 64), Palette.HudStrip);
+        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(560, 64), Palette.HudStrip);
         Ui.Text(strip, "drive_hint_text", "Drive into the wash bay: W / S to drive, A / D to steer", Anchor.Centre, Vector2.Zero,
-            new Vector2(600, 56), 24).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+            new Vector2(540, 56), 22).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
         canvas.SetActive(false);
     }
 }
