@@ -81,7 +81,10 @@ public static class Ui
         if (icon != null)
         {
             var at = string.IsNullOrEmpty(label) ? Anchor.Centre : Anchor.Left;
-            var off = string.IsNullOrEmpty(label) ? Vector2.Zero : new Vector2(iconSize * 0.5f + 14, 0);
+            // Beside a label the icon sits just left of where the centred words begin, so on a wide
+            // button the two read as one; the words are measured on the wide side, never the narrow.
+            float textLeft = (size.X + iconSize - LabelWidth(label, fontSize)) * 0.5f;
+            var off = string.IsNullOrEmpty(label) ? Vector2.Zero : new Vector2(MathF.Max(iconSize * 0.5f + 14, textLeft - 12 - iconSize * 0.5f), 0);
             Image(o, name + "_icon", at, off, new Vector2(iconSize, iconSize), ink, new Sprite(icon, SpriteShape.Icon, Icon: icon)).Get<UiRect>()!.Pivot = Anchor.Centre;
         }
         if (!string.IsNullOrEmpty(label))
@@ -91,6 +94,14 @@ public static class Ui
             t.Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
         }
         return b;
+    }
+
+    /// <summary>A generous guess at how wide a bold label draws: capitals are wider than the rest.</summary>
+    private static float LabelWidth(string label, float fontSize)
+    {
+        float width = 0;
+        foreach (char ch in label) width += (char.IsUpper(ch) ? 0.78f : ch == ' ' ? 0.35f : 0.64f) * fontSize;
+        return width;
     }
 
     /// <summary>Whether a colour is light enough that white on it is hard to read (by its perceived brightness).</summary>
