@@ -23,8 +23,9 @@ public static class WorkshopHud
     private const float BelowBanner = 62;
     private static readonly Vector2 ToolButtonSize = new(300, 54);
     private static readonly Vector2 TimerCardSize = new(360, 96);
-    // Narrow enough to clear the tool panel on the right while the robot stands at the bench.
-    private static readonly Vector2 JobStripSize = new(560, 58);
+    // Under the robot's status on the left, clear of the middle of the view where the markers
+    // and the bench's arrow show, and of the tool panel on the right.
+    private static readonly Vector2 JobStripSize = new(440, 76);
 
     /// <summary>The hint of each level at the tool bench (0 to 12), then the wrong-tool hint (13).</summary>
     internal static readonly string[] Hints =
@@ -66,8 +67,8 @@ public static class WorkshopHud
         pad.Add<VirtualJoystick>().JoystickName = "Move_Turn_Joystick";
         gm.joystick = pad;
 
-        // The countdown and the time bar, with the level's number on the right of the card and
-        // the job text in a strip under it, so the player can check the job while playing.
+        // The countdown and the time bar, with the level's number on the right of the card, and
+        // the job text in a strip at the top left, so the player can check the job while playing.
         var clock = Ui.Group(hud, "maincav");
         gm.maincav = clock;
         var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), TimerCardSize, Palette.HudStrip);
@@ -79,9 +80,9 @@ public static class WorkshopHud
         gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(TimerCardSize.X - 32, 20), Palette.Coin);
         gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
 
-        var job = Ui.Image(clock, "job_strip", Anchor.Top, new Vector2(0, BelowBanner + TimerCardSize.Y + 4), JobStripSize, Palette.HudStrip);
+        var job = Ui.Image(clock, "job_strip", Anchor.TopLeft, new Vector2(20, BelowBanner + 80), JobStripSize, Palette.HudStrip);
         Ui.Icon(job, "job_icon", "wrench", Anchor.Left, new Vector2(14, 0), 28, Palette.Title);
-        gm.Introduction = Ui.Text(job, "Introduction", "", Anchor.Left, new Vector2(54, 0), new Vector2(JobStripSize.X - 68, JobStripSize.Y - 4), 21,
+        gm.Introduction = Ui.Text(job, "Introduction", "", Anchor.Left, new Vector2(54, 0), new Vector2(JobStripSize.X - 66, JobStripSize.Y - 4), 20,
             Palette.Text, TextAlign.Left);
 
         // Pause: the bound object holds the button the player presses.
