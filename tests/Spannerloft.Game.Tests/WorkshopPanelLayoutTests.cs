@@ -70,6 +70,12 @@ public class WorkshopPanelLayoutTests
         Assert.True(gm.Introduction.Owner.ActiveInHierarchy);
         Assert.Equal(job, gm.Introduction.Text);
         Assert.Equal(" 7", gm.timeleft.Text);
+
+        // Every level's job has room in the strip.
+        var size = gm.Introduction.Owner.Get<UiRect>()!.Size;
+        foreach (var (_, _, text) in Gamemanager.Levels)
+            Assert.True(Lines(text, gm.Introduction.FontSize * Advance, size.X) * gm.Introduction.FontSize * LineSpacing <= size.Y + gm.Introduction.FontSize * 0.2f,
+                $"\"{text}\" overflows the job strip");
     }
 
     private static bool IsUnder(SceneObject o, SceneObject parent)
