@@ -51,7 +51,8 @@ public static class WorkshopScene
         controller.Add<AudioChannel>();
         gm.timer = SceneTimer;
         gm.MaxTime_l = SceneTimer;
-        gm.time_re = 0;
+        // The HUD's timer card shows this beside the countdown as the level's number, counted from 1.
+        gm.time_re = scene.Engine.Prefs.Read("Level") + 1;
         gm.keyb = false;
         gm.dummy_keyb = false;
         gm.tapsound = scene.Engine.Audio.LoadClip("tap");

@@ -9,7 +9,12 @@ public class TextFeed : Behaviour
     public UiText? text;
     public Func<string>? source;
 
-    protected override void OnFrame()
+    // Also on being switched on, so a panel shown in the middle of a frame never draws an empty caption.
+    protected override void OnEnabled() => Show();
+
+    protected override void OnFrame() => Show();
+
+    private void Show()
     {
         if (text != null && source != null) text.Text = source();
     }

@@ -8,9 +8,13 @@ public static class Palette
     // Interface
     public static readonly Rgba Backdrop = Rgba.Hex(0x0B1220, 0.72f);
     public static readonly Rgba Card = Rgba.Hex(0x1E2A3A);
+    /// <summary>A darker well inside a card that holds its main content (the job ticket, the prize).</summary>
+    public static readonly Rgba Inset = Rgba.Hex(0x142030);
     public static readonly Rgba CardEdge = Rgba.Hex(0x3A4F6A);
     public static readonly Rgba Title = Rgba.Hex(0xFFD34D);
     public static readonly Rgba Text = Rgba.Hex(0xF2F5F8);
+    /// <summary>Dark text for light faces.</summary>
+    public static readonly Rgba Ink = Rgba.Hex(0x1A2230);
     public static readonly Rgba MutedText = Rgba.Hex(0xA9B7C6);
     public static readonly Rgba Primary = Rgba.Hex(0x2E9BFF);
     public static readonly Rgba Go = Rgba.Hex(0x2DBE60);

@@ -75,21 +75,37 @@ public static class Ui
         o.Add(new UiImage { Sprite = Sprite.Rounded, Colour = colour ?? Palette.Primary, CatchesPointer = true, Outline = 2, OutlineColour = Rgba.Black.WithAlpha(0.35f) });
         var b = o.Add<UiButton>();
         if (onClick != null) b.OnClick(onClick);
+        // White reads poorly on a light face (the yellow car key, say): such faces get dark ink.
+        var ink = IsLight(colour ?? Palette.Primary) ? Palette.Ink : Palette.Text;
         float iconSize = MathF.Min(size.Y * 0.6f, 44);
         if (icon != null)
         {
             var at = string.IsNullOrEmpty(label) ? Anchor.Centre : Anchor.Left;
-            var off = string.IsNullOrEmpty(label) ? Vector2.Zero : new Vector2(iconSize * 0.5f + 14, 0);
-            Image(o, name + "_icon", at, off, new Vector2(iconSize, iconSize), Palette.Text, new Sprite(icon, SpriteShape.Icon, Icon: icon)).Get<UiRect>()!.Pivot = Anchor.Centre;
+            // Beside a label the icon sits just left of where the centred words begin, so on a wide
+            // button the two read as one; the words are measured on the wide side, never the narrow.
+            float textLeft = (size.X + iconSize - LabelWidth(label, fontSize)) * 0.5f;
+            var off = string.IsNullOrEmpty(label) ? Vector2.Zero : new Vector2(MathF.Max(iconSize * 0.5f + 14, textLeft - 12 - iconSize * 0.5f), 0);
+            Image(o, name + "_icon", at, off, new Vector2(iconSize, iconSize), ink, new Sprite(icon, SpriteShape.Icon, Icon: icon)).Get<UiRect>()!.Pivot = Anchor.Centre;
         }
         if (!string.IsNullOrEmpty(label))
         {
             var t = Text(o, name + "_label", label, Anchor.Centre, icon != null ? new Vector2(iconSize * 0.5f, 0) : Vector2.Zero,
-                new Vector2(size.X - (icon != null ? iconSize + 20 : 12), size.Y), fontSize, Palette.Text, bold: true);
+                new Vector2(size.X - (icon != null ? iconSize + 20 : 12), size.Y), fontSize, ink, bold: true);
             t.Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
         }
         return b;
     }
+
+    /// <summary>A generous guess at how wide a bold label draws: capitals are wider than the rest.</summary>
+    private static float LabelWidth(string label, float fontSize)
+    {
+        float width = 0;
+        foreach (char ch in label) width += (char.IsUpper(ch) ? 0.78f : ch == ' ' ? 0.35f : 0.64f) * fontSize;
+        return width;
+    }
+
+    /// <summary>Whether a colour is light enough that white on it is hard to read (by its perceived brightness).</summary>
+    public static bool IsLight(Rgba c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.62f;
 
     /// <summary>
     /// A modal panel: a dim backdrop over the whole screen that catches the pointer (so nothing

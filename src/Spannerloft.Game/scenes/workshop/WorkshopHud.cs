@@ -22,6 +22,10 @@ public static class WorkshopHud
     // The top row sits below the advert banner strip, which is shown from level start.
     private const float BelowBanner = 62;
     private static readonly Vector2 ToolButtonSize = new(300, 54);
+    private static readonly Vector2 TimerCardSize = new(360, 96);
+    // Under the robot's status on the left, clear of the middle of the view where the markers
+    // and the bench's arrow show, and of the tool panel on the right.
+    private static readonly Vector2 JobStripSize = new(440, 76);
 
     /// <summary>The hint of each level at the tool bench (0 to 12), then the wrong-tool hint (13).</summary>
     internal static readonly string[] Hints =
@@ -63,16 +67,23 @@ public static class WorkshopHud
         pad.Add<VirtualJoystick>().JoystickName = "Move_Turn_Joystick";
         gm.joystick = pad;
 
-        // The countdown and the time bar.
+        // The countdown and the time bar, with the level's number on the right of the card, and
+        // the job text in a strip at the top left, so the player can check the job while playing.
         var clock = Ui.Group(hud, "maincav");
         gm.maincav = clock;
-        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), new Vector2(340, 96), Palette.HudStrip);
+        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), TimerCardSize, Palette.HudStrip);
         Ui.Icon(card, "timer_icon", "clock", Anchor.TopLeft, new Vector2(16, 12), 34, Palette.Title);
-        gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(60, 12), new Vector2(100, 34), 22, Palette.MutedText, TextAlign.Left, bold: true);
-        gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(30, 8), new Vector2(160, 44), 38, Palette.Text, bold: true);
-        gm.timeleft = Ui.Text(card, "timeleft", "", Anchor.TopRight, new Vector2(-14, 12), new Vector2(70, 34), 20, Palette.MutedText, TextAlign.Right);
-        gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(308, 20), Palette.Coin);
+        gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(58, 14), new Vector2(70, 30), 20, Palette.MutedText, TextAlign.Left, bold: true);
+        gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(0, 8), new Vector2(140, 44), 38, Palette.Text, bold: true);
+        Ui.Text(card, "level_label", "LEVEL", Anchor.TopRight, new Vector2(-16, 8), new Vector2(80, 20), 16, Palette.MutedText, TextAlign.Right, bold: true);
+        gm.timeleft = Ui.Text(card, "timeleft", "", Anchor.TopRight, new Vector2(-16, 26), new Vector2(80, 28), 26, Palette.Title, TextAlign.Right, bold: true);
+        gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(TimerCardSize.X - 32, 20), Palette.Coin);
         gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
+
+        var job = Ui.Image(clock, "job_strip", Anchor.TopLeft, new Vector2(20, BelowBanner + 80), JobStripSize, Palette.HudStrip);
+        Ui.Icon(job, "job_icon", "wrench", Anchor.Left, new Vector2(14, 0), 28, Palette.Title);
+        gm.Introduction = Ui.Text(job, "Introduction", "", Anchor.Left, new Vector2(54, 0), new Vector2(JobStripSize.X - 66, JobStripSize.Y - 4), 20,
+            Palette.Text, TextAlign.Left);
 
         // Pause: the bound object holds the button the player presses.
         var pause = Ui.Group(hud, "pause_button", Anchor.TopRight, new Vector2(-20, BelowBanner), new Vector2(76, 76));
@@ -98,7 +109,7 @@ public static class WorkshopHud
     /// </summary>
     private static void ToolPanel(SceneObject hud, Gamemanager gm)
     {
-        var open = Ui.Button(hud, "btn_setting", "Tools", Anchor.Right, new Vector2(-380, -200), new Vector2(180, 70),
+        var open = Ui.Button(hud, "btn_setting", "Tools", Anchor.Right, new Vector2(-372, 0), new Vector2(180, 70),
             colour: Palette.Primary, icon: "wrench");
         gm.btn_setting = open.Owner;
         open.Owner.SetActive(false);
@@ -131,7 +142,7 @@ public static class WorkshopHud
 
         for (int i = 0; i < Hints.Length; i++)
         {
-            var hint = Ui.Text(panel, "texts" + i, Hints[i], Anchor.Bottom, new Vector2(0, -74), new Vector2(310, 50), 19,
+            var hint = Ui.Text(panel, "texts" + i, Hints[i], Anchor.Bottom, new Vector2(0, -78), new Vector2(310, 80), 21,
                 i == Hints.Length - 1 ? Palette.Danger : Palette.Text);
             hint.Owner.SetActive(false);
             gm.texts.Add(hint.Owner);
@@ -150,9 +161,9 @@ public static class WorkshopHud
         gm.vehicleCanvas = canvas;
         var controls = Ui.Group(canvas, "vehicleControls");
         gm.vehicleControls = controls;
-        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(620, 64), Palette.HudStrip);
+        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(560, 64), Palette.HudStrip);
         Ui.Text(strip, "drive_hint_text", "Drive into the wash bay: W / S to drive, A / D to steer", Anchor.Centre, Vector2.Zero,
-            new Vector2(600, 56), 24).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+            new Vector2(540, 56), 22).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
         canvas.SetActive(false);
     }
 }

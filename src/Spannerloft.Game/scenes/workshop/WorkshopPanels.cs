@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spannerloft.Game.level;
 using Spannerloft.Game.rewards;
+using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
@@ -17,24 +18,31 @@ namespace Spannerloft.Game.scenes.workshop;
 /// </summary>
 public static class WorkshopPanels
 {
-    private static readonly Vector2 CardSize = new(640, 400);
-    private static readonly Vector2 ButtonSize = new(180, 72);
+    private static readonly Vector2 CardSize = new(700, 400);
+    private static readonly Vector2 ButtonSize = new(200, 72);
     private const float ButtonsY = -36;
 
     public static void Build(Scene scene, Gamemanager gm)
     {
         var panels = Ui.Canvas(scene, "Panels", sorting: 20);
 
+        // The start card: the level's job on a ticket (the same text as the HUD's job strip), a tip, Start.
         var start = Ui.Modal(panels, "start_panal", "Today's job", CardSize);
-        gm.Introduction = Ui.Text(Ui.CardOf(start), "Introduction", "", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 150), 32);
+        var ticket = Ui.Image(Ui.CardOf(start), "start_ticket", Anchor.Centre, new Vector2(0, -30), new Vector2(620, 140), Palette.Inset);
+        Ui.Icon(ticket, "start_ticket_icon", "wrench", Anchor.Left, new Vector2(24, 0), 60, Palette.Title);
+        var job = Ui.Text(ticket, "start_job", "", Anchor.Left, new Vector2(104, 0), new Vector2(496, 130), 30, Palette.Text, TextAlign.Left);
+        var feed = start.Add<TextFeed>();
+        feed.text = job;
+        feed.source = () => gm.Introduction.Text;
         Ui.Text(Ui.CardOf(start), "start_tip", "Walk onto the glowing markers. The bench has the tools.", Anchor.Centre,
-            new Vector2(0, 70), new Vector2(560, 40), 20, Palette.MutedText);
+            new Vector2(0, 68), new Vector2(620, 44), 19, Palette.MutedText);
         Row(start, gm, ("startok", "Start", gm.startok, Palette.Go, "play"));
         gm.start_panal = start;
 
         var alert = Ui.Modal(panels, "alert_panal", "Wrong tool!", CardSize, Palette.Danger);
+        Ui.Icon(Ui.CardOf(alert), "alert_icon", "close", Anchor.Centre, new Vector2(0, -58), 56, Palette.Danger);
         Ui.Text(Ui.CardOf(alert), "alert_text", "That tool can't do this job.\nGo back to the bench and take another one.", Anchor.Centre,
-            new Vector2(0, -10), new Vector2(560, 140), 28);
+            new Vector2(0, 22), new Vector2(620, 90), 26);
         // OK brings the HUD and the pause button back, so the player can always carry on.
         Row(alert, gm, ("ok", "OK", gm.ok, Palette.Primary, null));
         gm.alert_panal = alert;
@@ -46,24 +54,30 @@ public static class WorkshopPanels
         gm.rate = rate;
 
         var pause = Ui.Modal(panels, "pause_panel", "Paused", CardSize);
+        Ui.Icon(Ui.CardOf(pause), "pause_icon", "pause", Anchor.Centre, new Vector2(0, -52), 64, Palette.MutedText);
+        Ui.Text(Ui.CardOf(pause), "pause_text", "The clock stops while you're away.", Anchor.Centre, new Vector2(0, 24), new Vector2(620, 40), 24, Palette.MutedText);
         Row(pause, gm, ("Resume", "Resume", gm.Resume, Palette.Go, "play"), ("Restart", "Restart", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.pause_panel = pause;
 
         var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, Palette.Go);
-        Ui.Icon(Ui.CardOf(win), "win_coin", "coin", Anchor.Centre, new Vector2(-90, -20), 64, Palette.Coin);
-        Ui.Text(Ui.CardOf(win), "win_reward", "+" + Gamemanager.WinCoins, Anchor.Centre, new Vector2(40, -20), new Vector2(200, 70), 52, Palette.Coin, bold: true);
+        var prize = Ui.Image(Ui.CardOf(win), "win_prize", Anchor.Centre, new Vector2(0, -22), new Vector2(360, 110), Palette.Inset);
+        Ui.Icon(prize, "win_coin", "coin", Anchor.Left, new Vector2(30, -8), 64, Palette.Coin);
+        Ui.Text(prize, "win_reward", "+" + Gamemanager.WinCoins, Anchor.Left, new Vector2(114, -8), new Vector2(220, 70), 52, Palette.Coin, TextAlign.Left, bold: true);
+        Ui.Text(prize, "win_caption", "coins earned", Anchor.Bottom, new Vector2(44, -6), new Vector2(220, 26), 20, Palette.MutedText);
         Row(win, gm, ("next", "Next", gm.next, Palette.Go, "next"), ("Restart", "Replay", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.win_panel = win;
 
         var fail = Ui.Modal(panels, "fail_panel", "Time's up!", CardSize, Palette.Danger);
-        Ui.Text(Ui.CardOf(fail), "fail_text", "The job wasn't finished in time.", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 60), 28);
-        Row(fail, gm, ("Restart", "Try again", gm.Restart, Palette.Go, "restart"), ("Home", "Home", gm.Home, Palette.Neutral, "home"));
+        Ui.Icon(Ui.CardOf(fail), "fail_icon", "clock", Anchor.Centre, new Vector2(0, -52), 64, Palette.Danger);
+        Ui.Text(Ui.CardOf(fail), "fail_text", "The job wasn't finished in time.", Anchor.Centre, new Vector2(0, 26), new Vector2(620, 50), 28);
+        Row(fail, gm, ("Restart", "Retry", gm.Restart, Palette.Go, "restart"), ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.fail_panel = fail;
 
         var skip = Ui.Modal(panels, "Skip_Panel", "Stuck on this one?", CardSize, Palette.Warn);
-        Ui.Text(Ui.CardOf(skip), "skip_text", "Watch a short video to skip to the next level.", Anchor.Centre, new Vector2(0, -20), new Vector2(560, 80), 28);
+        Ui.Icon(Ui.CardOf(skip), "skip_icon", "next", Anchor.Centre, new Vector2(0, -52), 64, Palette.Warn);
+        Ui.Text(Ui.CardOf(skip), "skip_text", "Watch a short video to skip to the next level.", Anchor.Centre, new Vector2(0, 30), new Vector2(620, 64), 26);
         // The video button sits beside the refusal; it belongs to the video behaviour on the controller's object.
         var video = gm.Owner.Get<watchvideo>()!;
         Row(skip, gm, ("watchSkipVideo", "Watch", video.watchSkipVideo, Palette.Go, "play"),
@@ -80,7 +94,7 @@ public static class WorkshopPanels
         {
             var (name, label, act, colour, icon) = buttons[i];
             float x = -width / 2 + ButtonSize.X / 2 + i * (ButtonSize.X + gap);
-            var b = Ui.Button(card, name, label, Anchor.Bottom, new Vector2(x, ButtonsY), ButtonSize, colour: colour, icon: icon);
+            var b = Ui.Button(card, name, label, Anchor.Bottom, new Vector2(x, ButtonsY), ButtonSize, colour: colour, icon: icon, fontSize: 26);
             b.OnClick(gm.PlayClickSound);
             b.OnClick(act);
         }

@@ -102,14 +102,25 @@ public static class WorkshopPlay
         var drive = gm.Car.Get<VehicleDrive>()!;
         Pedal(gm.vehicleControls, "pedal_gas", "Gas", Anchor.BottomRight, new Vector2(-40, -40), PedalSize, Palette.Go, drive, PedalRole.Throttle);
         Pedal(gm.vehicleControls, "pedal_brake", "Brake", Anchor.BottomRight, new Vector2(-190, -40), PedalSize, Palette.Danger, drive, PedalRole.Brake);
-        Pedal(gm.vehicleControls, "steering_wheel", "< Steer >", Anchor.BottomLeft, new Vector2(40, -40), WheelSize, Palette.Neutral, drive, PedalRole.Wheel);
+        Pedal(gm.vehicleControls, "steering_wheel", "\u2190  Steer  \u2192", Anchor.BottomLeft, new Vector2(40, -40), WheelSize, Palette.Neutral, drive, PedalRole.Wheel);
     }
 
     private static void Pedal(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Rgba colour,
         VehicleDrive drive, PedalRole role)
     {
         var o = Ui.Image(parent, name, anchor, offset, size, colour, new Sprite(name, SpriteShape.RoundedRectangle), catchesPointer: true);
-        Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+        var face = o.Get<UiImage>()!;
+        face.Outline = 3;
+        face.OutlineColour = Rgba.Black.WithAlpha(0.4f);
+        if (role == PedalRole.Wheel)
+        {
+            Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+            return;
+        }
+        // A pedal reads as one by its rubber ridges under the name.
+        Ui.Text(o, name + "_label", label, Anchor.Top, new Vector2(0, 12), new Vector2(size.X - 12, 40), 28, Palette.Text, bold: true);
+        for (int i = 0; i < 3; i++)
+            Ui.Image(o, name + "_ridge" + i, Anchor.Top, new Vector2(0, 68 + i * 30), new Vector2(size.X - 36, 14), Rgba.Black.WithAlpha(0.28f));
         var pedal = o.Add<VehiclePedal>();
         pedal.Drive = drive;
         pedal.Role = role;
