@@ -49,7 +49,9 @@ public class PhysicsLoadTests
             }
         }
 
-        Run(600);
+        // Warm up long enough for every pool and pair set to reach its working size: the
+        // runners cross the whole field several times before anything is counted.
+        Run(2400);
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
