@@ -41,17 +41,25 @@ public static class SkyModel
     });
 
     /// <summary>Soft clouds on the sky dome's layer, turning with it (the sky camera alone draws them).</summary>
-    public static void Clouds(Scene scene, SceneObject sky, int layer)
+    public static void Clouds(Scene scene, SceneObject sky, int layer) =>
+        Clouds(scene, sky, layer, Looks.Mat("cloud", Rgba.Hex(0xF7FAFF), glow: 0.85f, shine: 0f),
+            count: 9, seed: 3, lowest: 0.12f, rise: 0.3f, size: new Vector3(14f, 4f, 9f));
+
+    /// <summary>
+    /// A ring of clouds round the dome in the material: <paramref name="count"/> puffs spread
+    /// round the horizon from the seed, between <paramref name="lowest"/> and lowest + rise
+    /// radians above it, each up to 8 units longer than <paramref name="size"/>.
+    /// </summary>
+    public static void Clouds(Scene scene, SceneObject sky, int layer, Material material, int count, int seed, float lowest, float rise, Vector3 size)
     {
         var puff = Looks.Shared("content.sky.cloud", b => b.Sphere(1f, Rgba.White, rings: 5, segments: 8));
-        var white = Looks.Mat("cloud", Rgba.Hex(0xF7FAFF), glow: 0.85f, shine: 0f);
-        var random = new Random(3);
-        for (int i = 0; i < 9; i++)
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
         {
-            float around = i / 9f * MathF.Tau + (float)random.NextDouble() * 0.4f;
-            float up = 0.12f + 0.3f * (float)random.NextDouble();
+            float around = i / (float)count * MathF.Tau + (float)random.NextDouble() * 0.4f;
+            float up = lowest + rise * (float)random.NextDouble();
             var at = new Vector3(MathF.Sin(around) * MathF.Cos(up), MathF.Sin(up), MathF.Cos(around) * MathF.Cos(up)) * 105f;
-            var cloud = Looks.Solid(scene, "cloud_" + (i + 1), puff, white, at, sky, new Vector3(14f + 8f * (float)random.NextDouble(), 4f, 9f));
+            var cloud = Looks.Solid(scene, "cloud_" + (i + 1), puff, material, at, sky, size + new Vector3(8f * (float)random.NextDouble(), 0, 0));
             cloud.Transform.LookAt(Vector3.Zero);
             cloud.Layer = layer;
         }

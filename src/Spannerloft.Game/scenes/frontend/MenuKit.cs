@@ -112,18 +112,8 @@ public static class MenuKit
         // The stage camera leaves the sky's layer to the sky camera, which draws it first.
         view.CullingMask &= ~(1 << layer);
         var sky = Looks.Solid(scene, "Sky", EveningDome, Looks.Mat("menu.sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
-        var puff = Looks.Shared("menu.cloud", b => b.Sphere(1f, Rgba.White, rings: 5, segments: 8));
-        var cloudy = Looks.Mat("menu.cloud", Rgba.Hex(0x9A8CB0), glow: 0.6f, shine: 0f);
-        var random = new Random(11);
-        for (int i = 0; i < 10; i++)
-        {
-            float around = i / 10f * MathF.Tau + (float)random.NextDouble() * 0.4f;
-            float up = 0.06f + 0.22f * (float)random.NextDouble();
-            var at = new Vector3(MathF.Sin(around) * MathF.Cos(up), MathF.Sin(up), MathF.Cos(around) * MathF.Cos(up)) * 105f;
-            var cloud = Looks.Solid(scene, "cloud_" + (i + 1), puff, cloudy, at, sky, new Vector3(16f + 8f * (float)random.NextDouble(), 3.5f, 9f));
-            cloud.Transform.LookAt(Vector3.Zero);
-            cloud.Layer = layer;
-        }
+        SkyModel.Clouds(scene, sky, layer, Looks.Mat("menu.cloud", Rgba.Hex(0x9A8CB0), glow: 0.6f, shine: 0f),
+            count: 10, seed: 11, lowest: 0.06f, rise: 0.22f, size: new Vector3(16f, 3.5f, 9f));
         var realSky = sky.Add(new RealSky { skySpeed = 1f, dayTime = "evening", skyBoxLayer = layer });
         realSky.cameras.Add(view);
         return realSky;
