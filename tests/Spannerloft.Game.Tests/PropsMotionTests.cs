@@ -39,6 +39,42 @@ public class PropsMotionTests
         Assert.InRange(lowest, -step - 0.01f, 0f);
     }
 
+    [Fact]
+    public void A_pivot_turned_backwards_moves_all_its_axes_and_never_meets_a_limit()
+    {
+        SceneObject sign = null!;
+        bRotatePivot pivot = null!;
+        var session = PropsStage.Open(s =>
+        {
+            sign = s.Create("sign");
+            pivot = sign.Add(new bRotatePivot { y = true, z = true, min = 0, max = 90, speed = -45 });
+        });
+
+        session.Host.Seconds(1);
+
+        // Rising with a negative speed only ever looks for the upper limit, so both axes keep going down together.
+        var angles = sign.Transform.EulerAngles;
+        Assert.True(pivot.incre);
+        Assert.InRange(Angles.DeltaAngle(0, angles.Y), -46f, -44f);
+        Assert.InRange(Angles.DeltaAngle(0, angles.Z), -46f, -44f);
+    }
+
+    [Fact]
+    public void A_falling_pivot_at_its_lower_limit_turns_up_even_while_game_time_is_stopped()
+    {
+        bRotatePivot pivot = null!;
+        var session = new GameSession();
+        session.Engine.Scenes.Register("props_stage", s =>
+            pivot = s.Create("sign").Add(new bRotatePivot { y = true, min = 0, max = 90, speed = 45, incre = false }));
+        // Stopped from the very first frame, so the pivot has not yet taken a step.
+        session.Engine.Time.Scale = 0;
+
+        session.Open("props_stage");
+
+        Assert.True(pivot.incre);
+        Assert.Equal(0f, Angles.DeltaAngle(0, pivot.Transform.EulerAngles.Y), 3);
+    }
+
     [Theory]
     [InlineData(true, 200f)]
     [InlineData(false, -45f)]

@@ -35,20 +35,22 @@ public class bRotatePivot : Behaviour
         float d = speed * Time.FrameTime;
         if (incre)
         {
-            if (x && Step(ref xaxis, d, 0)) return;
-            if (y && Step(ref yaxis, d, 1)) return;
-            if (z && Step(ref zaxis, d, 2)) return;
+            if (x && Step(ref xaxis, d, rising: true)) return;
+            if (y && Step(ref yaxis, d, rising: true)) return;
+            if (z && Step(ref zaxis, d, rising: true)) return;
         }
         else
         {
-            if (x && Step(ref xaxis, -d, 0)) return;
-            if (y && Step(ref yaxis, -d, 1)) return;
-            if (z && Step(ref zaxis, -d, 2)) return;
+            if (x && Step(ref xaxis, -d, rising: false)) return;
+            if (y && Step(ref yaxis, -d, rising: false)) return;
+            if (z && Step(ref zaxis, -d, rising: false)) return;
         }
     }
 
     /// <summary>Moves one axis and applies the flagged angles; true when it reached a turning point (the direction has turned).</summary>
-    private bool Step(ref float current, float d, int axis)
+    // The limit tested follows the direction, not the sign of the step: a negative speed or a
+    // frame of stopped time must not look at the wrong turning point.
+    private bool Step(ref float current, float d, bool rising)
     {
         current += d;
         // The other axes keep the angles of the first frame. Reading them back from the object
@@ -58,7 +60,7 @@ public class bRotatePivot : Behaviour
             x ? xaxis : angle.X,
             y ? yaxis : angle.Y,
             z ? zaxis : angle.Z);
-        if (d >= 0)
+        if (rising)
         {
             if (!infinite && current >= max) { incre = false; return true; }
         }
