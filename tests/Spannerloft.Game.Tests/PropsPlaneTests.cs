@@ -95,4 +95,50 @@ public class PropsPlaneTests
         Assert.Null(plane.body.Get<CDestroy>());
         Assert.False(plane.body.Transform.Child(0).Owner.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    public void A_trigger_breaks_what_its_flags_name_for_the_first_body_only(bool isLeft, bool isRight, bool isBody)
+    {
+        SmashyPlane plane = null!;
+        SmashyplaneTrigger trigger = null!;
+        var crates = new List<PhysicsBody>();
+        var session = PropsStage.Open(s =>
+        {
+            var root = s.Create("plane");
+            plane = root.Add<SmashyPlane>();
+            plane.leftWing = Piece(s, root, "left_wing");
+            plane.rightWing = Piece(s, root, "right_wing");
+            plane.body = Piece(s, root, "body");
+            var sensor = s.Create("plane_sensor");
+            sensor.Transform.Position = new Vector3(0, 0, 20);
+            Looks.Trigger(sensor, new Vector3(3, 2, 3));
+            trigger = sensor.Add(new SmashyplaneTrigger { isLeft = isLeft, isRight = isRight, isBody = isBody, myParent = plane });
+            for (int i = 0; i < 2; i++)
+            {
+                var crate = s.Create("crate" + i);
+                crate.Transform.Position = new Vector3(-8 - 4 * i, 0, 20);
+                crate.Add(new BoxVolume { Size = Vector3.One });
+                crates.Add(crate.Add(new PhysicsBody { IsKinematic = true, UseGravity = false }));
+            }
+        });
+
+        crates[0].MoveTo(new Vector3(0, 0, 20), Quaternion.Identity);
+        session.Host.Frames(3);
+
+        Assert.True(trigger.triggered);
+        AssertBroken(plane.leftWing!, isLeft || isBody);
+        AssertBroken(plane.rightWing!, isRight || isBody);
+        AssertBroken(plane.body!, isBody);
+
+        // Were the second body to count, the broken pieces' colliders would come back on.
+        foreach (var piece in new[] { plane.leftWing!, plane.rightWing!, plane.body! }) piece.Get<BoxVolume>()!.Enabled = false;
+        crates[1].MoveTo(new Vector3(0, 0, 20.5f), Quaternion.Identity);
+        session.Host.Frames(3);
+        Assert.All(new[] { plane.leftWing!, plane.rightWing!, plane.body! }, piece => Assert.False(piece.Get<BoxVolume>()!.Enabled));
+        Assert.Equal(isBody, plane.bodySmashed);
+    }
 }
