@@ -23,6 +23,28 @@ public class FrontendMainMenuTests
     }
 
     [Theory]
+    [InlineData("MainMenu", int.MaxValue)]
+    [InlineData("MainMenu", 1_000_000_000)]
+    [InlineData("inapppurchase", int.MaxValue)]
+    [InlineData("inapppurchase", 1_000_000_000)]
+    public void The_largest_balance_reads_on_one_line_inside_the_coin_counter(string scene, int coins)
+    {
+        var s = scene == "MainMenu" ? Menu(("TotalScore", coins)) : GameSession.With(("TotalScore", coins)).Open(scene);
+        s.Host.Frames(3);
+        Assert.Equal(coins.ToString(), s.TextOf("score"));
+
+        s.Engine.Ui.Layout();
+        var items = s.Engine.Ui.DrawList;
+        var pill = Assert.Single(items, i => i.Object.Name == "score_pill");
+        var text = Assert.Single(items, i => i.Object.Name == "score");
+        var ui = text.Object.Get<UiText>()!;
+        // A bold digit is about two thirds of the font size wide.
+        float needed = ui.Text.Length * ui.FontSize * 0.66f;
+        Assert.True(text.Rect.Width / text.Unit >= needed, $"\"{ui.Text}\" needs {needed} but has {text.Rect.Width / text.Unit}");
+        Assert.True(text.Rect.X >= pill.Rect.X && text.Rect.X + text.Rect.Width <= pill.Rect.X + pill.Rect.Width, "the balance reaches out of its counter");
+    }
+
+    [Theory]
     [InlineData("star1", 1, false)]
     [InlineData("star3", 3, false)]
     [InlineData("star4", 4, true)]

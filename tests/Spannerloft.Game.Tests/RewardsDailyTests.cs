@@ -87,6 +87,16 @@ public class RewardsDailyTests
         Assert.Equal(1, s.Saved("Days"));
     }
 
+    [Fact]
+    public void A_daily_claim_on_a_full_balance_keeps_it_full()
+    {
+        var s = WithNextClaim(TimeSpan.FromHours(-30), ("Days", 6), ("TotalScore", int.MaxValue - 10));
+        OpenCalendar(s);
+        s.Host.Frame();
+        s.Press("day7");
+        Assert.Equal(int.MaxValue, s.Saved("TotalScore"));
+    }
+
     [Theory]
     [InlineData(0, 100)]
     [InlineData(1, 200)]

@@ -22,6 +22,18 @@ public class RewardsTimedTests
     }
 
     [Fact]
+    public void The_timed_reward_on_a_full_balance_keeps_it_full()
+    {
+        var s = GameSession.With(("PrivacyPolicy", 1), ("UserConsent", 1), ("TotalScore", int.MaxValue - 3));
+        s.Open("Splash");
+        s.UntilScene("MainMenu", 4);
+        Assert.True(s.Host.Until(() => s.IsShown("MainCanvas"), 6));
+        Clock(s, TimeSpan.FromMinutes(5));
+        s.Press("tim");
+        Assert.Equal(int.MaxValue, s.Saved("TotalScore"));
+    }
+
+    [Fact]
     public void The_timed_reward_counts_down_then_pays_10_coins_and_waits_again()
     {
         var s = StartApp();

@@ -39,6 +39,15 @@ public class RewardsVideoTests
         Assert.Equal(400, s.Saved("TotalScore"));
     }
 
+    [Fact]
+    public void A_pending_garage_reward_on_a_full_balance_keeps_it_full()
+    {
+        var s = WorkshopDriver.Workshop(0, int.MaxValue - 1, ("video", 1)).PastIntro();
+        s.The<watchvideo>().ifVideoWatched();
+        s.Ads.FinishVideo(Platform.Services.VideoCompletion.Completed);
+        Assert.Equal(int.MaxValue, s.Saved("TotalScore"));
+    }
+
     [Theory]
     [InlineData("A", "interstitial 0")]
     [InlineData("B", "interstitial 7")]

@@ -24,6 +24,19 @@ public class WorkshopOutcomeTests
         Assert.Equal(250, s.Prefs.Read("TotalScore"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 150, int.MaxValue)]
+    [InlineData(int.MaxValue - 200, int.MaxValue)]
+    [InlineData(int.MaxValue - 201, int.MaxValue - 1)]
+    public void A_win_on_a_balance_near_the_top_fills_it_instead_of_turning_it_negative(int coins, int after)
+    {
+        var s = WorkshopDriver.Workshop(4, coins).PastIntro().FinishJobs();
+        Assert.Equal(after, s.Prefs.Read("TotalScore"));
+        s.PressAndLoad("next");
+        Assert.Equal(after, s.Prefs.Read("TotalScore"));
+    }
+
     [Fact]
     public void A_win_pays_200_on_the_balance_read_at_level_start_and_shows_the_panel_after_2_3_seconds()
     {

@@ -59,6 +59,27 @@ public class YardTests
         Assert.Equal(afterWalk, Demon.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    public void Jumping_while_walking_into_an_end_wall_keeps_the_demon_in_the_yard(Key walk)
+    {
+        session.Host.Hold(walk, true);
+        float lowest = float.MaxValue, furthest = 0;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            // A jump every second, over whatever stands in the way.
+            session.Host.Hold(Key.Up, i % 60 < 20);
+            session.Host.Frame();
+            var p = Demon.Transform.Position;
+            lowest = MathF.Min(lowest, p.Y);
+            furthest = MathF.Max(furthest, MathF.Abs(p.X));
+        }
+        Assert.True(furthest > 4.5f, $"the demon never reached the {walk} end (got to {furthest})");
+        Assert.True(furthest < 5.3f, $"the demon got past the {walk} end wall to {furthest}");
+        Assert.True(lowest > -0.1f, $"the demon fell to {lowest}");
+    }
+
     [Fact]
     public void Holding_Left_walks_left_and_turns_the_demon_round()
     {

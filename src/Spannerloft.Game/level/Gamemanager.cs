@@ -405,7 +405,7 @@ public partial class Gamemanager : Behaviour
 
     public void UpdateScore(int scr)
     {
-        TotalScore += scr;
+        TotalScore = Coins.Add(TotalScore, scr);
         ScorePoints = TotalScore;
     }
 

@@ -78,7 +78,7 @@ public class Allads : Behaviour
     {
         if (Prefs.Read("video") == 1)
         {
-            Prefs.Write("TotalScore", Prefs.Read("TotalScore") + 100);
+            Prefs.Write("TotalScore", Coins.Add(Prefs.Read("TotalScore"), 100));
             Prefs.Write("video", 0);
         }
         Log.Info($"Video {placement} finished: {state}");

@@ -99,7 +99,7 @@ public class DailyRewardManage : Behaviour
         {
             Picture(Days)?.SetActive(true);
             int coins = Rewards[Days];
-            Prefs.Write("TotalScore", Prefs.Read("TotalScore") + coins);
+            Prefs.Write("TotalScore", Coins.Add(Prefs.Read("TotalScore"), coins));
             if (claimText != null) claimText.Text = $"You Got {coins} Coins";
         }
         Log.Info("Coin " + Prefs.Read("Coin"));

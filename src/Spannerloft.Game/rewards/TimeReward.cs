@@ -69,7 +69,7 @@ public class TimeReward : Behaviour
         var panel = Panel;
         panel?.claimPanel?.SetActive(true);
         targetTime = DailyRewardManage.Later(Now, TimeSpan.FromMinutes(WaitMinutes));
-        Prefs.Write("TotalScore", Prefs.Read("TotalScore") + RewardCoins);
+        Prefs.Write("TotalScore", Coins.Add(Prefs.Read("TotalScore"), RewardCoins));
         if (panel?.claimButtom != null) panel.claimButtom.Interactable = false;
     }
 

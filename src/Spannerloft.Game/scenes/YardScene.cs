@@ -58,8 +58,9 @@ public static class YardScene
             Looks.Slab(scene, "fence_post", new Vector3(x, 0.4f, 2.2f), new Vector3(0.1f, 0.8f, 0.1f), wood);
         foreach (float y in new[] { 0.3f, 0.6f })
             Looks.Slab(scene, "fence_rail", new Vector3(0, y, 2.2f), new Vector3(10.2f, 0.08f, 0.04f), wood).Add<FenceCollider>();
-        Looks.Slab(scene, "wall_left", new Vector3(-5.4f, 0.5f, 0), new Vector3(0.2f, 1f, YardSize.Z), wood);
-        Looks.Slab(scene, "wall_right", new Vector3(5.4f, 0.5f, 0), new Vector3(0.2f, 1f, YardSize.Z), wood);
+        // The end walls stand taller than the demon's jump, so no jump carries it out of the yard.
+        Looks.Slab(scene, "wall_left", new Vector3(-5.4f, 1f, 0), new Vector3(0.2f, 2f, YardSize.Z), wood);
+        Looks.Slab(scene, "wall_right", new Vector3(5.4f, 1f, 0), new Vector3(0.2f, 2f, YardSize.Z), wood);
 
         // A sign swinging on its bracket and a warning lamp blinking over the field.
         Looks.Slab(scene, "sign_post", new Vector3(-4.4f, 0.7f, 1.3f), new Vector3(0.08f, 1.4f, 0.08f), wood);

@@ -176,11 +176,12 @@ public static class MenuKit
     /// <summary>A pill with a coin icon and the balance text (returned).</summary>
     public static UiText CoinCounter(SceneObject parent, string name, Vector2 anchor, Vector2 offset)
     {
-        var pill = Ui.Image(parent, name + "_pill", anchor, offset, new Vector2(230, 62), Rgba.Hex(0x0B1220, 0.75f), new Sprite("pill", SpriteShape.RoundedRectangle, 0.5f));
+        // Wide enough for the largest balance a save can hold, so it always reads on one line.
+        var pill = Ui.Image(parent, name + "_pill", anchor, offset, new Vector2(330, 62), Rgba.Hex(0x0B1220, 0.75f), new Sprite("pill", SpriteShape.RoundedRectangle, 0.5f));
         pill.Get<UiImage>()!.Outline = 2;
         pill.Get<UiImage>()!.OutlineColour = Palette.Coin.WithAlpha(0.6f);
         Ui.Icon(pill, name + "_coin", "coin", Anchor.Left, new Vector2(10, 0), 46, Palette.Coin);
-        return Ui.Text(pill, name, "0", Anchor.Left, new Vector2(66, 0), new Vector2(150, 56), 34, Palette.Text, TextAlign.Left, bold: true);
+        return Ui.Text(pill, name, "0", Anchor.Left, new Vector2(66, 0), new Vector2(250, 56), 34, Palette.Text, TextAlign.Left, bold: true);
     }
 
     /// <summary>A card (rounded panel with an edge) placed on a parent.</summary>
