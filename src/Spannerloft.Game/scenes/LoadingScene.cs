@@ -1,3 +1,4 @@
+using Spannerloft.Platform.UI;
 using System.Numerics;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.scenes.frontend;

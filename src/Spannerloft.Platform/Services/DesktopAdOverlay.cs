@@ -3,6 +3,7 @@ using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
 using static Spannerloft.Platform.Services.DesktopWidgets;
+using static Spannerloft.Platform.UI.Anchor;
 
 namespace Spannerloft.Platform.Services;
 

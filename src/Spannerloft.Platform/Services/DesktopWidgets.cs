@@ -2,6 +2,7 @@ using System.Numerics;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
+using static Spannerloft.Platform.UI.Anchor;
 
 namespace Spannerloft.Platform.Services;
 
@@ -11,15 +12,6 @@ namespace Spannerloft.Platform.Services;
 /// </summary>
 internal static class DesktopWidgets
 {
-    public static readonly Vector2 TopLeft = new(0, 0);
-    public static readonly Vector2 Top = new(0.5f, 0);
-    public static readonly Vector2 TopRight = new(1, 0);
-    public static readonly Vector2 Left = new(0, 0.5f);
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 Right = new(1, 0.5f);
-    public static readonly Vector2 Bottom = new(0.5f, 1);
-    public static readonly Vector2 BottomRight = new(1, 1);
-
     public static readonly Sprite Card = new("ad card", SpriteShape.RoundedRectangle, 0.08f);
     public static readonly Sprite Pill = new("ad pill", SpriteShape.RoundedRectangle, 0.5f);
 

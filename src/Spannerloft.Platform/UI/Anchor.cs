@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Spannerloft.Game.scenes.kit;
+namespace Spannerloft.Platform.UI;
 
 /// <summary>Anchor points of a widget's parent (0,0 top left; 1,1 bottom right).</summary>
 public static class Anchor
