@@ -30,7 +30,7 @@ public static class Program
         }
 
         if (options.Headless && options.Campaign)
-            return Game.frontend.CampaignRun.Run(Console.Out);
+            return Game.autopilot.CampaignRun.Run(Console.Out);
         if (options.Headless && options.Autoplay)
             return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error);
 
@@ -40,7 +40,7 @@ public static class Program
         // so trying a scene never touches the player's progress.
         bool trial = options.Headless || options.Measure > 0;
         string? folder = trial && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
-        var engine = new Engine(OpenStore(folder, log), log);
+        var engine = new Engine(OpenStore(folder, log), log, folder is null ? PlayerSettings.InMemory() : PlayerSettings.Open(folder, log));
         DesktopAds.Install(engine);
         engine.Services.Set<IAnalytics>(folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log));
         GameSetup.Install(engine);

@@ -1,5 +1,12 @@
+using Spannerloft.Game.scenes.yard;
+using Spannerloft.Game.scenes.workshop;
+using Spannerloft.Game.scenes.provingground;
+using Spannerloft.Game.scenes.mainmenu;
+using Spannerloft.Game.scenes.loading;
+using Spannerloft.Game.scenes.levelselect;
+using Spannerloft.Game.scenes.garage;
+using Spannerloft.Game.scenes.splash;
 using Spannerloft.Platform.Core;
-using Spannerloft.Game.scenes;
 
 namespace Spannerloft.Game;
 

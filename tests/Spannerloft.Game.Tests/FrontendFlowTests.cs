@@ -1,3 +1,4 @@
+using Spannerloft.Game.autopilot;
 using Spannerloft.Game.frontend;
 
 namespace Spannerloft.Game.Tests;

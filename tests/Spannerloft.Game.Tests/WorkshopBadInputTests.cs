@@ -25,7 +25,7 @@ public class WorkshopBadInputTests
         var gm = s.Gm();
         Assert.Equal(level, gm.Level);
         Assert.False(gm.players.Any(p => p.ActiveSelf), "no robot for a level with no set-up");
-        Assert.InRange(gm.timer, scenes.WorkshopScene.SceneTimer - 3.1f, scenes.WorkshopScene.SceneTimer - 2.9f);
+        Assert.InRange(gm.timer, scenes.workshop.WorkshopScene.SceneTimer - 3.1f, scenes.workshop.WorkshopScene.SceneTimer - 2.9f);
         Assert.DoesNotContain(s.Analytics.Events, e => e.StartsWith("Start_Level_"));
 
         s.Host.Seconds(2);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.level;
 using Spannerloft.Game.props;
-using Spannerloft.Game.scenes;
 using Spannerloft.Game.scenes.workshop;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Physics;

@@ -1,4 +1,4 @@
-using Spannerloft.Game.scenes;
+using Spannerloft.Game.scenes.workshop;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;

@@ -18,10 +18,11 @@ public sealed class Engine
     private float physicsDebt;
     private bool removedBehaviours;
 
-    public Engine(Storage.IPreferenceStore? prefs = null, GameLog? log = null)
+    public Engine(Storage.IPreferenceStore? prefs = null, GameLog? log = null, Storage.PlayerSettings? settings = null)
     {
         Log = log ?? new GameLog();
         Prefs = prefs ?? new Storage.MemoryPreferenceStore();
+        Settings = settings ?? Storage.PlayerSettings.InMemory();
         Time = new GameTime();
         Input = new Input.InputState();
         Sequences = new SequenceRunner(this);
@@ -35,6 +36,9 @@ public sealed class Engine
     public GameTime Time { get; }
     public GameLog Log { get; }
     public Storage.IPreferenceStore Prefs { get; }
+
+    /// <summary>The player's settings (kept apart from the progress keys); flushed at the end of every frame.</summary>
+    public Storage.PlayerSettings Settings { get; }
     public Input.InputState Input { get; }
     public SequenceRunner Sequences { get; }
     public SceneDirectory Scenes { get; }
@@ -95,6 +99,7 @@ public sealed class Engine
         Sequences.ResumeDue();
         Audio.Advance(Time.UnscaledFrameTime);
         EndOfFrame();
+        Settings.Flush();
         Input.EndFrame();
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.level;
 using Spannerloft.Game.rewards;
-using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;

@@ -1,7 +1,7 @@
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.garage;
 
 /// <summary>
 /// Plays the coins sound whenever the balance grows while its scene is open, such as when a

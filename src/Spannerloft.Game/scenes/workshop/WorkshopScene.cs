@@ -6,7 +6,7 @@ using Spannerloft.Game.scenes.workshop;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Scenes;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.workshop;
 
 /// <summary>
 /// The workshop level. The car stands in the middle of the hall facing +Z, towards the open

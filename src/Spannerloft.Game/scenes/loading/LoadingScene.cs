@@ -1,11 +1,11 @@
+using Spannerloft.Game.scenes.workshop;
 using Spannerloft.Platform.UI;
 using System.Numerics;
 using Spannerloft.Game.frontend;
-using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Scenes;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.loading;
 
 /// <summary>The loading screen that brings up the workshop.</summary>
 public static class LoadingScene

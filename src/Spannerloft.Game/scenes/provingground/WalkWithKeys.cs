@@ -2,7 +2,7 @@ using System.Numerics;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Physics;
 
-namespace Spannerloft.Game.scenes.kit;
+namespace Spannerloft.Game.scenes.provingground;
 
 /// <summary>
 /// Walks a character with the keyboard through its <see cref="CharacterMover"/>: the

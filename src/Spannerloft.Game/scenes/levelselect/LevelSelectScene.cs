@@ -1,6 +1,5 @@
 using System.Numerics;
 using Spannerloft.Game.frontend;
-using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Audio;
@@ -10,7 +9,7 @@ using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.levelselect;
 
 /// <summary>
 /// The level selection: a strip of pages holding the thirteen level tiles ("level1" to

@@ -1,6 +1,6 @@
 using Spannerloft.Platform.Core;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.kit;
 
 /// <summary>Keeps an object shown exactly while a condition of the scene holds (checked every frame).</summary>
 public class ShowWhile : Behaviour

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Spannerloft.Game.frontend;
-using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.splash;
 
 /// <summary>The splash: the studio card, then the main menu.</summary>
 public static class SplashScene

@@ -2,7 +2,6 @@ using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.rewards;
-using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
@@ -11,7 +10,7 @@ using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.mainmenu;
 
 /// <summary>
 /// The main menu. Buttons, by name: "PlayLevel", "dailyrewardbtn", "tim" (timed reward claim),
@@ -53,7 +52,7 @@ public static class MainMenuScene
         var main = Ui.Canvas(scene, "MainCanvas", sorting: 0);
         main.Add<CanvasGroup>();
         main.Add<AudioChannel>();
-        var menu = main.Add(new mainmenu
+        var menu = main.Add(new frontend.mainmenu
         {
             maincanvas = main,
             mailto = Constants.SUPPORT_MAIL,

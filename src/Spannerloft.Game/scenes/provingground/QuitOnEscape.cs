@@ -2,7 +2,7 @@ using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Services;
 
-namespace Spannerloft.Game.scenes.kit;
+namespace Spannerloft.Game.scenes.provingground;
 
 /// <summary>Quits the game when Esc goes down, through the device (the desktop closes its window).</summary>
 public sealed class QuitOnEscape : Behaviour

@@ -1,7 +1,7 @@
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.frontend;
+namespace Spannerloft.Game.autopilot;
 
 /// <summary>
 /// Walks the front end the way a player would, through the headless host: from the splash or

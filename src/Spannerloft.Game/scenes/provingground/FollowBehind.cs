@@ -1,7 +1,7 @@
 using System.Numerics;
 using Spannerloft.Platform.Core;
 
-namespace Spannerloft.Game.scenes.kit;
+namespace Spannerloft.Game.scenes.provingground;
 
 /// <summary>
 /// Keeps its camera behind and above a target, easing towards that spot so turns feel smooth,

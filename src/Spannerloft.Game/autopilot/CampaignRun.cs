@@ -1,7 +1,7 @@
 using Spannerloft.Game.autopilot;
 using Spannerloft.Platform.Hosts;
 
-namespace Spannerloft.Game.frontend;
+namespace Spannerloft.Game.autopilot;
 
 /// <summary>
 /// The whole campaign played as a new player would, without a window: a first start of the game

@@ -10,7 +10,7 @@ using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.kit;
 
 /// <summary>The pieces the menu scenes share: backdrop, title, coin counter, cards, the display stand, the app-wide services.</summary>
 public static class MenuKit

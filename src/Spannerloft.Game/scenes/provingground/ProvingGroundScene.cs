@@ -5,7 +5,7 @@ using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.provingground;
 
 /// <summary>
 /// A small lit room that exercises the engine layer: four walls, a box standing in for the car,

@@ -4,7 +4,7 @@ using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.kit;
 
 /// <summary>
 /// The robots shown in the menus. <see cref="Build"/> makes the real robot model;

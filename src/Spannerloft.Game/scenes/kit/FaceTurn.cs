@@ -2,7 +2,7 @@ using System.Numerics;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.kit;
 
 /// <summary>
 /// Draws a flat widget as if it turned about its vertical axis: each child is narrowed by how

@@ -3,7 +3,7 @@ using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
 using Spannerloft.Platform.Core;
 
-namespace Spannerloft.Game.scenes.kit;
+namespace Spannerloft.Game.scenes.provingground;
 
 /// <summary>
 /// On a marker's trigger volume: writes "marker entered" and "marker left" to the log as

@@ -11,7 +11,7 @@ using Spannerloft.Platform.Physics;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.yard;
 
 /// <summary>
 /// The yard off the main flow: a small lit lot where the demon walks and jumps with the three

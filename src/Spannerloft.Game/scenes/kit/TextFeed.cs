@@ -1,7 +1,7 @@
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.kit;
 
 /// <summary>Shows a value of the scene in a text every frame (a caption that follows the shown robot, for example).</summary>
 public class TextFeed : Behaviour

@@ -2,7 +2,7 @@ using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.kit;
 
 /// <summary>
 /// A key that does what a button does, for players at a keyboard: it acts only while the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.levelselect;
 
 /// <summary>Opens the level strip on the page that holds the newest unlocked level, the one the player most likely wants next.</summary>
 public class StripStart : Behaviour

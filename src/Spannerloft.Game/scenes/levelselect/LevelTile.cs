@@ -3,7 +3,7 @@ using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.levelselect;
 
 /// <summary>
 /// The look of a level tile: dimmed with a plain edge while its picture is the lock, edged in

@@ -2,7 +2,6 @@ using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.props;
-using Spannerloft.Game.scenes.frontend;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
@@ -11,7 +10,7 @@ using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes;
+namespace Spannerloft.Game.scenes.garage;
 
 /// <summary>
 /// The garage, where robots are shown, bought and chosen. Buttons, by name: "Back",

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Game.scenes.frontend;
+namespace Spannerloft.Game.scenes.garage;
 
 /// <summary>
 /// Shows a text that carries colour tags (such as "&lt;color=red&gt; 4TH Level &lt;/color&gt;")

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Spannerloft.Platform.Diagnostics;
+
+namespace Spannerloft.Platform.Storage;
+
+/// <summary>
+/// The player's settings (volumes, window, steering, bindings, quality, feeds): one JSON object
+/// in <c>settings.json</c> beside the saves, kept apart from the progress keys so that a
+/// progress reset never touches them. Values are numbers, booleans or strings under text keys;
+/// a key that is absent (or holds another kind of value) reads as the caller's default.
+/// Changes are seen at once and reach the disk in one atomic replace on <see cref="Flush"/>,
+/// which the hosts call at the end of every frame and on quit. A file that cannot be read is
+/// moved aside (<c>settings.json.unreadable-TIMESTAMP</c>) and the defaults are used.
+/// </summary>
+public sealed class PlayerSettings
+{
+    public const string FileName = "settings.json";
+
+    private readonly JsonObject values;
+    private readonly GameLog? log;
+    private bool dirty;
+    private bool writeFailedLogged;
+
+    private PlayerSettings(string? path, JsonObject values, GameLog? log)
+    {
+        Path = path;
+        this.values = values;
+        this.log = log;
+    }
+
+    /// <summary>Settings kept for this run only (tests, trial runs without a data folder).</summary>
+    public static PlayerSettings InMemory() => new(null, new JsonObject(), null);
+
+    /// <summary>The settings file in the data folder; a bad file is moved aside with a warning.</summary>
+    public static PlayerSettings Open(string folder, GameLog log)
+    {
+        Directory.CreateDirectory(folder);
+        var path = System.IO.Path.Combine(folder, FileName);
+        return new PlayerSettings(path, Load(path, log), log);
+    }
+
+    /// <summary>The file, or null for settings kept in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>Raised with the key after a value changes, so a running game applies it at once.</summary>
+    public event Action<string>? Changed;
+
+    public bool Has(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback) =>
+        Number(key) is { } d && d >= int.MinValue && d <= int.MaxValue ? (int)Math.Round(d) : fallback;
+
+    public float GetFloat(string key, float fallback) =>
+        Number(key) is { } d && Math.Abs(d) <= float.MaxValue ? (float)d : fallback;
+
+    public bool GetBool(string key, bool fallback)
+    {
+        var v = Value(key);
+        return v?.GetValueKind() switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => fallback,
+        };
+    }
+
+    public string GetString(string key, string fallback)
+    {
+        var v = Value(key);
+        return v is not null && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
+    }
+
+    public void SetInt(string key, int value) => Put(key, JsonValue.Create(value));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "a setting must be a finite number");
+        // Rounded so that a slider's value reads back as it was shown, not as a float's tail.
+        Put(key, JsonValue.Create(Math.Round((double)value, 4)));
+    }
+
+    public void SetBool(string key, bool value) => Put(key, JsonValue.Create(value));
+
+    public void SetString(string key, string value) => Put(key, JsonValue.Create(value));
+
+    public void Remove(string key)
+    {
+        if (!values.Remove(key)) return;
+        dirty = true;
+        Changed?.Invoke(key);
+    }
+
+    /// <summary>Writes the changes since the last flush, if any, in one atomic replace.</summary>
+    public void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        if (Path is null) return;
+        var tmp = Path + ".tmp-" + Environment.ProcessId;
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(values.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, Path, overwrite: true);
+            writeFailedLogged = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (!writeFailedLogged) log?.Warning($"Settings could not be written to {Path}: {ex.Message}");
+            writeFailedLogged = true;
+        }
+    }
+
+    private JsonNode? Value(string key) => values.TryGetPropertyValue(key, out var v) ? v : null;
+
+    private double? Number(string key) =>
+        Value(key) is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) && double.IsFinite(d) ? d : null;
+
+    private void Put(string key, JsonNode value)
+    {
+        if (values.TryGetPropertyValue(key, out var old) && JsonNode.DeepEquals(old, value)) return;
+        values[key] = value;
+        dirty = true;
+        Changed?.Invoke(key);
+    }
+
+    private static JsonObject Load(string path, GameLog log)
+    {
+        if (!File.Exists(path)) return new JsonObject();
+        string why;
+        try
+        {
+            if (new FileInfo(path).Length <= MaxBytes && Parse(File.ReadAllText(path, Encoding.UTF8)) is { } read)
+                return read;
+            why = "does not hold a settings object";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            why = $"could not be read ({ex.Message})";
+        }
+        var target = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; File.Exists(target); n++) target = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            log.Warning($"Settings in {path} {why}; they were moved to {target} and the defaults are used.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Settings in {path} {why} and could not be moved aside ({ex.Message}); the defaults are used.");
+        }
+        return new JsonObject();
+    }
+
+    /// <summary>
+    /// One object of numbers, booleans and strings, every key once; anything else is refused
+    /// rather than half-read and rewritten differently on the next save. Keys are decoded here,
+    /// so a key the parser cannot turn into text fails the read, not a later lookup.
+    /// </summary>
+    private static JsonObject? Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+        var result = new JsonObject();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (result.ContainsKey(p.Name)) return null;
+            JsonNode? value = p.Value.ValueKind switch
+            {
+                JsonValueKind.Number => JsonValue.Create(p.Value.GetDouble()),
+                JsonValueKind.True => JsonValue.Create(true),
+                JsonValueKind.False => JsonValue.Create(false),
+                JsonValueKind.String => JsonValue.Create(p.Value.GetString()!),
+                _ => null,
+            };
+            if (value is null) return null;
+            result[p.Name] = value;
+        }
+        return result;
+    }
+
+    /// <summary>Far more than the game ever writes; a larger file is not a settings file.</summary>
+    private const long MaxBytes = 1 << 20;
+}

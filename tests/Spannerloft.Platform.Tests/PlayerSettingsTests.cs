@@ -1,0 +1,52 @@
+using Spannerloft.Platform.Diagnostics;
+using Spannerloft.Platform.Storage;
+
+namespace Spannerloft.Platform.Tests;
+
+public sealed class PlayerSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "spannerloft-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly GameLog log = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_only_reach_the_disk_on_flush()
+    {
+        var first = PlayerSettings.Open(folder, log);
+        first.SetFloat("musicVolume", 0.35f);
+        first.SetBool("muted", true);
+        first.SetString("quality", "Fast");
+        first.SetInt("windowWidth", 1600);
+        Assert.False(File.Exists(Path.Combine(folder, PlayerSettings.FileName)));
+        first.Flush();
+
+        var again = PlayerSettings.Open(folder, log);
+        Assert.Equal(0.35f, again.GetFloat("musicVolume", 1f));
+        Assert.True(again.GetBool("muted", false));
+        Assert.Equal("Fast", again.GetString("quality", "Auto"));
+        Assert.Equal(1600, again.GetInt("windowWidth", 1280));
+        Assert.Equal(7, again.GetInt("quality", 7));
+        Assert.Equal("Auto", again.GetString("absent", "Auto"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"\\ud800\": 1}")]
+    [InlineData("{\"a\": 1")]
+    [InlineData("{\"a\": 1, \"a\": 2}")]
+    [InlineData("{\"a\": {\"b\": 1}}")]
+    public void A_bad_file_is_moved_aside_and_the_defaults_are_used(string content)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PlayerSettings.FileName), content);
+        var settings = PlayerSettings.Open(folder, log);
+        Assert.Equal(0.8f, settings.GetFloat("musicVolume", 0.8f));
+        Assert.Single(Directory.GetFiles(folder, PlayerSettings.FileName + ".unreadable-*"));
+        Assert.Contains(log.Lines, l => l.Text.Contains("moved to"));
+    }
+}
