@@ -28,6 +28,7 @@ public static class CommandLine
         new("--measure", "N", "time N frames of the workshop against N empty ones, print both, exit", (o, v) => o with { Measure = PositiveInt(v) }),
         new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
         new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = v }),
+        new("--promo-feed", "URL", "fetch the promoted games from this http(s) address for this run only", (o, v) => o with { PromoFeed = WebAddress(v) }),
         new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
@@ -122,6 +123,13 @@ public static class CommandLine
     {
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException("the file name must end in .png");
         return Path.GetFullPath(value);
+    }
+
+    private static string WebAddress(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new FormatException("expected an http or https address");
+        return uri.AbsoluteUri;
     }
 
     private static int PositiveInt(string value)

@@ -44,5 +44,8 @@ public sealed record LaunchOptions
     /// <summary>With headless autoplay: the whole run from the splash through the menus, levels 0 to 12.</summary>
     public bool Campaign { get; init; }
 
+    /// <summary>The promoted-games feed for this run, in place of the "promoFeedUrl" setting (null: the setting).</summary>
+    public string? PromoFeed { get; init; }
+
     public bool Help { get; init; }
 }

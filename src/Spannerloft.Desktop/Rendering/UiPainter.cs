@@ -8,13 +8,14 @@ namespace Spannerloft.Desktop.Rendering;
 
 /// <summary>
 /// Draws the widgets of the frame's UI draw list, back to front, over the 3D view: images by
-/// their sprite's shape (with fill modes, outlines and button tints) and texts.
+/// their sprite's shape (with fill modes, outlines and button tints) or their PNG picture, and texts.
 /// </summary>
 internal sealed unsafe class UiPainter
 {
     private const int Segments = 24;
 
     private readonly TextPainter text;
+    private readonly PictureTextures pictures = new();
 
     public UiPainter(TextPainter text) { this.text = text; }
 
@@ -26,7 +27,9 @@ internal sealed unsafe class UiPainter
             var item = items[i];
             var obj = item.Object;
             if (!obj.ActiveInHierarchy) continue;
-            if (obj.Get<UiImage>() is { Enabled: true } image) DrawImage(image, obj.Get<UiButton>(), item.Rect, item.Unit, item.Alpha);
+            if (obj.Get<UiImage>() is { Enabled: true } image
+                && (image.Picture is not { } picture || !pictures.Draw(picture, item.Rect, image.Colour, item.Alpha)))
+                DrawImage(image, obj.Get<UiButton>(), item.Rect, item.Unit, item.Alpha);
             if (obj.Get<UiText>() is { Enabled: true } label) text.Draw(label, item.Rect, item.Unit, item.Alpha);
         }
     }

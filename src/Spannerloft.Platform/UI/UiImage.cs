@@ -10,6 +10,9 @@ public sealed class UiImage : Core.Component
     private float fill = 1f;
 
     public Sprite? Sprite { get; set; } = UI.Sprite.Box;
+
+    /// <summary>A PNG picture drawn in place of the sprite when set (the sprite shows if it cannot be decoded).</summary>
+    public Picture? Picture { get; set; }
     public Rgba Colour { get; set; } = Rgba.White;
     public FillMode Fill { get; set; }
 

@@ -28,13 +28,14 @@ public static class MenuKit
     public static Sprite IconSprite(string icon) => new(icon, SpriteShape.Icon, Icon: icon);
 
     /// <summary>
-    /// The objects that live for the whole app run: the ad facade and the timed reward's timer.
+    /// The objects that live for the whole app run: the ad facade, the timed reward's timer and the promoted games.
     /// Every menu scene makes them; copies made once they exist destroy themselves.
     /// </summary>
     public static void AppServices(Scene scene)
     {
         scene.Create("Ads").Add<Allads>();
         scene.Create("TimeReward").Add(new TimeReward { defaultMinutes = TimedRewardMinutes });
+        promo.PromoShelf.Of(scene);
     }
 
     /// <summary>The menus' button click, the same tap the workshop's buttons make.</summary>

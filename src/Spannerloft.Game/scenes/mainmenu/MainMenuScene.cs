@@ -93,6 +93,7 @@ public static class MainMenuScene
         main.Add(new ShowWhile { target = soundOn, condition = () => !audio.MenuMusic.muted });
         main.Add(new ShowWhile { target = soundOff, condition = () => audio.MenuMusic.muted });
         var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, Top), () => { menu.Play_ButtonClickSound(); more.MoreGames(); }, Palette.Primary);
+        PromoCardPanel.Build(main, Anchor.TopRight, new Vector2(-24, Top + 90), menu.Play_ButtonClickSound);
         var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, Top), () => { });
         var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, Top), menu.ExitScreen, Palette.Danger);
         Ui.Text(main, "VersionLine", Constants.GAME_FULLNAME + " 1.0", Anchor.BottomLeft, new Vector2(28, -16), new Vector2(300, 28), 20, Palette.MutedText.WithAlpha(0.7f), TextAlign.Left);

@@ -1,0 +1,114 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Spannerloft.Platform.Services;
+
+/// <summary>
+/// The real web client: one <see cref="HttpClient"/>, plain GETs of http and https addresses.
+/// Each attempt has its own time limit (5 seconds unless told otherwise) covering the answer and
+/// its whole body. A failure that may pass (no answer in time, a broken connection, a body cut
+/// short, a server error) is tried once more after a short pause; a refusal (4xx) or a body over
+/// the size limit is not, since asking again would bring the same answer.
+/// </summary>
+public sealed class HttpWebFetch : IWebFetch, IDisposable
+{
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(400);
+
+    private readonly HttpClient client;
+    private readonly TimeSpan timeLimit;
+
+    public HttpWebFetch(TimeSpan? timeLimit = null)
+    {
+        this.timeLimit = timeLimit ?? DefaultTimeLimit;
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 3,
+            AutomaticDecompression = DecompressionMethods.None,
+            ConnectTimeout = this.timeLimit,
+        };
+        // The limit is kept per attempt below; the client's own would cut across the retry.
+        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Spannerloft", "1.0"));
+    }
+
+    public TimeSpan TimeLimit => timeLimit;
+
+    public async Task<WebReply> GetAsync(string url, string? tag, int maxBytes, CancellationToken cancel)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return WebReply.Failed("the address is not an http or https address");
+        string problem = "";
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            if (attempt > 0)
+            {
+                try { await Task.Delay(RetryPause, cancel).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return WebReply.Failed("the fetch was called off"); }
+            }
+            var (reply, again) = await AttemptAsync(uri, tag, maxBytes, cancel).ConfigureAwait(false);
+            if (!again) return reply;
+            problem = reply.Problem ?? "it failed";
+        }
+        return WebReply.Failed(problem + " (tried twice)");
+    }
+
+    /// <summary>One attempt: the reply, and whether it is worth one more try.</summary>
+    private async Task<(WebReply Reply, bool Again)> AttemptAsync(Uri uri, string? tag, int maxBytes, CancellationToken cancel)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(timeLimit);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (!string.IsNullOrEmpty(tag)) request.Headers.TryAddWithoutValidation("If-None-Match", tag);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            if (response.StatusCode == HttpStatusCode.NotModified)
+                return (WebReply.NotModified(response.Headers.ETag?.ToString() ?? tag), false);
+            int status = (int)response.StatusCode;
+            if (status >= 500) return (WebReply.Failed($"the server answered {status} {response.ReasonPhrase}"), true);
+            if (!response.IsSuccessStatusCode) return (WebReply.Failed($"the server answered {status} {response.ReasonPhrase}"), false);
+            if (response.Content.Headers.ContentLength is long length && length > maxBytes)
+                return (WebReply.Failed($"the answer is {length} bytes, over the limit of {maxBytes}"), false);
+
+            var body = await ReadCappedAsync(response.Content, maxBytes, limit.Token).ConfigureAwait(false);
+            if (body is null) return (WebReply.Failed($"the answer is over the limit of {maxBytes} bytes"), false);
+            return (WebReply.Fresh(body, response.Headers.ETag?.ToString()), false);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return (WebReply.Failed("the fetch was called off"), false);
+        }
+        catch (OperationCanceledException)
+        {
+            return (WebReply.Failed($"no answer within {timeLimit.TotalSeconds:0.#} s"), true);
+        }
+        catch (HttpRequestException ex)
+        {
+            return (WebReply.Failed(ex.Message), true);
+        }
+        catch (IOException ex)
+        {
+            // A body shorter than its announced length, or a connection dropped mid-answer.
+            return (WebReply.Failed("the answer broke off (" + ex.Message + ")"), true);
+        }
+    }
+
+    /// <summary>The whole body, or null when it runs past the limit (read no further than one byte over).</summary>
+    private static async Task<byte[]?> ReadCappedAsync(HttpContent content, int maxBytes, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var into = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+            if (n == 0) return into.ToArray();
+            if (into.Length + n > maxBytes) return null;
+            into.Write(buffer, 0, n);
+        }
+    }
+
+    public void Dispose() => client.Dispose();
+}
