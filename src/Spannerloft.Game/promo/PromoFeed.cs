@@ -56,7 +56,7 @@ public static class PromoFeed
                     problem = $"the id \"{game.Id}\" is listed twice";
                     game = null;
                 }
-                if (game is null) warnings.Add($"Promoted game {index} of the feed is dropped: {problem}.");
+                if (game is null) warnings.Add($"Entry {index} of the promoted-games feed is dropped: {problem}.");
                 else games.Add(game);
             }
             return new Reading(games, warnings, null, listed);
