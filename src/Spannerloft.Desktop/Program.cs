@@ -43,7 +43,7 @@ public static class Program
         var engine = new Engine(OpenStore(folder, log), log, folder is null ? PlayerSettings.InMemory() : PlayerSettings.Open(folder, log));
         DesktopAds.Install(engine);
         engine.Services.Set<IAnalytics>(folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log));
-        engine.Services.Set<IWebFetch>(new HttpWebFetch());
+        engine.Services.Set<IWebFetch>(new HttpWebFetch(product: Game.frontend.Constants.GAME_FULLNAME + "/1.0"));
         engine.Services.Set(Game.promo.PromoLaunch.InDataFolder(folder, options.PromoFeed));
         GameSetup.Install(engine);
 

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 
 namespace Spannerloft.Platform.Services;
 
@@ -18,7 +17,9 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
     private readonly HttpClient client;
     private readonly TimeSpan timeLimit;
 
-    public HttpWebFetch(TimeSpan? timeLimit = null)
+    /// <param name="timeLimit">How long one attempt may take, answer and body together.</param>
+    /// <param name="product">The program's name and version for the User-Agent header, e.g. "Spannerloft/1.0" (none when null).</param>
+    public HttpWebFetch(TimeSpan? timeLimit = null, string? product = null)
     {
         this.timeLimit = timeLimit ?? DefaultTimeLimit;
         var handler = new SocketsHttpHandler
@@ -30,7 +31,7 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
         };
         // The limit is kept per attempt below; the client's own would cut across the retry.
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Spannerloft", "1.0"));
+        if (product != null) client.DefaultRequestHeaders.UserAgent.TryParseAdd(product);
     }
 
     public TimeSpan TimeLimit => timeLimit;

@@ -29,7 +29,8 @@ public static class MenuKit
 
     /// <summary>
     /// The objects that live for the whole app run: the ad facade, the timed reward's timer and the promoted games.
-    /// Every menu scene makes them; copies made once they exist destroy themselves.
+    /// Every menu scene makes them; copies made once they exist destroy themselves (the shelf of
+    /// promoted games is made only by the first).
     /// </summary>
     public static void AppServices(Scene scene)
     {
