@@ -223,6 +223,31 @@ public sealed class PromoCardTests : IDisposable
     }
 
     [Fact]
+    public void One_shelf_is_made_at_start_and_kept_across_scene_loads_without_fetching_again()
+    {
+        ServeTwoGames();
+        var s = GameSession.With(("PrivacyPolicy", 1), ("UserConsent", 1));
+        s.Engine.Services.Set<Platform.Services.IWebFetch>(new Platform.Services.HttpWebFetch(TimeSpan.FromSeconds(3)));
+        s.Engine.Services.Set(new PromoLaunch(Cache, server.Url("/feed.json")));
+        s.Open(scenes.splash.SplashScene.Name);
+        var shelf = s.Shelf();
+        s.UntilRefreshed();
+
+        s.UntilScene(MainMenuScene.Name);
+        s.Engine.Scenes.Load(scenes.garage.GarageScene.Name);
+        s.UntilScene(scenes.garage.GarageScene.Name);
+        s.Engine.Scenes.Load(MainMenuScene.Name);
+        s.UntilScene(MainMenuScene.Name);
+        Assert.True(s.Host.Until(() => s.IsShown("PromoCard"), 10));
+
+        Assert.Same(shelf, s.Shelf());
+        Assert.Single(s.Engine.Kept, o => o.Name == PromoShelf.ObjectName);
+        Assert.Equal(1, server.Requests("/feed.json"));
+        Assert.Equal(["rivets", "sprockets"], s.ShelfIds());
+        Assert.Same(shelf, s.The<PromoCard>().shelf);
+    }
+
+    [Fact]
     public void No_frame_waits_on_the_network_while_the_server_takes_ten_seconds()
     {
         server.Set("/feed.json", new(Feed(), Pause: TimeSpan.FromSeconds(10)));

@@ -89,8 +89,10 @@ public sealed class PromoCache
                 WriteAtomically(path, g.Icon.Png);
             }
             WriteAtomically(Path.Combine(folder, ListFile), ListDocument(snapshot));
+            // Icons of games no longer listed go, and so does anything a save cut short left behind.
             foreach (var file in Directory.EnumerateFiles(icons))
                 if (!keep.Contains(Path.GetFileName(file))) TryDelete(file);
+            foreach (var file in Directory.EnumerateFiles(folder, ListFile + ".tmp-*")) TryDelete(file);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
