@@ -13,6 +13,8 @@ namespace Spannerloft.Game.content;
 /// </summary>
 public static class CarModel
 {
+    private static readonly float[] GrilleSlatHeights = { 0.68f, 0.72f, 0.76f };
+
     /// <summary>The bonnet hinge's X angle when shut, and when propped open.</summary>
     public const float HoodClosedX = -90f, HoodOpenX = -145f;
 
@@ -154,7 +156,7 @@ public static class CarModel
 
         // Face: grille with chrome slats, lamp housings with plain lenses, number plates.
         b.Box(new Vector3(0.72f, 0.17f, 0.04f), Rgba.Hex(0x15171A), Shapes.At(0, 0.72f, 1.965f));
-        foreach (float y in new[] { 0.68f, 0.72f, 0.76f })
+        foreach (float y in GrilleSlatHeights)
             b.Box(new Vector3(0.66f, 0.014f, 0.012f), Chrome, Shapes.At(0, y, 1.99f));
         foreach (float x in new[] { -0.58f, 0.58f })
         {

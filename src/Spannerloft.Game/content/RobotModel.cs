@@ -14,6 +14,8 @@ namespace Spannerloft.Game.content;
 /// </summary>
 public static class RobotModel
 {
+    private static readonly float[] ChestVentHeights = { 0.18f, 0.22f, 0.26f };
+
     public const int Styles = 3;
 
     /// <summary>Where the joints sit: hips above the ground, the rest in the torso's space.</summary>
@@ -89,7 +91,7 @@ public static class RobotModel
                 b.BevelBox(new Vector3(0.38f, 0.14f, 0.03f), 0.01f, Rgba.Hex(0xF2C230), Shapes.At(0, 0.4f, 0.24f));
                 for (int i = 0; i < 3; i++)
                     b.Box(new Vector3(0.07f, 0.1f, 0.01f), dark, Shapes.At(-0.11f + i * 0.11f, 0.4f, 0.258f, roll: 25));
-                foreach (float y in new[] { 0.18f, 0.22f, 0.26f })
+                foreach (float y in ChestVentHeights)
                     b.Box(new Vector3(0.3f, 0.015f, 0.01f), dark, Shapes.At(0, y, 0.243f));
                 foreach (float x in new[] { -0.18f, 0.18f })
                 {

@@ -14,6 +14,10 @@ namespace Spannerloft.Game.content;
 /// </summary>
 public static class WorkshopProps
 {
+    private static readonly float[] RackShelfHeights = { 0.12f, 1.06f };
+    private static readonly float[] DrumHoopHeights = { 0.02f, 0.3f, 0.6f, 0.865f };
+    private static readonly float[] PegboardToolSpots = { 0.1f, 0.45f, 0.8f };
+
     public sealed record BenchParts(SceneObject Root, IReadOnlyList<SceneObject> Tools);
     public sealed record DoorStandParts(SceneObject Root, IReadOnlyList<SceneObject> Doors);
     public sealed record TyreRackParts(SceneObject Root, IReadOnlyList<SceneObject> Tyres);
@@ -95,7 +99,7 @@ public static class WorkshopProps
         for (int ix = 0; ix < 9; ix++)
             for (int iy = 0; iy < 4; iy++)
                 b.Box(new Vector3(0.025f, 0.025f, 0.005f), Rgba.Hex(0x6B4A2B), Shapes.At(-0.96f + ix * 0.24f, BenchHeight + 0.22f + iy * 0.3f, -0.348f));
-        foreach (float x in new[] { 0.1f, 0.45f, 0.8f })
+        foreach (float x in PegboardToolSpots)
         {
             b.Box(new Vector3(0.05f, 0.4f, 0.006f), Rgba.Hex(0x2B3038), Shapes.At(x, BenchHeight + 0.75f, -0.347f));
             b.Box(new Vector3(0.14f, 0.05f, 0.006f), Rgba.Hex(0x2B3038), Shapes.At(x, BenchHeight + 0.97f, -0.347f));
@@ -171,7 +175,7 @@ public static class WorkshopProps
         foreach (float x in new[] { -1.0f, 1.0f })
             foreach (float z in new[] { -0.3f, 0.3f })
                 b.Box(new Vector3(0.07f, 1.9f, 0.07f), ToolRed, Shapes.At(x, 0.95f, z));
-        foreach (float y in new[] { 0.12f, 1.06f })
+        foreach (float y in RackShelfHeights)
         {
             foreach (float z in new[] { -0.22f, 0.22f })
                 b.Box(new Vector3(2.0f, 0.05f, 0.06f), Rgba.Hex(0xF2F5F8), Shapes.At(0, y, z));
@@ -638,7 +642,7 @@ public static class WorkshopProps
     private static Mesh DrumMesh => Looks.Shared("content.prop.drum", b =>
     {
         b.Cylinder(0.29f, 0.88f, Rgba.White, Shapes.At(0, 0.44f, 0), 14);
-        foreach (float y in new[] { 0.02f, 0.3f, 0.6f, 0.865f })
+        foreach (float y in DrumHoopHeights)
             b.Cylinder(0.305f, 0.03f, Rgba.Hex(0xC8C8C8), Shapes.At(0, y, 0), 14);
         b.Cylinder(0.04f, 0.03f, Rgba.Hex(0x3A3A3A), Shapes.At(0.15f, 0.89f, 0.05f), 8);
         b.Box(new Vector3(0.22f, 0.16f, 0.01f), Rgba.Hex(0xF2F5F8), Shapes.At(0, 0.45f, 0.29f));

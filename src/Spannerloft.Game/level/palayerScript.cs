@@ -13,7 +13,9 @@ public class palayerScript : Behaviour
 {
     public static bool CarOn;
     public SceneObject? hidepanel;
+#pragma warning disable CS0169 // declared by the game's own design and never used
     private int count;
+#pragma warning restore CS0169
     private float pl_health = 1f;
     private Gamemanager? GM;
 

@@ -15,8 +15,8 @@ public class ActivateChest : Behaviour
     public SceneObject? lidOpen;
     public SceneObject? lidClose;
     public float openSpeed = 5f;
-    public bool canClose = false;
-    public bool _open = false;
+    public bool canClose;
+    public bool _open;
 
     protected override void OnFrame()
     {

@@ -10,7 +10,7 @@ namespace Spannerloft.Game.props;
 public class HoldButtonScript : Behaviour, IPointerReceiver
 {
     public List<Action> OnHold = new();
-    private bool _bButtonHeld = false;
+    private bool _bButtonHeld;
 
     /// <summary>Whether the control is held now.</summary>
     public bool IsHeld => _bButtonHeld;

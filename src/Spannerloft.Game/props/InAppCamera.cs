@@ -15,7 +15,9 @@ public class InAppCamera : Behaviour
     public SceneObject? square;
     public float cameraRotateSpeed = 5f;
     private float x;
+#pragma warning disable CS0169 // declared by the game's own design and never used
     private float y;
+#pragma warning restore CS0169
 
     protected override void OnFrame()
     {

@@ -6,7 +6,7 @@ namespace Spannerloft.Game.props;
 /// <summary>A mine of the mine field; once it has gone off (<see cref="asploded"/>) it no longer counts.</summary>
 public class Mine : Behaviour
 {
-    public bool asploded = false;
+    public bool asploded;
 
     protected override void OnTriggerEntered(CollisionVolume other) { }
 }

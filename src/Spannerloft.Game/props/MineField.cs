@@ -14,16 +14,16 @@ public class MineField : Behaviour
     public SceneObject? rightPoint;
     public SceneObject? frontPoint;
     public SceneObject? backPoint;
-    public bool gameInProgress = false;
+    public bool gameInProgress;
     public Mine? source_object;
     public List<Mine> spawnList = new();
     public SceneObject? respawnPoint;
-    public int numHits = 0;
+    public int numHits;
     public int numMines = 200;
     public int numTries = 40;
     public float minDistance = 32f;
     public Vector3 cachedPos = Vector3.Zero;
-    public bool showedWarning = false;
+    public bool showedWarning;
 
     /// <summary>The mine field of the current scene.</summary>
     public static MineField? self;

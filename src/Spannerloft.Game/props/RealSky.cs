@@ -12,7 +12,7 @@ namespace Spannerloft.Game.props;
 public class RealSky : Behaviour
 {
     public string? dayTime;
-    public float skySpeed = 0f;
+    public float skySpeed;
     public bool syncSky = true;
     public List<ViewCamera> cameras = new();
     public int skyBoxLayer = 8;

@@ -11,9 +11,9 @@ namespace Spannerloft.Game.props;
 /// </summary>
 public class SmashyPlane : Behaviour
 {
-    public bool leftWingSmashed = false;
-    public bool rightWingSmashed = false;
-    public bool bodySmashed = false;
+    public bool leftWingSmashed;
+    public bool rightWingSmashed;
+    public bool bodySmashed;
     public SceneObject? leftWing;
     public SceneObject? rightWing;
     public SceneObject? body;

@@ -6,11 +6,11 @@ namespace Spannerloft.Game.props;
 /// <summary>A trigger volume on a piece of the breakable plane: the first body to enter breaks what its flags name.</summary>
 public class SmashyplaneTrigger : Behaviour
 {
-    public bool isLeft = false;
-    public bool isRight = false;
-    public bool isBody = false;
+    public bool isLeft;
+    public bool isRight;
+    public bool isBody;
     public SmashyPlane? myParent;
-    public bool triggered = false;
+    public bool triggered;
 
     protected override void OnTriggerEntered(CollisionVolume other)
     {
