@@ -27,7 +27,7 @@ public static class WorkshopPanels
 
         // The start card: the level's job on a ticket (the same text as the HUD's job strip), a tip, Start.
         var start = Ui.Modal(panels, "start_panal", "Today's job", CardSize);
-        var ticket = Ui.Image(Ui.CardOf(start), "start_ticket", Anchor.Centre, new Vector2(0, -30), new Vector2(620, 140), Palette.Inset);
+        var ticket = Ui.Image(Ui.CardOf(start), "start_ticket", Anchor.Centre, new Vector2(0, -30), new Vector2(620, 140), Palette.Inset).Owner;
         Ui.Icon(ticket, "start_ticket_icon", "wrench", Anchor.Left, new Vector2(24, 0), 60, Palette.Title);
         var job = Ui.Text(ticket, "start_job", "", Anchor.Left, new Vector2(104, 0), new Vector2(496, 130), 30, Palette.Text, TextAlign.Left);
         var feed = start.Add<TextFeed>();
@@ -60,7 +60,7 @@ public static class WorkshopPanels
         gm.pause_panel = pause;
 
         var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, Palette.Go);
-        var prize = Ui.Image(Ui.CardOf(win), "win_prize", Anchor.Centre, new Vector2(0, -22), new Vector2(360, 110), Palette.Inset);
+        var prize = Ui.Image(Ui.CardOf(win), "win_prize", Anchor.Centre, new Vector2(0, -22), new Vector2(360, 110), Palette.Inset).Owner;
         Ui.Icon(prize, "win_coin", "coin", Anchor.Left, new Vector2(30, -8), 64, Palette.Coin);
         Ui.Text(prize, "win_reward", "+" + Gamemanager.WinCoins, Anchor.Left, new Vector2(114, -8), new Vector2(220, 70), 52, Palette.Coin, TextAlign.Left, bold: true);
         Ui.Text(prize, "win_caption", "coins earned", Anchor.Bottom, new Vector2(44, -6), new Vector2(220, 26), 20, Palette.MutedText);
@@ -110,10 +110,10 @@ public static class WorkshopPanels
             int number = i;
             float x = (i - 2) * (size + gap);
             var face = Ui.Image(card, "star" + (i + 1), Anchor.Centre, new Vector2(x, 20), new Vector2(size, size), Palette.Neutral, star, catchesPointer: true);
-            face.Add<UiButton>().OnClick(() => { gm.PlayClickSound(); gm.StarsSelection(number); });
-            var lit = Ui.Image(face, "stars" + i, Anchor.Centre, Vector2.Zero, new Vector2(size, size), Palette.Coin, star);
-            lit.SetActive(false);
-            gm.stars.Add(lit.Get<UiImage>()!);
+            face.Owner.Add<UiButton>().OnClick(() => { gm.PlayClickSound(); gm.StarsSelection(number); });
+            var lit = Ui.Image(face.Owner, "stars" + i, Anchor.Centre, Vector2.Zero, new Vector2(size, size), Palette.Coin, star);
+            lit.Owner.SetActive(false);
+            gm.stars.Add(lit);
         }
     }
 }
