@@ -76,7 +76,7 @@ public static class GarageScene
         // The stand is in the open: an evening sky behind it, turning with the camera.
         MenuKit.Sky(scene, camera);
         // The camera turns slowly round the stand, and the player can drag it round.
-        camera.Add(new InAppCamera { square = stand, cameraRotateSpeed = TurntableSpeed });
+        camera.Owner.Add(new InAppCamera { square = stand, cameraRotateSpeed = TurntableSpeed });
         var robots = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
         {

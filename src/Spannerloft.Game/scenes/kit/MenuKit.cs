@@ -81,13 +81,13 @@ public static class MenuKit
         Ui.Image(parent, name + "_glow2", Anchor.BottomLeft, new Vector2(-140, 180), new Vector2(460, 460), Rgba.Hex(0xFFC83D, 0.08f), Sprite.Disc);
     }
 
-    /// <summary>A 3D backdrop instead: a camera, a light and a floor, for scenes that show a robot.</summary>
-    public static SceneObject Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
+    /// <summary>A 3D backdrop instead: a camera (returned), a light and a floor, for scenes that show a robot.</summary>
+    public static ViewCamera Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
     {
         var cam = scene.Create("StageCamera");
         cam.Transform.Position = cameraAt;
         cam.Transform.LookAt(lookAt);
-        cam.Add(new ViewCamera { FieldOfView = fieldOfView, Clear = ClearMode.SolidColour, Background = Night });
+        var view = cam.Add(new ViewCamera { FieldOfView = fieldOfView, Clear = ClearMode.SolidColour, Background = Night });
 
         var sun = scene.Create("StageLight");
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
@@ -95,7 +95,7 @@ public static class MenuKit
 
         Looks.Solid(scene, "StageFloor", Looks.Shared("menu.floor", b => b.Cylinder(6f, 0.1f, Rgba.White, sides: 40)),
             Looks.Mat("menu.floor", Dusk, shine: 0.2f), new Vector3(lookAt.X, -0.05f, lookAt.Z));
-        return cam;
+        return view;
     }
 
     /// <summary>
@@ -103,9 +103,8 @@ public static class MenuKit
     /// above and warm at the horizon, with a ring of clouds, drawn by <see cref="RealSky"/>'s own
     /// camera behind the stage camera and turned with it, drifting slowly.
     /// </summary>
-    public static RealSky Sky(Scene scene, SceneObject stageCamera, int layer = SkyLayer)
+    public static RealSky Sky(Scene scene, ViewCamera view, int layer = SkyLayer)
     {
-        var view = stageCamera.Get<ViewCamera>()!;
         // The stage camera leaves the sky's layer to the sky camera, which draws it first.
         view.CullingMask &= ~(1 << layer);
         var sky = Looks.Solid(scene, "Sky", EveningDome, Looks.Mat("menu.sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);

@@ -168,9 +168,6 @@ public static class Ui
         return root.Owner;
     }
 
-    /// <summary>The card of a modal made by <see cref="Modal"/>.</summary>
-    public static SceneObject CardOf(SceneObject modal) => modal.Transform.Find(modal.Name + "_card")!.Owner;
-
     /// <summary>A horizontal bar: a dark track and a fill image (returned) that empties from the right.</summary>
     public static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba fill)
     {

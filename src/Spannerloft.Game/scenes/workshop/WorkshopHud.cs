@@ -63,8 +63,11 @@ public static class WorkshopHud
         var pad = Ui.Image(hide, "Move_Turn_Joystick", Anchor.BottomLeft, new Vector2(40, -40), JoystickSize,
             Palette.HudStrip, new Sprite("joystick_pad", SpriteShape.Circle), catchesPointer: true).Owner;
         Ui.Image(pad, "Move_Turn_Joystick_knob", Anchor.Centre, Vector2.Zero, new Vector2(90, 90),
-            Palette.Primary.WithAlpha(0.85f), new Sprite("joystick_knob", SpriteShape.Circle));
-        pad.Add<VirtualJoystick>().JoystickName = "Move_Turn_Joystick";
+            Palette.Primary.WithAlpha(0.85f), out var knob, new Sprite("joystick_knob", SpriteShape.Circle));
+        // The knob shows how far the stick is pushed.
+        var stick = pad.Add<VirtualJoystick>();
+        stick.JoystickName = "Move_Turn_Joystick";
+        stick.Knob = knob;
         gm.joystick = pad;
 
         // The countdown and the time bar, with the level's number on the right of the card, and

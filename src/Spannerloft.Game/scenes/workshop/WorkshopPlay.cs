@@ -36,10 +36,6 @@ public static class WorkshopPlay
         Lift(gm);
         CarDrive(scene, gm);
         FollowCameras(scene, gm);
-
-        // The knob shows how far the stick is pushed.
-        var stick = gm.joystick.Get<VirtualJoystick>()!;
-        stick.Knob = gm.joystick.Transform.Find(gm.joystick.Name + "_knob")?.Owner.Get<UiRect>();
     }
 
     /// <summary>Neither follow camera may end up behind a wall, where it would show nothing but the wall.</summary>
