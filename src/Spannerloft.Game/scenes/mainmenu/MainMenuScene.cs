@@ -164,49 +164,10 @@ public static class MainMenuScene
         // Off the main road: the yard where the little demon runs about.
         Ui.Button(main, "LoadGame", "The Yard", YardButton, Tap(() => GoTo.LoadGame(scene.Engine.Scenes)), Palette.Neutral, icon: "next", fontSize: 24);
 
-        // The corner controls: sound, more games, reset, quit.
-        var music = main.Add<audio.MenuMusic>();
-        var mute = MenuKit.RoundButton(main, "ToggleMute", null, TopRight, Corner(3), Tap(music.ToggleMute));
-        var soundOn = Ui.Icon(mute.Owner, "ToggleMute_on", "sound", Centre, Vector2.Zero, SoundIconSize, Palette.Text, pivot: Centre);
-        var soundOff = Ui.Icon(mute.Owner, "ToggleMute_off", "mute", Centre, Vector2.Zero, SoundIconSize, Palette.Text, pivot: Centre);
-        main.Add(new ShowWhile { target = soundOn.Owner, condition = () => !audio.MenuMusic.muted });
-        main.Add(new ShowWhile { target = soundOff.Owner, condition = () => audio.MenuMusic.muted });
-        MenuKit.RoundButton(main, "MoreGames", "cart", TopRight, Corner(2), Tap(more.MoreGames), Palette.Primary);
-        var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", TopRight, Corner(1), null);
-        var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", TopRight, Corner(0), menu.ExitScreen, Palette.Danger);
+        var (resetOpen, exitOpen) = CornerControls(main, menu, more, Tap);
         Ui.Text(main, "VersionLine", Constants.GAME_FULLNAME + " 1.0", Version, 20, Palette.MutedText.WithAlpha(0.7f), TextAlign.Left);
-
-        // The rating row: five stars; four or five lead to the store, fewer to the mail form.
-        var rating = MenuKit.Card(main, "RatingCard", RatingCard);
-        Ui.Text(rating, "RatingTitle", "Enjoying the workshop?", RatingTitle, 26, Palette.Text, bold: true);
-        var starShape = new Sprite("star", SpriteShape.Star);
-        for (int i = 0; i < 5; i++)
-        {
-            int star = i;
-            var slot = Ui.Button(rating, "star" + (i + 1), "", Star(i), () => { menu.Play_ButtonpickSound(); menu.StarsSelection(star); },
-                Palette.CardEdge, face: starShape, outline: 0);
-            var lit = Ui.Image(slot.Owner, "star" + (i + 1) + "_lit", Centre, Vector2.Zero, Star(i).Size, Palette.Title, starShape, pivot: Centre);
-            lit.Owner.SetActive(false);
-            menu.stars.Add(lit);
-        }
-        // Rate us plays its own click.
-        var rateUs = Ui.Button(rating, "Rateus", "Rate us", RatingAnswer, menu.Rateus, Palette.Go, icon: "star", fontSize: 24);
-        var writeUs = Ui.Button(rating, "SendEmail", "Write to us", RatingAnswer, Tap(menu.SendEmail), Palette.Primary, fontSize: 24);
-        rateUs.Owner.SetActive(false);
-        writeUs.Owner.SetActive(false);
-        menu.buttonRateUs = rateUs.Owner;
-        menu.buttonWriteUs = writeUs.Owner;
-
-        // The consent question, shown over the menu until the player has answered.
-        var consent = Ui.Modal(main, "consentPopUp", "Personalised ads?", ConsentCard, out var consentCard);
-        Ui.Text(consentCard, "consentMessage", "We show ads to keep Spannerloft free. May our ad partners use your data to show ads that suit you?",
-            ConsentMessage, 26, Palette.MutedText);
-        var consentSet = consent.Add<UserConsentSeting>();
-        consentSet.consentPopUp = consent;
-        Ui.Button(consentCard, "SetYesConsent", "Yes", ConsentYes, Tap(consentSet.SetYesConsent), Palette.Go, fontSize: 30);
-        Ui.Button(consentCard, "SetNOConsent", "No thanks", ConsentNo, Tap(consentSet.SetNOConsent), Palette.Neutral, fontSize: 30);
-        Ui.Button(consentCard, "PrivacyPolice", "Privacy policy", ConsentLink, Tap(consentSet.PrivacyPolice), Palette.Card, fontSize: 22);
-        consent.SetActive(true);
+        RatingRow(main, menu, Tap);
+        var consent = ConsentQuestion(main, Tap);
 
         // Questions and reward panels over the menu; their answers play their own clicks.
         var panels = Ui.Canvas(scene, "MenuPanels", sorting: 20);
@@ -223,11 +184,13 @@ public static class MainMenuScene
 
         var dailyReward = DailyPanels(scene, main, panels, sounds, TapApart, coins);
         daily.OnClick(Tap(dailyReward.dailyrewardbtn));
+        // A badge on the button while a day can be claimed.
         var badge = Ui.Image(daily.Owner, "dailyBadge", DailyBadge, Palette.Danger, Sprite.Disc);
         Ui.Text(badge.Owner, "dailyBadgeMark", "!", Centre, Vector2.Zero, DailyBadge.Size, 22, Palette.Text, bold: true, pivot: Centre);
         main.Add(new ShowWhile { target = badge.Owner, condition = () => AnyClaimable(dailyReward.b) });
         dailyReward.dailybtn = daily.Owner;
 
+        // The timed reward: the card counts down, the claim drops the coins in and shows the bonus card.
         var timedClaimed = Ui.Modal(panels, "timedClaimed", "Bonus coins!", BonusCard, out var timedClaimedCard, Palette.Coin);
         MenuKit.SpinningCoin(timedClaimedCard, "timedClaimedCoin", Centre, BonusCoinAt, 90);
         Ui.Text(timedClaimedCard, "timedClaimedText", "You Got 10 Coins", BonusText, 30, Palette.Text, bold: true);
@@ -236,26 +199,95 @@ public static class MainMenuScene
         // The claim's click is the coins dropping in.
         claim.OnClick(() => { sounds.PlayOneShot(coins, ClickVolume); timed.tim(); });
 
-        // The first-visit loading bar.
-        var loadingCanvas = Ui.Canvas(scene, "LoadingCanvas", sorting: 40);
-        var loadingObj = Ui.Group(loadingCanvas, "loadingobj");
+        var loadingCanvas = FirstVisitBar(scene, main, out var loadingObj);
+        PolicyGate(scene, loadingCanvas, loadingObj, consent, TapApart);
+    }
+
+    /// <summary>The corner controls along the top right: sound, more games, reset, quit. Returns the reset and quit buttons.</summary>
+    private static (UiButton Reset, UiButton Exit) CornerControls(SceneObject main, frontend.mainmenu menu, MainMenu more, Func<Action, Action> tap)
+    {
+        var music = main.Add<audio.MenuMusic>();
+        var mute = MenuKit.RoundButton(main, "ToggleMute", null, TopRight, Corner(3), tap(music.ToggleMute));
+        var soundOn = Ui.Icon(mute.Owner, "ToggleMute_on", "sound", Centre, Vector2.Zero, SoundIconSize, Palette.Text, pivot: Centre);
+        var soundOff = Ui.Icon(mute.Owner, "ToggleMute_off", "mute", Centre, Vector2.Zero, SoundIconSize, Palette.Text, pivot: Centre);
+        main.Add(new ShowWhile { target = soundOn.Owner, condition = () => !audio.MenuMusic.muted });
+        main.Add(new ShowWhile { target = soundOff.Owner, condition = () => audio.MenuMusic.muted });
+        MenuKit.RoundButton(main, "MoreGames", "cart", TopRight, Corner(2), tap(more.MoreGames), Palette.Primary);
+        // Reset opens its question, which is made with the other panels.
+        var reset = MenuKit.RoundButton(main, "resetpopup", "restart", TopRight, Corner(1), null);
+        var exit = MenuKit.RoundButton(main, "ExitScreen", "close", TopRight, Corner(0), menu.ExitScreen, Palette.Danger);
+        return (reset, exit);
+    }
+
+    /// <summary>The rating row: five stars; four or five lead to the store, fewer to the mail form.</summary>
+    private static void RatingRow(SceneObject main, frontend.mainmenu menu, Func<Action, Action> tap)
+    {
+        var rating = MenuKit.Card(main, "RatingCard", RatingCard);
+        Ui.Text(rating, "RatingTitle", "Enjoying the workshop?", RatingTitle, 26, Palette.Text, bold: true);
+        var starShape = new Sprite("star", SpriteShape.Star);
+        for (int i = 0; i < 5; i++)
+        {
+            int star = i;
+            // A star picks with its own sound, not the click.
+            var slot = Ui.Button(rating, "star" + (i + 1), "", Star(i), () => { menu.Play_ButtonpickSound(); menu.StarsSelection(star); },
+                Palette.CardEdge, face: starShape, outline: 0);
+            var lit = Ui.Image(slot.Owner, "star" + (i + 1) + "_lit", Centre, Vector2.Zero, Star(i).Size, Palette.Title, starShape, pivot: Centre);
+            lit.Owner.SetActive(false);
+            menu.stars.Add(lit);
+        }
+        // Rate us plays its own click.
+        var rateUs = Ui.Button(rating, "Rateus", "Rate us", RatingAnswer, menu.Rateus, Palette.Go, icon: "star", fontSize: 24);
+        var writeUs = Ui.Button(rating, "SendEmail", "Write to us", RatingAnswer, tap(menu.SendEmail), Palette.Primary, fontSize: 24);
+        rateUs.Owner.SetActive(false);
+        writeUs.Owner.SetActive(false);
+        menu.buttonRateUs = rateUs.Owner;
+        menu.buttonWriteUs = writeUs.Owner;
+    }
+
+    /// <summary>The consent question, shown over the menu until the player has answered.</summary>
+    private static UserConsentSeting ConsentQuestion(SceneObject main, Func<Action, Action> tap)
+    {
+        var consent = Ui.Modal(main, "consentPopUp", "Personalised ads?", ConsentCard, out var card);
+        Ui.Text(card, "consentMessage", "We show ads to keep Spannerloft free. May our ad partners use your data to show ads that suit you?",
+            ConsentMessage, 26, Palette.MutedText);
+        var answer = consent.Add<UserConsentSeting>();
+        answer.consentPopUp = consent;
+        Ui.Button(card, "SetYesConsent", "Yes", ConsentYes, tap(answer.SetYesConsent), Palette.Go, fontSize: 30);
+        Ui.Button(card, "SetNOConsent", "No thanks", ConsentNo, tap(answer.SetNOConsent), Palette.Neutral, fontSize: 30);
+        Ui.Button(card, "PrivacyPolice", "Privacy policy", ConsentLink, tap(answer.PrivacyPolice), Palette.Card, fontSize: 22);
+        consent.SetActive(true);
+        return answer;
+    }
+
+    /// <summary>The first-visit loading bar over the menu, on its own canvas; both start hidden.</summary>
+    private static SceneObject FirstVisitBar(Scene scene, SceneObject main, out SceneObject loadingObj)
+    {
+        var canvas = Ui.Canvas(scene, "LoadingCanvas", sorting: 40);
+        loadingObj = Ui.Group(canvas, "loadingobj");
         MenuKit.PaintBackdrop(loadingObj, "LoadingBackdrop");
         MenuKit.Title(loadingObj, "LoadingTitle", "SPANNERLOFT", Centre, LoadingTitleAt).Align = TextAlign.Centre;
         var bar = Ui.Bar(loadingObj, "loadingBarFiller", LoadingBar, Palette.Coin);
         Ui.Text(loadingObj, "LoadingHint", "Warming up the workshop...", LoadingHint, 26, Palette.MutedText);
         loadingObj.Add(new LoadingOnMainMenu { loadingBarFiller = bar.Owner, MainCanvas = main });
         loadingObj.SetActive(false);
-        loadingCanvas.SetActive(false);
+        canvas.SetActive(false);
+        return canvas;
+    }
 
-        // The privacy-policy gate: until accepted, nothing else starts.
-        var policyCanvas = Ui.Canvas(scene, "PolicyCanvas", sorting: 50);
-        var policy = Ui.Modal(policyCanvas, "PrivacyPolicyPanel", "Before you start", PolicyCard, out var policyCard);
-        Ui.Text(policyCard, "PolicyMessage", "Spannerloft saves your progress on this computer and shows ads. Please read and accept our privacy policy to play.",
+    /// <summary>
+    /// The privacy-policy gate: until accepted, nothing else starts. The menu (and its channel)
+    /// is not up yet, so its buttons click on the scene's own sound channel.
+    /// </summary>
+    private static void PolicyGate(Scene scene, SceneObject loadingCanvas, SceneObject loadingObj, UserConsentSeting consent, Func<Action, Action> tapApart)
+    {
+        var canvas = Ui.Canvas(scene, "PolicyCanvas", sorting: 50);
+        var policy = Ui.Modal(canvas, "PrivacyPolicyPanel", "Before you start", PolicyCard, out var card);
+        Ui.Text(card, "PolicyMessage", "Spannerloft saves your progress on this computer and shows ads. Please read and accept our privacy policy to play.",
             PolicyMessage, 26, Palette.MutedText);
         var gate = policy.Add(new PrivacyPolicy { loadingobj = loadingObj, LoadingCanvas = loadingCanvas });
-        Ui.Button(policyCard, "AcceptPolicy", "Accept", PolicyAccept, TapApart(gate.AcceptPolicy), Palette.Go, fontSize: 30);
-        Ui.Button(policyCard, "ExitPolicy", "Quit", PolicyQuit, TapApart(gate.Exit), Palette.Neutral, fontSize: 30);
-        Ui.Button(policyCard, "ReadPolicy", "Read the policy", PolicyLink, TapApart(consentSet.PrivacyPolice), Palette.Card, fontSize: 22);
+        Ui.Button(card, "AcceptPolicy", "Accept", PolicyAccept, tapApart(gate.AcceptPolicy), Palette.Go, fontSize: 30);
+        Ui.Button(card, "ExitPolicy", "Quit", PolicyQuit, tapApart(gate.Exit), Palette.Neutral, fontSize: 30);
+        Ui.Button(card, "ReadPolicy", "Read the policy", PolicyLink, tapApart(consent.PrivacyPolice), Palette.Card, fontSize: 22);
         policy.SetActive(true);
     }
 
