@@ -49,7 +49,9 @@ public static class LevelSelectScene
         var pager = canvas.Add(new Happy_level { button_sound = click });
 
         Ui.Text(canvas, "LevelTitle", "SELECT LEVEL", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 2), new Vector2(700, 80), 60, Palette.Title, bold: true);
-        Action leave = () => { list.Play_ButtonClickSound(); list.back(); };
+        // The list's buttons click on the list's channel before they act.
+        Action Tap(Action act) => () => { list.Play_ButtonClickSound(); act(); };
+        var leave = Tap(list.back);
         var backButton = MenuKit.RoundButton(canvas, "back", "back", Anchor.TopLeft, new Vector2(28, MenuKit.BannerClear + 6), leave);
 
         // The strip: pages side by side, the first centred on the screen.
@@ -63,7 +65,7 @@ public static class LevelSelectScene
         {
             int level = i;
             var tile = Ui.Button(entries, "level" + (i + 1), "", Anchor.TopLeft, TilePosition(i), TileSize,
-                () => { list.Play_ButtonClickSound(); list.setLevel(level); }, Palette.Card, outline: 3, outlineColour: Palette.CardEdge, pivot: Anchor.Centre);
+                Tap(() => list.setLevel(level)), Palette.Card, outline: 3, outlineColour: Palette.CardEdge, pivot: Anchor.Centre);
             // The tile's picture is its first child: the level's tool, or the lock while it is locked.
             var picture = Ui.Image(tile.Owner, $"level{i + 1}_picture", Anchor.Centre, new Vector2(0, -18), new Vector2(72, 72), Palette.Title, Ui.IconSprite("lock"),
                 pivot: Anchor.Centre);
