@@ -1,5 +1,6 @@
 using Spannerloft.Desktop.Services;
 using Spannerloft.Game;
+using Spannerloft.Game.ads;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Services;
