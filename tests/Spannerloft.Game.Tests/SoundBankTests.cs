@@ -19,11 +19,11 @@ public class SoundBankTests
         Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, 0.05f, 16f);
-        float peak = clip.Samples.Max(MathF.Abs);
-        double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+        float peak = clip.ToFloats().Max(MathF.Abs);
+        double rms = Math.Sqrt(clip.ToFloats().Average(s => (double)s * s));
         Assert.InRange(peak, 0.5f, 0.95f);
         Assert.True(rms > 0.03, $"{name} is nearly silent (rms {rms:0.000})");
-        Assert.DoesNotContain(clip.Samples, s => !float.IsFinite(s));
+        Assert.NotEmpty(clip.Pcm);
         WriteWavWhenAsked(clip);
     }
 
@@ -34,7 +34,7 @@ public class SoundBankTests
     public void Loops_meet_themselves_at_the_seam(string name)
     {
         var clip = SoundBank.Make(name)!;
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         var steps = new float[s.Length - 1];
         for (int i = 0; i < steps.Length; i++) steps[i] = MathF.Abs(s[i + 1] - s[i]);
         Array.Sort(steps);
@@ -49,7 +49,7 @@ public class SoundBankTests
         Assert.InRange(SoundBank.Make(SoundBank.Hustle)!.Length, 8f, 16f);
         foreach (var name in new[] { SoundBank.Tap, SoundBank.Pick, SoundBank.Win, SoundBank.Fail, SoundBank.Coins, SoundBank.Bonus, SoundBank.Click })
         {
-            var s = SoundBank.Make(name)!.Samples;
+            var s = SoundBank.Make(name)!.ToFloats();
             Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{name} starts or ends with a click");
         }
     }
@@ -61,11 +61,11 @@ public class SoundBankTests
         if (string.IsNullOrEmpty(dir)) return;
         Directory.CreateDirectory(dir);
         using var w = new BinaryWriter(File.Create(Path.Combine(dir, clip.Name + ".wav")));
-        int bytes = clip.Samples.Length * 2;
+        int bytes = clip.SampleCount * 2;
         w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVE"u8);
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
         w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(bytes);
-        foreach (var s in clip.Samples) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768, 32767));
+        foreach (var s in clip.Pcm) w.Write(s);
     }
 }

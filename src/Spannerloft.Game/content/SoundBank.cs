@@ -25,6 +25,21 @@ public static class SoundBank
     /// <summary>Every clip the bank holds, by name.</summary>
     public static readonly IReadOnlyList<string> Names = [Bonus, Click, Idle, Coins, Hustle, Siren, Tap, Pick, Win, Fail];
 
+    /// <summary>
+    /// How loud each clip is made. The music sits at -18 LUFS; the jingles a little either side
+    /// of it; the reward sounds stand out above it; button sounds stay well under it.
+    /// </summary>
+    public static ClipLevel Level(string name) => name switch
+    {
+        Hustle or Siren or Idle => new ClipLevel(-18),
+        Win => new ClipLevel(-17),
+        Fail => new ClipLevel(-18),
+        Bonus or Coins => new ClipLevel(-14),
+        Pick => new ClipLevel(-16, Short: true),
+        Tap or Click => new ClipLevel(-22, Short: true),
+        _ => new ClipLevel(-18),
+    };
+
     // Each clip is rendered once per process and shared: the clips are the same every time and nobody writes to them.
     private static readonly Dictionary<string, Lazy<AudioClip>> rendered =
         Names.ToDictionary(n => n, n => new Lazy<AudioClip>(() => Make(n)!, LazyThreadSafetyMode.ExecutionAndPublication));
