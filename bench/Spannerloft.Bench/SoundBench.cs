@@ -90,13 +90,15 @@ public static class SoundBench
         void InScene(string scene) => Until(() => engine.Scenes.ActiveName == scene, "the scene " + scene);
 
         host.Load(GameSetup.FirstScene);
+        recorder.CatchUp();
         InScene("MainMenu");
         Until(() => Shown("MainCanvas"), "the menu");
         host.Seconds(1);
         Press("ToggleMute");
         host.Seconds(1);
         Press("ToggleMute");
-        host.Seconds(6);
+        // Long enough in the menu for the tune to come round once.
+        host.Seconds(15);
         Press("PlayLevel");
         InScene("inapppurchase");
         host.Seconds(2);
