@@ -22,23 +22,30 @@ public static class SoundBench
 
     public static int Run()
     {
-        double worstOff = 0;
-        var peaks = new Dictionary<string, (float High, float Low)>();
+        double worstOff = 0, renderMs = 0;
+        long bytes = 0;
+        var peaks = new Dictionary<string, float>();
         foreach (var name in SoundBank.Names)
         {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             var clip = SoundBank.Make(name)!;
+            renderMs += watch.Elapsed.TotalMilliseconds;
+            bytes += clip.SampleCount * sizeof(short);
             var level = SoundBank.Level(name);
-            var heard = RenderAlone(clip, name is SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle);
-            double lufs = level.Measure(heard, clip.SampleRate);
-            double peak = LoudnessMeter.Db(LoudnessMeter.TruePeak(heard));
+            bool loop = name is SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle;
+            var heard = RenderAlone(clip, loop);
+            double lufs = level.Measure(heard, clip.SampleRate, loop);
+            float truePeak = LoudnessMeter.TruePeak(heard);
+            double peak = LoudnessMeter.Db(truePeak);
             worstOff = Math.Max(worstOff, Math.Abs(lufs - level.Lufs));
-            peaks[name] = (heard.Max(), heard.Min());
+            peaks[name] = truePeak;
             Console.WriteLine(string.Create(Inv, $"sound: {name} lufs {lufs:0.0} peak {peak:0.0}"));
         }
 
+        Console.WriteLine(string.Create(Inv, $"sound: the clips hold {bytes / 1e6:0.00} MB; making them all takes {renderMs:0} ms"));
         var music = peaks[SoundBank.Hustle];
         var loudest = SoundBank.Names.Where(n => n is not (SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle))
-            .Select(n => (Name: n, Peak: Math.Max(music.High + peaks[n].High, -(music.Low + peaks[n].Low))))
+            .Select(n => (Name: n, Peak: music + peaks[n]))
             .MaxBy(p => p.Peak);
         Console.WriteLine(string.Create(Inv, $"sound: music with {loudest.Name} over it peaks {LoudnessMeter.Db(loudest.Peak):0.0} dBFS at worst"));
 
