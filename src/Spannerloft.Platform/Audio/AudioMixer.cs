@@ -25,11 +25,14 @@ public sealed class AudioMixer
     private float[] scratch = new float[2048];
     private int nextId;
 
-    public AudioMixer(int sampleRate = 44100)
+    /// <param name="sampleRate">Output samples a second.</param>
+    /// <param name="rampSeconds">Length of the ramps; 0 makes every change a step, as a plain
+    /// player would (for showing what the ramps prevent).</param>
+    public AudioMixer(int sampleRate = 44100, float rampSeconds = RampSeconds)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
-        rampSamples = Math.Max(1, (int)MathF.Round(RampSeconds * sampleRate));
+        rampSamples = Math.Max(1, (int)MathF.Round(rampSeconds * sampleRate));
         loopStartSamples = Math.Max(1, (int)MathF.Round(LoopStartSeconds * sampleRate));
     }
 

@@ -42,10 +42,10 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
     private readonly float[] block = new float[4096];
     private string lastScene = "";
 
-    public AudioRecorder(Engine engine, int sampleRate = 44100)
+    public AudioRecorder(Engine engine, AudioMixer? mixer = null)
     {
         this.engine = engine;
-        output = new MixerOutput(new AudioMixer(sampleRate)) ;
+        output = new MixerOutput(mixer ?? new AudioMixer());
         output.Mixer.Listener = this;
         engine.Audio.Output = this;
     }

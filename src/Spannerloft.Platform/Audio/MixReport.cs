@@ -30,10 +30,17 @@ public sealed class MixReport
         {
             var c = changes[i];
             if (!byVoice.TryGetValue(c.Voice, out var track)) continue;
+            // Changes made to the voice at the same moment (a resume and its new volume) act as one.
             long end = c.At + window;
+            float louder = MathF.Max(c.GainBefore, c.GainAfter);
             for (int j = i + 1; j < changes.Count; j++)
-                if (changes[j].Voice == c.Voice && changes[j].At > c.At) { end = Math.Min(end, changes[j].At); break; }
-            var (heard, own) = Steps(track, c, end);
+            {
+                if (changes[j].Voice != c.Voice) continue;
+                if (changes[j].At == c.At) { louder = MathF.Max(louder, changes[j].GainAfter); continue; }
+                end = Math.Min(end, changes[j].At);
+                break;
+            }
+            var (heard, own) = Steps(track, c, louder, end);
             if (heard > Allowance * own + 2 * Lsb)
                 clicks.Add(string.Create(CultureInfo.InvariantCulture,
                     $"{c.Kind} of {c.Voice.Clip.Name} at {c.At / (double)rate:0.000} s: a step of {heard:0.0000} where its sound steps {own:0.0000}"));
@@ -75,15 +82,15 @@ public sealed class MixReport
     /// <summary>Samples of the mix beyond full scale.</summary>
     public int Clipped { get; }
 
-    // The biggest step in the voice's output from the change to the end of the stretch, and the
+    // The biggest step in the voice's output from the change up to the end of the stretch (the
+    // voice's next change, which is judged on its own), and the
     // biggest its own sound makes there at the louder gain.
-    private static (float heard, float own) Steps(AudioRecorder.Track track, AudioRecorder.Change c, long end)
+    private static (float heard, float own) Steps(AudioRecorder.Track track, AudioRecorder.Change c, float gain, long end)
     {
         var pcm = c.Voice.Clip.Pcm;
-        float gain = MathF.Max(c.GainBefore, c.GainAfter);
         float lastHeard = track.At(c.At - 1), heard = 0, own = 0;
         float lastOwn = c.Position >= c.Speed || c.Voice.Loop ? Content(pcm, c.Position - c.Speed + (c.Position < c.Speed ? pcm.Length : 0), c.Voice.Loop) * gain : 0f;
-        for (long n = c.At; n <= end; n++)
+        for (long n = c.At; n < end; n++)
         {
             float h = track.At(n);
             double pos = c.Position + (n - c.At) * (double)c.Speed;
