@@ -51,10 +51,15 @@ public static class SoundBank
 
     private static int warming;
 
+    /// <summary>The clips the menus play (the tune, the buttons, the rewards), wanted as soon as the first menu opens.</summary>
+    public static readonly IReadOnlyList<string> MenuClips = [Hustle, Tap, Pick, Coins, Bonus];
+
     /// <summary>
-    /// Registers every clip under its name. The clips are rendered at start-up on a worker
-    /// thread, longest first, so that opening the menu does not stall on its tune; a clip asked
-    /// for before its turn is rendered on the spot.
+    /// Registers every clip under its name. The clips the scenes play are rendered at start-up
+    /// on a worker thread, the menus' first (tune first), so that neither the first menu nor the
+    /// first level stalls on them; the rest (the sound manager's car idle, siren and click,
+    /// which no scene plays) are rendered the first time they are asked for. A clip asked for
+    /// before its turn is rendered on the spot.
     /// </summary>
     public static void Install(AudioSystem audio)
     {
@@ -63,10 +68,13 @@ public static class SoundBank
         ThreadPool.QueueUserWorkItem(_ =>
         {
             // Pure number crunching on data no one else holds yet; the engine is not touched.
-            foreach (var name in new[] { Hustle, Siren, Idle, Win, Fail, Coins, Bonus, Pick, Click, Tap })
+            foreach (var name in MenuClips.Concat([Win, Fail]))
                 _ = rendered[name].Value;
         });
     }
+
+    /// <summary>Whether the clip has been rendered, so asking for it now costs nothing.</summary>
+    public static bool IsMade(string name) => rendered.TryGetValue(name, out var clip) && clip.IsValueCreated;
 
     /// <summary>Renders a clip of the bank by name (for checks and tools), or null when it holds none.</summary>
     public static AudioClip? Make(string name) => name switch

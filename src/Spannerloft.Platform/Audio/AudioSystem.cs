@@ -36,6 +36,9 @@ public sealed class AudioSystem
 
     public bool HasResource(string name) => clips.ContainsKey(name) || makers.ContainsKey(name);
 
+    /// <summary>Whether the clip has been made and is held, so loading it costs a look-up only.</summary>
+    public bool IsLoaded(string name) => clips.ContainsKey(name);
+
     /// <summary>The built-in clip of that name, or null with a warning when there is none.</summary>
     public AudioClip? LoadClip(string name)
     {
