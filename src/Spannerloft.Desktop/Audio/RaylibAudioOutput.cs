@@ -12,9 +12,10 @@ namespace Spannerloft.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    // 1024 samples at 44.1 kHz is 23 ms a block; the stream holds two, so a sound starts within
-    // about 50 ms of its frame and a frame may take that long without the device running dry.
-    private const int BlockSamples = 1024;
+    // 1470 samples at 44.1 kHz is 33 ms a block (raylib's own choice for a stream); the stream
+    // holds two, so a sound starts within about 70 ms of its frame, and the feeder may be kept
+    // from running for 33 ms (a busy machine) before the device runs dry and drops out.
+    private const int BlockSamples = 1470;
     private const int SampleRate = 44100;
 
     private readonly MixerOutput output;
