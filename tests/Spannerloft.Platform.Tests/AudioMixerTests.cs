@@ -65,6 +65,20 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_voice_faded_to_silence_and_paused_holds_its_place_at_once()
+    {
+        var mixer = new AudioMixer(Rate);
+        var v = mixer.Start(Dc("hum", 0.5f, Rate * 2), 1f, 1f, loop: true);
+        mixer.SetGain(v, 0f);
+        Render(mixer, 5000);
+        mixer.Pause(v);
+        double held = v.Position;
+        Render(mixer, 5000);
+        Assert.Equal(held, v.Position);
+        Assert.True(v.Paused);
+    }
+
+    [Fact]
     public void A_loop_wraps_on_the_very_next_sample_with_nothing_lost()
     {
         // A loop of 100 samples counting 1..100: played on, it reads 1..100, 1..100 with no gap.

@@ -118,6 +118,8 @@ public sealed class AudioMixer
             v.ResumeGain = v.Target;
             v.State = MixVoice.Phase.Pausing;
             RampTo(v, 0f, rampSamples);
+            // Already silent (a tune faded right out): it holds its place from this sample.
+            if (v.RampLeft == 0) v.State = MixVoice.Phase.Paused;
         }
     }
 
