@@ -33,6 +33,8 @@ public class MenuMusicTests
         {
             PressSoon(s, button);
             s.UntilScene(scene, 1);
+            // Not a frame without a menu between the two: the tune does not dip.
+            for (int i = 0; i < 3; i++) { s.Host.Frame(); Assert.Equal(1f, tune.Volume); }
             s.Host.Seconds(0.5f);
             Assert.Same(tune, Tune(s));
             Assert.True(tune.IsPlaying, $"the tune stopped in {scene}");

@@ -18,11 +18,14 @@ public class MenuMusic : Behaviour
         AppProcess.Resetting += () => muted = false;
     }
 
+    // Made known to the player as the scene is built, so from one menu to the next the tune
+    // never has a frame without a menu and does not dip.
+    protected override void OnCreated() => MenuMusicPlayer.For(Engine).Enter(this, music);
+
     protected override void OnFirstFrame()
     {
         var manager = AppSoundManager.Get(Engine);
         manager.Mute = muted;
-        MenuMusicPlayer.For(Engine).Enter(this, music);
     }
 
     protected override void OnDestroyed() => Engine.FindOne<MenuMusicPlayer>()?.Leave(this);
