@@ -17,6 +17,7 @@ public static class SplashScene
         // The ad facade and the timed reward's timer start here, before any menu needs them.
         MenuKit.AppServices(scene);
         scene.Create("Splash").Add<Splash>();
+        scene.Create("ClipWarmup").Add<ClipWarmup>();
 
         var canvas = MenuKit.Backdrop(scene, "SplashCanvas", sorting: 0);
         var badge = Ui.Image(canvas, "SplashBadge", Anchor.Centre, new Vector2(0, -110), new Vector2(190, 190), Palette.Primary, Sprite.Disc);
