@@ -47,6 +47,7 @@ public class PlayJoystickTests : IDisposable
     {
         VirtualJoystick.Moved -= OnMoved;
         VirtualJoystick.Released -= OnReleased;
+        engine.Dispose();
     }
 
     private void OnMoved(VirtualJoystick j) { if (j == stick) events.Add("moved"); }

@@ -4,19 +4,14 @@ namespace Spannerloft.Game.audio;
 
 /// <summary>
 /// Plays a menu's music through the sound manager when the menu opens, and carries the menu's
-/// mute switch. The switch lasts for the app process, so the next menu opens as the player left
-/// it; it is not saved.
+/// mute switch. The switch lasts for the app run (it is the engine's, see GameState), so the
+/// next menu opens as the player left it; it is not saved.
 /// </summary>
 public class MenuMusic : Behaviour
 {
     public Music.Type music = Music.Type.GameOverMusic;
 
-    public static bool muted;
-
-    static MenuMusic()
-    {
-        AppProcess.Resetting += () => muted = false;
-    }
+    public static bool muted { get => GameState.Current.menuMuted; set => GameState.Current.menuMuted = value; }
 
     protected override void OnFirstFrame()
     {

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly Engine engine;
     private World? world;
     private bool stepping;
+    private bool disposed;
 
     /// <summary>
     /// Something happened that the library must see in a step (a body was woken, pushed, moved
@@ -39,8 +40,18 @@ public sealed partial class PhysicsWorld
 
     ~PhysicsWorld()
     {
-        // The library keeps its bodies in unmanaged memory; give it back when the engine goes.
+        // The library keeps its bodies in unmanaged memory; give it back when the engine goes
+        // without having been disposed.
         world?.Dispose();
+    }
+
+    /// <summary>Gives the library's unmanaged memory back now (the engine's Dispose calls this).</summary>
+    internal void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        disposed = true;
+        GC.SuppressFinalize(this);
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -76,6 +87,7 @@ public sealed partial class PhysicsWorld
     private World EnsureWorld()
     {
         if (world != null) return world;
+        ObjectDisposedException.ThrowIf(disposed, this);
         var filter = new TriggerContactFilter();
         world = new World
         {
