@@ -47,9 +47,11 @@ public static class CampaignRun
     }
 
     /// <summary>The command line's campaign: one line per level, then the balance; 0 only when every level was won.</summary>
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output) => Report(Play(), output);
+
+    /// <summary>Writes how a campaign went, one line per level, then the balance; 0 only when every level was won.</summary>
+    public static int Report(Outcome outcome, TextWriter output)
     {
-        var outcome = Play();
         foreach (var level in outcome.Levels) output.WriteLine(level.Line);
         output.WriteLine("balance: " + outcome.Balance);
         return outcome.AllWon ? 0 : 1;
