@@ -103,8 +103,9 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// One frame, in this order:
     /// 1. the frame's time is taken (a stall counts as <see cref="GameTime.MaxFrameTime"/> at most);
-    /// 2. input is read: keys and pointer for this frame, then pointer events go to the widgets
-    ///    (a button's click actions run here);
+    /// 2. input is read: the keys and pointer fed since the last frame become this frame's (with
+    ///    their pressed and released edges), then pointer events go to the widgets (a button's
+    ///    click actions run here);
     /// 3. first-frame hooks of behaviours that have not had theirs;
     /// 4. fixed physics steps for the scaled time that passed, eight at most (trigger and
     ///    collision hooks fire inside them);
@@ -114,7 +115,7 @@ public sealed class Engine : IDisposable
     /// 8. removed behaviours leave the frame list, destroyed objects go, and a requested scene
     ///    load happens (the old scene's objects are destroyed, the new one is built);
     /// 9. the player's settings changed this frame are written out;
-    /// 10. this frame's key and pointer edges are cleared;
+    /// 10. the input's end of frame (nothing to do today: the next frame's start works out its edges);
     /// then the host draws. At time scale 0 the frame time is 0: no physics step runs and no
     /// wait advances, but every-frame hooks still run. The frame runs with this engine as the
     /// running one (see <see cref="Enter"/>).
