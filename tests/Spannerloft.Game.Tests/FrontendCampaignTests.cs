@@ -2,12 +2,7 @@ using Spannerloft.Game.autopilot;
 
 namespace Spannerloft.Game.Tests;
 
-/// <summary>One campaign played from a first start, shared by the tests that look at how it went.</summary>
-public sealed class CampaignFixture
-{
-    public CampaignRun.Outcome Outcome { get; } = CampaignRun.Play();
-}
-
+/// <summary>How the campaign from a first start went, played once for both tests (see <see cref="CampaignFixture"/>).</summary>
 public class FrontendCampaignTests : IClassFixture<CampaignFixture>
 {
     private readonly CampaignRun.Outcome outcome;
