@@ -5,18 +5,14 @@ namespace Spannerloft.Game.audio;
 /// <summary>
 /// Marks a scene as a menu with its music: while one is open the menus' own player plays the
 /// tune, carried on from menu to menu. Carries the menu's mute switch too. The switch lasts for
-/// the app process, so the next menu opens as the player left it; it is not saved.
+/// the app run (it is the engine's, see GameState), so the next menu opens as the player left
+/// it; it is not saved.
 /// </summary>
 public class MenuMusic : Behaviour
 {
     public Music.Type music = Music.Type.GameOverMusic;
 
-    public static bool muted;
-
-    static MenuMusic()
-    {
-        AppProcess.Resetting += () => muted = false;
-    }
+    public static bool muted { get => GameState.Current.menuMuted; set => GameState.Current.menuMuted = value; }
 
     // Made known to the player as the scene is built, so from one menu to the next the tune
     // never has a frame without a menu and does not dip.

@@ -11,16 +11,11 @@ namespace Spannerloft.Game.level;
 /// </summary>
 public class palayerScript : Behaviour
 {
-    public static bool CarOn;
+    public static bool CarOn { get => GameState.Current.carOn; set => GameState.Current.carOn = value; }
     public SceneObject? hidepanel;
     private int count;
     private float pl_health = 1f;
     private Gamemanager? GM;
-
-    static palayerScript()
-    {
-        AppProcess.Resetting += () => CarOn = false;
-    }
 
     protected override void OnFirstFrame()
     {
