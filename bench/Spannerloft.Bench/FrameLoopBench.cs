@@ -33,7 +33,9 @@ public static class FrameLoopBench
 
     public static void Run(int frames)
     {
-        var engine = new Engine();
+        using var engine = new Engine();
+        // A host enters its engine once, so the frames do not switch the running engine each step.
+        using var running = engine.Enter();
         var shuttles = new List<Shuttle>();
         engine.Scenes.Register("bench", s =>
         {

@@ -4,6 +4,7 @@ namespace Spannerloft.Bench;
 /// Benchmarks.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>: the engine's frame loop, headless.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- render [frames]</c>: the workshop drawn in a window against empty frames.
+/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- sound</c>: the clips' loudness and a menu walk's clicks and loop gaps, mixed offline.
 /// </summary>
 public static class Program
 {
@@ -18,8 +19,10 @@ public static class Program
                 return 0;
             case "render":
                 return RenderBench.Run(frames ?? 1200);
+            case "sound":
+                return SoundBench.Run();
             default:
-                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames]");
+                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames] | sound");
                 return 2;
         }
     }

@@ -85,6 +85,11 @@ internal sealed class DesktopHost
 
     private int Loop(SceneRenderer world, UiPainter ui)
     {
+        var frame = new WindowFrame(engine, world, ui, () =>
+        {
+            WindowInput.Feed(engine.Input);
+            autopilot?.BeforeFrame();
+        });
         bool fixedFrames = options.Frames > 0;
         int frames = 0;
         double started = Raylib.GetTime();
@@ -93,24 +98,9 @@ internal sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
-            WindowInput.Feed(engine.Input);
-            autopilot?.BeforeFrame();
-            engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());
             frames++;
             bool last = fixedFrames && frames >= options.Frames;
-
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            // Lay the widgets out again: what the frame's hooks showed or hid is what gets drawn.
-            engine.Ui.Layout();
-            Raylib.BeginDrawing();
-            world.Draw(engine, width, height);
-            ui.Draw(engine);
-            if (last && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
-            {
-                Raylib.EndDrawing();
-                return 1;
-            }
-            Raylib.EndDrawing();
+            if (!frame.Play(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime(), last ? options.Screenshot : null)) return 1;
 
             if (last) break;
             if (options.Seconds > 0 && Raylib.GetTime() - started >= options.Seconds) break;

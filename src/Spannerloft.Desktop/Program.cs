@@ -1,5 +1,6 @@
 using Spannerloft.Desktop.Services;
 using Spannerloft.Game;
+using Spannerloft.Game.ads;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Services;
@@ -40,12 +41,18 @@ public static class Program
         // so trying a scene never touches the player's progress.
         bool trial = options.Headless || options.Measure > 0;
         string? folder = trial && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
-        var engine = new Engine(OpenStore(folder, log), log, folder is null ? PlayerSettings.InMemory() : PlayerSettings.Open(folder, log));
-        DesktopAds.Install(engine);
-        engine.Services.Set<IAnalytics>(folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log));
-        engine.Services.Set<IWebFetch>(new HttpWebFetch(product: Game.frontend.Constants.GAME_FULLNAME + "/1.0"));
-        engine.Services.Set(Game.promo.PromoLaunch.InDataFolder(folder, options.PromoFeed));
-        GameSetup.Install(engine);
+        IDevice device = options.Headless ? new FakeDevice() : new DesktopDevice(log);
+        using var engine = new GameWiring
+        {
+            Prefs = OpenStore(folder, log),
+            Log = log,
+            Settings = folder is null ? PlayerSettings.InMemory() : PlayerSettings.Open(folder, log),
+            Analytics = folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log),
+            Device = device,
+            Web = new HttpWebFetch(product: Game.frontend.Constants.GAME_FULLNAME + "/1.0"),
+            Promo = Game.promo.PromoLaunch.InDataFolder(folder, options.PromoFeed),
+        }.NewEngine(e => new DesktopAds(e));
+        using var running = engine.Enter();
 
         var scene = options.Scene ?? GameSetup.FirstScene;
         if (!engine.Scenes.Contains(scene))
@@ -56,15 +63,8 @@ public static class Program
             return 2;
         }
 
-        if (options.Headless)
-        {
-            var device = new FakeDevice();
-            engine.Services.Set<IDevice>(device);
-            return HeadlessRun.Run(engine, device, scene, options.Seconds);
-        }
-        var desktop = new DesktopDevice(log);
-        engine.Services.Set<IDevice>(desktop);
-        return new DesktopHost(engine, desktop, options).Run(scene);
+        if (device is FakeDevice fake) return HeadlessRun.Run(engine, fake, scene, options.Seconds);
+        return new DesktopHost(engine, (DesktopDevice)device, options).Run(scene);
     }
 
     /// <summary>The saves: the file store in the data folder, or memory when there is no folder (or it cannot be used).</summary>

@@ -11,8 +11,8 @@ using Spannerloft.Platform.Core;
 namespace Spannerloft.Game;
 
 /// <summary>
-/// Puts the game into an engine: its scenes (in build order) and its built-in sounds. Both
-/// hosts call this; the host then registers its services and loads the first scene.
+/// Puts the game into an engine: its scenes (in build order) and its built-in sounds.
+/// <see cref="GameWiring.NewEngine"/> calls this for every engine the game runs in.
 /// </summary>
 public static class GameSetup
 {
@@ -31,6 +31,5 @@ public static class GameSetup
         scenes.Register(YardScene.Name, YardScene.Build);
         scenes.Register(ProvingGroundScene.Name, ProvingGroundScene.Build);
         content.SoundBank.Install(engine.Audio);
-        audio.AppSoundManager.UseEngine(engine);
     }
 }

@@ -1,14 +1,17 @@
 using Spannerloft.Game.autopilot;
-using Spannerloft.Game.frontend;
 
 namespace Spannerloft.Game.Tests;
 
-public class FrontendCampaignTests
+/// <summary>How the campaign from a first start went, played once for both tests (see <see cref="CampaignFixture"/>).</summary>
+public class FrontendCampaignTests : IClassFixture<CampaignFixture>
 {
+    private readonly CampaignRun.Outcome outcome;
+
+    public FrontendCampaignTests(CampaignFixture campaign) => outcome = campaign.Outcome;
+
     [Fact]
     public void The_campaign_from_a_first_start_wins_every_level_and_ends_with_2600_coins()
     {
-        var outcome = CampaignRun.Play();
         Assert.All(outcome.Levels, l => Assert.True(l.Won, l.Line));
         Assert.Equal(Enumerable.Range(0, 13), outcome.Levels.Select(l => l.Level));
         Assert.True(outcome.AllWon);
@@ -20,7 +23,7 @@ public class FrontendCampaignTests
     public void The_campaign_prints_a_line_per_level_and_the_balance()
     {
         var output = new StringWriter();
-        Assert.Equal(0, CampaignRun.Run(output));
+        Assert.Equal(0, CampaignRun.Report(outcome, output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(14, lines.Length);
         Assert.StartsWith("level 0: won in ", lines[0]);

@@ -3,33 +3,31 @@ using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.Storage;
 
-// The game keeps app-wide statics (selected robot, failure count, ad facade): sessions run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Spannerloft.Game.Tests;
 
 /// <summary>
 /// A fresh start of the game for a test: a new engine with the game installed, an in-memory
 /// store (optionally pre-filled), recording ad and analytics services, a device with a clock the
-/// test sets, and the headless host to drive it. App-wide statics are reset as a new process would find them.
+/// test sets, and the headless host to drive it. The engine's statics start as a new app run
+/// finds them, and the session's engine is the running one for the test's own reads of them
+/// (<c>Gamemanager.instance</c>, ...). A session opened in a test is disposed when the test ends
+/// (see <see cref="CloseSessionsAttribute"/>); one a test class opens in its constructor is
+/// disposed by the class.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : IDisposable
 {
+    private readonly RunningScope running;
+
     public GameSession(IEnumerable<KeyValuePair<string, int>>? saved = null, int? analyticsAnswer = 0)
     {
-        AppProcess.Reset();
         Prefs = new MemoryPreferenceStore(saved ?? []);
-        Engine = new Engine(Prefs);
         Ads = new RecordingAds();
         Analytics = new RecordingAnalytics(analyticsAnswer);
         Device = new FakeDevice();
-        Engine.Services.Set<IAdMediation>(Ads);
-        Engine.Services.Set<IVideoAds>(Ads);
-        Engine.Services.Set<INativeBanner>(Ads);
-        Engine.Services.Set<IAnalytics>(Analytics);
-        Engine.Services.Set<IDevice>(Device);
-        GameSetup.Install(Engine);
+        Engine = new GameWiring { Prefs = Prefs, Analytics = Analytics, Device = Device }.NewEngine(_ => Ads);
+        running = Engine.Enter();
         Host = new HeadlessHost(Engine);
+        CloseSessionsAttribute.Track(this);
     }
 
     public Engine Engine { get; }
@@ -62,4 +60,10 @@ public sealed class GameSession
     public bool IsShown(string name) => Engine.FindAny(name)?.ActiveInHierarchy ?? false;
 
     public void Press(string name) => Assert.True(Host.Press(name), $"button {name} could not be pressed");
+
+    public void Dispose()
+    {
+        running.Dispose();
+        Engine.Dispose();
+    }
 }

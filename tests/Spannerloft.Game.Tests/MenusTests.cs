@@ -44,7 +44,8 @@ public class MenusTests
     public void The_menu_has_its_music_and_the_mute_switch_silences_it()
     {
         var s = Menu();
-        var music = audio.AppSoundManager.Get(s.Engine).backgroudMusic!;
+        s.Host.Seconds(1);
+        var music = s.The<audio.MenuMusicPlayer>().channel!;
         Assert.True(music.IsPlaying);
         Assert.Equal("Hustle", music.Clip!.Name);
         s.Press("ToggleMute");

@@ -9,14 +9,15 @@ namespace Spannerloft.Game.Tests;
 internal static class PlayDriver
 {
     /// <summary>Opens the level and confirms its start panel, so the robot is in the player's hands.</summary>
-    public static GameSession Play(int level, int coins = 0)
+    public static GameSession Play(int level, int coins = 0) =>
+        WorkshopDriver.Workshop(level, coins).PastIntro().PastRatePrompt();
+
+    /// <summary>On level 2 (the one that asks), waits for the rate prompt and declines it; elsewhere does nothing.</summary>
+    public static GameSession PastRatePrompt(this GameSession s)
     {
-        var s = WorkshopDriver.Workshop(level, coins).PastIntro();
-        if (level == 2)
-        {
-            Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f), "the rate prompt never showed");
-            s.Press("rate_no");
-        }
+        if (s.Gm().Level != 2) return s;
+        Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f), "the rate prompt never showed");
+        s.Press("rate_no");
         return s;
     }
 
@@ -61,6 +62,17 @@ internal static class PlayDriver
         s.WaitForJoystick();
         return s;
     }
+
+    /// <summary>Walks to the bench and takes the tool the level's next job asks for, as its job text tells the player.</summary>
+    public static GameSession TakeWantedTool(this GameSession s)
+    {
+        var gm = s.Gm();
+        var tool = Autopilot.WantedTool(gm) ?? throw new Xunit.Sdk.XunitException($"level {gm.Level} asks for no tool");
+        return s.WalkOnto("dest1").TakeTool(gm.PanelButton(tool).Name);
+    }
+
+    /// <summary>Takes the tool the level's next job asks for at the bench, then waits until the joystick is back.</summary>
+    public static GameSession FetchWantedTool(this GameSession s) => s.TakeWantedTool().WaitForJoystick();
 
     /// <summary>Steps until the robot is back in the player's hands (a job or a camera glide has ended).</summary>
     public static GameSession WaitForJoystick(this GameSession s, float maxSeconds = 15f)

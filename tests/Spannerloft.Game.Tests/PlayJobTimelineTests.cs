@@ -198,6 +198,7 @@ public class PlayJobTimelineTests
             {
                 var field = name[1..];
                 if (typeof(Gamemanager).GetField(field, Any) is { } f) return () => (bool)f.GetValue(f.IsStatic ? null : gm)!;
+                if (typeof(Gamemanager).GetProperty(field, Any) is { } p) return () => (bool)p.GetValue(p.GetMethod!.IsStatic ? null : gm)!;
                 var j = typeof(JoystickEvent).GetField(field, Any) ?? throw new ArgumentException("no flag " + field);
                 return () => (bool)j.GetValue(gm.players[frontend.gameplay.count].Get<JoystickEvent>())!;
             }

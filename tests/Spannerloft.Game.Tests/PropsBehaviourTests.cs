@@ -89,7 +89,7 @@ public class PropsBehaviourTests
         var session = PropsStage.Open(s =>
         {
             var canvas = Ui.Canvas(s, "hud");
-            var button = Ui.Image(canvas, "lift_up", Anchor.Centre, Vector2.Zero, new Vector2(120, 120), Palette.Primary, catchesPointer: true);
+            var button = Ui.Image(canvas, "lift_up", Anchor.Centre, Vector2.Zero, new Vector2(120, 120), Palette.Primary, catchesPointer: true).Owner;
             hold = button.Add<HoldButtonScript>();
             hold.OnHold.Add(() => count[0]++);
         });

@@ -23,8 +23,15 @@ public class RewardsVideoTests
     public void A_watched_video_moves_on_like_next(int level, string scene)
     {
         var s = WorkshopDriver.Workshop(level, coins: 0).PastIntro();
+        s.Ads.ClearCalls();
         s.The<watchvideo>().ifVideoWatched();
+        // What "next" does on these levels: their video advert, the native banner hidden, time running.
+        Assert.Equal(new[] { "video", "native hide" }, s.Ads.Calls);
+        Assert.Equal(1f, s.Engine.Time.Scale);
         s.UntilScene(scene, 0.2f);
+        Assert.False(s.Host.Logged($"Restart level {level + 1}"));
+        Assert.Equal(0, s.Analytics.Count($"Restart_Level_{level + 1}"));
+        Assert.Equal(0, s.Saved("TotalScore"));
     }
 
     [Fact]

@@ -3,9 +3,12 @@ using Spannerloft.Game.settings;
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The balance tables, read through their getters as a game mode would.</summary>
-public class SettingsTests
+public class SettingsTests : IDisposable
 {
-    public SettingsTests() => AppProcess.Reset();
+    // The tables belong to an engine: each test reads those of a fresh start.
+    private readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
 
     [Theory]
     [InlineData(GameSettings.Complexity.Low, 120f, 100, 1.0f, 0.25f, 1.25f, new[] { 4f, 4f, 1f })]
@@ -27,12 +30,14 @@ public class SettingsTests
     public void A_fresh_start_is_hard_with_fifteen_levels_and_three_lives()
     {
         GameSettings.currentComplexity = GameSettings.Complexity.Low;
-        AppProcess.Reset();
+        using var fresh = new GameSession();
 
         Assert.Equal(GameSettings.Complexity.Hard, GameSettings.currentComplexity);
         Assert.Equal(15, GameSettings.countLevels);
         Assert.Equal(3, GameSettings.startLives);
         Assert.Equal(10f, GameSettings.deltaGoodTime);
+        // The first start keeps its own choice: two engines never share the tables.
+        using (session.Engine.Enter()) Assert.Equal(GameSettings.Complexity.Low, GameSettings.currentComplexity);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ using Spannerloft.Platform.Hosts;
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The sound manager as the scenes' buttons and toggles drive it, frame by frame.</summary>
-public class SoundManagerTests
+public class SoundManagerTests : IDisposable
 {
     private readonly GameSession session;
     private readonly AppSoundManager manager;
@@ -20,6 +20,8 @@ public class SoundManagerTests
         manager = AppSoundManager.Get();
         session.Host.Frame();
     }
+
+    public void Dispose() => session.Dispose();
 
     private HeadlessHost Host => session.Host;
     private AudioChannel Music => manager.backgroudMusic!;
@@ -338,8 +340,8 @@ public class SoundManagerMissingClipTests
     [Fact]
     public void Missing_clips_are_logged_and_a_music_request_leaves_the_music_stopped()
     {
-        AppProcess.Reset();
-        var engine = new Engine();
+        using var engine = new Engine();
+        using var running = engine.Enter();
         engine.Scenes.Register("bare", _ => { });
         var host = new HeadlessHost(engine);
         host.Load("bare");

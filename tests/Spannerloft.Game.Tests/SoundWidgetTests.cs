@@ -66,18 +66,21 @@ public class SoundWidgetTests
     }
 
     [Fact]
-    public void Menu_music_plays_through_the_manager_and_its_mute_lasts_into_the_next_menu()
+    public void Menu_music_plays_on_the_menus_own_player_and_its_mute_lasts_into_the_next_menu()
     {
         var session = PropsStage.Open(s => s.Create("menu_music").Add<MenuMusic>(), "menu_a");
-        session.Host.Frame();
+        session.Host.Seconds(1);
         var manager = AppSoundManager.Get();
-        Assert.True(manager.isMusicPlaying());
-        Assert.Equal("Hustle", manager.backgroudMusic!.Clip!.Name);
-        Assert.True(manager.backgroudMusic.Loop);
+        var tune = session.The<MenuMusicPlayer>().channel!;
+        Assert.True(tune.IsPlaying);
+        Assert.Equal("Hustle", tune.Clip!.Name);
+        Assert.True(tune.Loop);
+        Assert.False(manager.isMusicPlaying());
 
         session.The<MenuMusic>().ToggleMute();
+        session.Host.Frame();
         Assert.True(manager.Mute);
-        Assert.Equal(0f, manager.backgroudMusic.Volume);
+        Assert.Equal(0f, tune.Volume);
 
         session.Engine.Scenes.Register("menu_b", s => s.Create("menu_music").Add<MenuMusic>());
         session.Engine.Scenes.Load("menu_b");
@@ -85,10 +88,12 @@ public class SoundWidgetTests
         var next = AppSoundManager.Get();
         Assert.NotSame(manager, next);
         Assert.True(next.Mute);
-        Assert.True(next.isMusicPlaying());
-        Assert.Equal(0f, next.backgroudMusic!.Volume);
+        Assert.Same(tune, session.The<MenuMusicPlayer>().channel);
+        Assert.True(tune.IsPlaying);
+        Assert.Equal(0f, tune.Volume);
 
         session.The<MenuMusic>().ToggleMute();
-        Assert.Equal(1f, next.backgroudMusic.Volume);
+        session.Host.Frame();
+        Assert.Equal(1f, tune.Volume);
     }
 }

@@ -75,13 +75,19 @@ public class WorkshopControllerTests
         Assert.Equal(winsAtOnce, s.Host.Logged("success"));
         Assert.Equal(!winsAtOnce, gm.levelup);
 
-        gm.dest_one = false;
+        // The player releases the markers: the tool taken at the bench, or in the tyre level
+        // (no bench) the tyre's four steps walked; the raised level-up then wins.
+        if (!winsAtOnce && s.IsShown("dest1")) s.TakeWantedTool();
+        else if (!winsAtOnce)
+            foreach (var marker in TyreSteps) s.WalkOnto(marker).WaitForJoystick();
         s.Host.Frame();
         Assert.True(s.Host.Logged("success"));
         Assert.False(gm.levelup);
         Assert.Equal(1, s.Host.Log.Count("success"));
         Assert.Equal(200, s.Prefs.Read("TotalScore"));
     }
+
+    private static readonly string[] TyreSteps = ["dest_change_tyre", "dest_leave_tyre", "dest_pick_tyre", "dest_attach_tyre"];
 
     [Fact]
     public void With_the_countdown_at_zero_the_update_detects_nothing_more()
@@ -91,7 +97,7 @@ public class WorkshopControllerTests
         string shown = gm.countdown.Text;
         gm.timer = 0;
         gm.win_count = 0;
-        gm.dest_one = false;
+        s.FetchWantedTool();
         s.Host.Seconds(3);
         Assert.Equal(0, gm.win_count);
         Assert.False(gm.levelup);

@@ -119,7 +119,7 @@ public class WorkshopDressTests
     {
         var s = WorkshopDriver.Workshop(1).PastIntro();
         var gm = s.Gm();
-        gm.lift_Button.SetActive(true);
+        s.WalkOnto("dest_lift");
         s.Host.Frame();
         var lamp = s.Object("lift_up_lamp").Get<MeshRenderer>()!.Material!;
         float rest = lamp.Glow;
@@ -141,18 +141,44 @@ public class WorkshopDressTests
         var lens = s.Object("lift_beacon_lens").Get<MeshRenderer>()!;
         var sign = s.Object("workshop_sign_pivot").Transform;
         var ring = s.Object("wash_ring").Transform;
-        var states = new HashSet<bool>();
-        var swings = new HashSet<float>();
+        var lit = new List<bool>();
+        var swing = new List<float>();
         var ringAt = ring.Rotation;
         for (int i = 0; i < 90; i++)
         {
             s.Host.Frame();
-            states.Add(lens.Enabled);
-            swings.Add(MathF.Round(sign.LocalEulerAngles.Z, 1));
+            lit.Add(lens.Enabled);
+            swing.Add(sign.LocalEulerAngles.Z);
         }
-        Assert.Equal(2, states.Count);
-        Assert.True(swings.Count > 20, "the sign swings");
-        Assert.NotEqual(ringAt, ring.Rotation);
+
+        // The beacon: dark from the start, then lit and dark by turns, half a second (30 frames) each.
+        var runs = Runs(lit);
+        Assert.False(runs[0].Lit);
+        Assert.True(runs.Count >= 3, "it blinks on and off again");
+        Assert.All(runs.Skip(1).SkipLast(1), r => Assert.InRange(r.Frames, 29, 31));
+        Assert.All(runs.Zip(runs.Skip(1)), p => Assert.NotEqual(p.First.Lit, p.Second.Lit));
+
+        // The sign: 9 degrees a second (0.15 a frame) up to its 7 degree limit, then back.
+        Assert.All(swing.Zip(swing.Skip(1)), p => Assert.Equal(0.15f, MathF.Abs(p.Second - p.First), 2));
+        Assert.InRange(swing.Max(), 7f, 7.15f);
+        Assert.True(swing[^1] < swing.Max() - 5f, "it swings back from the limit");
+
+        // The brushes: 0.4 degrees a frame about their own axis, 36 degrees in 90 frames.
+        var turn = Quaternion.Inverse(ringAt) * ring.Rotation;
+        Assert.Equal(0f, turn.X, 4);
+        Assert.Equal(0f, turn.Y, 4);
+        Assert.Equal(36f, 2f * MathF.Acos(MathF.Abs(turn.W)) * 180f / MathF.PI, 1);
+    }
+
+    private static List<(bool Lit, int Frames)> Runs(List<bool> states)
+    {
+        var runs = new List<(bool Lit, int Frames)>();
+        foreach (var state in states)
+        {
+            if (runs.Count > 0 && runs[^1].Lit == state) runs[^1] = (state, runs[^1].Frames + 1);
+            else runs.Add((state, 1));
+        }
+        return runs;
     }
 
     [Fact]

@@ -90,33 +90,34 @@ public class WorkshopLevelTests
 
     public static TheoryData<int, string[]> JobMarkers => new()
     {
-        // level, the markers shown in the first frame after the first confirmed tool
+        // level, the markers shown once the level's tool is taken at the bench (the bench's own
+        // marker goes with it; levels 0, 1 and 3 start without the bench)
         { 0, ["dest_doorpick0", "arrow"] },
         { 1, ["dest_lift", "arrow1"] },
-        { 2, ["dest1", "dest_backlight"] },
+        { 2, ["dest_backlight"] },
         { 3, ["dest_change_tyre"] },
-        { 4, ["dest1", "dest_paint"] },
-        { 5, ["dest1", "dest2"] },
-        { 6, ["dest1", "dest_fix_dent"] },
-        { 7, ["dest1", "dest_fix_tyre2"] },
-        { 8, ["dest1", "dest_fix_sticker"] },
-        { 9, ["dest1", "dest_paint"] },
-        { 10, ["dest1", "dest_fix_tyre"] },
-        { 11, ["dest1", "dest_paint2"] },
-        { 12, ["dest1", "dest_paint"] },
+        { 4, ["dest_paint"] },
+        { 5, ["dest2"] },
+        { 6, ["dest_fix_dent"] },
+        { 7, ["dest_fix_tyre2"] },
+        { 8, ["dest_fix_sticker"] },
+        { 9, ["dest_paint"] },
+        { 10, ["dest_fix_tyre"] },
+        { 11, ["dest_paint2"] },
+        { 12, ["dest_paint"] },
     };
 
     [Theory, MemberData(nameof(JobMarkers))]
     public void A_confirmed_tool_brings_up_the_levels_job_marker_and_nothing_else(int level, string[] markers)
     {
-        var s = WorkshopDriver.Workshop(level).PastIntro();
-        if (level == 2) { Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f)); s.Press("rate_no"); }
+        var s = PlayDriver.Play(level);
         s.Host.Seconds(1);
         var gm = s.Gm();
         string tool = NeededTool(gm);
         string finish = s.BodyMaterial();
 
-        gm.dest_one = false; // what confirming a tool at the bench does
+        // The levels that start at the bench wait for its tool; the others show their job at once.
+        if (s.IsShown("dest1")) s.FetchWantedTool();
         s.Host.Frame();
         Assert.Equal(markers, ShownMarkers(s));
         Assert.Equal(tool, NeededTool(gm));
@@ -130,7 +131,7 @@ public class WorkshopLevelTests
     {
         var s = WorkshopDriver.Workshop(7).PastIntro();
         var gm = s.Gm();
-        gm.dest_one = false;
+        s.FetchWantedTool();
         s.Host.Frame();
         Assert.True(s.IsShown("dest_fix_tyre2"));
 
@@ -148,7 +149,7 @@ public class WorkshopLevelTests
         var s = WorkshopDriver.Workshop(level).PastIntro();
         var gm = s.Gm();
         var paint = s.Object(paintMarker);
-        gm.dest_one = false;
+        s.FetchWantedTool();
         s.Host.Frame();
         Assert.True(gm.testb);
         Assert.True(paint.ActiveSelf);
@@ -166,7 +167,8 @@ public class WorkshopLevelTests
         gm.dest_paint_b = true;
         gm.paintedcargreen();
         s.Host.Frame();
-        Assert.Equal(["dest1", "dest_fix_sticker"], ShownMarkers(s));
+        // The bench comes back when a job's own sequence ends; here the job's outcome is set by hand.
+        Assert.Equal(["dest_fix_sticker"], ShownMarkers(s));
         Assert.True(gm.dummy_bottleb);
         Assert.Equal(finishAfterPaint, s.BodyMaterial());
 
@@ -184,7 +186,7 @@ public class WorkshopLevelTests
     {
         var s = WorkshopDriver.Workshop(12).PastIntro();
         var gm = s.Gm();
-        gm.dest_one = false;
+        s.FetchWantedTool();
         s.Host.Frame();
         Assert.True(s.IsShown("dest_paint"));
         gm.dest_paint.SetActive(false);
@@ -219,7 +221,7 @@ public class WorkshopLevelTests
     {
         var s = WorkshopDriver.Workshop(6).PastIntro();
         var gm = s.Gm();
-        gm.dest_one = false;
+        s.FetchWantedTool();
         s.Host.Frame();
         Assert.True(s.IsShown("dest_fix_dent"));
         Assert.False(gm.dummy_keyb);

@@ -67,8 +67,7 @@ public class WorkshopOutcomeTests
     [InlineData(12, 12, 13)]
     public void A_win_unlocks_the_next_level_only_when_it_was_the_newest(int level, int savedQuest, int expected)
     {
-        var s = WorkshopDriver.Workshop(level, 0, ("SavedQuest", savedQuest)).PastIntro();
-        if (level == 2) { Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f)); s.Press("rate_no"); }
+        var s = WorkshopDriver.Workshop(level, 0, ("SavedQuest", savedQuest)).PastIntro().PastRatePrompt();
         s.FinishJobs();
         Assert.Equal(expected, s.Prefs.Read("SavedQuest"));
         Assert.Equal(200, s.Prefs.Read("TotalScore"));
@@ -167,8 +166,7 @@ public class WorkshopOutcomeTests
     [InlineData(12, "MainMenu", "video")]
     public void Next_shows_the_levels_ad_then_hides_the_banner_and_leads_on(int level, string scene, string ad)
     {
-        var s = WorkshopDriver.Workshop(level).PastIntro();
-        if (level == 2) { Assert.True(s.Host.Until(() => s.IsShown("rate"), 3f)); s.Press("rate_no"); }
+        var s = PlayDriver.Play(level);
         s.FinishJobs();
         s.Ads.ClearCalls();
         s.Press("next");
@@ -261,14 +259,15 @@ public class WorkshopOutcomeTests
     public void A_failure_while_the_lift_rises_takes_the_lift_control_away_on_both_panels()
     {
         var s = WorkshopDriver.Workshop(1).PastIntro();
-        Gamemanager.liftingcar = true;
-        s.Gm().lift_Button.SetActive(true);
+        s.WalkOnto("dest_lift");
+        Assert.True(s.IsShown("lift_Button"));
         s.RunOutOfTime();
         Assert.True(s.IsShown("fail_panel"));
         Assert.False(s.IsShown("lift_Button"));
 
         s.PressAndLoad("Restart").PastIntro();
-        s.Gm().lift_Button.SetActive(true);
+        s.WalkOnto("dest_lift");
+        Assert.True(s.IsShown("lift_Button"));
         s.Gm().vehicleControls.SetActive(true);
         s.RunOutOfTime();
         Assert.True(s.IsShown("Skip_Panel"));
@@ -280,11 +279,9 @@ public class WorkshopOutcomeTests
     public void In_the_lift_level_pause_and_resume_swap_the_lift_control_while_the_lift_is_rising()
     {
         var s = WorkshopDriver.Workshop(1).PastIntro();
-        var gm = s.Gm();
-        // What walking onto the lift marker does: the lift control replaces the joystick.
-        gm.lift_Button.SetActive(true);
-        gm.joyStickoff();
-        Gamemanager.liftingcar = true;
+        // Walking onto the lift marker: the lift control replaces the joystick.
+        s.WalkOnto("dest_lift");
+        Assert.True(Gamemanager.liftingcar);
 
         s.Press("PauseMenu");
         Assert.False(s.IsShown("lift_Button"));
@@ -292,7 +289,9 @@ public class WorkshopOutcomeTests
         Assert.True(s.IsShown("lift_Button"));
         Assert.False(s.JoystickOn());
 
-        Gamemanager.liftingcar = false; // the lift reached the top
+        s.Press("lift_Button");
+        Assert.True(s.Host.Until(() => s.IsShown("dest_final"), 20f), "the lift never reached the top");
+        Assert.False(Gamemanager.liftingcar);
         s.Press("PauseMenu");
         s.Press("Resume");
         Assert.True(s.JoystickOn());
@@ -302,7 +301,7 @@ public class WorkshopOutcomeTests
     public void A_restart_before_the_lift_arrives_keeps_the_lift_state()
     {
         var s = WorkshopDriver.Workshop(1).PastIntro();
-        Gamemanager.liftingcar = true;
+        s.WalkOnto("dest_lift");
         s.Press("PauseMenu");
         s.PressAndLoad("Restart").PastIntro();
         Assert.True(Gamemanager.liftingcar);

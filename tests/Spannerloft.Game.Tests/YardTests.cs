@@ -9,9 +9,11 @@ using Spannerloft.Platform.UI;
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The yard as a player uses it: thumbs on the pads, the keyboard, the way back.</summary>
-public class YardTests
+public class YardTests : IDisposable
 {
     private readonly GameSession session = new GameSession().Open("game");
+
+    public void Dispose() => session.Dispose();
 
     private SceneObject Demon => session.Object("demon");
     private Vector2 PadCentre(string pad) => session.Object(pad).Get<UiRect>()!.Screen.Centre;

@@ -11,7 +11,7 @@ internal sealed class PhysicsFixture
 {
     public PhysicsFixture(Action<Scene> build)
     {
-        Engine = new Engine();
+        Engine = CloseEnginesAttribute.Track(new Engine());
         Engine.Scenes.Register("physics", build);
         Host = new HeadlessHost(Engine);
         Assert.True(Host.Load("physics"), string.Join("\n", Engine.Log.Lines));

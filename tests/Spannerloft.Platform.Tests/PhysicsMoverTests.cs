@@ -68,11 +68,26 @@ public class PhysicsMoverTests
     [Fact]
     public void A_mover_passes_walls_on_layers_it_does_not_collide_with_and_triggers()
     {
-        var f = Room();
+        var f = new PhysicsFixture(s =>
+        {
+            Floor(s);
+            Box(s, "wall", new Vector3(2.1f, 1, 0), new Vector3(0.2f, 2, 10), layer: 3);
+            // A trigger on a layer the mover does collide with: walked through, and it hears the mover.
+            Box(s, "gate", new Vector3(4, 1, 0), new Vector3(0.5f, 2, 10), trigger: true).Add<TouchLog>();
+            s.Create("robot").Add(new CharacterMover());
+        });
         var m = Robot(f);
         m.CollidesWith = ~(1 << 3);
         Walk(f, new Vector3(3, 0, 0), 2f);
-        Assert.True(m.Transform.Position.X > 5f);
+
+        // Two seconds at 3 m/s with nothing in the way: six metres east, on the floor, touching only it.
+        Assert.Equal(6f, m.Transform.Position.X, 2);
+        Assert.Equal(0f, m.Transform.Position.Z, 3);
+        Assert.InRange(m.Transform.Position.Y, 0f, 0.05f);
+        Assert.Equal(MoveContact.Below, m.LastContacts);
+        var gate = f.Get<TouchLog>("gate");
+        Assert.Equal(1, gate.Count("enter"));
+        Assert.Equal(1, gate.Count("exit"));
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class PhysicsSceneTests
     [Fact]
     public void Loading_another_scene_clears_the_old_ones_volumes_and_bodies()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         engine.Scenes.Register("yard", s =>
         {
             Floor(s);

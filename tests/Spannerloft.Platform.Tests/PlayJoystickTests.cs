@@ -39,17 +39,54 @@ public class PlayJoystickTests : IDisposable
         });
         host = new HeadlessHost(engine);
         Assert.True(host.Load("pad"));
+        // The joystick events are the engine's own: listen with it running.
+        using var running = engine.Enter();
         VirtualJoystick.Moved += OnMoved;
         VirtualJoystick.Released += OnReleased;
     }
 
     public void Dispose()
     {
-        VirtualJoystick.Moved -= OnMoved;
-        VirtualJoystick.Released -= OnReleased;
+        using (engine.Enter())
+        {
+            VirtualJoystick.Moved -= OnMoved;
+            VirtualJoystick.Released -= OnReleased;
+        }
+        engine.Dispose();
     }
 
     private void OnMoved(VirtualJoystick j) { if (j == stick) events.Add("moved"); }
+
+    [Fact]
+    public void A_listener_hears_only_the_joysticks_of_the_engine_it_listens_in()
+    {
+        using var other = new Engine();
+        other.Scenes.Register("pad", scene =>
+        {
+            var canvas = scene.Create("hud");
+            canvas.Add<Canvas>();
+            var pad = scene.Create("Move_Turn_Joystick", canvas);
+            pad.Add<UiRect>().At(Vector2.Zero, new Vector2(100, 420), new Vector2(2 * PadRadius, 2 * PadRadius), Vector2.Zero);
+            pad.Add<UiImage>();
+            pad.Add<VirtualJoystick>();
+        });
+        var otherHost = new HeadlessHost(other);
+        Assert.True(otherHost.Load("pad"));
+        var heardByOther = new List<VirtualJoystick>();
+        void Heard(VirtualJoystick j) => heardByOther.Add(j);
+        using (other.Enter()) VirtualJoystick.Moved += Heard;
+
+        // Both pads pushed with the keyboard, each in its own engine.
+        otherHost.Hold(Key.W, true);
+        host.Hold(Key.W, true);
+        otherHost.Frames(3);
+        host.Frames(3);
+
+        Assert.Equal(3, heardByOther.Count);
+        Assert.All(heardByOther, j => Assert.Same(other, j.Engine));
+        Assert.Equal(3, events.Count(e => e == "moved"));
+        using (other.Enter()) VirtualJoystick.Moved -= Heard;
+    }
     private void OnReleased(VirtualJoystick j) { if (j == stick) events.Add("released"); }
 
     [Fact]

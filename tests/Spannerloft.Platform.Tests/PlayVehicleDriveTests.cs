@@ -12,7 +12,7 @@ public class PlayVehicleDriveTests
 {
     private static (HeadlessHost Host, VehicleDrive Drive, PhysicsBody Body) Yard()
     {
-        var engine = new Engine();
+        var engine = CloseEnginesAttribute.Track(new Engine());
         VehicleDrive? drive = null;
         PhysicsBody? body = null;
         engine.Scenes.Register("yard", scene =>

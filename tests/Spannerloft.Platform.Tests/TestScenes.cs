@@ -25,7 +25,7 @@ internal static class TestScenes
 {
     public static (Engine Engine, HeadlessHost Host) With(string name, Action<Scene> build, params (string Name, Action<Scene> Build)[] more)
     {
-        var engine = new Engine();
+        var engine = CloseEnginesAttribute.Track(new Engine());
         engine.Scenes.Register(name, build);
         foreach (var (n, b) in more) engine.Scenes.Register(n, b);
         var host = new HeadlessHost(engine);

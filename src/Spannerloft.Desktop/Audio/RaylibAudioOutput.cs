@@ -5,35 +5,31 @@ using Spannerloft.Platform.Diagnostics;
 namespace Spannerloft.Desktop.Audio;
 
 /// <summary>
-/// Plays the audio model's voices on the sound device. Each clip becomes one raylib sound the
-/// first time it plays (kept in the clip's backend slot); each voice plays on an alias of it,
-/// so one-shots of the same clip overlap. Aliases are reused once their voice has stopped.
+/// Plays the audio model's voices on the sound device through the game's own mixer: one raylib
+/// audio stream, fed block by block from the mix on a thread of its own, so the device never
+/// waits for a slow frame and a loop wraps on the exact sample. Gain changes and stops ramp in
+/// the mixer; raylib holds no copy of any clip.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    /// <summary>A clip on the device with its spare aliases.</summary>
-    private sealed class ClipSound
-    {
-        public required Sound Source;
-        public readonly Stack<Sound> Spare = new();
-        public readonly List<Sound> All = new();
-    }
+    // 1470 samples at 44.1 kHz is 33 ms a block (raylib's own choice for a stream); the stream
+    // holds two, so a sound starts within about 70 ms of its frame, and the feeder may be kept
+    // from running for 33 ms (a busy machine) before the device runs dry and drops out.
+    private const int BlockSamples = 1470;
+    private const int SampleRate = 44100;
 
-    /// <summary>What a voice plays on, in the voice's backend slot.</summary>
-    private sealed class Playing
-    {
-        public required ClipSound Clip;
-        public Sound Alias;
-        public float Volume = -1;
-        public float Pitch = -1;
-        public bool Paused;
-    }
-
-    private readonly List<ClipSound> clips = new();
-    private readonly GameLog log;
+    private readonly MixerOutput output;
+    private readonly AudioStream stream;
+    private readonly Thread feeder;
+    private volatile bool closing;
     private bool closed;
 
-    private RaylibAudioOutput(GameLog log) { this.log = log; }
+    private RaylibAudioOutput(AudioStream stream)
+    {
+        this.stream = stream;
+        output = new MixerOutput(new AudioMixer(SampleRate));
+        feeder = new Thread(Feed) { IsBackground = true, Name = "Sound feeder", Priority = ThreadPriority.AboveNormal };
+    }
 
     /// <summary>Opens the sound device; null (and one warning in the log) when there is none, and the game stays silent.</summary>
     public static RaylibAudioOutput? Open(GameLog log)
@@ -44,107 +40,56 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warning("No sound device could be opened; the game plays without sound.");
             return null;
         }
-        return new RaylibAudioOutput(log);
-    }
-
-    public void Started(Voice voice, float listenerVolume)
-    {
-        if (closed) return;
-        var clip = SoundOf(voice.Clip);
-        if (clip is null) return;
-        var alias = clip.Spare.Count > 0 ? clip.Spare.Pop() : NewAlias(clip);
-        var playing = new Playing { Clip = clip, Alias = alias };
-        voice.BackendData = playing;
-        Apply(voice, playing, listenerVolume);
-        Raylib.PlaySound(alias);
-    }
-
-    public void Stopped(Voice voice)
-    {
-        if (voice.BackendData is not Playing p) return;
-        voice.BackendData = null;
-        if (closed) return;
-        Raylib.StopSound(p.Alias);
-        p.Clip.Spare.Push(p.Alias);
-    }
-
-    public void Paused(Voice voice)
-    {
-        if (voice.BackendData is not Playing p || closed) return;
-        p.Paused = true;
-        Raylib.PauseSound(p.Alias);
-    }
-
-    public void Resumed(Voice voice)
-    {
-        if (voice.BackendData is not Playing p || closed) return;
-        p.Paused = false;
-        Raylib.ResumeSound(p.Alias);
-    }
-
-    public void Refresh(Voice voice, float listenerVolume)
-    {
-        if (voice.BackendData is not Playing p || closed) return;
-        Apply(voice, p, listenerVolume);
-        // A looping voice starts its clip again when the device has played it out.
-        if (voice.Loops && !p.Paused && !Raylib.IsSoundPlaying(p.Alias)) Raylib.PlaySound(p.Alias);
-    }
-
-    private static void Apply(Voice voice, Playing p, float listenerVolume)
-    {
-        float volume = voice.EffectiveVolume(listenerVolume);
-        // The device cannot play backwards or stand still: the speed is the pitch's size, kept audible.
-        float pitch = Math.Clamp(MathF.Abs(voice.Channel.Pitch), 0.05f, 3f);
-        if (volume != p.Volume) { Raylib.SetSoundVolume(p.Alias, volume); p.Volume = volume; }
-        if (pitch != p.Pitch) { Raylib.SetSoundPitch(p.Alias, pitch); p.Pitch = pitch; }
-    }
-
-    private ClipSound? SoundOf(AudioClip clip)
-    {
-        if (clip.BackendData is ClipSound known) return known;
-        if (clip.Samples.Length == 0) return null;
-        Sound sound;
-        fixed (float* samples = clip.Samples)
+        Raylib.SetAudioStreamBufferSizeDefault(BlockSamples);
+        var stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        if (!Raylib.IsSoundValid(sound))
-        {
-            log.Warning($"Sound clip '{clip.Name}' could not be put on the sound device.");
+            log.Warning("The sound device would not take a stream; the game plays without sound.");
+            Raylib.CloseAudioDevice();
             return null;
         }
-        var made = new ClipSound { Source = sound };
-        clip.BackendData = made;
-        clips.Add(made);
+        var made = new RaylibAudioOutput(stream);
+        made.feeder.Start();
         return made;
     }
 
-    private static Sound NewAlias(ClipSound clip)
+    public void Started(Voice voice, float listenerVolume) { if (!closed) output.Started(voice, listenerVolume); }
+    public void Stopped(Voice voice) { if (!closed) output.Stopped(voice); }
+    public void Paused(Voice voice) { if (!closed) output.Paused(voice); }
+    public void Resumed(Voice voice) { if (!closed) output.Resumed(voice); }
+    public void Refresh(Voice voice, float listenerVolume) { if (!closed) output.Refresh(voice, listenerVolume); }
+
+    // Keeps the stream's two blocks full: whenever the device has played one, the next block of
+    // the mix takes its place. Raylib guards its stream calls with its own lock.
+    private void Feed()
     {
-        var alias = Raylib.LoadSoundAlias(clip.Source);
-        clip.All.Add(alias);
-        return alias;
+        var block = new float[BlockSamples];
+        bool started = false;
+        while (!closing)
+        {
+            bool wrote = false;
+            while (!closing && Raylib.IsAudioStreamProcessed(stream))
+            {
+                output.Mixer.Render(block);
+                for (int i = 0; i < block.Length; i++) block[i] = Math.Clamp(block[i], -1f, 1f);
+                fixed (float* data = block) Raylib.UpdateAudioStream(stream, data, block.Length);
+                wrote = true;
+            }
+            if (wrote && !started) { Raylib.PlayAudioStream(stream); started = true; }
+            Thread.Sleep(2);
+        }
     }
 
-    /// <summary>Stops everything, frees the sounds and closes the device.</summary>
+    /// <summary>Stops the feeder, frees the stream and closes the device.</summary>
     public void Dispose()
     {
         if (closed) return;
         closed = true;
-        foreach (var c in clips)
-        {
-            foreach (var a in c.All) { Raylib.StopSound(a); Raylib.UnloadSoundAlias(a); }
-            Raylib.UnloadSound(c.Source);
-        }
-        clips.Clear();
+        closing = true;
+        feeder.Join();
+        output.Mixer.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
 }

@@ -36,7 +36,7 @@ internal sealed class FrameMeasure
 
     private readonly Engine engine;
     private readonly SceneRenderer world;
-    private readonly UiPainter ui;
+    private readonly WindowFrame frame;
     private readonly MeasuredPlay pilot;
     private readonly int frames;
     private readonly string? screenshot;
@@ -50,8 +50,12 @@ internal sealed class FrameMeasure
     {
         this.engine = engine;
         this.world = world;
-        this.ui = ui;
         this.pilot = pilot;
+        frame = new WindowFrame(engine, world, ui, () =>
+        {
+            engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pilot.BeforeFrame();
+        });
         this.frames = frames;
         this.screenshot = screenshot;
     }
@@ -107,33 +111,17 @@ internal sealed class FrameMeasure
         return 0;
     }
 
-    /// <summary>A frame as the window plays it: input, the engine's step, the 3D view, the UI, the swap.</summary>
+    /// <summary>A frame as the window plays it (see <see cref="WindowFrame"/>), the pilot's input fed before the step.</summary>
     private bool PlayFrame(string? saveAs = null)
     {
         if (Raylib.WindowShouldClose()) return false;
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        engine.Input.ScreenSize = new Vector2(width, height);
-        long t0 = Stopwatch.GetTimestamp();
-        pilot.BeforeFrame();
-        engine.Step(FrameTime);
-        long t1 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        world.Draw(engine, width, height);
-        long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(engine);
-        long t3 = Stopwatch.GetTimestamp();
-        if (saveAs != null && !DesktopHost.SaveScreenshot(saveAs))
-        {
-            Raylib.EndDrawing();
-            return false;
-        }
-        Raylib.EndDrawing();
+        if (!frame.Play(FrameTime, saveAs)) return false;
         if (splitting)
         {
-            logicTicks += t1 - t0;
-            sceneTicks += t2 - t1;
-            uiTicks += t3 - t2;
-            presentTicks += Stopwatch.GetTimestamp() - t3;
+            logicTicks += frame.LogicTicks;
+            sceneTicks += frame.SceneTicks;
+            uiTicks += frame.UiTicks;
+            presentTicks += frame.PresentTicks;
             cameraCount += world.CamerasDrawn;
             drawCalls += world.DrawCalls;
             triangles += world.Triangles;

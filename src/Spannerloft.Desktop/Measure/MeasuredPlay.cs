@@ -1,3 +1,4 @@
+using Spannerloft.Game.ads;
 using Spannerloft.Game.autopilot;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;

@@ -16,19 +16,19 @@ public class AppSoundManager : Behaviour
     public const int ChannelsCount = 8;
     public const float FadeoutMusicDelay = 1.0f;
 
-    public static float SfxVolume = 1.0f;
-    public static float _MusicVolume = 1.0f;
-    public static bool MuteSfx;
-    public static bool MuteMusic;
-    public static AppSoundManager? _instance;
-    public static AudioChannel? car;
-    public static float startPitch = 0.3f;
-    public static float endPitch = 1.0f;
-    public static float startVolume = 0.3f;
-    public static float endVolume = 1.0f;
+    // The manager's statics, each the running engine's own (see GameState).
+    public static float SfxVolume { get => S.sfxVolume; set => S.sfxVolume = value; }
+    public static float _MusicVolume { get => S.musicVolume; set => S.musicVolume = value; }
+    public static bool MuteSfx { get => S.muteSfx; set => S.muteSfx = value; }
+    public static bool MuteMusic { get => S.muteMusic; set => S.muteMusic = value; }
+    public static AppSoundManager? _instance { get => S.soundManager; set => S.soundManager = value; }
+    public static AudioChannel? car { get => S.carChannel; set => S.carChannel = value; }
+    public static float startPitch { get => S.startPitch; set => S.startPitch = value; }
+    public static float endPitch { get => S.endPitch; set => S.endPitch = value; }
+    public static float startVolume { get => S.startVolume; set => S.startVolume = value; }
+    public static float endVolume { get => S.endVolume; set => S.endVolume = value; }
 
-    // The engine a manager made by Get() goes into; the game installs it at start-up.
-    private static Engine? home;
+    private static GameState S => GameState.Current;
 
     public List<AudioChannel> sourceChannels = new();
     public AudioChannel? backgroudMusic;
@@ -40,44 +40,18 @@ public class AppSoundManager : Behaviour
     public bool _mute;
     public AudioChannel? dynChannel;
 
-    static AppSoundManager()
-    {
-        AppProcess.Resetting += () =>
-        {
-            SfxVolume = 1.0f;
-            _MusicVolume = 1.0f;
-            MuteSfx = false;
-            MuteMusic = false;
-            _instance = null;
-            car = null;
-            startPitch = 0.3f;
-            endPitch = 1.0f;
-            startVolume = 0.3f;
-            endVolume = 1.0f;
-            home = null;
-        };
-    }
-
-    /// <summary>Tells <see cref="Get()"/> which engine a new manager is made in.</summary>
-    public static void UseEngine(Engine engine) => home = engine;
-
-    /// <summary>The current manager, made on an object "SoundManager" when there is none.</summary>
-    public static AppSoundManager Get()
-    {
-        var engine = IsAlive(_instance) ? _instance!.Engine : home;
-        if (engine is null) throw new InvalidOperationException("The sound manager has no engine to live in.");
-        return Get(engine);
-    }
+    /// <summary>The running engine's manager, made on an object "SoundManager" when there is none.</summary>
+    public static AppSoundManager Get() => Get(S.Engine);
 
     /// <summary>The current manager of this engine, made on an object "SoundManager" when there is none.</summary>
     public static AppSoundManager Get(Engine engine)
     {
-        home ??= engine;
-        if (IsAlive(_instance) && _instance!.Engine == engine) return _instance;
+        var state = GameState.Of(engine);
+        if (IsAlive(state.soundManager)) return state.soundManager!;
         var obj = engine.CreateObject("SoundManager");
         obj.Transform.Position = new Vector3(100, 100, 100);
-        _instance = obj.Add<AppSoundManager>();
-        return _instance;
+        state.soundManager = obj.Add<AppSoundManager>();
+        return state.soundManager;
     }
 
     public bool Mute
@@ -99,12 +73,13 @@ public class AppSoundManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (IsAlive(_instance) && _instance != this && _instance!.Engine == Engine)
+        var state = GameState.Of(Engine);
+        if (IsAlive(state.soundManager) && state.soundManager != this)
         {
             Log.Warning("Destroy previous create sound manager");
-            Engine.Destroy(_instance.Owner);
+            Engine.Destroy(state.soundManager!.Owner);
         }
-        _instance = this;
+        state.soundManager = this;
         createChannels();
         pausedChannels = new List<AudioChannel>();
         isPaused = false;
@@ -128,7 +103,8 @@ public class AppSoundManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        var state = GameState.Of(Engine);
+        if (state.soundManager == this) state.soundManager = null;
     }
 
     // ---- effects ----

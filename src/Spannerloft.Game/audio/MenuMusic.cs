@@ -3,27 +3,28 @@ using Spannerloft.Platform.Core;
 namespace Spannerloft.Game.audio;
 
 /// <summary>
-/// Plays a menu's music through the sound manager when the menu opens, and carries the menu's
-/// mute switch. The switch lasts for the app process, so the next menu opens as the player left
+/// Marks a scene as a menu with its music: while one is open the menus' own player plays the
+/// tune, carried on from menu to menu. Carries the menu's mute switch too. The switch lasts for
+/// the app run (it is the engine's, see GameState), so the next menu opens as the player left
 /// it; it is not saved.
 /// </summary>
 public class MenuMusic : Behaviour
 {
     public Music.Type music = Music.Type.GameOverMusic;
 
-    public static bool muted;
+    public static bool muted { get => GameState.Current.menuMuted; set => GameState.Current.menuMuted = value; }
 
-    static MenuMusic()
-    {
-        AppProcess.Resetting += () => muted = false;
-    }
+    // Made known to the player as the scene is built, so from one menu to the next the tune
+    // never has a frame without a menu and does not dip.
+    protected override void OnCreated() => MenuMusicPlayer.For(Engine).Enter(this, music);
 
     protected override void OnFirstFrame()
     {
         var manager = AppSoundManager.Get(Engine);
         manager.Mute = muted;
-        if (!manager.isMusicPlaying()) manager.PlayMusic(music);
     }
+
+    protected override void OnDestroyed() => Engine.FindOne<MenuMusicPlayer>()?.Leave(this);
 
     /// <summary>The mute button: silences or brings back the music and the manager's effects.</summary>
     public void ToggleMute()

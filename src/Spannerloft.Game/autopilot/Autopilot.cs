@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.ads;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;

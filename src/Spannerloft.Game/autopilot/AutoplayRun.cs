@@ -16,37 +16,29 @@ public static class AutoplayRun
     /// <summary>Real frames allowed per level before the run gives up (ten minutes at 60 frames a second).</summary>
     public const int MaxFrames = 60 * 600;
 
-    /// <summary>Plays one level from a fresh start.</summary>
+    /// <summary>
+    /// Plays one level from a fresh start of the game whose saves hold only the level's index:
+    /// recording ad and analytics services, a device with a fixed clock, nothing written to the
+    /// player's folder.
+    /// </summary>
     public static LevelResult PlayLevel(int level)
     {
-        var engine = FreshGame(level);
+        using var engine = new GameWiring
+        {
+            Prefs = new MemoryPreferenceStore([new KeyValuePair<string, int>("Level", level)]),
+            Analytics = new RecordingAnalytics(0),
+            Device = new FakeDevice(),
+        }.NewEngine();
         var host = new HeadlessHost(engine);
         if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
         return Play(host, level);
     }
 
-    /// <summary>
-    /// A fresh start of the game whose saves hold only the level's index: recording ad and
-    /// analytics services, a device with a fixed clock, nothing written to the player's folder.
-    /// </summary>
-    public static Engine FreshGame(int level)
-    {
-        AppProcess.Reset();
-        var prefs = new MemoryPreferenceStore([new KeyValuePair<string, int>("Level", level)]);
-        var engine = new Engine(prefs);
-        var ads = new RecordingAds();
-        engine.Services.Set<IAdMediation>(ads);
-        engine.Services.Set<IVideoAds>(ads);
-        engine.Services.Set<INativeBanner>(ads);
-        engine.Services.Set<IAnalytics>(new RecordingAnalytics(0));
-        engine.Services.Set<IDevice>(new FakeDevice());
-        GameSetup.Install(engine);
-        return engine;
-    }
-
     /// <summary>Plays the level that the host's workshop has loaded until it is won or failed.</summary>
     public static LevelResult Play(HeadlessHost host, int level, int maxFrames = MaxFrames)
     {
+        // The pilot reads the level's statics between frames: they are this engine's.
+        using var running = host.Engine.Enter();
         var pilot = new Autopilot(host.Engine);
         float start = host.Engine.Time.Now;
         try

@@ -1,5 +1,5 @@
-using Spannerloft.Game.autopilot;
 using Spannerloft.Platform.Hosts;
+using Spannerloft.Platform.Services;
 
 namespace Spannerloft.Game.autopilot;
 
@@ -23,9 +23,9 @@ public static class CampaignRun
     /// <summary>Plays levels 0 to 12 from a first start of the game.</summary>
     public static Outcome Play()
     {
-        var engine = AutoplayRun.FreshGame(0);
         // A first start: nothing saved at all, not even the level index.
-        engine.Prefs.Clear();
+        using var engine = new GameWiring { Analytics = new RecordingAnalytics(0), Device = new FakeDevice() }.NewEngine();
+        using var running = engine.Enter();
         var host = new HeadlessHost(engine);
         var results = new List<LevelResult>();
         if (host.Load(GameSetup.FirstScene))
@@ -47,9 +47,11 @@ public static class CampaignRun
     }
 
     /// <summary>The command line's campaign: one line per level, then the balance; 0 only when every level was won.</summary>
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output) => Report(Play(), output);
+
+    /// <summary>Writes how a campaign went, one line per level, then the balance; 0 only when every level was won.</summary>
+    public static int Report(Outcome outcome, TextWriter output)
     {
-        var outcome = Play();
         foreach (var level in outcome.Levels) output.WriteLine(level.Line);
         output.WriteLine("balance: " + outcome.Balance);
         return outcome.AllWon ? 0 : 1;

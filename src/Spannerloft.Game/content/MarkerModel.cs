@@ -28,8 +28,7 @@ public static class MarkerModel
         var ringMat = SceneMaterials.Glow(scene, $"marker.ring.{kind}", colour, 0.8f);
         var arrowMat = SceneMaterials.Glow(scene, $"marker.arrow.{kind}", colour, 0.6f);
         var root = scene.Create(name, parent);
-        var ring = Looks.Solid(scene, name + "_ring", RingMesh, ringMat, Vector3.Zero, root, new Vector3(radius / 0.75f, 1, radius / 0.75f));
-        ring.Get<MeshRenderer>()!.CastsShadow = false;
+        var ring = Looks.Solid(scene, name + "_ring", RingMesh, ringMat, Vector3.Zero, root, new Vector3(radius / 0.75f, 1, radius / 0.75f), castsShadow: false);
         var arrow = Looks.Solid(scene, name + "_arrow", ArrowMesh, arrowMat, new Vector3(0, 1.6f, 0), root);
         var pulse = root.Add<MarkerPulse>();
         pulse.arrow = arrow;

@@ -25,16 +25,41 @@ public static class SoundBank
     /// <summary>Every clip the bank holds, by name.</summary>
     public static readonly IReadOnlyList<string> Names = [Bonus, Click, Idle, Coins, Hustle, Siren, Tap, Pick, Win, Fail];
 
+    /// <summary>
+    /// How loud each clip is made. The music sits at -18 LUFS; the jingles a little either side
+    /// of it; the reward sounds stand out above it; button sounds stay well under it. The peaks
+    /// share the headroom: the music's crests stay under -9.5 dBTP and every effect's under
+    /// -5.5, so the tune with any one effect over it stays under -1 dBFS.
+    /// </summary>
+    public static ClipLevel Level(string name) => name switch
+    {
+        Hustle or Siren or Idle => new ClipLevel(-18, CeilingDb: MusicCeilingDb),
+        Win => new ClipLevel(-17, CeilingDb: EffectCeilingDb),
+        Fail => new ClipLevel(-18, CeilingDb: EffectCeilingDb),
+        Bonus or Coins => new ClipLevel(-14, CeilingDb: EffectCeilingDb),
+        Pick => new ClipLevel(-16, Short: true, CeilingDb: EffectCeilingDb),
+        Tap or Click => new ClipLevel(-22, Short: true, CeilingDb: EffectCeilingDb),
+        _ => new ClipLevel(-18, CeilingDb: EffectCeilingDb),
+    };
+
+    public const float MusicCeilingDb = -9.5f;
+    public const float EffectCeilingDb = -5.5f;
+
     // Each clip is rendered once per process and shared: the clips are the same every time and nobody writes to them.
     private static readonly Dictionary<string, Lazy<AudioClip>> rendered =
         Names.ToDictionary(n => n, n => new Lazy<AudioClip>(() => Make(n)!, LazyThreadSafetyMode.ExecutionAndPublication));
 
     private static int warming;
 
+    /// <summary>The clips the menus play (the tune, the buttons, the rewards), wanted as soon as the first menu opens.</summary>
+    public static readonly IReadOnlyList<string> MenuClips = [Hustle, Tap, Pick, Coins, Bonus];
+
     /// <summary>
-    /// Registers every clip under its name. The clips are rendered at start-up on a worker
-    /// thread, longest first, so that opening the menu does not stall on its tune; a clip asked
-    /// for before its turn is rendered on the spot.
+    /// Registers every clip under its name. The clips the scenes play are rendered at start-up
+    /// on a worker thread, the menus' first (tune first), so that neither the first menu nor the
+    /// first level stalls on them; the rest (the sound manager's car idle, siren and click,
+    /// which no scene plays) are rendered the first time they are asked for. A clip asked for
+    /// before its turn is rendered on the spot.
     /// </summary>
     public static void Install(AudioSystem audio)
     {
@@ -43,10 +68,13 @@ public static class SoundBank
         ThreadPool.QueueUserWorkItem(_ =>
         {
             // Pure number crunching on data no one else holds yet; the engine is not touched.
-            foreach (var name in new[] { Hustle, Siren, Idle, Win, Fail, Coins, Bonus, Pick, Click, Tap })
+            foreach (var name in MenuClips.Concat([Win, Fail]))
                 _ = rendered[name].Value;
         });
     }
+
+    /// <summary>Whether the clip has been rendered, so asking for it now costs nothing.</summary>
+    public static bool IsMade(string name) => rendered.TryGetValue(name, out var clip) && clip.IsValueCreated;
 
     /// <summary>Renders a clip of the bank by name (for checks and tools), or null when it holds none.</summary>
     public static AudioClip? Make(string name) => name switch
@@ -76,7 +104,7 @@ public static class SoundBank
             s.Tone(at, 0.05f, f * 2f, Wave.Triangle, 0.12f, Envelope.Pluck(0.2f));
         }
         s.Noise(0.2f, 0.3f, 0.05f, new Envelope(0.05f, 0.3f, 0f, 0.05f), highpass: 8000);
-        return s.Finish(Bonus, 0.8f);
+        return s.Finish(Bonus, Level(Bonus));
     }
 
     /// <summary>A menu click: a short bright tick over a soft body.</summary>
@@ -86,7 +114,7 @@ public static class SoundBank
         s.Tone(0, 0.004f, 2600, Wave.Triangle, 0.6f, Envelope.Pluck(0.008f));
         s.Tone(0, 0.01f, 700, Wave.Sine, 0.5f, Envelope.Pluck(0.04f), glideTo: 450);
         s.Noise(0, 0.003f, 0.35f, Envelope.Pluck(0.006f), highpass: 3000);
-        return s.Finish(Click, 0.7f);
+        return s.Finish(Click, Level(Click));
     }
 
     /// <summary>A button tap: a quick falling "pop".</summary>
@@ -95,7 +123,7 @@ public static class SoundBank
         var s = new Synth(0.08f, seed: 13);
         s.Tone(0, 0.025f, 1700, Wave.Sine, 0.8f, Envelope.Pluck(0.03f), glideTo: 800);
         s.Noise(0, 0.002f, 0.25f, Envelope.Pluck(0.004f), highpass: 4000);
-        return s.Finish(Tap, 0.7f);
+        return s.Finish(Tap, Level(Tap));
     }
 
     /// <summary>Something picked up: two quick rising blips.</summary>
@@ -105,7 +133,7 @@ public static class SoundBank
         s.Tone(0, 0.07f, Synth.Note("E5"), Wave.Pulse, 0.4f, new Envelope(0.003f, 0.06f, 0.4f, 0.02f), glideTo: Synth.Note("B5"), cutoff: 5000);
         s.Tone(0.08f, 0.09f, Synth.Note("B5"), Wave.Pulse, 0.4f, new Envelope(0.003f, 0.1f, 0.2f, 0.05f), glideTo: Synth.Note("E6"), cutoff: 6000);
         s.Tone(0.08f, 0.09f, Synth.Note("E6"), Wave.Sine, 0.2f, Envelope.Pluck(0.15f));
-        return s.Finish(Pick, 0.75f);
+        return s.Finish(Pick, Level(Pick));
     }
 
     /// <summary>Coins paid out: two quick "ka-ching" dings with a metallic shimmer.</summary>
@@ -123,7 +151,7 @@ public static class SoundBank
             s.Tone(at + 0.065f, 0.02f, ring * 5.4f, Wave.Sine, 0.04f, Envelope.Pluck(0.15f));
             s.Noise(at + 0.065f, 0.004f, 0.15f, Envelope.Pluck(0.01f), highpass: 6000);
         }
-        return s.Finish(Coins, 0.8f);
+        return s.Finish(Coins, Level(Coins));
     }
 
     /// <summary>
@@ -148,7 +176,7 @@ public static class SoundBank
             s.Noise(at, 0.004f, 0.18f * strength, Envelope.Pluck(0.025f), lowpass: 600);
         }
         s.Soften(900);
-        return s.Finish(Idle, 0.8f);
+        return s.Finish(Idle, Level(Idle));
     }
 
     /// <summary>
@@ -165,7 +193,7 @@ public static class SoundBank
         s.Sweep(t => Pitch(t) * 2f, Wave.Triangle, 0.18f);
         s.Saturate(2.2f);
         s.Soften(5000);
-        return s.Finish(Siren, 0.8f);
+        return s.Finish(Siren, Level(Siren));
     }
 
     /// <summary>Level won: a rising fanfare run into a bright held major chord with a cymbal.</summary>
@@ -185,7 +213,7 @@ public static class SoundBank
             s.Tone(chordAt, 0.9f, f, Wave.Saw, 0.22f, new Envelope(0.01f, 0.3f, 0.6f, 0.45f), vibratoHz: 5.5f, vibratoCents: 12, cutoff: 1800, cutoffByEnvelope: 2500);
         s.Thump(chordAt, 160, 50, 0.15f, 0.5f);
         s.Noise(chordAt, 0.05f, 0.12f, new Envelope(0.002f, 0.9f, 0f, 0.1f), highpass: 6000);
-        return s.Finish(Win, 0.85f);
+        return s.Finish(Win, Level(Win));
     }
 
     /// <summary>Level failed: the sad trombone, three falling "wah"s and a long wobbling last note.</summary>
@@ -198,6 +226,6 @@ public static class SoundBank
             s.Tone(i * 0.38f, 0.3f, Synth.Note(notes[i]) / 2f, Wave.Saw, 0.5f, wah, cutoff: 250, cutoffByEnvelope: 1600);
         s.Tone(3 * 0.38f, 0.95f, Synth.Note("E4") / 2f, Wave.Saw, 0.5f, new Envelope(0.08f, 0.3f, 0.6f, 0.25f),
             glideTo: Synth.Note("D#4") / 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 250, cutoffByEnvelope: 1500);
-        return s.Finish(Fail, 0.85f);
+        return s.Finish(Fail, Level(Fail));
     }
 }

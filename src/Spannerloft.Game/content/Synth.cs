@@ -1,13 +1,16 @@
 using Spannerloft.Platform.Audio;
 
+
 namespace Spannerloft.Game.content;
 
 /// <summary>The shape of an oscillator's wave.</summary>
 public enum Wave { Sine, Triangle, Square, Pulse, Saw, Organ }
 
 /// <summary>
-/// An attack-decay-sustain-release envelope in seconds (sustain is a level, 0..1). The note
-/// holds its sustain until its length is over, then releases.
+/// An attack-decay-sustain-release envelope in seconds (sustain is a level, 0..1). A note with
+/// sustain holds it until its length is over, then releases. A struck note (no sustain) rings
+/// through its whole attack and decay whatever its length, then its release: a bell or a
+/// cymbal dies away on its own, it is not damped when the key would lift.
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
@@ -18,10 +21,8 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     public float At(float t, float held)
     {
         if (t < 0) return 0;
-        float level;
-        if (t < Attack) level = t / Attack;
-        else if (t < Attack + Decay) level = 1f - (1f - Sustain) * Curve((t - Attack) / Decay);
-        else level = Sustain;
+        if (Sustain <= 0) held = Attack + Decay;
+        float level = LevelAt(t);
         if (t > held)
         {
             float r = (t - held) / MathF.Max(Release, 1e-4f);
@@ -38,7 +39,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     private static float Curve(float x) => (1f - MathF.Exp(-5f * x)) / (1f - MathF.Exp(-5f));
 
     /// <summary>How long after its start a note of this held length is still heard.</summary>
-    public float Tail(float held) => Sustain > 0 ? held + Release : MathF.Min(held, Attack + Decay) + Release;
+    public float Tail(float held) => Sustain > 0 ? held + Release : Attack + Decay + Release;
 }
 
 /// <summary>
@@ -211,25 +212,29 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>The finished clip: the mean taken out and the peak brought to <paramref name="peak"/> of full scale.</summary>
-    public AudioClip Finish(string name, float peak = 0.89f)
+    /// <summary>
+    /// The finished clip, brought to its loudness <paramref name="level"/> with its true peak
+    /// held under the level's ceiling (a gentle look-ahead limiter takes off the
+    /// few crests that would go over). A one-shot also loses any slow drift off zero, is cut
+    /// 5 ms after its last sound above -80 dB and fades in over its first 3 ms, so it neither
+    /// starts nor ends with a tick. A loop keeps its length and its seam.
+    /// </summary>
+    public AudioClip Finish(string name, ClipLevel level)
     {
-        double mean = 0;
-        foreach (var s in buffer) mean += s;
-        mean /= buffer.Length;
-        float max = 0;
-        for (int i = 0; i < buffer.Length; i++)
+        var samples = buffer;
+        if (loop) RemoveMean(samples);
+        else BlockDrift(samples);
+        Normalise(samples, level);
+        if (!loop)
         {
-            buffer[i] -= (float)mean;
-            max = MathF.Max(max, MathF.Abs(buffer[i]));
+            // The fade takes a little off a sound that starts at once; the gain puts it back,
+            // and the cut comes last so it is measured at the final gain.
+            FadeIn(samples);
+            Normalise(samples, level);
+            samples = Trim(samples);
+            FadeOut(samples);
         }
-        if (max > 0)
-        {
-            float k = peak / max;
-            for (int i = 0; i < buffer.Length; i++) buffer[i] *= k;
-        }
-        if (!loop) FadeEdges();
-        return new AudioClip(name, buffer, Rate);
+        return new AudioClip(name, samples, Rate);
     }
 
     private void Add(int index, float value)
@@ -243,16 +248,108 @@ public sealed class Synth
         buffer[index] += value;
     }
 
-    // A few milliseconds of fade at both ends, so a one-shot never starts or stops with a click.
-    private void FadeEdges()
+    private static void RemoveMean(float[] s)
     {
-        int n = Math.Min(buffer.Length / 4, Rate / 500);
+        double mean = 0;
+        foreach (var v in s) mean += v;
+        mean /= s.Length;
+        for (int i = 0; i < s.Length; i++) s[i] -= (float)mean;
+    }
+
+    // A one-pole high-pass at 15 Hz: takes out an offset and any slow drift (a lopsided wave
+    // leaves one) without touching anything heard, and settles within a few tens of ms, so the
+    // clip's tail is not a long slow creep back to zero.
+    private static void BlockDrift(float[] s)
+    {
+        float r = MathF.Exp(-2f * MathF.PI * 15f / Rate);
+        float x1 = 0, y1 = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float y = s[i] - x1 + r * y1;
+            x1 = s[i];
+            y1 = y;
+            s[i] = y;
+        }
+    }
+
+    // Gain to the target, then the limiter where the peak would pass the ceiling. Limiting takes
+    // a little loudness off, which the next gain puts back, so the limiter aims lower by what it
+    // took off last time; the two take turns until both hold.
+    private void Normalise(float[] s, ClipLevel level)
+    {
+        float ceiling = MathF.Pow(10f, level.CeilingDb / 20f), makeUp = 1f;
+        for (int round = 0; round < 10; round++)
+        {
+            double lufs = level.Measure(s, Rate, loop);
+            if (lufs <= LoudnessMeter.Silence) return;
+            float gain = (float)Math.Pow(10, (level.Lufs - lufs) / 20);
+            for (int i = 0; i < s.Length; i++) s[i] *= gain;
+            if (LoudnessMeter.TruePeak(s) <= ceiling) return;
+            // Aim a little under the ceiling: the limiter works on samples, the ceiling is on the true peak.
+            Limit(s, ceiling * 0.93f / makeUp);
+            float lost = (float)Math.Pow(10, (level.Lufs - level.Measure(s, Rate, loop)) / 20);
+            makeUp = MathF.Max(makeUp, lost) * 1.05f;
+        }
+        float last = LoudnessMeter.TruePeak(s);
+        if (last > ceiling) for (int i = 0; i < s.Length; i++) s[i] *= ceiling / last;
+    }
+
+    // A look-ahead peak limiter: the gain needed at each sample is reached 1.5 ms early along a
+    // straight ramp (never a step) and recovers over about 60 ms. A loop is limited round its
+    // seam, so the gain meets itself there as the sound does.
+    private void Limit(float[] s, float ceiling)
+    {
+        int n = s.Length, ahead = (int)(0.0015f * Rate);
+        var need = new float[n];
+        for (int i = 0; i < n; i++) need[i] = MathF.Abs(s[i]) > ceiling ? ceiling / MathF.Abs(s[i]) : 1f;
+        int At(int i) => loop ? ((i % n) + n) % n : Math.Clamp(i, 0, n - 1);
+        // The lowest gain needed over the next stretch...
+        var low = new float[n];
         for (int i = 0; i < n; i++)
         {
-            float k = i / (float)n;
-            buffer[buffer.Length - 1 - i] *= k;
+            float m = 1f;
+            for (int k = 0; k < ahead; k++) m = MathF.Min(m, need[At(i + k)]);
+            low[i] = m;
         }
-        if (n > 0) buffer[0] = 0;
+        // ...averaged over the stretch behind, which ramps into each dip and stays under it...
+        var gain = new float[n];
+        double sum = 0;
+        for (int k = 0; k < ahead; k++) sum += low[At(-k)];
+        for (int i = 0; i < n; i++)
+        {
+            gain[i] = (float)(sum / ahead);
+            sum += low[At(i + 1)] - low[At(i + 1 - ahead)];
+        }
+        // ...then eased back up after it.
+        float release = 1f - MathF.Exp(-1f / (0.06f * Rate)), g = 1f;
+        for (int pass = 0; pass < (loop ? 2 : 1); pass++)
+            for (int i = 0; i < n; i++)
+            {
+                g = MathF.Min(gain[i], g + (1f - g) * release);
+                if (pass == (loop ? 1 : 0)) s[i] *= g;
+            }
+    }
+
+    // Cut 5 ms after the last sample above -80 dB.
+    private static float[] Trim(float[] s)
+    {
+        int last = s.Length - 1;
+        while (last > 0 && MathF.Abs(s[last]) < 1e-4f) last--;
+        int keep = Math.Min(s.Length, last + 1 + Rate / 200);
+        return keep == s.Length ? s : s[..keep];
+    }
+
+    // The last 2 ms, already under -80 dB unless the clip's buffer ended while it still sounded.
+    private static void FadeOut(float[] s)
+    {
+        int n = Math.Min(s.Length / 4, (int)(0.002f * Rate));
+        for (int i = 0; i < n; i++) s[s.Length - 1 - i] *= i / (float)n;
+    }
+
+    private static void FadeIn(float[] s)
+    {
+        int n = Math.Min(s.Length, (int)(0.003f * Rate));
+        for (int i = 0; i < n; i++) s[i] *= i / (float)n;
     }
 
     private static float Coefficient(float cutoffHz) =>
@@ -267,7 +364,8 @@ public sealed class Synth
             case Wave.Saw: return 2f * t - 1f - Blep(t, dt);
             case Wave.Square: return (t < 0.5f ? 1f : -1f) + Blep(t, dt) - Blep((t + 0.5f) % 1f, dt);
             case Wave.Pulse:
-                return (t < pulseWidth ? 1f : -1f) + Blep(t, dt) - Blep((t + 1f - pulseWidth) % 1f, dt);
+                // Less than half the cycle high: the wave's mean is 2w - 1, taken out so it carries no offset.
+                return (t < pulseWidth ? 1f : -1f) + Blep(t, dt) - Blep((t + 1f - pulseWidth) % 1f, dt) - (2f * pulseWidth - 1f);
             case Wave.Organ:
                 return 0.6f * MathF.Sin(2f * MathF.PI * t) + 0.3f * MathF.Sin(4f * MathF.PI * t) + 0.15f * MathF.Sin(6f * MathF.PI * t);
             default: return 0;

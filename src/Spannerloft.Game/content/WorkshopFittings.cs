@@ -32,8 +32,7 @@ public static class WorkshopFittings
     public static BeaconParts WarningBeacon(Scene scene, string name, SceneObject? parent = null)
     {
         var root = Looks.Solid(scene, name, BeaconBase, SceneMaterials.Plain(scene), Vector3.Zero, parent);
-        var lens = Looks.Solid(scene, name + "_lens", BeaconLens, SceneMaterials.Glow(scene, "beacon.lens", Amber, 1f), Vector3.Zero, root);
-        lens.Get<MeshRenderer>()!.CastsShadow = false;
+        var lens = Looks.Solid(scene, name + "_lens", BeaconLens, SceneMaterials.Glow(scene, "beacon.lens", Amber, 1f), Vector3.Zero, root, castsShadow: false);
         return new BeaconParts(root, lens);
     }
 

@@ -427,13 +427,12 @@ public static class WorkshopProps
         wall.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         wall.Add(new BoxVolume { Size = new Vector3(length, height, 0.2f), Centre = new Vector3(0, height / 2, -0.1f) });
         if (!windows) return;
-        var panes = Looks.Solid(scene, name + "_windows", Looks.Shared("content.room.windows." + key, b =>
+        Looks.Solid(scene, name + "_windows", Looks.Shared("content.room.windows." + key, b =>
         {
             foreach (float x in spots)
                 b.Box(new Vector3(WindowWidth, WindowHeight, 0.02f), Rgba.White, Shapes.At(x, height - WindowDrop, -0.1f));
             return b;
-        }), glass, Vector3.Zero, wall);
-        panes.Get<MeshRenderer>()!.CastsShadow = false;
+        }), glass, Vector3.Zero, wall, castsShadow: false);
     }
 
     private static IEnumerable<float> WindowSpots(float length)
@@ -481,9 +480,9 @@ public static class WorkshopProps
             d.Y = 0;
             float len = d.Length();
             if (len < 1e-3f) return;
-            var s = Looks.Solid(scene, $"{name}_{n++}", Strip1, paint, (from + to) / 2 + new Vector3(0, 0.006f, 0), root, new Vector3(width, 1, len + width));
+            var s = Looks.Solid(scene, $"{name}_{n++}", Strip1, paint, (from + to) / 2 + new Vector3(0, 0.006f, 0), root, new Vector3(width, 1, len + width),
+                castsShadow: false);
             s.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
-            s.Get<MeshRenderer>()!.CastsShadow = false;
         }
         foreach (var (c, size) in bays)
         {
@@ -513,8 +512,7 @@ public static class WorkshopProps
             var at = count == 1 ? (from + to) / 2 : Vector3.Lerp(from, to, i / (float)(count - 1));
             var f = Looks.Solid(scene, $"{name}_{i}", LightHousing, plain, at, root);
             f.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-            var t = Looks.Solid(scene, $"{name}_{i}_tube", LightTube, tube, Vector3.Zero, f);
-            t.Get<MeshRenderer>()!.CastsShadow = false;
+            Looks.Solid(scene, $"{name}_{i}_tube", LightTube, tube, Vector3.Zero, f, castsShadow: false);
         }
         return root;
     }

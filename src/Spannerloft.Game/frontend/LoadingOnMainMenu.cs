@@ -15,12 +15,7 @@ public class LoadingOnMainMenu : Behaviour
     /// <summary>Fill units per second of game time (0.2: a full bar in 5 seconds).</summary>
     public float Speed = 0.2f;
 
-    public static bool firsttime = true;
-
-    static LoadingOnMainMenu()
-    {
-        AppProcess.Resetting += () => firsttime = true;
-    }
+    public static bool firsttime { get => GameState.Current.firstMenuVisit; set => GameState.Current.firstMenuVisit = value; }
 
     private UiImage? Bar => loadingBarFiller?.Get<UiImage>();
 

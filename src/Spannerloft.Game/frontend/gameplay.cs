@@ -12,7 +12,7 @@ namespace Spannerloft.Game.frontend;
 /// </summary>
 public class gameplay : Behaviour
 {
-    public static int count;
+    public static int count { get => GameState.Current.selectedRobot; set => GameState.Current.selectedRobot = value; }
 
     public List<SceneObject> bikes = new();
     public Canvas? maincanvas;
@@ -39,11 +39,6 @@ public class gameplay : Behaviour
     public const int Price2 = 2000;
     public const string UnlockText1 = "This item will automatically Unlocked after <color=red> 4TH Level </color>";
     public const string UnlockText2 = "This item will automatically Unlocked after <color=red> 7th Level </color>";
-
-    static gameplay()
-    {
-        AppProcess.Resetting += () => count = 0;
-    }
 
     protected override void OnFirstFrame()
     {

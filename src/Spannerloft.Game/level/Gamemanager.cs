@@ -185,26 +185,13 @@ public partial class Gamemanager : Behaviour
     // The whole seconds the countdown text shows now.
     private int countdownShown = -1;
 
-    // ---- Statics that last for the whole app run ------------------------------------------
-    public static Gamemanager? instance;
-    private static int failedcount;
-    public static bool _joyOnOffCheck;
-    public static bool liftingcar;
+    // ---- Statics that last for the whole app run, each the running engine's (see GameState) ----
+    public static Gamemanager? instance { get => S.gamemanager; set => S.gamemanager = value; }
+    private static int failedcount { get => S.failedcount; set => S.failedcount = value; }
+    public static bool _joyOnOffCheck { get => S.joyOnOffCheck; set => S.joyOnOffCheck = value; }
+    public static bool liftingcar { get => S.liftingcar; set => S.liftingcar = value; }
 
-    // The live controller, only so that the static flag below can write its log line.
-    private static Gamemanager? live;
-
-    static Gamemanager()
-    {
-        AppProcess.Resetting += () =>
-        {
-            instance = null;
-            failedcount = 0;
-            _joyOnOffCheck = false;
-            liftingcar = false;
-            live = null;
-        };
-    }
+    private static GameState S => GameState.Current;
 
     /// <summary>
     /// Whether a scripted sequence (the tool choice or a job) holds the joystick off; resuming
@@ -215,7 +202,7 @@ public partial class Gamemanager : Behaviour
         get => _joyOnOffCheck;
         set
         {
-            live?.Log.Error("Valueb Changed");
+            S.Engine.Log.Error("Valueb Changed");
             _joyOnOffCheck = value;
         }
     }
@@ -224,16 +211,6 @@ public partial class Gamemanager : Behaviour
     private static int c => gameplay.count;
 
     // ---- Hooks ----------------------------------------------------------------------------
-
-    protected override void OnCreated()
-    {
-        live = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (live == this) live = null;
-    }
 
     /// <summary>Level start: the part every level shares, then the level's own set-up.</summary>
     protected override void OnFirstFrame()

@@ -58,7 +58,7 @@ public class JoystickEvent : Behaviour
         listening = false;
     }
 
-    private bool Ours(VirtualJoystick j) => j.JoystickName == JoystickName && j.Engine == Engine && anim1 != null;
+    private bool Ours(VirtualJoystick j) => j.JoystickName == JoystickName && anim1 != null;
 
     private void HandleMoved(VirtualJoystick j)
     {

@@ -11,18 +11,13 @@ namespace Spannerloft.Game.level;
 /// </summary>
 public class palayerScript : Behaviour
 {
-    public static bool CarOn;
+    public static bool CarOn { get => GameState.Current.carOn; set => GameState.Current.carOn = value; }
     public SceneObject? hidepanel;
 #pragma warning disable CS0169 // declared by the game's own design and never used
     private int count;
 #pragma warning restore CS0169
     private float pl_health = 1f;
     private Gamemanager? GM;
-
-    static palayerScript()
-    {
-        AppProcess.Resetting += () => CarOn = false;
-    }
 
     protected override void OnFirstFrame()
     {

@@ -26,15 +26,10 @@ public class MineField : Behaviour
     public bool showedWarning;
 
     /// <summary>The mine field of the current scene.</summary>
-    public static MineField? self;
+    public static MineField? self { get => GameState.Current.mineField; set => GameState.Current.mineField = value; }
 
     /// <summary>Where the random draws come from; a scene or test may seed its own.</summary>
     public Random random = new();
-
-    static MineField()
-    {
-        AppProcess.Resetting += () => self = null;
-    }
 
     public float getLeft => leftPoint!.Transform.Position.X;
     public float getRight => rightPoint!.Transform.Position.X;

@@ -10,7 +10,7 @@ namespace Spannerloft.Game.rewards;
 /// </summary>
 public class Allads : Behaviour
 {
-    public static Allads? instance;
+    public static Allads? instance { get => GameState.Current.ads; set => GameState.Current.ads = value; }
 
     // Advertiser values of the mediation package, passed as they stand.
     private const int AdvertiserA = 0;
@@ -22,18 +22,12 @@ public class Allads : Behaviour
 
     private IVideoAds? subscribed;
 
-    static Allads()
-    {
-        AppProcess.Resetting += () => instance = null;
-    }
-
     private IAdMediation Mediation => Engine.Services.Get<IAdMediation>();
     private IVideoAds Videos => Engine.Services.Get<IVideoAds>();
 
     protected override void OnCreated()
     {
-        // An instance left by another engine (a previous session in the same process) does not count.
-        if (instance != null && instance.HasOwnerAlive && instance.Engine == Engine)
+        if (instance != null && instance.HasOwnerAlive)
         {
             Engine.Destroy(Owner);
             return;

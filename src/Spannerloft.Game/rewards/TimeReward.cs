@@ -10,7 +10,7 @@ namespace Spannerloft.Game.rewards;
 /// </summary>
 public class TimeReward : Behaviour
 {
-    public static TimeReward? instance;
+    public static TimeReward? instance { get => GameState.Current.timeReward; set => GameState.Current.timeReward = value; }
 
     public DateTime targetTime;
     public TimeSpan remainingTime;
@@ -23,14 +23,9 @@ public class TimeReward : Behaviour
     private int lastShown = int.MinValue;
     private Platform.UI.UiText? lastText;
 
-    static TimeReward()
-    {
-        AppProcess.Resetting += () => instance = null;
-    }
-
     protected override void OnFirstFrame()
     {
-        if (instance is null || !instance.IsAlive || instance.Engine != Engine)
+        if (instance is null || !instance.IsAlive)
         {
             instance = this;
             targetTime = DailyRewardManage.Later(Now, TimeSpan.FromMinutes(WaitMinutes));

@@ -1,25 +1,56 @@
 namespace Spannerloft.Platform.Audio;
 
-/// <summary>A sound: mono samples in -1..1 at a sample rate, known by name.</summary>
+/// <summary>
+/// A sound: mono 16-bit samples at a sample rate, known by name. Held as 16-bit, half the
+/// memory of floats and as precise as the sound device plays it.
+/// </summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    public AudioClip(string name, short[] pcm, int sampleRate = 44100)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        Pcm = pcm;
         SampleRate = sampleRate;
     }
 
+    /// <summary>A clip from samples in -1..1, rounded to 16 bits (values beyond full scale are held at it).</summary>
+    public AudioClip(string name, float[] samples, int sampleRate = 44100) : this(name, ToPcm(samples), sampleRate) { }
+
     public string Name { get; }
-    public float[] Samples { get; }
+
+    /// <summary>The samples, full scale at ±32767.</summary>
+    public short[] Pcm { get; }
     public int SampleRate { get; }
+    public int SampleCount => Pcm.Length;
 
     /// <summary>Length in seconds.</summary>
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => Pcm.Length / (float)SampleRate;
+
+    /// <summary>One sample in -1..1.</summary>
+    public float Sample(int index) => Pcm[index] * (1f / 32767f);
+
+    /// <summary>The samples in -1..1, as a new array.</summary>
+    public float[] ToFloats()
+    {
+        var f = new float[Pcm.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = Pcm[i] * (1f / 32767f);
+        return f;
+    }
 
     /// <summary>Free slot for the sound backend's own handle of this clip.</summary>
     public object? BackendData { get; set; }
 
     public override string ToString() => Name;
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = float.IsFinite(samples[i]) ? samples[i] : 0f;
+            pcm[i] = (short)Math.Clamp(MathF.Round(s * 32767f), -32767f, 32767f);
+        }
+        return pcm;
+    }
 }

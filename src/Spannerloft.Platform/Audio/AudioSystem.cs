@@ -36,6 +36,9 @@ public sealed class AudioSystem
 
     public bool HasResource(string name) => clips.ContainsKey(name) || makers.ContainsKey(name);
 
+    /// <summary>Whether the clip has been made and is held, so loading it costs a look-up only.</summary>
+    public bool IsLoaded(string name) => clips.ContainsKey(name);
+
     /// <summary>The built-in clip of that name, or null with a warning when there is none.</summary>
     public AudioClip? LoadClip(string name)
     {
@@ -78,7 +81,7 @@ public sealed class AudioSystem
         {
             var v = playingOut[k];
             v.Position += realSeconds * MathF.Abs(v.Channel.Pitch);
-            if (v.Position >= v.Clip.Length) { StopVoice(v); playingOut.RemoveAt(k); }
+            if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); playingOut.RemoveAt(k); }
             else Output?.Refresh(v, listenerVolume);
         }
         for (int i = 0; i < channels.Count; i++)
@@ -91,7 +94,7 @@ public sealed class AudioSystem
                 if (main.Position >= main.Clip.Length)
                 {
                     if (ch.Loop && main.Clip.Length > 0) main.Position %= main.Clip.Length;
-                    else { StopVoice(main); ch.Main = null; }
+                    else { main.Ended = true; StopVoice(main); ch.Main = null; }
                 }
                 if (ch.Main != null) Output?.Refresh(main, listenerVolume);
             }
@@ -99,7 +102,7 @@ public sealed class AudioSystem
             {
                 var v = ch.OneShots[k];
                 v.Position += realSeconds * speed;
-                if (v.Position >= v.Clip.Length) { StopVoice(v); ch.OneShots.RemoveAt(k); }
+                if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); ch.OneShots.RemoveAt(k); }
                 else Output?.Refresh(v, listenerVolume);
             }
         }

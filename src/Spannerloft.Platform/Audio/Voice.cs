@@ -23,6 +23,9 @@ public sealed class Voice
     public float Position { get; internal set; }
     public bool Paused { get; internal set; }
 
+    /// <summary>True when the voice stopped because its clip had played to the end (not cut off).</summary>
+    public bool Ended { get; internal set; }
+
     /// <summary>The loudness the listener hears: channel volume x one-shot scale x listener volume.</summary>
     public float EffectiveVolume(float listenerVolume) =>
         Math.Clamp(Channel.Volume * VolumeScale * listenerVolume, 0f, 1f) * (Channel.Muted ? 0f : 1f);

@@ -5,10 +5,17 @@ namespace Spannerloft.Platform.Core;
 
 /// <summary>
 /// The frame loop and the home of every engine service. Hosts call <see cref="Step"/> once per
-/// frame after feeding input; this is the one place that defines the frame order.
+/// frame after feeding input; this is the one place that defines the frame order. The engine
+/// also holds the game's own state (<see cref="State{T}"/>), so two engines in one process
+/// never share any; dispose it when done, to give back the physics library's unmanaged memory.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
+    // The engine whose frame, scene load, host or test runs on this flow of control (a thread,
+    // or an async flow that moves between threads). See Enter.
+    private static readonly AsyncLocal<Engine?> running = new();
+
+    private readonly Dictionary<Type, object> states = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<SceneObject> kept = new();
     private readonly List<SceneObject> toDestroy = new();
@@ -17,6 +24,10 @@ public sealed class Engine
     private int nextOrder;
     private float physicsDebt;
     private bool removedBehaviours;
+    private bool disposed;
+
+    /// <summary>Physics steps one frame runs at most (see <see cref="Step"/>).</summary>
+    public const int MaxPhysicsSteps = 8;
 
     public Engine(Storage.IPreferenceStore? prefs = null, GameLog? log = null, Storage.PlayerSettings? settings = null)
     {
@@ -51,18 +62,68 @@ public sealed class Engine
     public IReadOnlyList<SceneObject> Kept => kept;
 
     /// <summary>
+    /// Makes this the running engine of the calling flow until the scope is disposed (the one
+    /// before comes back then). Statics the game names read the running engine's state, so a
+    /// host enters around its loop and a test session when it starts; <see cref="Step"/> and a
+    /// scene load made now enter for their own length, so hooks always see their own engine.
+    /// </summary>
+    public RunningScope Enter() => new(this, running.Value);
+
+    internal static void SetRunning(Engine? engine) => running.Value = engine;
+
+    /// <summary>
+    /// This engine's state object of the type, made by <paramref name="make"/> on first use. The
+    /// game keeps what its statics hold here, one object per engine.
+    /// </summary>
+    public T State<T>(Func<Engine, T> make) where T : class
+    {
+        if (states.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = make(this);
+        states[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// The state object of the type of the engine running on this flow (see <see cref="Enter"/>).
+    /// Throws when none runs: state read outside every engine would belong to no one.
+    /// </summary>
+    public static T RunningState<T>(Func<Engine, T> make) where T : class =>
+        (running.Value ?? throw new InvalidOperationException(
+            $"No engine is running on this thread to hold the {typeof(T).Name}; enter one (engine.Enter()) or step it first."))
+        .State(make);
+
+    /// <summary>Gives back the physics library's unmanaged memory; the engine cannot step afterwards.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Physics.Dispose();
+    }
+
+    /// <summary>
     /// One frame, in this order:
-    /// 1. read input (pointer events go to widgets);
-    /// 2. first-frame hooks of behaviours that have not had theirs;
-    /// 3. fixed physics steps for the scaled time that passed (trigger and collision hooks fire inside them);
-    /// 4. every-frame hooks, in the order the behaviours were made;
-    /// 5. timed sequences whose wait is over resume;
-    /// 6. destroyed objects go and a requested scene load happens;
+    /// 1. the frame's time is taken (a stall counts as <see cref="GameTime.MaxFrameTime"/> at most);
+    /// 2. input is read: the keys and pointer fed since the last frame become this frame's (with
+    ///    their pressed and released edges), then pointer events go to the widgets (a button's
+    ///    click actions run here);
+    /// 3. first-frame hooks of behaviours that have not had theirs;
+    /// 4. fixed physics steps for the scaled time that passed, eight at most (trigger and
+    ///    collision hooks fire inside them);
+    /// 5. every-frame hooks, in the order the behaviours were made;
+    /// 6. timed sequences whose wait is over resume;
+    /// 7. audio channels advance by the real frame time (a clip that has played out stops);
+    /// 8. removed behaviours leave the frame list, destroyed objects go, and a requested scene
+    ///    load happens (the old scene's objects are destroyed, the new one is built);
+    /// 9. the player's settings changed this frame are written out;
+    /// 10. the input's end of frame (nothing to do today: the next frame's start works out its edges);
     /// then the host draws. At time scale 0 the frame time is 0: no physics step runs and no
-    /// wait advances, but every-frame hooks still run.
+    /// wait advances, but every-frame hooks still run. The frame runs with this engine as the
+    /// running one (see <see cref="Enter"/>).
     /// </summary>
     public void Step(float realSeconds)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        using var scope = Enter();
         Time.BeginFrame(realSeconds);
         Input.BeginFrame(Time.UnscaledFrameTime);
         Ui.DispatchPointer();
@@ -80,13 +141,17 @@ public sealed class Engine
         physicsDebt += Time.FrameTime;
         float step = Time.PhysicsStep;
         int steps = 0;
-        while (physicsDebt >= step && steps < 8)
+        while (physicsDebt >= step && steps < MaxPhysicsSteps)
         {
             Physics.Step(step);
             physicsDebt -= step;
             steps++;
         }
-        if (steps == 8) physicsDebt = 0;
+        // Time owed beyond the last allowed step is dropped, not carried to the next frame: if
+        // the steps cost more than the frame they cover (a time scale above 1, a slow machine),
+        // carrying it would make every later frame run more steps and fall further behind.
+        // The world then runs slower than the clock for a moment instead of freezing the game.
+        if (steps == MaxPhysicsSteps) physicsDebt = 0;
 
         count = behaviours.Count;
         for (int i = 0; i < count; i++)

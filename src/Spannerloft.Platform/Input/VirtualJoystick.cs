@@ -57,11 +57,24 @@ public sealed class VirtualJoystick : Behaviour
     /// <summary>Whether a finger or a key is deflecting the joystick this frame.</summary>
     public bool IsHeld { get; private set; }
 
-    public static event Action<VirtualJoystick>? Moved;
-    public static event Action<VirtualJoystick>? Released;
+    /// <summary>
+    /// A joystick of the running engine was moved (or let go). The listeners are the running
+    /// engine's own, so a listener hears only the joysticks of the engine it joined in.
+    /// </summary>
+    public static event Action<VirtualJoystick>? Moved
+    {
+        add => Core.Engine.RunningState(JoystickListeners.Make).Moved += value;
+        remove => Core.Engine.RunningState(JoystickListeners.Make).Moved -= value;
+    }
 
-    internal static void RaiseMoved(VirtualJoystick j) => Moved?.Invoke(j);
-    internal static void RaiseReleased(VirtualJoystick j) => Released?.Invoke(j);
+    public static event Action<VirtualJoystick>? Released
+    {
+        add => Core.Engine.RunningState(JoystickListeners.Make).Released += value;
+        remove => Core.Engine.RunningState(JoystickListeners.Make).Released -= value;
+    }
+
+    internal static void RaiseMoved(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Moved?.Invoke(j);
+    internal static void RaiseReleased(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Released?.Invoke(j);
 
     /// <summary>How opaque the pad draws while it is switched off, so the player sees it is not theirs to use.</summary>
     public float DisabledAlpha { get; set; } = 0.35f;

@@ -54,6 +54,12 @@ public sealed partial class PhysicsWorld
         if (!dirtyMovers.Contains(m)) dirtyMovers.Add(m);
     }
 
+    /// <summary>A mover's size or layers changed: rebuild its capsule if it is in the world.</summary>
+    internal void MoverChanged(CharacterMover m)
+    {
+        if (m.WorldData is ShapeGroup { InWorld: true }) MoverLiveChanged(m, true);
+    }
+
     /// <summary>Places and rebuilds whatever changed since the last call; cheap when nothing did.</summary>
     internal void Flush()
     {
@@ -342,7 +348,7 @@ public sealed partial class PhysicsWorld
         builtShapes.Add(shape);
     }
 
-    private static void MoverSize(CharacterMover m, out float radius, out float halfLength)
+    internal static void MoverSize(CharacterMover m, out float radius, out float halfLength)
     {
         radius = float.IsFinite(m.Radius) ? Math.Max(m.Radius, 0.01f) : 0.4f;
         float height = float.IsFinite(m.Height) ? m.Height : 2f * radius;

@@ -21,12 +21,21 @@ namespace Spannerloft.Platform.Physics;
 /// 5. simulated bodies write their poses back to their transforms;
 /// 6. trigger overlaps are searched and compared with the previous step's;
 /// 7. trigger exits, enters and stays, then new collisions, go to the behaviours.
+/// The trigger overlaps (<see cref="TriggerTracker"/>), the character mover's sweeps
+/// (<see cref="MoverSweeps"/>) and the ray casts (<see cref="PhysicsQueries"/>) are classes of
+/// their own, each with its own state; the partial files of this class keep the scene's volumes,
+/// bodies and movers in step with the library (Registration, Bodies) and turn contacts into
+/// collision hooks (Collisions).
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
     private readonly Engine engine;
+    private readonly TriggerTracker triggers;
+    private readonly MoverSweeps sweeps = new();
+    private readonly PhysicsQueries queries = new();
     private World? world;
     private bool stepping;
+    private bool disposed;
 
     /// <summary>
     /// Something happened that the library must see in a step (a body was woken, pushed, moved
@@ -35,18 +44,60 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool wakeRequested;
 
-    internal PhysicsWorld(Engine engine) { this.engine = engine; }
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        triggers = new TriggerTracker(engine);
+    }
 
     ~PhysicsWorld()
     {
-        // The library keeps its bodies in unmanaged memory; give it back when the engine goes.
+        // The library keeps its bodies in unmanaged memory; give it back when the engine goes
+        // without having been disposed.
         world?.Dispose();
+    }
+
+    /// <summary>Gives the library's unmanaged memory back now (the engine's Dispose calls this).</summary>
+    internal void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        disposed = true;
+        GC.SuppressFinalize(this);
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Steps run so far (each a fixed length of scaled time).</summary>
     public int StepCount { get; private set; }
+
+    /// <summary>Pairs of a trigger and another volume overlapping after the last step.</summary>
+    public int OverlapCount => triggers.Count;
+
+    /// <summary>
+    /// The nearest volume on the layers of the mask that the ray meets within the distance. A
+    /// volume the ray starts inside is not hit. Triggers are passed through unless asked for.
+    /// Volumes are where the last physics step (or their creation) left them.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!PhysicsQueries.Aimed(origin, direction, maxDistance, out var dir)) return false;
+        Flush();
+        return world != null && queries.RayCast(world, origin, dir, maxDistance, layerMask, includeTriggers, out hit);
+    }
+
+    /// <summary>A character mover's move (see <see cref="CharacterMover.Move"/>), with the scene's changes placed first.</summary>
+    internal MoveContact MoveCharacter(CharacterMover m, Vector3 motion)
+    {
+        if (!m.HasOwnerObject || !m.IsLive || !JitterMath.IsFinite(motion))
+        {
+            if (m.HasOwnerObject) { m.LastContacts = MoveContact.None; m.LastVelocity = Vector3.Zero; }
+            return MoveContact.None;
+        }
+        Flush();
+        return sweeps.Move(world, m, motion, engine.Time.FrameTime);
+    }
 
     internal void Step(float dt)
     {
@@ -68,14 +119,15 @@ public sealed partial class PhysicsWorld
         }
 
         WritePosesToTransforms();
-        FindOverlaps();
-        DispatchTriggerEvents();
+        triggers.Find(world, groups);
+        triggers.Dispatch();
         DispatchCollisions();
     }
 
     private World EnsureWorld()
     {
         if (world != null) return world;
+        ObjectDisposedException.ThrowIf(disposed, this);
         var filter = new TriggerContactFilter();
         world = new World
         {

@@ -82,9 +82,10 @@ public sealed class SceneDirectory
         return background;
     }
 
-    /// <summary>Builds the named scene right now (hosts use this for the first scene).</summary>
+    /// <summary>Builds the named scene right now (hosts use this for the first scene), with its engine running.</summary>
     public bool LoadNow(string name)
     {
+        using var scope = engine.Enter();
         if (!Load(name)) return false;
         ApplyPending();
         return true;

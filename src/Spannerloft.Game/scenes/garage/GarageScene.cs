@@ -9,6 +9,7 @@ using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
+using static Spannerloft.Platform.UI.Anchor;
 
 namespace Spannerloft.Game.scenes.garage;
 
@@ -32,6 +33,38 @@ public static class GarageScene
     // it up to half of it a second: slow enough to admire a robot, quick enough to see it turn.
     private const float TurntableSpeed = 800f;
 
+    // ---- The layout, in reference pixels (1280x720) ---------------------------------------
+
+    // The top row, below the ad banner: back, the title, the coin counter.
+    private static readonly Vector2 BackAt = new(28, MenuKit.BannerClear + 6);
+    private static readonly Place Title = new(Top, 0, MenuKit.BannerClear + 2, 600, 80);
+    private static readonly Vector2 ScoreAt = new(-28, MenuKit.BannerClear + 10);
+
+    // The robot's name and role under the stand, and the lock over a robot not yet bought.
+    private static readonly Place RobotName = new(Bottom, 0, -198, 600, 60);
+    private static readonly Place RobotRole = new(Bottom, 0, -162, 600, 32);
+    private static readonly Place Lock = new(Centre, 0, -70, 130, 130);
+    private const float LockIconSize = 80;
+
+    // The paging arrows either side of the stand.
+    private static readonly Vector2 PrevAt = new(120, -40);
+    private static readonly Vector2 NextAt = new(-120, -40);
+    private const float ArrowSize = 96;
+
+    // Along the bottom: the price card on the left, BUY on its right, PLAY in the middle.
+    private static readonly Place PriceCard = new(Bottom, -210, -30, 520, 124);
+    private static readonly Vector2 PriceCoinAt = new(20, 14);
+    private static readonly Place Price = new(TopLeft, 82, 12, 300, 54);
+    private static readonly Place UnlockText = new(Bottom, 0, -8, 490, 48);
+    private static readonly Place Buy = new(Bottom, 200, -40, 280, 100);
+    private static readonly Place Play = new(Bottom, 0, -40, 320, 104);
+
+    // The panels over the garage, each on a canvas of its own.
+    private const int PanelSorting = 20;
+    private static readonly Vector2 PoorCoinAt = new(62, 50);
+    private static readonly Vector2 UnlockedCard = new(560, 300);
+    private static readonly Place UnlockedOk = new(Bottom, 0, -30, 220, 70);
+
     public static void Build(Scene scene)
     {
         MenuKit.AppServices(scene);
@@ -43,7 +76,7 @@ public static class GarageScene
         // The stand is in the open: an evening sky behind it, turning with the camera.
         MenuKit.Sky(scene, camera);
         // The camera turns slowly round the stand, and the player can drag it round.
-        camera.Add(new InAppCamera { square = stand, cameraRotateSpeed = TurntableSpeed });
+        camera.Owner.Add(new InAppCamera { square = stand, cameraRotateSpeed = TurntableSpeed });
         var robots = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
         {
@@ -53,55 +86,53 @@ public static class GarageScene
             robots.Add(robot);
         }
 
-        // The garage's controls.
-        var main = Ui.Canvas(scene, "maincanvas", sorting: 0);
+        // The garage's controls. Its buttons play their click in the garage's own operations.
+        var main = Ui.Canvas(scene, "maincanvas", 0, out var mainCanvas);
         main.Add<AudioChannel>();
         // Coins paid while the garage is open (a watched video) chime as they arrive.
         var chime = MenuKit.Sounds(scene);
         chime.Owner.Add(new CoinChime { coins = scene.Engine.Audio.LoadClip(SoundBank.Coins) });
         var garage = main.Add(new gameplay { bikes = robots, tapsound = MenuKit.Click(scene) });
-        garage.maincanvas = main.Get<Canvas>();
+        garage.maincanvas = mainCanvas;
 
-        var leave = MenuKit.RoundButton(main, "Back", "back", Anchor.TopLeft, new Vector2(28, MenuKit.BannerClear + 6), garage.Back);
-        Ui.Text(main, "GarageTitle", "GARAGE", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 2), new Vector2(600, 80), 64, Palette.Title, bold: true);
-        garage.score = MenuKit.CoinCounter(main, "score", Anchor.TopRight, new Vector2(-28, MenuKit.BannerClear + 10));
+        var leave = MenuKit.RoundButton(main, "Back", "back", TopLeft, BackAt, garage.Back);
+        Ui.Text(main, "GarageTitle", "GARAGE", Title, 64, Palette.Title, bold: true);
+        garage.score = MenuKit.CoinCounter(main, "score", TopRight, ScoreAt);
 
-        var name = Ui.Text(main, "RobotName", "", Anchor.Bottom, new Vector2(0, -198), new Vector2(600, 60), 48, Palette.Text, bold: true);
-        var role = Ui.Text(main, "RobotRole", "", Anchor.Bottom, new Vector2(0, -162), new Vector2(600, 32), 24, Palette.MutedText);
+        var name = Ui.Text(main, "RobotName", "", RobotName, 48, Palette.Text, bold: true);
+        var role = Ui.Text(main, "RobotRole", "", RobotRole, 24, Palette.MutedText);
         main.Add(new TextFeed { text = name, source = () => RobotStandIn.Names[Math.Clamp(gameplay.count, 0, 2)] });
         main.Add(new TextFeed { text = role, source = () => RobotStandIn.Roles[Math.Clamp(gameplay.count, 0, 2)] });
 
-        var locked = Ui.Image(main, "LockedBike", Anchor.Centre, new Vector2(0, -70), new Vector2(130, 130), Rgba.Hex(0x0B1220, 0.7f), Sprite.Disc);
-        locked.Get<UiRect>()!.Pivot = Anchor.Centre;
-        locked.Get<UiImage>()!.CatchesPointer = false;
-        Ui.Icon(locked, "LockedBikeIcon", "lock", Anchor.Centre, Vector2.Zero, 80, Palette.Title).Get<UiRect>()!.Pivot = Anchor.Centre;
+        var locked = Ui.Image(main, "LockedBike", Lock, Rgba.Hex(0x0B1220, 0.7f), Sprite.Disc, pivot: Centre).Owner;
+        Ui.Icon(locked, "LockedBikeIcon", "lock", Centre, Vector2.Zero, LockIconSize, Palette.Title, pivot: Centre);
         locked.SetActive(false);
         garage.LockedBike = locked;
 
-        var back = MenuKit.RoundButton(main, "prevplayer", "back", Anchor.Left, new Vector2(120, -40), garage.prevplayer, Palette.Primary, 96);
-        var next = MenuKit.RoundButton(main, "nextplayer", "next", Anchor.Right, new Vector2(-120, -40), garage.nextplayer, Palette.Primary, 96);
+        var back = MenuKit.RoundButton(main, "prevplayer", "back", Left, PrevAt, garage.prevplayer, Palette.Primary, ArrowSize);
+        var next = MenuKit.RoundButton(main, "nextplayer", "next", Right, NextAt, garage.nextplayer, Palette.Primary, ArrowSize);
         // The forward arrow hides itself on the second robot; this one takes its place there, so the third can be reached.
-        var nextMore = MenuKit.RoundButton(main, "nextplayer2", "next", Anchor.Right, new Vector2(-120, -40), garage.nextplayer, Palette.Primary, 96);
+        var nextMore = MenuKit.RoundButton(main, "nextplayer2", "next", Right, NextAt, garage.nextplayer, Palette.Primary, ArrowSize);
         main.Add(new ShowWhile { target = nextMore.Owner, condition = () => garage.p == 1 });
         nextMore.Owner.SetActive(false);
         back.Owner.SetActive(false);
         garage.back = back.Owner;
         garage.next = next.Owner;
 
-        var prices = MenuKit.Card(main, "prices", Anchor.Bottom, new Vector2(-210, -30), new Vector2(520, 124));
-        Ui.Icon(prices, "pricesCoin", "coin", Anchor.TopLeft, new Vector2(20, 14), 50, Palette.Coin);
-        garage.carprice = Ui.Text(prices, "carprice", "FREE", Anchor.TopLeft, new Vector2(82, 12), new Vector2(300, 54), 42, Palette.Coin, TextAlign.Left, bold: true);
+        var prices = MenuKit.Card(main, "prices", PriceCard);
+        Ui.Icon(prices, "pricesCoin", "coin", TopLeft, PriceCoinAt, 50, Palette.Coin);
+        garage.carprice = Ui.Text(prices, "carprice", "FREE", Price, 42, Palette.Coin, TextAlign.Left, bold: true);
         // The unlock texts carry colour tags; the card shows them as plain words.
-        garage.unlocktext = Ui.Text(prices, "unlocktext", gameplay.UnlockText1, Anchor.Bottom, new Vector2(0, -8), new Vector2(490, 48), 19, Palette.MutedText);
+        garage.unlocktext = Ui.Text(prices, "unlocktext", gameplay.UnlockText1, UnlockText, 19, Palette.MutedText);
         garage.unlocktext.Enabled = false;
-        var unlockShown = Ui.Text(prices, "unlocktext_shown", "", Anchor.Bottom, new Vector2(0, -8), new Vector2(490, 48), 20, Palette.MutedText);
+        var unlockShown = Ui.Text(prices, "unlocktext_shown", "", UnlockText, 20, Palette.MutedText);
         prices.Add(new MarkupText { source = garage.unlocktext, shown = unlockShown });
         prices.SetActive(false);
         garage.prices = prices;
 
-        garage.buy = Ui.Button(main, "UnlockPlayer", "BUY", Anchor.Bottom, new Vector2(200, -40), new Vector2(280, 100), garage.UnlockPlayer, Palette.Warn, "cart", 42);
+        garage.buy = Ui.Button(main, "UnlockPlayer", "BUY", Buy, garage.UnlockPlayer, Palette.Warn, icon: "cart", fontSize: 42);
         garage.buy.Owner.SetActive(false);
-        garage.play = Ui.Button(main, "playlevel", "PLAY", Anchor.Bottom, new Vector2(0, -40), new Vector2(320, 104), garage.playlevel, Palette.Go, "play", 48);
+        garage.play = Ui.Button(main, "playlevel", "PLAY", Play, garage.playlevel, Palette.Go, icon: "play", fontSize: 48);
 
         // At a keyboard: the arrow keys page, Enter plays, Escape goes back.
         MenuKit.Shortcut(main, Key.Left, back, garage.prevplayer);
@@ -111,28 +142,31 @@ public static class GarageScene
         MenuKit.Shortcut(main, Key.Escape, leave, garage.Back);
 
         // The purchase question for the dearer robot.
-        var buyCanvas = Ui.Canvas(scene, "buycar", sorting: 20);
-        var buyQuestion = MenuKit.Question(buyCanvas, "buycarPanel", "Buy this robot?", $"It costs {gameplay.Price2:N0} coins.",
-            "BuyPlayer", "Buy", garage.BuyPlayer, "DNTBUYCAR", "Not now", garage.DNTBUYCAR, Palette.Go);
-        buyQuestion.SetActive(true);
-        garage.buycar = buyCanvas.Get<Canvas>();
-        garage.buycar!.Enabled = false;
+        var buyCanvas = Ui.Canvas(scene, "buycar", PanelSorting, out var buyLayer);
+        MenuKit.Question(buyCanvas, "buycarPanel", "Buy this robot?", $"It costs {gameplay.Price2:N0} coins.",
+            new Choice("BuyPlayer", "Buy", garage.BuyPlayer), new Choice("DNTBUYCAR", "Not now", garage.DNTBUYCAR), Palette.Go).Root.SetActive(true);
+        garage.buycar = Hidden(buyLayer);
 
         // Not enough coins: offer a rewarded video instead.
-        var poorCanvas = Ui.Canvas(scene, "notEnoughscr", sorting: 20);
+        var poorCanvas = Ui.Canvas(scene, "notEnoughscr", PanelSorting, out var poorLayer);
         var poor = MenuKit.Question(poorCanvas, "notEnoughPanel", "Not enough coins", "Watch a short video for 100 coins, or win more levels.",
-            "watchVideo", "Watch +100", garage.watchVideo, "OK", "OK", garage.OK, Palette.Primary);
-        MenuKit.SpinningCoin(Ui.CardOf(poor), "notEnoughCoin1", Anchor.TopLeft, new Vector2(62, 50), 58);
-        MenuKit.SpinningCoin(Ui.CardOf(poor), "notEnoughCoin2", Anchor.TopRight, new Vector2(-62, 50), 58);
-        poor.SetActive(true);
-        garage.notEnoughscr = poorCanvas.Get<Canvas>();
-        garage.notEnoughscr!.Enabled = false;
+            new Choice("watchVideo", "Watch +100", garage.watchVideo), new Choice("OK", "OK", garage.OK), Palette.Primary);
+        MenuKit.SpinningCoin(poor.Card, "notEnoughCoin1", TopLeft, PoorCoinAt, 58);
+        MenuKit.SpinningCoin(poor.Card, "notEnoughCoin2", TopRight, PoorCoinAt * new Vector2(-1, 1), 58);
+        poor.Root.SetActive(true);
+        garage.notEnoughscr = Hidden(poorLayer);
 
-        var popupCanvas = Ui.Canvas(scene, "popup", sorting: 20);
-        var message = Ui.Modal(popupCanvas, "popupPanel", "Robot unlocked!", new Vector2(560, 300), Palette.Go);
-        Ui.Button(Ui.CardOf(message), "popupok", "OK", Anchor.Bottom, new Vector2(0, -30), new Vector2(220, 70), garage.popupok, Palette.Go);
+        var popupCanvas = Ui.Canvas(scene, "popup", PanelSorting, out var popupLayer);
+        var message = Ui.Modal(popupCanvas, "popupPanel", "Robot unlocked!", UnlockedCard, out var messageCard, Palette.Go);
+        Ui.Button(messageCard, "popupok", "OK", UnlockedOk, garage.popupok, Palette.Go);
         message.SetActive(true);
-        garage.popup = popupCanvas.Get<Canvas>();
-        garage.popup!.Enabled = false;
+        garage.popup = Hidden(popupLayer);
+    }
+
+    /// <summary>A panel's canvas starts switched off; the garage switches it on when the panel is wanted.</summary>
+    private static Canvas Hidden(Canvas canvas)
+    {
+        canvas.Enabled = false;
+        return canvas;
     }
 }

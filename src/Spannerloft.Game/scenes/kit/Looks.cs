@@ -43,13 +43,17 @@ public static class Looks
         return r;
     }
 
-    /// <summary>A new object with a mesh and a material at a position (under a parent, in its space).</summary>
-    public static SceneObject Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position, SceneObject? parent = null, Vector3? scale = null)
+    /// <summary>
+    /// A new object with a mesh and a material at a position (under a parent, in its space).
+    /// Glowing glass, floor paint and the like cast no shadow.
+    /// </summary>
+    public static SceneObject Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position, SceneObject? parent = null, Vector3? scale = null,
+        bool castsShadow = true)
     {
         var o = scene.Create(name, parent);
         o.Transform.LocalPosition = position;
         if (scale is { } s) o.Transform.LocalScale = s;
-        Paint(o, mesh, material);
+        Paint(o, mesh, material).CastsShadow = castsShadow;
         return o;
     }
 

@@ -25,8 +25,6 @@ public static class MenuKit
     /// <summary>Minutes of the timed reward's wait (the panel and the timer agree on it).</summary>
     public const int TimedRewardMinutes = 5;
 
-    public static Sprite IconSprite(string icon) => new(icon, SpriteShape.Icon, Icon: icon);
-
     /// <summary>
     /// The objects that live for the whole app run: the ad facade, the timed reward's timer and the promoted games.
     /// Every menu scene makes them; copies made once they exist destroy themselves (the shelf of
@@ -54,8 +52,7 @@ public static class MenuKit
     /// </summary>
     public static SceneObject SpinningCoin(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float size)
     {
-        var coin = Ui.Group(parent, name, anchor, offset, new Vector2(size, size));
-        coin.Get<UiRect>()!.Pivot = Anchor.Centre;
+        var coin = Ui.Group(parent, name, anchor, offset, new Vector2(size, size), pivot: Anchor.Centre);
         var dark = Rgba.Hex(0xB8860B);
         Part(coin, name + "_rim", Vector2.Zero, new Vector2(size, size), dark, Sprite.Disc);
         Part(coin, name + "_face", new Vector2(0, -size * 0.03f), new Vector2(size * 0.92f, size * 0.92f), Palette.Coin, Sprite.Disc);
@@ -67,7 +64,7 @@ public static class MenuKit
     }
 
     private static void Part(SceneObject coin, string name, Vector2 offset, Vector2 size, Rgba colour, Sprite sprite) =>
-        Ui.Image(coin, name, Anchor.Centre, offset, size, colour, sprite).Get<UiRect>()!.Pivot = Anchor.Centre;
+        Ui.Image(coin, name, Anchor.Centre, offset, size, colour, sprite, pivot: Anchor.Centre);
 
     /// <summary>A full-screen painted backdrop on its own canvas, drawn under everything else.</summary>
     public static SceneObject Backdrop(Scene scene, string name, int sorting = -10)
@@ -86,13 +83,13 @@ public static class MenuKit
         Ui.Image(parent, name + "_glow2", Anchor.BottomLeft, new Vector2(-140, 180), new Vector2(460, 460), Rgba.Hex(0xFFC83D, 0.08f), Sprite.Disc);
     }
 
-    /// <summary>A 3D backdrop instead: a camera, a light and a floor, for scenes that show a robot.</summary>
-    public static SceneObject Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
+    /// <summary>A 3D backdrop instead: a camera (returned), a light and a floor, for scenes that show a robot.</summary>
+    public static ViewCamera Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
     {
         var cam = scene.Create("StageCamera");
         cam.Transform.Position = cameraAt;
         cam.Transform.LookAt(lookAt);
-        cam.Add(new ViewCamera { FieldOfView = fieldOfView, Clear = ClearMode.SolidColour, Background = Night });
+        var view = cam.Add(new ViewCamera { FieldOfView = fieldOfView, Clear = ClearMode.SolidColour, Background = Night });
 
         var sun = scene.Create("StageLight");
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
@@ -100,7 +97,7 @@ public static class MenuKit
 
         Looks.Solid(scene, "StageFloor", Looks.Shared("menu.floor", b => b.Cylinder(6f, 0.1f, Rgba.White, sides: 40)),
             Looks.Mat("menu.floor", Dusk, shine: 0.2f), new Vector3(lookAt.X, -0.05f, lookAt.Z));
-        return cam;
+        return view;
     }
 
     /// <summary>
@@ -108,9 +105,8 @@ public static class MenuKit
     /// above and warm at the horizon, with a ring of clouds, drawn by <see cref="RealSky"/>'s own
     /// camera behind the stage camera and turned with it, drifting slowly.
     /// </summary>
-    public static RealSky Sky(Scene scene, SceneObject stageCamera, int layer = SkyLayer)
+    public static RealSky Sky(Scene scene, ViewCamera view, int layer = SkyLayer)
     {
-        var view = stageCamera.Get<ViewCamera>()!;
         // The stage camera leaves the sky's layer to the sky camera, which draws it first.
         view.CullingMask &= ~(1 << layer);
         var sky = Looks.Solid(scene, "Sky", EveningDome, Looks.Mat("menu.sky", Rgba.White, glow: 1f, shine: 0f), Vector3.Zero);
@@ -180,42 +176,47 @@ public static class MenuKit
     {
         // Wide enough for the largest balance a save can hold, so it always reads on one line.
         var pill = Ui.Image(parent, name + "_pill", anchor, offset, new Vector2(330, 62), Rgba.Hex(0x0B1220, 0.75f), new Sprite("pill", SpriteShape.RoundedRectangle, 0.5f));
-        pill.Get<UiImage>()!.Outline = 2;
-        pill.Get<UiImage>()!.OutlineColour = Palette.Coin.WithAlpha(0.6f);
-        Ui.Icon(pill, name + "_coin", "coin", Anchor.Left, new Vector2(10, 0), 46, Palette.Coin);
-        return Ui.Text(pill, name, "0", Anchor.Left, new Vector2(66, 0), new Vector2(250, 56), 34, Palette.Text, TextAlign.Left, bold: true);
+        pill.Outline = 2;
+        pill.OutlineColour = Palette.Coin.WithAlpha(0.6f);
+        Ui.Icon(pill.Owner, name + "_coin", "coin", Anchor.Left, new Vector2(10, 0), 46, Palette.Coin);
+        return Ui.Text(pill.Owner, name, "0", Anchor.Left, new Vector2(66, 0), new Vector2(250, 56), 34, Palette.Text, TextAlign.Left, bold: true);
     }
 
-    /// <summary>A card (rounded panel with an edge) placed on a parent.</summary>
-    public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba? colour = null)
+    /// <summary>A card (rounded panel with an edge) placed on a parent; it keeps the pointer from what lies under it unless told not to.</summary>
+    public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba? colour = null, bool catchesPointer = true)
     {
-        var card = Ui.Image(parent, name, anchor, offset, size, colour ?? Palette.Card);
-        var img = card.Get<UiImage>()!;
-        img.Outline = 3;
-        img.OutlineColour = Palette.CardEdge;
-        img.CatchesPointer = true;
-        return card;
+        var card = Ui.Image(parent, name, anchor, offset, size, colour ?? Palette.Card, catchesPointer: catchesPointer);
+        card.Outline = 3;
+        card.OutlineColour = Palette.CardEdge;
+        return card.Owner;
     }
+
+    public static SceneObject Card(SceneObject parent, string name, Place at, Rgba? colour = null, bool catchesPointer = true) =>
+        Card(parent, name, at.Anchor, at.Offset, at.Size, colour, catchesPointer);
 
     /// <summary>A round icon button (for the small corner controls).</summary>
-    public static UiButton RoundButton(SceneObject parent, string name, string? icon, Vector2 anchor, Vector2 offset, Action onClick, Rgba? colour = null, float size = 72)
+    public static UiButton RoundButton(SceneObject parent, string name, string? icon, Vector2 anchor, Vector2 offset, Action? onClick, Rgba? colour = null, float size = 72) =>
+        Ui.Button(parent, name, "", anchor, offset, new Vector2(size, size), onClick, colour ?? Palette.Neutral, icon, face: RoundFace);
+
+    private static readonly Sprite RoundFace = new("round", SpriteShape.RoundedRectangle, 0.5f);
+
+    /// <summary>
+    /// A modal question with two answers side by side (yes on the left, in the danger colour
+    /// unless given). Its root starts inactive.
+    /// </summary>
+    public static QuestionPanel Question(SceneObject canvas, string name, string title, string message, Choice yes, Choice no, Rgba? yesColour = null)
     {
-        var b = Ui.Button(parent, name, "", anchor, offset, new Vector2(size, size), onClick, colour ?? Palette.Neutral, icon);
-        b.Owner.Get<UiImage>()!.Sprite = new Sprite("round", SpriteShape.RoundedRectangle, 0.5f);
-        return b;
+        var root = Ui.Modal(canvas, name, title, QuestionCard, out var card);
+        Ui.Text(card, name + "_message", message, QuestionMessage, 28, Palette.MutedText);
+        var yesButton = Ui.Button(card, yes.Name, yes.Label, QuestionYes, yes.Click, yesColour ?? Palette.Danger, fontSize: 30);
+        var noButton = Ui.Button(card, no.Name, no.Label, QuestionNo, no.Click, Palette.Neutral, fontSize: 30);
+        return new QuestionPanel(root, card, yesButton, noButton);
     }
 
-    /// <summary>A modal question with two buttons side by side (yes on the left). Returns the modal root, inactive.</summary>
-    public static SceneObject Question(SceneObject canvas, string name, string title, string message,
-        string yesName, string yesLabel, Action yes, string noName, string noLabel, Action no, Rgba? yesColour = null)
-    {
-        var modal = Ui.Modal(canvas, name, title, new Vector2(620, 330));
-        var card = Ui.CardOf(modal);
-        Ui.Text(card, name + "_message", message, Anchor.Top, new Vector2(0, 96), new Vector2(540, 100), 28, Palette.MutedText);
-        Ui.Button(card, yesName, yesLabel, Anchor.Bottom, new Vector2(-140, -30), new Vector2(240, 76), yes, yesColour ?? Palette.Danger, fontSize: 30);
-        Ui.Button(card, noName, noLabel, Anchor.Bottom, new Vector2(140, -30), new Vector2(240, 76), no, Palette.Neutral, fontSize: 30);
-        return modal;
-    }
+    private static readonly Vector2 QuestionCard = new(620, 330);
+    private static readonly Place QuestionMessage = new(Anchor.Top, 0, 96, 540, 100);
+    private static readonly Place QuestionYes = new(Anchor.Bottom, -140, -30, 240, 76);
+    private static readonly Place QuestionNo = new(Anchor.Bottom, 140, -30, 240, 76);
 
     /// <summary>Lets a key do what the button does (see <see cref="KeyShortcut"/>).</summary>
     public static void Shortcut(SceneObject host, Key key, UiButton button, Action action) =>

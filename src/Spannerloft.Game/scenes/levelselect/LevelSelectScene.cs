@@ -45,53 +45,49 @@ public static class LevelSelectScene
 
         var canvas = Ui.Canvas(scene, "LevelCanvas", sorting: 0);
         canvas.Add<AudioChannel>();
-        var list = canvas.Add(new CLManager { levelKey = "Level", tapsound = click, lockImage = MenuKit.IconSprite("lock") });
+        var list = canvas.Add(new CLManager { levelKey = "Level", tapsound = click, lockImage = Ui.IconSprite("lock") });
         var pager = canvas.Add(new Happy_level { button_sound = click });
 
         Ui.Text(canvas, "LevelTitle", "SELECT LEVEL", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 2), new Vector2(700, 80), 60, Palette.Title, bold: true);
-        Action leave = () => { list.Play_ButtonClickSound(); list.back(); };
+        // The list's buttons click on the list's channel before they act.
+        Action Tap(Action act) => () => { list.Play_ButtonClickSound(); act(); };
+        var leave = Tap(list.back);
         var backButton = MenuKit.RoundButton(canvas, "back", "back", Anchor.TopLeft, new Vector2(28, MenuKit.BannerClear + 6), leave);
 
         // The strip: pages side by side, the first centred on the screen.
-        var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 44), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y));
+        var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 44), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y), out var stripRect);
         var entries = Ui.Group(strip, "LevelEntries");
         pager.panal = strip;
-        canvas.Add(new StripStart { strip = strip.Get<UiRect>(), pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels - 1 });
+        canvas.Add(new StripStart { strip = stripRect, pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels - 1 });
         list.container = entries;
 
         for (int i = 0; i < Levels; i++)
         {
             int level = i;
             var tile = Ui.Button(entries, "level" + (i + 1), "", Anchor.TopLeft, TilePosition(i), TileSize,
-                () => { list.Play_ButtonClickSound(); list.setLevel(level); }, Palette.Card);
-            tile.Owner.Get<UiImage>()!.Outline = 3;
-            tile.Owner.Get<UiImage>()!.OutlineColour = Palette.CardEdge;
-            tile.Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+                Tap(() => list.setLevel(level)), Palette.Card, outline: 3, outlineColour: Palette.CardEdge, pivot: Anchor.Centre);
             // The tile's picture is its first child: the level's tool, or the lock while it is locked.
-            var picture = Ui.Image(tile.Owner, $"level{i + 1}_picture", Anchor.Centre, new Vector2(0, -18), new Vector2(72, 72), Palette.Title, MenuKit.IconSprite("lock"));
-            picture.Get<UiRect>()!.Pivot = Anchor.Centre;
-            picture.Get<UiImage>()!.CatchesPointer = false;
+            var picture = Ui.Image(tile.Owner, $"level{i + 1}_picture", Anchor.Centre, new Vector2(0, -18), new Vector2(72, 72), Palette.Title, Ui.IconSprite("lock"),
+                pivot: Anchor.Centre);
             Ui.Text(tile.Owner, $"level{i + 1}_number", (i + 1).ToString(), Anchor.TopLeft, new Vector2(14, 6), new Vector2(70, 50), 40, Palette.Text, TextAlign.Left, bold: true);
             Ui.Text(tile.Owner, $"level{i + 1}_time", LevelSeconds[i] + " s", Anchor.Bottom, new Vector2(0, -10), new Vector2(180, 34), 24, Palette.MutedText);
             tile.Owner.Add(new Animator { Enabled = false });
-            tile.Owner.Add(new LevelTile { picture = picture.Get<UiImage>(), lockImage = list.lockImage, open = Palette.Card, locked = Rgba.Hex(0x151D29),
+            tile.Owner.Add(new LevelTile { picture = picture, lockImage = list.lockImage, open = Palette.Card, locked = Rgba.Hex(0x151D29),
                 openEdge = Palette.Go, lockedEdge = Palette.CardEdge });
-            list.levelIcons.Add(MenuKit.IconSprite(LevelIcons[i]));
+            list.levelIcons.Add(Ui.IconSprite(LevelIcons[i]));
         }
         // The list's last child is no level: a card that promises more cars to come.
-        var soon = Ui.Image(entries, "MoreLevelsSoon", Anchor.TopLeft, TilePosition(Levels), TileSize, Palette.Card.WithAlpha(0.5f));
-        soon.Get<UiRect>()!.Pivot = Anchor.Centre;
-        Ui.Icon(soon, "MoreLevelsSoonIcon", "clock", Anchor.Centre, new Vector2(0, -18), 64, Palette.MutedText).Get<UiRect>()!.Pivot = Anchor.Centre;
+        var soon = Ui.Image(entries, "MoreLevelsSoon", Anchor.TopLeft, TilePosition(Levels), TileSize, Palette.Card.WithAlpha(0.5f), pivot: Anchor.Centre).Owner;
+        Ui.Icon(soon, "MoreLevelsSoonIcon", "clock", Anchor.Centre, new Vector2(0, -18), 64, Palette.MutedText, pivot: Anchor.Centre);
         Ui.Text(soon, "MoreLevelsSoonText", "More soon", Anchor.Bottom, new Vector2(0, -12), new Vector2(180, 34), 24, Palette.MutedText);
 
         // While the strip moves its tiles cannot be pressed.
-        var cover = Ui.Cover(canvas, "hideimg", Rgba.Clear);
+        var cover = Ui.Cover(canvas, "hideimg", Rgba.Clear).Owner;
         cover.SetActive(false);
         pager.hideimg = cover;
 
         // Arrows page within the strip's pages; a swipe pages too.
         var pages = (Levels + 1 + Columns * Rows - 1) / (Columns * Rows);
-        var stripRect = strip.Get<UiRect>()!;
         var prev = MenuKit.RoundButton(canvas, "PagePrev", "back", Anchor.Left, new Vector2(24, 30), pager.back, Palette.Primary, 80);
         var next = MenuKit.RoundButton(canvas, "PageNext", "next", Anchor.Right, new Vector2(-24, 30), pager.Next, Palette.Primary, 80);
         // The arrows wait while the strip moves, so each press moves one whole page.
@@ -102,8 +98,7 @@ public static class LevelSelectScene
         MenuKit.Shortcut(canvas, Key.Escape, backButton, leave);
         Ui.Text(canvas, "SwipeHint", "Swipe or use the arrows to see more levels", Anchor.Bottom, new Vector2(0, -24), new Vector2(800, 32), 22, Palette.MutedText);
 
-        var notice = MenuKit.Card(canvas, "LevelLockedNotice", Anchor.Bottom, new Vector2(0, -70), new Vector2(420, 80), Rgba.Hex(0x3A1E24));
-        notice.Get<UiImage>()!.CatchesPointer = false;
+        var notice = MenuKit.Card(canvas, "LevelLockedNotice", Anchor.Bottom, new Vector2(0, -70), new Vector2(420, 80), Rgba.Hex(0x3A1E24), catchesPointer: false);
         Ui.Icon(notice, "LevelLockedIcon", "lock", Anchor.Left, new Vector2(20, 0), 48, Palette.Danger);
         Ui.Text(notice, "LevelLockedText", "Level locked", Anchor.Left, new Vector2(84, 0), new Vector2(310, 60), 32, Palette.Text, TextAlign.Left, bold: true);
         notice.SetActive(false);

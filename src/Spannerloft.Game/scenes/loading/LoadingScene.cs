@@ -18,7 +18,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         var canvas = MenuKit.Backdrop(scene, "LoadingCanvas", sorting: 0);
-        Ui.Icon(canvas, "LoadingWrench", "wrench", Anchor.Centre, new Vector2(0, -140), 110, Palette.Title).Get<Platform.UI.UiRect>()!.Pivot = Anchor.Centre;
+        Ui.Icon(canvas, "LoadingWrench", "wrench", Anchor.Centre, new Vector2(0, -140), 110, Palette.Title, pivot: Anchor.Centre);
         Ui.Text(canvas, "LoadingTitle", "Opening the workshop", Anchor.Centre, new Vector2(0, -30), new Vector2(900, 70), 52, Palette.Text, bold: true);
         var levelLine = Ui.Text(canvas, "LoadingLevel", "", Anchor.Centre, new Vector2(0, 30), new Vector2(900, 44), 30, Palette.MutedText);
         var prefs = scene.Engine.Prefs;

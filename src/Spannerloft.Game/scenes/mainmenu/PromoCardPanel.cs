@@ -22,12 +22,13 @@ public static class PromoCardPanel
     public static PromoCard Build(SceneObject parent, Vector2 anchor, Vector2 offset, Action click)
     {
         var shelf = PromoShelf.Of(parent.Scene!);
-        var card = Ui.Image(parent, "PromoCard", anchor, offset, Size, Palette.Card, Ui.CardShape, catchesPointer: true);
-        card.Get<UiImage>()!.Outline = 2;
-        card.Get<UiImage>()!.OutlineColour = Palette.CardEdge;
+        var face = Ui.Image(parent, "PromoCard", anchor, offset, Size, Palette.Card, Ui.CardShape, catchesPointer: true);
+        face.Outline = 2;
+        face.OutlineColour = Palette.CardEdge;
+        var card = face.Owner;
 
         Ui.Text(card, "PromoHeading", "MORE FROM VELKARN", Anchor.TopLeft, new Vector2(TextLeft, 10), new Vector2(Size.X - TextLeft - 8, 22), 14, Palette.MutedText, TextAlign.Left, bold: true);
-        var icon = Ui.Image(card, "PromoIcon", Anchor.TopLeft, new Vector2(IconLeft, 18), new Vector2(IconSide, IconSide), Rgba.White, Ui.CardShape).Get<UiImage>()!;
+        var icon = Ui.Image(card, "PromoIcon", Anchor.TopLeft, new Vector2(IconLeft, 18), new Vector2(IconSide, IconSide), Rgba.White, Ui.CardShape);
         var title = Ui.Text(card, "PromoName", "", Anchor.TopLeft, new Vector2(TextLeft, 30), new Vector2(Size.X - TextLeft - 10, 30), 23, Palette.Text, TextAlign.Left, bold: true);
         var pitch = Ui.Text(card, "PromoPitch", "", Anchor.TopLeft, new Vector2(TextLeft, 62), new Vector2(Size.X - TextLeft - 10, 44), 16, Palette.MutedText, TextAlign.Left);
 
@@ -38,7 +39,7 @@ public static class PromoCardPanel
         for (int i = 0; i < PromoFeed.MaxGames; i++)
         {
             var dot = Ui.Image(card, "PromoDot" + (i + 1), Anchor.BottomLeft, new Vector2(IconLeft, -14), new Vector2(PromoCard.DotSize, PromoCard.DotSize), Palette.CardEdge, Sprite.Disc);
-            promo.dots.Add(dot.Get<UiImage>()!);
+            promo.dots.Add(dot);
         }
         return promo;
     }

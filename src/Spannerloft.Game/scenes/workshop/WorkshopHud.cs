@@ -53,7 +53,7 @@ public static class WorkshopHud
         // Robot status and joystick: switched off together while the robot is not the player's.
         var hide = Ui.Group(hud, "hideui");
         gm.hideui = hide;
-        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, BelowBanner), new Vector2(300, 70), Palette.HudStrip);
+        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, BelowBanner), new Vector2(300, 70), Palette.HudStrip).Owner;
         gm.score_panel = score;
         Ui.Icon(score, "score_robot_icon", "wrench", Anchor.Left, new Vector2(14, 0), 40, Palette.Title);
         Ui.Text(score, "score_label", "ROBOT", Anchor.TopLeft, new Vector2(66, 8), new Vector2(200, 24), 20, Palette.MutedText, TextAlign.Left, bold: true);
@@ -61,17 +61,20 @@ public static class WorkshopHud
         gm.hidepanel = Ui.Group(hide, "hidepanel");
 
         var pad = Ui.Image(hide, "Move_Turn_Joystick", Anchor.BottomLeft, new Vector2(40, -40), JoystickSize,
-            Palette.HudStrip, new Sprite("joystick_pad", SpriteShape.Circle), catchesPointer: true);
+            Palette.HudStrip, new Sprite("joystick_pad", SpriteShape.Circle), catchesPointer: true).Owner;
         Ui.Image(pad, "Move_Turn_Joystick_knob", Anchor.Centre, Vector2.Zero, new Vector2(90, 90),
-            Palette.Primary.WithAlpha(0.85f), new Sprite("joystick_knob", SpriteShape.Circle));
-        pad.Add<VirtualJoystick>().JoystickName = "Move_Turn_Joystick";
+            Palette.Primary.WithAlpha(0.85f), out var knob, new Sprite("joystick_knob", SpriteShape.Circle));
+        // The knob shows how far the stick is pushed.
+        var stick = pad.Add<VirtualJoystick>();
+        stick.JoystickName = "Move_Turn_Joystick";
+        stick.Knob = knob;
         gm.joystick = pad;
 
         // The countdown and the time bar, with the level's number on the right of the card, and
         // the job text in a strip at the top left, so the player can check the job while playing.
         var clock = Ui.Group(hud, "maincav");
         gm.maincav = clock;
-        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), TimerCardSize, Palette.HudStrip);
+        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), TimerCardSize, Palette.HudStrip).Owner;
         Ui.Icon(card, "timer_icon", "clock", Anchor.TopLeft, new Vector2(16, 12), 34, Palette.Title);
         gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(58, 14), new Vector2(70, 30), 20, Palette.MutedText, TextAlign.Left, bold: true);
         gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(0, 8), new Vector2(140, 44), 38, Palette.Text, bold: true);
@@ -80,7 +83,7 @@ public static class WorkshopHud
         gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(TimerCardSize.X - 32, 20), Palette.Coin);
         gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
 
-        var job = Ui.Image(clock, "job_strip", Anchor.TopLeft, new Vector2(20, BelowBanner + 80), JobStripSize, Palette.HudStrip);
+        var job = Ui.Image(clock, "job_strip", Anchor.TopLeft, new Vector2(20, BelowBanner + 80), JobStripSize, Palette.HudStrip).Owner;
         Ui.Icon(job, "job_icon", "wrench", Anchor.Left, new Vector2(14, 0), 28, Palette.Title);
         gm.Introduction = Ui.Text(job, "Introduction", "", Anchor.Left, new Vector2(54, 0), new Vector2(JobStripSize.X - 66, JobStripSize.Y - 4), 20,
             Palette.Text, TextAlign.Left);
@@ -114,9 +117,10 @@ public static class WorkshopHud
         gm.btn_setting = open.Owner;
         open.Owner.SetActive(false);
 
-        var panel = Ui.Image(hud, "tool_Panel", Anchor.Right, new Vector2(-20, 50), new Vector2(340, 580), Palette.Card);
-        panel.Get<UiImage>()!.Outline = 3;
-        panel.Get<UiImage>()!.OutlineColour = Palette.CardEdge;
+        var face = Ui.Image(hud, "tool_Panel", Anchor.Right, new Vector2(-20, 50), new Vector2(340, 580), Palette.Card);
+        face.Outline = 3;
+        face.OutlineColour = Palette.CardEdge;
+        var panel = face.Owner;
         gm.tool_Panel = panel;
         Ui.Text(panel, "tool_Panel_title", "Tool bench", Anchor.Top, new Vector2(0, 10), new Vector2(300, 40), 30, Palette.Title, bold: true);
 
@@ -161,9 +165,9 @@ public static class WorkshopHud
         gm.vehicleCanvas = canvas;
         var controls = Ui.Group(canvas, "vehicleControls");
         gm.vehicleControls = controls;
-        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(560, 64), Palette.HudStrip);
+        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(560, 64), Palette.HudStrip).Owner;
         Ui.Text(strip, "drive_hint_text", "Drive into the wash bay: W / S to drive, A / D to steer", Anchor.Centre, Vector2.Zero,
-            new Vector2(540, 56), 22).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+            new Vector2(540, 56), 22, pivot: Anchor.Centre);
         canvas.SetActive(false);
     }
 }

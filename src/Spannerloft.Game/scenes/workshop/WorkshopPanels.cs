@@ -26,68 +26,67 @@ public static class WorkshopPanels
         var panels = Ui.Canvas(scene, "Panels", sorting: 20);
 
         // The start card: the level's job on a ticket (the same text as the HUD's job strip), a tip, Start.
-        var start = Ui.Modal(panels, "start_panal", "Today's job", CardSize);
-        var ticket = Ui.Image(Ui.CardOf(start), "start_ticket", Anchor.Centre, new Vector2(0, -30), new Vector2(620, 140), Palette.Inset);
+        var start = Ui.Modal(panels, "start_panal", "Today's job", CardSize, out var startCard);
+        var ticket = Ui.Image(startCard, "start_ticket", Anchor.Centre, new Vector2(0, -30), new Vector2(620, 140), Palette.Inset).Owner;
         Ui.Icon(ticket, "start_ticket_icon", "wrench", Anchor.Left, new Vector2(24, 0), 60, Palette.Title);
         var job = Ui.Text(ticket, "start_job", "", Anchor.Left, new Vector2(104, 0), new Vector2(496, 130), 30, Palette.Text, TextAlign.Left);
         var feed = start.Add<TextFeed>();
         feed.text = job;
         feed.source = () => gm.Introduction.Text;
-        Ui.Text(Ui.CardOf(start), "start_tip", "Walk onto the glowing markers. The bench has the tools.", Anchor.Centre,
+        Ui.Text(startCard, "start_tip", "Walk onto the glowing markers. The bench has the tools.", Anchor.Centre,
             new Vector2(0, 68), new Vector2(620, 44), 19, Palette.MutedText);
-        Row(start, gm, ("startok", "Start", gm.startok, Palette.Go, "play"));
+        Row(startCard, gm, ("startok", "Start", gm.startok, Palette.Go, "play"));
         gm.start_panal = start;
 
-        var alert = Ui.Modal(panels, "alert_panal", "Wrong tool!", CardSize, Palette.Danger);
-        Ui.Icon(Ui.CardOf(alert), "alert_icon", "close", Anchor.Centre, new Vector2(0, -58), 56, Palette.Danger);
-        Ui.Text(Ui.CardOf(alert), "alert_text", "That tool can't do this job.\nGo back to the bench and take another one.", Anchor.Centre,
+        var alert = Ui.Modal(panels, "alert_panal", "Wrong tool!", CardSize, out var alertCard, Palette.Danger);
+        Ui.Icon(alertCard, "alert_icon", "close", Anchor.Centre, new Vector2(0, -58), 56, Palette.Danger);
+        Ui.Text(alertCard, "alert_text", "That tool can't do this job.\nGo back to the bench and take another one.", Anchor.Centre,
             new Vector2(0, 22), new Vector2(620, 90), 26);
         // OK brings the HUD and the pause button back, so the player can always carry on.
-        Row(alert, gm, ("ok", "OK", gm.ok, Palette.Primary, null));
+        Row(alertCard, gm, ("ok", "OK", gm.ok, Palette.Primary, null));
         gm.alert_panal = alert;
 
-        var rate = Ui.Modal(panels, "rate", "Enjoying the workshop?", CardSize);
-        Ui.Text(Ui.CardOf(rate), "rate_text", "Tap a star to rate us.", Anchor.Centre, new Vector2(0, -60), new Vector2(560, 40), 24, Palette.MutedText);
-        Stars(rate, gm);
-        Row(rate, gm, ("rate_yes", "Rate us", gm.rate_yes, Palette.Go, "star"), ("rate_no", "Not now", gm.rate_no, Palette.Neutral, null));
+        var rate = Ui.Modal(panels, "rate", "Enjoying the workshop?", CardSize, out var rateCard);
+        Ui.Text(rateCard, "rate_text", "Tap a star to rate us.", Anchor.Centre, new Vector2(0, -60), new Vector2(560, 40), 24, Palette.MutedText);
+        Stars(rateCard, gm);
+        Row(rateCard, gm, ("rate_yes", "Rate us", gm.rate_yes, Palette.Go, "star"), ("rate_no", "Not now", gm.rate_no, Palette.Neutral, null));
         gm.rate = rate;
 
-        var pause = Ui.Modal(panels, "pause_panel", "Paused", CardSize);
-        Ui.Icon(Ui.CardOf(pause), "pause_icon", "pause", Anchor.Centre, new Vector2(0, -52), 64, Palette.MutedText);
-        Ui.Text(Ui.CardOf(pause), "pause_text", "The clock stops while you're away.", Anchor.Centre, new Vector2(0, 24), new Vector2(620, 40), 24, Palette.MutedText);
-        Row(pause, gm, ("Resume", "Resume", gm.Resume, Palette.Go, "play"), ("Restart", "Restart", gm.Restart, Palette.Primary, "restart"),
+        var pause = Ui.Modal(panels, "pause_panel", "Paused", CardSize, out var pauseCard);
+        Ui.Icon(pauseCard, "pause_icon", "pause", Anchor.Centre, new Vector2(0, -52), 64, Palette.MutedText);
+        Ui.Text(pauseCard, "pause_text", "The clock stops while you're away.", Anchor.Centre, new Vector2(0, 24), new Vector2(620, 40), 24, Palette.MutedText);
+        Row(pauseCard, gm, ("Resume", "Resume", gm.Resume, Palette.Go, "play"), ("Restart", "Restart", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.pause_panel = pause;
 
-        var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, Palette.Go);
-        var prize = Ui.Image(Ui.CardOf(win), "win_prize", Anchor.Centre, new Vector2(0, -22), new Vector2(360, 110), Palette.Inset);
+        var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, out var winCard, Palette.Go);
+        var prize = Ui.Image(winCard, "win_prize", Anchor.Centre, new Vector2(0, -22), new Vector2(360, 110), Palette.Inset).Owner;
         Ui.Icon(prize, "win_coin", "coin", Anchor.Left, new Vector2(30, -8), 64, Palette.Coin);
         Ui.Text(prize, "win_reward", "+" + Gamemanager.WinCoins, Anchor.Left, new Vector2(114, -8), new Vector2(220, 70), 52, Palette.Coin, TextAlign.Left, bold: true);
         Ui.Text(prize, "win_caption", "coins earned", Anchor.Bottom, new Vector2(44, -6), new Vector2(220, 26), 20, Palette.MutedText);
-        Row(win, gm, ("next", "Next", gm.next, Palette.Go, "next"), ("Restart", "Replay", gm.Restart, Palette.Primary, "restart"),
+        Row(winCard, gm, ("next", "Next", gm.next, Palette.Go, "next"), ("Restart", "Replay", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.win_panel = win;
 
-        var fail = Ui.Modal(panels, "fail_panel", "Time's up!", CardSize, Palette.Danger);
-        Ui.Icon(Ui.CardOf(fail), "fail_icon", "clock", Anchor.Centre, new Vector2(0, -52), 64, Palette.Danger);
-        Ui.Text(Ui.CardOf(fail), "fail_text", "The job wasn't finished in time.", Anchor.Centre, new Vector2(0, 26), new Vector2(620, 50), 28);
-        Row(fail, gm, ("Restart", "Retry", gm.Restart, Palette.Go, "restart"), ("Home", "Home", gm.Home, Palette.Neutral, "home"));
+        var fail = Ui.Modal(panels, "fail_panel", "Time's up!", CardSize, out var failCard, Palette.Danger);
+        Ui.Icon(failCard, "fail_icon", "clock", Anchor.Centre, new Vector2(0, -52), 64, Palette.Danger);
+        Ui.Text(failCard, "fail_text", "The job wasn't finished in time.", Anchor.Centre, new Vector2(0, 26), new Vector2(620, 50), 28);
+        Row(failCard, gm, ("Restart", "Retry", gm.Restart, Palette.Go, "restart"), ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.fail_panel = fail;
 
-        var skip = Ui.Modal(panels, "Skip_Panel", "Stuck on this one?", CardSize, Palette.Warn);
-        Ui.Icon(Ui.CardOf(skip), "skip_icon", "next", Anchor.Centre, new Vector2(0, -52), 64, Palette.Warn);
-        Ui.Text(Ui.CardOf(skip), "skip_text", "Watch a short video to skip to the next level.", Anchor.Centre, new Vector2(0, 30), new Vector2(620, 64), 26);
+        var skip = Ui.Modal(panels, "Skip_Panel", "Stuck on this one?", CardSize, out var skipCard, Palette.Warn);
+        Ui.Icon(skipCard, "skip_icon", "next", Anchor.Centre, new Vector2(0, -52), 64, Palette.Warn);
+        Ui.Text(skipCard, "skip_text", "Watch a short video to skip to the next level.", Anchor.Centre, new Vector2(0, 30), new Vector2(620, 64), 26);
         // The video button sits beside the refusal; it belongs to the video behaviour on the controller's object.
         var video = gm.Owner.Get<watchvideo>()!;
-        Row(skip, gm, ("watchSkipVideo", "Watch", video.watchSkipVideo, Palette.Go, "play"),
+        Row(skipCard, gm, ("watchSkipVideo", "Watch", video.watchSkipVideo, Palette.Go, "play"),
             ("skiplevelno", "No thanks", gm.skiplevelno, Palette.Neutral, null));
         gm.Skip_Panel = skip;
     }
 
     /// <summary>A row of buttons along the bottom of a panel's card, centred.</summary>
-    private static void Row(SceneObject modal, Gamemanager gm, params (string Name, string Label, Action Act, Rgba Colour, string? Icon)[] buttons)
+    private static void Row(SceneObject card, Gamemanager gm, params (string Name, string Label, Action Act, Rgba Colour, string? Icon)[] buttons)
     {
-        var card = Ui.CardOf(modal);
         float gap = 24, width = buttons.Length * ButtonSize.X + (buttons.Length - 1) * gap;
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -100,9 +99,8 @@ public static class WorkshopPanels
     }
 
     /// <summary>Five star buttons; each lights the stars up to itself. The lit stars are the bound images.</summary>
-    private static void Stars(SceneObject modal, Gamemanager gm)
+    private static void Stars(SceneObject card, Gamemanager gm)
     {
-        var card = Ui.CardOf(modal);
         var star = new Sprite("star", SpriteShape.Star);
         const float size = 72, gap = 16;
         for (int i = 0; i < 5; i++)
@@ -110,10 +108,10 @@ public static class WorkshopPanels
             int number = i;
             float x = (i - 2) * (size + gap);
             var face = Ui.Image(card, "star" + (i + 1), Anchor.Centre, new Vector2(x, 20), new Vector2(size, size), Palette.Neutral, star, catchesPointer: true);
-            face.Add<UiButton>().OnClick(() => { gm.PlayClickSound(); gm.StarsSelection(number); });
-            var lit = Ui.Image(face, "stars" + i, Anchor.Centre, Vector2.Zero, new Vector2(size, size), Palette.Coin, star);
-            lit.SetActive(false);
-            gm.stars.Add(lit.Get<UiImage>()!);
+            face.Owner.Add<UiButton>().OnClick(() => { gm.PlayClickSound(); gm.StarsSelection(number); });
+            var lit = Ui.Image(face.Owner, "stars" + i, Anchor.Centre, Vector2.Zero, new Vector2(size, size), Palette.Coin, star);
+            lit.Owner.SetActive(false);
+            gm.stars.Add(lit);
         }
     }
 }

@@ -36,10 +36,6 @@ public static class WorkshopPlay
         Lift(gm);
         CarDrive(scene, gm);
         FollowCameras(scene, gm);
-
-        // The knob shows how far the stick is pushed.
-        var stick = gm.joystick.Get<VirtualJoystick>()!;
-        stick.Knob = gm.joystick.Transform.Find(gm.joystick.Name + "_knob")?.Owner.Get<UiRect>();
     }
 
     /// <summary>Neither follow camera may end up behind a wall, where it would show nothing but the wall.</summary>
@@ -108,13 +104,13 @@ public static class WorkshopPlay
     private static void Pedal(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Rgba colour,
         VehicleDrive drive, PedalRole role)
     {
-        var o = Ui.Image(parent, name, anchor, offset, size, colour, new Sprite(name, SpriteShape.RoundedRectangle), catchesPointer: true);
-        var face = o.Get<UiImage>()!;
+        var face = Ui.Image(parent, name, anchor, offset, size, colour, new Sprite(name, SpriteShape.RoundedRectangle), catchesPointer: true);
+        var o = face.Owner;
         face.Outline = 3;
         face.OutlineColour = Rgba.Black.WithAlpha(0.4f);
         if (role == PedalRole.Wheel)
         {
-            Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true).Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+            Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true, pivot: Anchor.Centre);
             return;
         }
         // A pedal reads as one by its rubber ridges under the name.

@@ -175,9 +175,10 @@ public static class WorkshopRoom
         beacon.Lens.Add<onoff>();
 
         // The green lamp on the lift's control box lights while the lift control is held.
+        var lampGlass = Looks.Mat("lift_up_lamp", Rgba.Hex(0x3DFF7A), glow: 0.15f);
         var lamp = Looks.Solid(scene, "lift_up_lamp", Looks.Shared("workshop.lift.lamp", b => b.Cylinder(0.038f, 0.02f, Rgba.White, Shapes.AlongZ(0, 0, 0), 10)),
-            Looks.Mat("lift_up_lamp", Rgba.Hex(0x3DFF7A), glow: 0.15f), LiftUpLampAt, lift.Root);
-        lamp.Add(new LampFade { lamp = lamp.Get<MeshRenderer>()!.Material });
+            lampGlass, LiftUpLampAt, lift.Root);
+        lamp.Add(new LampFade { lamp = lampGlass });
     }
 
     private static void WashBay(Scene scene)

@@ -140,11 +140,9 @@ public static class YardParts
     public static SceneObject HoldPad(SceneObject canvas, string name, string label, Vector2 anchor, Vector2 offset, Rgba colour)
     {
         var pad = Ui.Image(canvas, name, anchor, offset, new Vector2(150, 150), colour.WithAlpha(0.85f), Sprite.Disc, catchesPointer: true);
-        var image = pad.Get<UiImage>()!;
-        image.Outline = 4;
-        image.OutlineColour = Rgba.White.WithAlpha(0.7f);
-        Ui.Text(pad, name + "_label", label, Anchor.Centre, Vector2.Zero, new Vector2(140, 60), 34, Palette.Text, bold: true)
-            .Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
-        return pad;
+        pad.Outline = 4;
+        pad.OutlineColour = Rgba.White.WithAlpha(0.7f);
+        Ui.Text(pad.Owner, name + "_label", label, Anchor.Centre, Vector2.Zero, new Vector2(140, 60), 34, Palette.Text, bold: true, pivot: Anchor.Centre);
+        return pad.Owner;
     }
 }

@@ -1,20 +1,26 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Platform.Physics;
 
-// The character mover: an upright capsule swept through the scene. It stops a skin's width short
-// of what it meets and slides along it, climbs ledges up to its step height, and is grounded when
-// something solid lies just below it after the move.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The character mover's moves: an upright capsule swept through the scene. It stops a skin's
+/// width short of what it meets and slides along it, climbs ledges up to its step height, and is
+/// grounded when something solid lies just below it after the move.
+/// </summary>
+internal sealed class MoverSweeps
 {
     /// <summary>Ground steeper than this (45 degrees) cannot be walked up.</summary>
     private const float WalkableNormalY = 0.7071f;
     private const int SlideIterations = 5;
 
+    private readonly List<VolumeShape> candidates = new(16);
     private DynamicTree.SweepCastFilterPre? sweepFilter;
+
+    // The move being made: the library's world, the mover and its capsule's size.
+    private World? world;
     private CharacterMover? sweeper;
     private float sweepRadius;
     private float sweepHalf;
@@ -34,20 +40,12 @@ public sealed partial class PhysicsWorld
         public bool Inside { get; }
     }
 
-    internal void MoverChanged(CharacterMover m)
+    /// <summary>
+    /// Moves the mover by the motion through the world (straight through when there is none yet),
+    /// and sets its contacts, velocity over the frame time and grounded flag.
+    /// </summary>
+    public MoveContact Move(World? world, CharacterMover m, Vector3 motion, float dt)
     {
-        if (m.WorldData is ShapeGroup { InWorld: true }) MoverLiveChanged(m, true);
-    }
-
-    internal MoveContact MoveCharacter(CharacterMover m, Vector3 motion)
-    {
-        if (!m.HasOwnerObject || !m.IsLive || !JitterMath.IsFinite(motion))
-        {
-            if (m.HasOwnerObject) { m.LastContacts = MoveContact.None; m.LastVelocity = Vector3.Zero; }
-            return MoveContact.None;
-        }
-        Flush();
-
         var t = m.Transform;
         var centreOffset = Vector3.Transform(JitterMath.IsFinite(m.Centre) ? m.Centre : Vector3.Zero, t.Rotation);
         var start = t.Position + centreOffset;
@@ -58,7 +56,8 @@ public sealed partial class PhysicsWorld
         if (world is null) position += motion;
         else
         {
-            MoverSize(m, out sweepRadius, out sweepHalf);
+            PhysicsWorld.MoverSize(m, out sweepRadius, out sweepHalf);
+            this.world = world;
             sweeper = m;
             sweepFilter ??= AcceptsForMover;
             float skin = Math.Clamp(float.IsFinite(m.SkinWidth) ? m.SkinWidth : 0.02f, 1e-3f, sweepRadius * 0.5f);
@@ -68,11 +67,10 @@ public sealed partial class PhysicsWorld
                 Slide(m, ref position, motion, skin, ref contacts);
                 grounded = (contacts & MoveContact.Below) != 0 || GroundBelow(position, skin);
             }
-            finally { sweeper = null; }
+            finally { sweeper = null; this.world = null; }
         }
 
         t.Position = position - centreOffset;
-        float dt = engine.Time.FrameTime;
         m.LastVelocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
         m.LastContacts = contacts;
         m.IsGrounded = grounded;

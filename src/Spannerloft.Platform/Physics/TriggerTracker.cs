@@ -1,13 +1,16 @@
+using Jitter2;
 using Jitter2.Collision;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Platform.Physics;
 
-// Trigger overlaps: searched after each step from the volumes that moved, kept from the previous
-// step for volumes that did not, and compared with the previous step to give enter, stay and exit.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Trigger overlaps: searched after each step from the volumes that moved, kept from the previous
+/// step for volumes that did not, and compared with the previous step to give enter, stay and
+/// exit, which go to the behaviours of the objects involved.
+/// </summary>
+internal sealed class TriggerTracker
 {
     private enum TriggerPhase { Exit, Enter, Stay }
 
@@ -17,21 +20,15 @@ public sealed partial class PhysicsWorld
     private HashSet<TriggerPair> previousOverlaps = new(256);
     private readonly List<VolumeShape> candidates = new(64);
     private readonly List<TriggerEvent> triggerEvents = new(64);
+    private readonly Engine engine;
+
+    public TriggerTracker(Engine engine) { this.engine = engine; }
 
     /// <summary>Pairs of a trigger and another volume overlapping after the last step.</summary>
-    public int OverlapCount => overlaps.Count;
+    public int Count => overlaps.Count;
 
-    private struct CandidateSink : ISink<IDynamicTreeProxy>
-    {
-        private readonly List<VolumeShape> into;
-        public CandidateSink(List<VolumeShape> into) { this.into = into; }
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (proxy is VolumeShape shape) into.Add(shape);
-        }
-    }
-
-    private void FindOverlaps()
+    /// <summary>This step's overlaps: searched from the groups that moved, the others' kept from the last step.</summary>
+    public void Find(World world, List<ShapeGroup> groups)
     {
         (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
         overlaps.Clear();
@@ -47,8 +44,8 @@ public sealed partial class PhysicsWorld
             g.Changed = false;
             if (!search) continue;
             g.Searched = true;
-            if (g.StandIn != null) SearchFrom(g.StandIn);
-            else for (int k = 0; k < g.Members.Count; k++) SearchFrom(g.Members[k]);
+            if (g.StandIn != null) SearchFrom(world, g.StandIn);
+            else for (int k = 0; k < g.Members.Count; k++) SearchFrom(world, g.Members[k]);
         }
 
         foreach (var pair in previousOverlaps)
@@ -61,7 +58,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SearchFrom(VolumeEntry e)
+    private void SearchFrom(World world, VolumeEntry e)
     {
         var shape = e.Shape;
         if (shape is null) return;
@@ -69,7 +66,7 @@ public sealed partial class PhysicsWorld
         var box = shape.WorldBoundingBox;
         candidates.Clear();
         var sink = new CandidateSink(candidates);
-        world!.DynamicTree.Query(ref sink, in box);
+        world.DynamicTree.Query(ref sink, in box);
         if (candidates.Count == 0) return;
 
         var rigid = group.Rigid!;
@@ -95,7 +92,8 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
     }
 
-    private void DispatchTriggerEvents()
+    /// <summary>Exits, then enters, then stays, each to both volumes' objects.</summary>
+    public void Dispatch()
     {
         triggerEvents.Clear();
         foreach (var pair in previousOverlaps)

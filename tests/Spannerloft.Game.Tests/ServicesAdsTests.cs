@@ -1,10 +1,11 @@
 using System.Numerics;
+using Spannerloft.Game.ads;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.UI;
 
-namespace Spannerloft.Platform.Tests;
+namespace Spannerloft.Game.Tests;
 
 public class ServicesAdsTests
 {
@@ -27,7 +28,7 @@ public class ServicesAdsTests
             if (load) Assert.True(Host.Load("game"));
         }
 
-        private void GameScene(Scenes.Scene s, string label)
+        private void GameScene(Spannerloft.Platform.Scenes.Scene s, string label)
         {
             var canvas = s.Create("hud");
             canvas.Add(new Canvas { Sorting = 50 });

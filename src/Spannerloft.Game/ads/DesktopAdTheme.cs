@@ -1,6 +1,6 @@
 using Spannerloft.Platform.Rendering;
 
-namespace Spannerloft.Platform.Services;
+namespace Spannerloft.Game.ads;
 
 /// <summary>
 /// One house advertisement: who it is for, what it says, its logo and colours. The desktop has

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Spannerloft.Platform.Physics;
 
-// Ray casts against the volumes of the scene.
-public sealed partial class PhysicsWorld
+/// <summary>Ray casts against the volumes of the scene, through the library's tree.</summary>
+internal sealed class PhysicsQueries
 {
     /// <summary>Rays longer than this are cut here; nothing in a scene lies further away.</summary>
     private const float LongestRay = 1e6f;
@@ -15,21 +16,21 @@ public sealed partial class PhysicsWorld
     private int rayMask;
     private bool rayTriggers;
 
-    /// <summary>
-    /// The nearest volume on the layers of the mask that the ray meets within the distance. A
-    /// volume the ray starts inside is not hit. Triggers are passed through unless asked for.
-    /// Volumes are where the last physics step (or their creation) left them.
-    /// </summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false)
+    /// <summary>Whether a ray can be cast at all (finite, with a direction and a length); its unit direction when it can.</summary>
+    public static bool Aimed(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir)
     {
-        hit = default;
+        dir = default;
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance > 0)) return false;
         float length = direction.Length();
         if (length < 1e-9f) return false;
-        Flush();
-        if (world is null) return false;
+        dir = direction / length;
+        return true;
+    }
 
-        var dir = direction / length;
+    /// <summary>The ray cast of <see cref="PhysicsWorld.RayCast"/> along a unit direction.</summary>
+    public bool RayCast(World world, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, out RayHit hit)
+    {
+        hit = default;
         rayMask = layerMask;
         rayTriggers = includeTriggers;
         rayFilter ??= AcceptsForRay;

@@ -1,6 +1,7 @@
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Services;
 
-namespace Spannerloft.Platform.Services;
+namespace Spannerloft.Game.ads;
 
 /// <summary>
 /// The ad packages on the desktop: the game's own house adverts drawn as overlays over every

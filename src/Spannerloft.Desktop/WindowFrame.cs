@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Spannerloft.Desktop.Rendering;
+using Spannerloft.Platform.Core;
+
+namespace Spannerloft.Desktop;
+
+/// <summary>
+/// One frame as the window plays it, the same for play and for a measurement: what comes before
+/// the step (the caller's input), the engine's step, the widgets laid out again, the 3D view, the
+/// UI, an optional screenshot, and the swap. It keeps how long each part of the last frame took.
+/// </summary>
+internal sealed class WindowFrame
+{
+    private readonly Engine engine;
+    private readonly SceneRenderer world;
+    private readonly UiPainter ui;
+    private readonly Action beforeStep;
+
+    /// <param name="beforeStep">Feeds the frame's input (and any autopilot) before the step.</param>
+    public WindowFrame(Engine engine, SceneRenderer world, UiPainter ui, Action beforeStep)
+    {
+        this.engine = engine;
+        this.world = world;
+        this.ui = ui;
+        this.beforeStep = beforeStep;
+    }
+
+    // Stopwatch ticks the parts of the last frame took.
+    public long LogicTicks { get; private set; }
+    public long SceneTicks { get; private set; }
+    public long UiTicks { get; private set; }
+    public long PresentTicks { get; private set; }
+
+    /// <summary>Plays one frame; false when the screenshot asked for could not be saved.</summary>
+    public bool Play(float frameTime, string? screenshot = null)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        beforeStep();
+        engine.Step(frameTime);
+        // Lay the widgets out again: what the frame's hooks showed or hid is what gets drawn.
+        engine.Ui.Layout();
+        long t1 = Stopwatch.GetTimestamp();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        world.Draw(engine, width, height);
+        long t2 = Stopwatch.GetTimestamp();
+        ui.Draw(engine);
+        long t3 = Stopwatch.GetTimestamp();
+        bool saved = screenshot is null || DesktopHost.SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+        LogicTicks = t1 - t0;
+        SceneTicks = t2 - t1;
+        UiTicks = t3 - t2;
+        PresentTicks = Stopwatch.GetTimestamp() - t3;
+        return saved;
+    }
+}

@@ -1,0 +1,145 @@
+namespace Spannerloft.Platform.Audio;
+
+/// <summary>
+/// How loud a mono signal sounds, the broadcast way (ITU-R BS.1770): K-weighting (a high shelf
+/// for the head's effect, then a high-pass for the ear's deafness to rumble), mean square in
+/// blocks, and for the integrated figure the gated mean of 400 ms blocks taken every 100 ms
+/// (silence below -70 LUFS and quiet stretches 10 LU under the rest left out). The true peak
+/// is read on the signal oversampled four times, which finds the peaks between samples that a
+/// converter would make.
+/// </summary>
+public static class LoudnessMeter
+{
+    /// <summary>What a reading of no signal at all gives.</summary>
+    public const double Silence = -200;
+
+    /// <summary>Integrated loudness in LUFS. A signal shorter than one block is measured as one block (silence after it).</summary>
+    public static double Integrated(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var z = KWeightedSquares(samples, sampleRate);
+        int block = (int)Math.Round(0.4 * sampleRate), hop = (int)Math.Round(0.1 * sampleRate);
+        var powers = new List<double>();
+        var prefix = Prefix(z);
+        if (z.Length <= block) powers.Add(prefix[^1] / block);
+        else
+            for (int start = 0; start + block <= z.Length; start += hop)
+                powers.Add((prefix[start + block] - prefix[start]) / block);
+
+        double absolute = Power(-70);
+        var loud = powers.Where(p => p > absolute).ToList();
+        if (loud.Count == 0) return Silence;
+        double relative = loud.Average() * Power(-10) / Power(0);
+        var kept = loud.Where(p => p > relative).ToList();
+        return Lufs(kept.Count == 0 ? loud.Average() : kept.Average());
+    }
+
+    /// <summary>Loudness in LUFS of the loudest stretch of the given seconds (a signal shorter than that counts as that long).</summary>
+    public static double Loudest(ReadOnlySpan<float> samples, int sampleRate, double seconds)
+    {
+        var z = KWeightedSquares(samples, sampleRate);
+        int window = Math.Max(1, (int)Math.Round(seconds * sampleRate));
+        var prefix = Prefix(z);
+        if (z.Length <= window) return Lufs(prefix[^1] / window);
+        double best = 0;
+        for (int start = 0; start + window <= z.Length; start++)
+            best = Math.Max(best, prefix[start + window] - prefix[start]);
+        return Lufs(best / window);
+    }
+
+    /// <summary>The true peak (linear, 1 = full scale), from the signal oversampled four times.</summary>
+    public static float TruePeak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0;
+        for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        var taps = Interpolator;
+        int half = TapsPerPhase / 2;
+        for (int i = 0; i < samples.Length; i++)
+            for (int phase = 1; phase < 4; phase++)
+            {
+                // The point phase/4 of the way from sample i to sample i+1.
+                double sum = 0;
+                for (int k = 0; k < TapsPerPhase; k++)
+                {
+                    int at = i + k - half + 1;
+                    if (at < 0 || at >= samples.Length) continue;
+                    sum += samples[at] * taps[phase, k];
+                }
+                peak = MathF.Max(peak, (float)Math.Abs(sum));
+            }
+        return peak;
+    }
+
+    /// <summary>Decibels relative to full scale of a linear level.</summary>
+    public static double Db(double linear) => linear > 0 ? 20 * Math.Log10(linear) : Silence;
+
+    private static double Lufs(double meanSquare) => meanSquare > 0 ? -0.691 + 10 * Math.Log10(meanSquare) : Silence;
+
+    private static double Power(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
+
+    private static double[] Prefix(double[] z)
+    {
+        var prefix = new double[z.Length + 1];
+        for (int i = 0; i < z.Length; i++) prefix[i + 1] = prefix[i] + z[i];
+        return prefix;
+    }
+
+    // The two K-weighting stages, designed for any sample rate from their analogue prototypes.
+    private static double[] KWeightedSquares(ReadOnlySpan<float> x, int rate)
+    {
+        var (sb, sa) = Shelf(rate);
+        var (hb, ha) = HighPass(rate);
+        var z = new double[x.Length];
+        double s1 = 0, s2 = 0, h1 = 0, h2 = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            // Transposed direct form II, one biquad after the other.
+            double y = sb[0] * x[i] + s1;
+            s1 = sb[1] * x[i] - sa[1] * y + s2;
+            s2 = sb[2] * x[i] - sa[2] * y;
+            double w = hb[0] * y + h1;
+            h1 = hb[1] * y - ha[1] * w + h2;
+            h2 = hb[2] * y - ha[2] * w;
+            z[i] = w * w;
+        }
+        return z;
+    }
+
+    private static (double[] b, double[] a) Shelf(int rate)
+    {
+        const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+        double k = Math.Tan(Math.PI * f0 / rate);
+        double vh = Math.Pow(10, gainDb / 20), vb = Math.Pow(vh, 0.4996667741545416);
+        double a0 = 1 + k / q + k * k;
+        return ([(vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0],
+                [1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0]);
+    }
+
+    private static (double[] b, double[] a) HighPass(int rate)
+    {
+        const double f0 = 38.13547087602444, q = 0.5003270373238773;
+        double k = Math.Tan(Math.PI * f0 / rate);
+        double a0 = 1 + k / q + k * k;
+        return ([1, -2, 1], [1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0]);
+    }
+
+    private const int TapsPerPhase = 16;
+
+    // A Hann-windowed sinc low-pass at the original Nyquist frequency, split into four phases.
+    private static readonly double[,] Interpolator = MakeInterpolator();
+
+    private static double[,] MakeInterpolator()
+    {
+        var taps = new double[4, TapsPerPhase];
+        int half = TapsPerPhase / 2;
+        for (int phase = 0; phase < 4; phase++)
+            for (int k = 0; k < TapsPerPhase; k++)
+            {
+                // Distance in input samples from the output point to input sample (k - half + 1).
+                double t = k - half + 1 - phase / 4.0;
+                double sinc = Math.Abs(t) < 1e-12 ? 1 : Math.Sin(Math.PI * t) / (Math.PI * t);
+                double window = 0.5 * (1 + Math.Cos(Math.PI * t / (half + 1)));
+                taps[phase, k] = sinc * window;
+            }
+        return taps;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Spannerloft.Platform.Audio;
+
+/// <summary>
+/// What a recorded mix did wrong, voice by voice:
+/// <list type="bullet">
+/// <item>a click: at a stop, pause, resume or gain change, a sample-to-sample step in the
+/// voice's output bigger than anything the voice's own sound does over the same stretch had it
+/// carried on at the louder of its two gains (half as much again, and two 16-bit steps, are
+/// allowed for the ramp itself);</item>
+/// <item>a loop gap: where a sounding loop came round, a run of silence half a millisecond or
+/// longer in its output.</item>
+/// </list>
+/// Judging each voice against its own sound keeps a click from hiding under a loud neighbour
+/// and keeps a new sound that starts at the same moment from counting as one.
+/// </summary>
+public sealed class MixReport
+{
+    private const float Allowance = 1.5f;
+    private const float Lsb = 1f / 32767f;
+
+    public MixReport(AudioRecorder recording)
+    {
+        int rate = recording.SampleRate;
+        int window = (int)(rate * (AudioMixer.RampSeconds + 0.015f));
+        var byVoice = recording.Tracks.ToDictionary(t => t.Voice);
+        var changes = recording.Changes;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var c = changes[i];
+            if (!byVoice.TryGetValue(c.Voice, out var track)) continue;
+            // Changes made to the voice at the same moment (a resume and its new volume) act as one.
+            long end = c.At + window;
+            float louder = MathF.Max(c.GainBefore, c.GainAfter);
+            for (int j = i + 1; j < changes.Count; j++)
+            {
+                if (changes[j].Voice != c.Voice) continue;
+                if (changes[j].At == c.At) { louder = MathF.Max(louder, changes[j].GainAfter); continue; }
+                end = Math.Min(end, changes[j].At);
+                break;
+            }
+            var (heard, own) = Steps(track, c, louder, end);
+            if (heard > Allowance * own + 2 * Lsb)
+                clicks.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{c.Kind} of {c.Voice.Clip.Name} at {c.At / (double)rate:0.000} s: a step of {heard:0.0000} where its sound steps {own:0.0000}"));
+        }
+
+        int gapWindow = (int)(rate * 0.025f), minGap = Math.Max(1, rate / 2000), quiet = (int)(rate * 0.05f);
+        foreach (var track in recording.Tracks)
+            foreach (var (at, gain) in track.Seams)
+            {
+                if (gain < 1e-3f) continue;
+                if (changes.Any(c => c.Voice == track.Voice && Math.Abs(c.At - at) < quiet)) continue;
+                int run = 0, longest = 0;
+                for (long n = at - gapWindow; n < at + gapWindow; n++)
+                {
+                    run = MathF.Abs(track.At(n)) < 0.5f * Lsb ? run + 1 : 0;
+                    longest = Math.Max(longest, run);
+                }
+                if (longest >= minGap)
+                    gaps.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"{track.Voice.Clip.Name} at {at / (double)rate:0.000} s: {longest * 1000.0 / rate:0.0} ms of silence at the seam"));
+            }
+
+        foreach (var s in recording.Mix)
+        {
+            Peak = MathF.Max(Peak, MathF.Abs(s));
+            if (MathF.Abs(s) > 1f) Clipped++;
+        }
+    }
+
+    private readonly List<string> clicks = new();
+    private readonly List<string> gaps = new();
+
+    public IReadOnlyList<string> Clicks => clicks;
+    public IReadOnlyList<string> LoopGaps => gaps;
+
+    /// <summary>The mix's sample peak, 1 = full scale.</summary>
+    public float Peak { get; }
+
+    /// <summary>Samples of the mix beyond full scale.</summary>
+    public int Clipped { get; }
+
+    // The biggest step in the voice's output from the change up to the end of the stretch (the
+    // voice's next change, which is judged on its own), and the
+    // biggest its own sound makes there at the louder gain.
+    private static (float heard, float own) Steps(AudioRecorder.Track track, AudioRecorder.Change c, float gain, long end)
+    {
+        var pcm = c.Voice.Clip.Pcm;
+        float lastHeard = track.At(c.At - 1), heard = 0, own = 0;
+        float lastOwn = c.Position >= c.Speed || c.Voice.Loop ? Content(pcm, c.Position - c.Speed + (c.Position < c.Speed ? pcm.Length : 0), c.Voice.Loop) * gain : 0f;
+        for (long n = c.At; n < end; n++)
+        {
+            float h = track.At(n);
+            double pos = c.Position + (n - c.At) * (double)c.Speed;
+            float o = Content(pcm, pos, c.Voice.Loop) * gain;
+            heard = MathF.Max(heard, MathF.Abs(h - lastHeard));
+            own = MathF.Max(own, MathF.Abs(o - lastOwn));
+            lastHeard = h;
+            lastOwn = o;
+        }
+        return (heard, own);
+    }
+
+    private static float Content(short[] pcm, double pos, bool loop)
+    {
+        if (pcm.Length == 0) return 0;
+        if (loop) pos %= pcm.Length;
+        else if (pos >= pcm.Length) return 0;
+        int at = (int)pos;
+        float frac = (float)(pos - at);
+        float a = pcm[at];
+        float b = at + 1 < pcm.Length ? pcm[at + 1] : loop ? pcm[0] : 0f;
+        return (a + (b - a) * frac) * Lsb;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Spannerloft.Platform.Audio;
+
+/// <summary>
+/// One clip as the mixer plays it: where it is in the clip, how fast it moves, and its gain,
+/// which always travels to a new value along a short ramp so that no change is a step.
+/// </summary>
+public sealed class MixVoice
+{
+    internal enum Phase { Playing, Pausing, Paused, Stopping, Done }
+
+    internal MixVoice(AudioClip clip, int id)
+    {
+        Clip = clip;
+        Id = id;
+    }
+
+    public AudioClip Clip { get; }
+
+    /// <summary>Numbered in the order the mixer started them.</summary>
+    public int Id { get; }
+
+    /// <summary>Samples of the clip played so far (with the fraction a pitched voice lands between samples).</summary>
+    public double Position { get; internal set; }
+
+    /// <summary>The gain this sample; it moves to <see cref="Target"/> along the ramp.</summary>
+    public float Gain { get; internal set; }
+    public float Target { get; internal set; }
+
+    /// <summary>Clip samples per output sample.</summary>
+    public float Speed { get; internal set; } = 1f;
+    public bool Loop { get; internal set; }
+
+    /// <summary>How many times a loop has come round to its start.</summary>
+    public int Wraps { get; internal set; }
+
+    /// <summary>True once the voice is silent for good (stopped and faded, or played to its end).</summary>
+    public bool Finished => State == Phase.Done;
+
+    public bool Paused => State == Phase.Paused;
+
+    internal Phase State = Phase.Playing;
+    internal float Step;
+    internal int RampLeft;
+    internal float ResumeGain;
+}
