@@ -10,13 +10,15 @@ namespace Spannerloft.Game.Tests;
 public class ServicesAdsTests
 {
     /// <summary>A scene with a game canvas and one big game button "go" in the middle, and the house ads installed.</summary>
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly Engine Engine = new();
         public readonly HeadlessHost Host;
         public readonly DesktopAds Ads;
         public readonly List<string> GameClicks = new();
         public readonly List<(string Placement, VideoCompletion How)> Ended = new();
+
+        public void Dispose() => Engine.Dispose();
 
         public Rig(bool load = true)
         {

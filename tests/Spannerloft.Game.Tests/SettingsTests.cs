@@ -3,7 +3,7 @@ using Spannerloft.Game.settings;
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The balance tables, read through their getters as a game mode would.</summary>
-public class SettingsTests : IDisposable
+public sealed class SettingsTests : IDisposable
 {
     // The tables belong to an engine: each test reads those of a fresh start.
     private readonly GameSession session = new();

@@ -7,7 +7,7 @@ using Spannerloft.Platform.Hosts;
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The sound manager as the scenes' buttons and toggles drive it, frame by frame.</summary>
-public class SoundManagerTests : IDisposable
+public sealed class SoundManagerTests : IDisposable
 {
     private readonly GameSession session;
     private readonly AppSoundManager manager;

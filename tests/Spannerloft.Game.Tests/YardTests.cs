@@ -9,7 +9,7 @@ using Spannerloft.Platform.UI;
 namespace Spannerloft.Game.Tests;
 
 /// <summary>The yard as a player uses it: thumbs on the pads, the keyboard, the way back.</summary>
-public class YardTests : IDisposable
+public sealed class YardTests : IDisposable
 {
     private readonly GameSession session = new GameSession().Open("game");
 

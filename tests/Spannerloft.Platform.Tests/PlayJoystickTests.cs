@@ -7,7 +7,7 @@ using Spannerloft.Platform.UI;
 namespace Spannerloft.Platform.Tests;
 
 /// <summary>The on-screen joystick walking and turning a robot, from the pointer, a finger and the keyboard.</summary>
-public class PlayJoystickTests : IDisposable
+public sealed class PlayJoystickTests : IDisposable
 {
     // The pad: 200 reference pixels wide, its centre at (200, 520).
     private static readonly Vector2 PadCentre = new(200, 520);

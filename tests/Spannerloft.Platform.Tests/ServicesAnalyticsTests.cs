@@ -18,7 +18,7 @@ public sealed class ServicesAnalyticsTests : IDisposable
     private AnalyticsFile Service(string? at = null) =>
         new(at ?? folder, log) { CollectionEnabled = true };
 
-    private string[] Lines(AnalyticsFile a) =>
+    private static string[] Lines(AnalyticsFile a) =>
         File.Exists(a.Path) ? File.ReadAllLines(a.Path) : Array.Empty<string>();
 
     [Theory]

@@ -149,7 +149,7 @@ internal sealed class FrameMeasure
     {
         var c = CultureInfo.InvariantCulture;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {pilot.Name}, {width}x{height}, {frames} frames each after {warmUp} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
+        Console.WriteLine(string.Create(c, $"measure: '{scene}' played by {MeasuredPlay.Name}, {width}x{height}, {frames} frames each after {warmUp} to warm up, fixed {FrameTime * 1000:0.###} ms frame time, no vsync"));
         if (!inPlay) Console.WriteLine($"measure: note: the level was not in play after {warmUp} frames; the frames were measured as they came");
         if (ended != null) Console.WriteLine($"measure: note: the level was {ended} before the measured frames ended; the rest show its end");
         if (sceneAfter != scene) Console.WriteLine($"measure: note: the scene changed to '{sceneAfter}' during the played frames");

@@ -22,7 +22,7 @@ internal sealed class MeasuredPlay
         pilot = new Autopilot(engine);
     }
 
-    public string Name => "the autopilot";
+    public const string Name = "the autopilot";
 
     /// <summary>
     /// Whether the level is being played now: its clock started from the start panel, and no

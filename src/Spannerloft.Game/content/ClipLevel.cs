@@ -8,7 +8,7 @@ namespace Spannerloft.Game.content;
 /// too short for the 400 ms blocks of the integrated reading), and the true peak in dBTP it must
 /// stay under.
 /// </summary>
-public readonly record struct ClipLevel(double Lufs, bool Short = false, float CeilingDb = -1f)
+public readonly record struct ClipLevel(double Lufs, bool ByLoudestMoment = false, float CeilingDb = -1f)
 {
     /// <summary>
     /// The loudness of a clip read the way this level is meant. The integrated reading takes the
@@ -17,7 +17,7 @@ public readonly record struct ClipLevel(double Lufs, bool Short = false, float C
     /// </summary>
     public double Measure(ReadOnlySpan<float> samples, int sampleRate, bool loop = false)
     {
-        if (Short) return LoudnessMeter.Loudest(samples, sampleRate, 0.1);
+        if (ByLoudestMoment) return LoudnessMeter.Loudest(samples, sampleRate, 0.1);
         int more = Math.Min(samples.Length, (int)(0.4 * sampleRate));
         var heard = new float[samples.Length + (loop ? more : (int)(0.4 * sampleRate))];
         samples.CopyTo(heard);

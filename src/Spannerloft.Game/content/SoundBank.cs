@@ -37,8 +37,8 @@ public static class SoundBank
         Win => new ClipLevel(-17, CeilingDb: EffectCeilingDb),
         Fail => new ClipLevel(-18, CeilingDb: EffectCeilingDb),
         Bonus or Coins => new ClipLevel(-14, CeilingDb: EffectCeilingDb),
-        Pick => new ClipLevel(-16, Short: true, CeilingDb: EffectCeilingDb),
-        Tap or Click => new ClipLevel(-22, Short: true, CeilingDb: EffectCeilingDb),
+        Pick => new ClipLevel(-16, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
+        Tap or Click => new ClipLevel(-22, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
         _ => new ClipLevel(-18, CeilingDb: EffectCeilingDb),
     };
 

@@ -12,7 +12,7 @@ namespace Spannerloft.Game.promo;
 /// the worker is done, so no frame ever waits on the network. The refresh's warnings are logged
 /// from the frame loop, one per fault.
 /// </summary>
-public sealed class PromoShelf : Behaviour
+public sealed class PromoShelf : Behaviour, IDisposable
 {
     /// <summary>The setting holding the feed's address; empty (the default) fetches nothing.</summary>
     public const string FeedSetting = "promoFeedUrl";
@@ -88,10 +88,13 @@ public sealed class PromoShelf : Behaviour
         if (outcome.Games != null) Replace(outcome.Games);
     }
 
-    protected override void OnDestroyed()
+    // The worker's requests end with the shelf; its outcome is never read.
+    protected override void OnDestroyed() => Dispose();
+
+    public void Dispose()
     {
-        // The worker's requests end with the shelf; its outcome is never read.
         stop.Cancel();
+        stop.Dispose();
     }
 
     private void Replace(IReadOnlyList<PromoGame> list)

@@ -8,7 +8,7 @@ public sealed class AudioClip
 {
     public AudioClip(string name, short[] pcm, int sampleRate = 44100)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
         Pcm = pcm;
         SampleRate = sampleRate;

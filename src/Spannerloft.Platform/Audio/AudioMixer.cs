@@ -30,7 +30,7 @@ public sealed class AudioMixer
     /// player would (for showing what the ramps prevent).</param>
     public AudioMixer(int sampleRate = 44100, float rampSeconds = RampSeconds)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
         rampSamples = Math.Max(1, (int)MathF.Round(rampSeconds * sampleRate));
         loopStartSamples = Math.Max(1, (int)MathF.Round(LoopStartSeconds * sampleRate));

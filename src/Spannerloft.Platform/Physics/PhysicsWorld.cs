@@ -27,7 +27,7 @@ namespace Spannerloft.Platform.Physics;
 /// bodies and movers in step with the library (Registration, Bodies) and turn contacts into
 /// collision hooks (Collisions).
 /// </remarks>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine engine;
     private readonly TriggerTracker triggers;
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Gives the library's unmanaged memory back now (the engine's Dispose calls this).</summary>
-    internal void Dispose()
+    public void Dispose()
     {
         world?.Dispose();
         world = null;
