@@ -122,6 +122,8 @@ public sealed class SceneDirectory
     private void Replace(string name)
     {
         int index = IndexOf(name);
+        // What the leaving scene saved is on disk before the next scene is built.
+        engine.Commit();
         if (Active != null) engine.Unload(Active);
         var scene = new Scene(engine, name, index);
         Active = scene;
