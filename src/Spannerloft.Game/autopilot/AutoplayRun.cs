@@ -16,10 +16,10 @@ public static class AutoplayRun
     /// <summary>Real frames allowed per level before the run gives up (ten minutes at 60 frames a second).</summary>
     public const int MaxFrames = 60 * 600;
 
-    /// <summary>Plays one level from a fresh start.</summary>
-    public static LevelResult PlayLevel(int level)
+    /// <summary>Plays one level from a fresh start (on the given saves, or on saves of its own).</summary>
+    public static LevelResult PlayLevel(int level, IPreferenceStore? saves = null)
     {
-        var engine = FreshGame(level);
+        var engine = FreshGame(level, saves);
         var host = new HeadlessHost(engine);
         if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
         return Play(host, level);
@@ -28,11 +28,13 @@ public static class AutoplayRun
     /// <summary>
     /// A fresh start of the game whose saves hold only the level's index: recording ad and
     /// analytics services, a device with a fixed clock, nothing written to the player's folder.
+    /// Given saves (a data folder's store) are used instead, with the level's index stored in them.
     /// </summary>
-    public static Engine FreshGame(int level)
+    public static Engine FreshGame(int level, IPreferenceStore? saves = null)
     {
         AppProcess.Reset();
-        var prefs = new MemoryPreferenceStore([new KeyValuePair<string, int>("Level", level)]);
+        var prefs = saves ?? new MemoryPreferenceStore();
+        prefs.Write("Level", level);
         var engine = new Engine(prefs);
         var ads = new RecordingAds();
         engine.Services.Set<IAdMediation>(ads);

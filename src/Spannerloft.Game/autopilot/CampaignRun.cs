@@ -1,5 +1,6 @@
 using Spannerloft.Game.autopilot;
 using Spannerloft.Platform.Hosts;
+using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Game.autopilot;
 
@@ -20,12 +21,13 @@ public static class CampaignRun
         public bool AllWon => Levels.Count == LastLevel + 1 && Levels.All(l => l.Won);
     }
 
-    /// <summary>Plays levels 0 to 12 from a first start of the game.</summary>
-    public static Outcome Play()
+    /// <summary>Plays levels 0 to 12 from a first start of the game, or from what the given saves hold.</summary>
+    public static Outcome Play(IPreferenceStore? saves = null)
     {
-        var engine = AutoplayRun.FreshGame(0);
-        // A first start: nothing saved at all, not even the level index.
-        engine.Prefs.Clear();
+        var engine = AutoplayRun.FreshGame(0, saves);
+        // A first start: nothing saved at all, not even the level index. A data folder's saves are
+        // the player's own and are played on as they are.
+        if (saves is null) engine.Prefs.Clear();
         var host = new HeadlessHost(engine);
         var results = new List<LevelResult>();
         if (host.Load(GameSetup.FirstScene))
@@ -47,9 +49,9 @@ public static class CampaignRun
     }
 
     /// <summary>The command line's campaign: one line per level, then the balance; 0 only when every level was won.</summary>
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output, IPreferenceStore? saves = null)
     {
-        var outcome = Play();
+        var outcome = Play(saves);
         foreach (var level in outcome.Levels) output.WriteLine(level.Line);
         output.WriteLine("balance: " + outcome.Balance);
         return outcome.AllWon ? 0 : 1;
