@@ -13,9 +13,8 @@ namespace Spannerloft.Game.level;
 /// </summary>
 public partial class Gamemanager
 {
-    /// <summary>The store page the rate prompt opens.</summary>
-    internal const string PackageId = "com.spannerloft.workshop";
-    internal static string StorePage => "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(PackageId);
+    /// <summary>The store page the rate prompt opens: the same page as the main menu's, built from the one package id.</summary>
+    internal static string StorePage => Constants.StorePage;
 
     /// <summary>Coins a won level pays.</summary>
     internal const int WinCoins = 200;
