@@ -4,6 +4,7 @@ namespace Spannerloft.Bench;
 /// Benchmarks.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>: the engine's frame loop, headless.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- render [frames]</c>: the workshop drawn in a window against empty frames.
+/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- monkey [events] [first seed]</c>: the random-input hunt over every scene.
 /// </summary>
 public static class Program
 {
@@ -18,8 +19,10 @@ public static class Program
                 return 0;
             case "render":
                 return RenderBench.Run(frames ?? 1200);
+            case "monkey":
+                return MonkeyBench.Run(frames ?? 100_000, args.Length > 2 && int.TryParse(args[2], out var seed) ? seed : 1);
             default:
-                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames]");
+                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames] | monkey [events] [first seed]");
                 return 2;
         }
     }
