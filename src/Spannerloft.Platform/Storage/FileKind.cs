@@ -8,6 +8,8 @@ public enum FileKind
     Directory,
     /// <summary>A named pipe: opening it for reading waits for a writer that may never come.</summary>
     Pipe,
+    /// <summary>A symbolic link, when asked about the path itself rather than what it points at.</summary>
+    Link,
     /// <summary>A character or block device, or a socket: never a save file.</summary>
     Device,
 }

@@ -74,6 +74,7 @@ internal static partial class SaveFileProbe
         0x8000 => FileKind.Regular,
         0x4000 => FileKind.Directory,
         0x1000 => FileKind.Pipe,
+        0xA000 => FileKind.Link,
         _ => FileKind.Device,
     };
 
