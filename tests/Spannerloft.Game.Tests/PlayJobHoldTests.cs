@@ -26,6 +26,7 @@ public class PlayJobHoldTests
     [InlineData(3, "dest_change_tyre;dest_leave_tyre;dest_pick_tyre", "dest_attach_tyre", 4f)]
     [InlineData(0, "", "dest_doorpick0", 4f)]
     [InlineData(0, "dest_doorpick0", "dest_doordrop0", 4f)]
+    [InlineData(0, "dest_doorpick0;dest_doordrop0", "dest_doorpick1", 4f)]
     [InlineData(9, "+legwrchb1", "dest_paint", -1f)]
     public void A_pause_and_resume_mid_job_keeps_the_joystick_off_until_the_jobs_last_step(int level, string way, string marker, float length)
     {
