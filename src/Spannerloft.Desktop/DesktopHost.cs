@@ -73,6 +73,8 @@ internal sealed class DesktopHost
         }
         finally
         {
+            // Quit, window close or a fault: what the last frame changed is on disk before the window goes.
+            engine.Commit();
             engine.Audio.Output = null;
             audio?.Dispose();
             world.Dispose();

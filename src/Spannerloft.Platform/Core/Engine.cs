@@ -164,8 +164,20 @@ public sealed class Engine : IDisposable
         Sequences.ResumeDue();
         Audio.Advance(Time.UnscaledFrameTime);
         EndOfFrame();
-        Settings.Flush();
+        Commit();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Writes everything the game changed since the last commit to the disk: the progress keys
+    /// in one atomic replace, the settings in another. Called at the end of every frame, before
+    /// a scene is replaced, and by the hosts on quit and window close, so a claim, a purchase or
+    /// a win made within one frame is never half-saved.
+    /// </summary>
+    public void Commit()
+    {
+        Prefs.Flush();
+        Settings.Flush();
     }
 
     /// <summary>Makes a new object in the active scene (or the scene being built).</summary>
