@@ -23,6 +23,7 @@ internal sealed class DesktopHost
     private readonly DesktopDevice device;
     private readonly LaunchOptions options;
     private Game.autopilot.AutoplaySession? autopilot;
+    private readonly WindowInput input = new();
 
     public DesktopHost(Engine engine, DesktopDevice device, LaunchOptions options)
     {
@@ -62,7 +63,7 @@ internal sealed class DesktopHost
         int exit = 0;
         try
         {
-            WindowInput.Feed(engine.Input);
+            input.Feed(engine.Input);
             if (!engine.Scenes.LoadNow(scene)) return 1;
             if (options.Autoplay)
             {
@@ -93,7 +94,7 @@ internal sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
-            WindowInput.Feed(engine.Input);
+            input.Feed(engine.Input);
             autopilot?.BeforeFrame();
             engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());
             frames++;

@@ -4,8 +4,8 @@ namespace Spannerloft.Game.audio;
 
 /// <summary>
 /// Plays a menu's music through the sound manager when the menu opens, and carries the menu's
-/// mute switch. The switch lasts for the app process, so the next menu opens as the player left
-/// it; it is not saved.
+/// mute switch. The switch is the player's "muted" setting, so the next menu (and the next run)
+/// opens as the player left it.
 /// </summary>
 public class MenuMusic : Behaviour
 {
@@ -30,5 +30,6 @@ public class MenuMusic : Behaviour
     {
         muted = !muted;
         AppSoundManager.Get(Engine).Mute = muted;
+        Engine.Settings.SetBool(settings.PlayerOptions.Muted, muted);
     }
 }
