@@ -24,6 +24,7 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private Game.autopilot.AutoplaySession? autopilot;
     private readonly WindowInput input = new();
+    private WindowPlacement? placement;
 
     public DesktopHost(Engine engine, DesktopDevice device, LaunchOptions options)
     {
@@ -40,13 +41,19 @@ internal sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Measure == 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Spannerloft");
+        // A fixed run (screenshots, measurements) opens as asked; a played one as the player left it.
+        bool played = options.Frames == 0 && options.Measure == 0 && options.Screenshot == null;
+        var placement = played ? new WindowPlacement(engine.Settings) : null;
+        var (width, height) = placement?.OpeningSize(options) ?? (options.Width, options.Height);
+        Raylib.InitWindow(width, height, "Spannerloft");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
+        this.placement = placement;
+        placement?.Restore();
         // Esc belongs to the game, not to raylib's close-on-Esc.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -74,6 +81,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            placement?.Stop();
             engine.Audio.Output = null;
             audio?.Dispose();
             world.Dispose();
@@ -91,7 +99,8 @@ internal sealed class DesktopHost
         double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (placement is null) { if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed(); }
+            else placement.Frame();
             // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
             input.Feed(engine.Input);

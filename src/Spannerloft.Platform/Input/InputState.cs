@@ -129,6 +129,9 @@ public sealed class InputState
         if (value is null) overrides.Remove(name); else overrides[name] = value.Value;
     }
 
+    /// <summary>Whether a test or the autopilot holds the named axis (it then speaks turn-and-walk, whatever the steering).</summary>
+    public bool AxisHeldBySetter(string name) => overrides.ContainsKey(name);
+
     private Vector2 pendingPointer;
     private bool pendingHeld;
     private float pendingScroll;

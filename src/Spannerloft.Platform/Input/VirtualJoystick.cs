@@ -116,7 +116,7 @@ public sealed class VirtualJoystick : Behaviour
         {
             raw = new Vector2(Math.Clamp(Input.Axis("Horizontal"), -1f, 1f), Math.Clamp(Input.Axis("Vertical"), -1f, 1f));
             keysHeld = raw != Vector2.Zero;
-            if (KeySteering != null) raw = KeySteering(raw);
+            if (KeySteering != null && !Input.AxisHeldBySetter("Horizontal") && !Input.AxisHeldBySetter("Vertical")) raw = KeySteering(raw);
         }
         IsHeld = fingerHeld || keysHeld;
 

@@ -142,6 +142,14 @@ public class FocusRing : Behaviour
         };
     }
 
+    /// <summary>Whether a pointer could press the button now: live, interactable and not covered at its centre.</summary>
+    public static bool Reachable(Engine engine, UiButton? button)
+    {
+        if (button is null || !button.CanBePressed || button.Owner.Get<UiRect>() is not { } rect) return false;
+        var hit = engine.Ui.HitTest(rect.Screen.Centre);
+        return hit != null && Within(hit, button.Owner);
+    }
+
     /// <summary>Whether an open panel (a dimmed card over the screen) holds the buttons that can be pressed now.</summary>
     public bool ModalOpen() => layer != null;
 

@@ -14,7 +14,7 @@ namespace Spannerloft.Game.scenes.mainmenu;
 
 /// <summary>
 /// The main menu. Buttons, by name: "PlayLevel", "dailyrewardbtn", "tim" (timed reward claim),
-/// "star1".."star5", "Rateus", "SendEmail", "MoreGames", "resetpopup", "ExitScreen", "ToggleMute",
+/// "star1".."star5", "Rateus", "SendEmail", "MoreGames", "resetpopup", "ExitScreen", "ToggleMute", "Settings",
 /// "LoadGame" (the yard off the main road); in the
 /// panels: "Exit"/"noexit", "Reset"/"noreset", "day1".."day7", "closeDaily", "claimok",
 /// "timedok", "SetYesConsent"/"SetNOConsent"/"PrivacyPolice", "AcceptPolicy"/"ExitPolicy".
@@ -95,6 +95,7 @@ public static class MainMenuScene
         var moreGames = MenuKit.RoundButton(main, "MoreGames", "cart", Anchor.TopRight, new Vector2(-200, Top), () => { menu.Play_ButtonClickSound(); more.MoreGames(); }, Palette.Primary);
         var resetOpen = MenuKit.RoundButton(main, "resetpopup", "restart", Anchor.TopRight, new Vector2(-112, Top), () => { });
         var exitOpen = MenuKit.RoundButton(main, "ExitScreen", "close", Anchor.TopRight, new Vector2(-24, Top), menu.ExitScreen, Palette.Danger);
+        MenuKit.RoundButton(main, "Settings", "gear", Anchor.TopRight, new Vector2(-376, Top), () => { menu.Play_ButtonClickSound(); settingspanel.SettingsPanel.Open(scene.Engine); });
         Ui.Text(main, "VersionLine", Constants.GAME_FULLNAME + " 1.0", Anchor.BottomLeft, new Vector2(28, -16), new Vector2(300, 28), 20, Palette.MutedText.WithAlpha(0.7f), TextAlign.Left);
 
         // The rating row: five stars; four or five lead to the store, fewer to the mail form.

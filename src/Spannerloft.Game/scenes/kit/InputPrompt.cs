@@ -1,0 +1,54 @@
+using System.Numerics;
+using Spannerloft.Game.settings;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.scenes.kit;
+
+/// <summary>
+/// A small key cap that tells the player which key does a thing: the bound key (or a fixed one)
+/// while they play at the keyboard, the pad's button once they last touched the pad.
+/// </summary>
+public class InputPrompt : Behaviour
+{
+    public UiText? text;
+    /// <summary>The action whose bound key is shown; null shows <see cref="keyLabel"/>.</summary>
+    public string? action;
+    public string keyLabel = "";
+    public string padLabel = "";
+    /// <summary>Words after the key, the same for both ("Camera").</summary>
+    public string caption = "";
+
+    protected override void OnFrame()
+    {
+        if (text is null) return;
+        string key = Input.LastDevice == InputDevice.Gamepad ? padLabel
+            : action != null ? KeyName(PlayerOptions.KeyFor(Engine.Settings, action)) : keyLabel;
+        var shown = caption.Length == 0 ? key : key + "  " + caption;
+        if (text.Text != shown) text.Text = shown;
+    }
+
+    /// <summary>How a key reads on a cap: digits as digits, the rest by name.</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Zero and <= Key.Nine => ((int)(key - Key.Zero)).ToString(),
+        Key.Escape => "Esc",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        _ => key.ToString(),
+    };
+
+    /// <summary>A dark rounded cap with the prompt's text, placed on a parent widget; returns the prompt.</summary>
+    public static InputPrompt Cap(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size,
+        string? action, string keyLabel, string padLabel, string caption = "")
+    {
+        var cap = Ui.Image(parent, name, anchor, offset, size, Palette.HudStrip.WithAlpha(0.85f));
+        cap.Get<UiImage>()!.Outline = 2;
+        cap.Get<UiImage>()!.OutlineColour = Palette.MutedText.WithAlpha(0.6f);
+        var t = Ui.Text(cap, name + "_text", keyLabel, Anchor.Centre, Vector2.Zero, size - new Vector2(8, 4), 20, Palette.Text, bold: true);
+        t.Owner.Get<UiRect>()!.Pivot = Anchor.Centre;
+        return cap.Add(new InputPrompt { text = t, action = action, keyLabel = keyLabel, padLabel = padLabel, caption = caption });
+    }
+}

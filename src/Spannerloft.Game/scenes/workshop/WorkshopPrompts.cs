@@ -1,0 +1,59 @@
+using System.Numerics;
+using Spannerloft.Game.level;
+using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.settings;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.scenes.workshop;
+
+/// <summary>
+/// The key prompts of the workshop HUD, each beside the control it stands for and shown and
+/// hidden with it: pause by the pause button, the camera views over the joystick, the tools on
+/// the bench's button, the lift's raise and lower on the lift control, and the drive keys in the
+/// drive hint. They show the player's bound keys, or the pad's buttons after pad play.
+/// </summary>
+public static class WorkshopPrompts
+{
+    public static void Build(Gamemanager gm)
+    {
+        InputPrompt.Cap(gm.pause_button, "prompt_pause", Anchor.Left, new Vector2(-70, 0), new Vector2(62, 36), null, "Esc", "Start");
+        InputPrompt.Cap(gm.hideui, "prompt_camera", Anchor.BottomLeft, new Vector2(40, -272), new Vector2(150, 36), "cameraViews", "C", "Y", "Camera");
+        InputPrompt.Cap(gm.btn_setting, "prompt_tools", Anchor.Top, new Vector2(0, -40), new Vector2(90, 34), null, "Enter", "A");
+        InputPrompt.Cap(gm.lift_Button, "prompt_lift", Anchor.Top, new Vector2(0, -42), new Vector2(220, 36), null, "", "RB raise  LB lower").Owner
+            .Add(new LiftKeysText());
+        if (gm.vehicleControls.Transform.Find("drive_hint_text")?.Owner.Get<UiText>() is { } drive)
+            drive.Owner.Add(new DriveKeysText { text = drive });
+    }
+}
+
+/// <summary>The lift cap's keyboard text from the bound raise and lower keys.</summary>
+public class LiftKeysText : Behaviour
+{
+    protected override void OnFrame()
+    {
+        if (Owner.Get<InputPrompt>() is not { } prompt) return;
+        var s = Engine.Settings;
+        prompt.keyLabel = InputPrompt.KeyName(PlayerOptions.KeyFor(s, "liftUp")) + " raise  "
+            + InputPrompt.KeyName(PlayerOptions.KeyFor(s, "liftDown")) + " lower";
+    }
+}
+
+/// <summary>The drive hint in the player's walk keys (which drive the car), or the pad's triggers and stick.</summary>
+public class DriveKeysText : Behaviour
+{
+    public UiText? text;
+
+    protected override void OnFrame()
+    {
+        if (text is null) return;
+        var s = Engine.Settings;
+        string shown = Input.LastDevice == InputDevice.Gamepad
+            ? "Drive into the wash bay: RT / LT to drive, right stick to steer"
+            : $"Drive into the wash bay: {Name(s, "walkUp")} / {Name(s, "walkDown")} to drive, {Name(s, "walkLeft")} / {Name(s, "walkRight")} to steer";
+        if (text.Text != shown) text.Text = shown;
+    }
+
+    private static string Name(Platform.Storage.PlayerSettings s, string action) => InputPrompt.KeyName(PlayerOptions.KeyFor(s, action));
+}
