@@ -82,6 +82,7 @@ internal sealed class DesktopHost
         finally
         {
             placement?.Stop();
+            input.Dispose();
             engine.Audio.Output = null;
             audio?.Dispose();
             world.Dispose();

@@ -10,8 +10,12 @@ namespace Spannerloft.Desktop.Input;
 /// pointer, the wheel, the keys (held, and every press from the window's key queue, so a tap
 /// shorter than a frame still counts) and the first gamepad plugged in.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
+    private readonly X11ClickWatch? clicks = X11ClickWatch.Open();
+
+    public void Dispose() => clicks?.Dispose();
+
     /// <summary>Every game key paired with the window's key of the same name, so a key added to the game is read at once.</summary>
     private static readonly (Key Key, KeyboardKey Window)[] Keys = Enum.GetValues<Key>()
         .Where(k => k != Key.None)
@@ -47,8 +51,11 @@ internal sealed class WindowInput
         input.FeedWindowFocus(Raylib.IsWindowFocused());
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.FeedPointer(Raylib.GetMousePosition(), held);
-        // Down and up between two frames: the window shows no held button, only the release.
-        if (!held && !fedButtonHeld && Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedQuickClick();
+        // Down and up between two frames: the window shows no held button (at most the release);
+        // the X server's own count of presses tells of the click the window's state missed.
+        int serverPresses = clicks?.TakePresses() ?? 0;
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (!held && !fedButtonHeld && (released || (serverPresses > 0 && Raylib.IsCursorOnScreen()))) input.FeedQuickClick();
         fedButtonHeld = held;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);

@@ -9,7 +9,8 @@ namespace Spannerloft.Game.scenes.kit;
 /// Plays every screen without the mouse. Among the buttons a pointer could press now (shown,
 /// interactable, on screen and not covered by a panel) one has the focus: the arrow keys, Tab,
 /// the pad's d-pad and left stick move it, Enter, Space or pad A press it, and Escape or pad B
-/// press the open panel's close, back, no or resume button. A ring is drawn round the focused
+/// press the open panel's close, back, no or resume button; the pad's shoulder buttons (and
+/// Page Up / Page Down) press a list's "PagePrev" and "PageNext" arrows. A ring is drawn round the focused
 /// button while the player is at the keyboard or the pad, and hidden once the mouse moves.
 /// </summary>
 /// <remarks>
@@ -119,7 +120,23 @@ public class FocusRing : Behaviour
             Input.ConsumePad(PadButton.B);
             back.Press();
         }
+        if ((Input.PadWentDown(PadButton.RightShoulder) || Input.WentDown(Key.PageDown)) && Named("PageNext") is { } forward)
+        {
+            Input.ConsumePad(PadButton.RightShoulder);
+            forward.Press();
+        }
+        else if ((Input.PadWentDown(PadButton.LeftShoulder) || Input.WentDown(Key.PageUp)) && Named("PagePrev") is { } backward)
+        {
+            Input.ConsumePad(PadButton.LeftShoulder);
+            backward.Press();
+        }
         PlaceRing(moving);
+    }
+
+    private UiButton? Named(string name)
+    {
+        foreach (var b in candidates) if (b.Owner.Name == name) return b;
+        return null;
     }
 
     /// <summary>
@@ -180,10 +197,24 @@ public class FocusRing : Behaviour
         if (top != layer) { layer = top; chosen = false; }
         if (candidates.Count == 0) { focused = null; return; }
         if (!chosen && Default() is { } d) { focused = d; return; }
-        if (focused != null && candidates.Contains(focused)) { lastCentre = CentreOf(focused); return; }
+        if (focused != null && candidates.Contains(focused))
+        {
+            // A button that takes the place of the one that went (a forward arrow swapped for
+            // another on the next frame) takes the focus back, so the player's next press lands where they were.
+            if (Time.FrameCount <= regainUntil && Nearest(lostAt) is { } back && back != focused && Vector2.Distance(CentreOf(back), lostAt) < 24f)
+            {
+                focused = back;
+                regainUntil = 0;
+            }
+            lastCentre = CentreOf(focused);
+            return;
+        }
+        if (focused != null) { lostAt = lastCentre; regainUntil = Time.FrameCount + 5; }
         focused = focused is null ? Default() ?? First() : Nearest(lastCentre);
-        chosen = false;
     }
+
+    private Vector2 lostAt;
+    private int regainUntil;
 
     private UiButton? Default()
     {

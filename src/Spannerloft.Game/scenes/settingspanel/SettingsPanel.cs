@@ -24,9 +24,9 @@ public static class SettingsPanel
 {
     public const string Name = "SettingsPanel";
 
-    private static readonly Vector2 CardSize = new(1040, 660);
-    private const float RowsTop = 150;
-    private const float RowHeight = 50;
+    private static readonly Vector2 CardSize = new(1040, 600);
+    private const float RowsTop = 142;
+    private const float RowHeight = 43;
     private const float LabelX = 70;
     private const float ControlX = 560;
 
@@ -49,7 +49,7 @@ public static class SettingsPanel
         screen.controls = controls;
         Ui.Button(card, "SettingsTabGeneral", "General", Anchor.TopLeft, new Vector2(40, 84), new Vector2(200, 48), () => screen.ShowPage(false), Palette.Primary, fontSize: 24);
         Ui.Button(card, "SettingsTabControls", "Controls", Anchor.TopLeft, new Vector2(256, 84), new Vector2(200, 48), () => screen.ShowPage(true), Palette.Neutral, fontSize: 24);
-        Ui.Button(card, "SettingsDone", "Done", Anchor.Bottom, new Vector2(0, -22), new Vector2(220, 60), screen.Close, Palette.Go, fontSize: 26);
+        Ui.Button(card, "SettingsDone", "Done", Anchor.Bottom, new Vector2(0, -12), new Vector2(220, 52), screen.Close, Palette.Go, fontSize: 26);
 
         GeneralPage(general, screen);
         ControlsPage(controls, screen);
@@ -72,7 +72,7 @@ public static class SettingsPanel
         for (int i = 0; i < PlayerOptions.Qualities.Length; i++)
         {
             var q = PlayerOptions.Qualities[i];
-            var b = Ui.Button(page, "quality_" + q, q, Anchor.TopLeft, new Vector2(ControlX + i * 130, y), new Vector2(120, 42), () => screen.SetQuality(q), Palette.Neutral, fontSize: 22);
+            var b = Ui.Button(page, "quality_" + q, q, Anchor.TopLeft, new Vector2(ControlX + i * 130, y), new Vector2(120, 38), () => screen.SetQuality(q), Palette.Neutral, fontSize: 22);
             screen.qualityButtons.Add((q, b.Owner.Get<UiImage>()!));
         }
         row++;
@@ -86,9 +86,9 @@ public static class SettingsPanel
             var (action, label, _) = PlayerOptions.Bindings[i];
             float y = RowsTop + i * RowHeight;
             Label(page, label, y);
-            var b = Ui.Button(page, "bind_" + action, " ", Anchor.TopLeft, new Vector2(ControlX - 140, y), new Vector2(200, 42), () => screen.StartBinding(action), Palette.Neutral, fontSize: 22);
+            var b = Ui.Button(page, "bind_" + action, " ", Anchor.TopLeft, new Vector2(ControlX - 140, y), new Vector2(200, 38), () => screen.StartBinding(action), Palette.Neutral, fontSize: 22);
             var text = b.Owner.Transform.Find("bind_" + action + "_label")?.Owner.Get<UiText>();
-            var conflict = Ui.Text(page, "bind_" + action + "_conflict", "", Anchor.TopLeft, new Vector2(ControlX + 80, y), new Vector2(380, 42), 19, Palette.Danger, TextAlign.Left);
+            var conflict = Ui.Text(page, "bind_" + action + "_conflict", "", Anchor.TopLeft, new Vector2(ControlX + 80, y), new Vector2(380, 38), 19, Palette.Danger, TextAlign.Left);
             screen.bindRows.Add((action, b.Owner.Get<UiImage>()!, text, conflict));
         }
         float bottom = RowsTop + PlayerOptions.Bindings.Length * RowHeight;
@@ -104,9 +104,9 @@ public static class SettingsPanel
     {
         float y = RowsTop + row * RowHeight;
         Label(page, label, y);
-        Ui.Button(page, key + "_down", "-", Anchor.TopLeft, new Vector2(ControlX, y), new Vector2(60, 42), () => step(-1), Palette.Neutral, fontSize: 30);
-        var text = Ui.Text(page, key + "_value", "", Anchor.TopLeft, new Vector2(ControlX + 70, y), new Vector2(130, 42), 26, Palette.Text, bold: true);
-        Ui.Button(page, key + "_up", "+", Anchor.TopLeft, new Vector2(ControlX + 210, y), new Vector2(60, 42), () => step(1), Palette.Neutral, fontSize: 30);
+        Ui.Button(page, key + "_down", "-", Anchor.TopLeft, new Vector2(ControlX, y), new Vector2(60, 38), () => step(-1), Palette.Neutral, fontSize: 30);
+        var text = Ui.Text(page, key + "_value", "", Anchor.TopLeft, new Vector2(ControlX + 70, y), new Vector2(130, 38), 26, Palette.Text, bold: true);
+        Ui.Button(page, key + "_up", "+", Anchor.TopLeft, new Vector2(ControlX + 210, y), new Vector2(60, 38), () => step(1), Palette.Neutral, fontSize: 30);
         screen.values.Add((text, value));
     }
 
@@ -116,12 +116,12 @@ public static class SettingsPanel
         float y = RowsTop + row * RowHeight;
         Label(page, label, y);
         // A blank label makes the button's text widget, which the screen fills with the choice.
-        var b = Ui.Button(page, name, " ", Anchor.TopLeft, new Vector2(ControlX, y), new Vector2(370, 42), act, Palette.Neutral, fontSize: 22);
+        var b = Ui.Button(page, name, " ", Anchor.TopLeft, new Vector2(ControlX, y), new Vector2(370, 38), act, Palette.Neutral, fontSize: 22);
         screen.values.Add((b.Owner.Transform.Find(name + "_label")!.Owner.Get<UiText>()!, value));
     }
 
     private static void Label(SceneObject page, string text, float y) =>
-        Ui.Text(page, "label_" + text.Replace(' ', '_'), text, Anchor.TopLeft, new Vector2(LabelX, y), new Vector2(440, 42), 24, Palette.Text, TextAlign.Left);
+        Ui.Text(page, "label_" + text.Replace(' ', '_'), text, Anchor.TopLeft, new Vector2(LabelX, y), new Vector2(440, 38), 24, Palette.Text, TextAlign.Left);
 
     /// <summary>Opens the panel of the running scene over what it shows, on its first page.</summary>
     public static void Open(Engine engine)
