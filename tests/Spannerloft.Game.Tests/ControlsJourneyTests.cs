@@ -129,3 +129,33 @@ public class ControlsJourneyTests
         Assert.Equal(1, s.Saved("SavedQuest"));
     }
 }
+
+/// <summary>The tool bench from the keyboard: Enter opens the tools, the ring picks one, Enter takes it and confirms.</summary>
+public class ControlsToolBenchTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_the_bench_the_tools_are_chosen_without_the_mouse(bool pad)
+    {
+        var s = PlayDriver.Play(4);
+        s.WalkOnto("dest1");
+        if (pad) s.TapPad(PadButton.A); else s.TapKey(Key.Enter);
+        Assert.False(s.Stick().IsLive);
+        // The ring starts on the go-coloured Done; the tools are above it.
+        Press(s, "wrench1", pad, PadButton.DpadUp);
+        Assert.True(s.Gm().wrchb);
+        Press(s, "done", pad, PadButton.DpadDown);
+        s.WaitForJoystick();
+        Assert.False(s.IsShown("alert_panal"));
+    }
+
+    /// <summary>Moves the ring onto the button with Tab (or the d-pad) and presses it.</summary>
+    private static void Press(GameSession s, string name, bool pad, PadButton way)
+    {
+        for (int i = 0; i < 20 && s.Focused() != name; i++)
+            if (pad) s.TapPad(way); else s.TapKey(Key.Tab);
+        Assert.Equal(name, s.Focused());
+        if (pad) s.TapPad(PadButton.A); else s.TapKey(Key.Enter);
+    }
+}

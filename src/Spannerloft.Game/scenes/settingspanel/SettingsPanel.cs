@@ -96,7 +96,7 @@ public static class SettingsPanel
         screen.bindHint = Ui.Text(page, "BindHint", "Choose an action, then press the key for it. Escape cancels.", Anchor.TopLeft,
             new Vector2(LabelX, bottom + 4), new Vector2(340, 44), 18, Palette.MutedText, TextAlign.Left);
         Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B goes back, Start pauses, Y steps the camera, LB / RB lower and raise the lift, triggers and right stick drive.",
-            Anchor.TopLeft, new Vector2(LabelX, bottom + 52), new Vector2(900, 40), 18, Palette.MutedText, TextAlign.Left);
+            Anchor.TopLeft, new Vector2(ControlX + 140, bottom - 2), new Vector2(400, 58), 16, Palette.MutedText, TextAlign.Left);
     }
 
     /// <summary>A row with a value between a minus and a plus button.</summary>
