@@ -44,6 +44,9 @@ public static class PlayerOptions
         ("liftDown", "Lower lift", Key.Q),
     ];
 
+    /// <summary>Each action's setting name ("bind." and the action), made once so a frame's lookups make no garbage.</summary>
+    private static readonly Dictionary<string, string> BindKeys = Bindings.ToDictionary(b => b.Action, b => "bind." + b.Action);
+
     /// <summary>Keys the game keeps for itself (menus, the window), which no action may take.</summary>
     public static readonly Key[] Reserved = [Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.Up, Key.Down, Key.Left, Key.Right];
 
@@ -70,7 +73,7 @@ public static class PlayerOptions
     {
         var fallback = Key.None;
         foreach (var b in Bindings) if (b.Action == action) fallback = b.Default;
-        var name = s.GetString("bind." + action, "");
+        var name = s.GetString(BindKeys.TryGetValue(action, out var key) ? key : "bind." + action, "");
         return Enum.TryParse<Key>(name, out var k) && k != Key.None && Enum.IsDefined(k) && Array.IndexOf(Reserved, k) < 0 ? k : fallback;
     }
 

@@ -20,13 +20,22 @@ public class InputPrompt : Behaviour
     /// <summary>Words after the key, the same for both ("Camera").</summary>
     public string caption = "";
 
+    private bool shownPad;
+    private Key shownKey = Key.None;
+    private string? shownLabel;
+
     protected override void OnFrame()
     {
         if (text is null) return;
-        string key = Input.LastDevice == InputDevice.Gamepad ? padLabel
-            : action != null ? KeyName(PlayerOptions.KeyFor(Engine.Settings, action)) : keyLabel;
-        var shown = caption.Length == 0 ? key : key + "  " + caption;
-        if (text.Text != shown) text.Text = shown;
+        bool pad = Input.LastDevice == InputDevice.Gamepad;
+        var bound = action != null ? PlayerOptions.KeyFor(Engine.Settings, action) : Key.None;
+        // The text is made again only when what it shows changes, so a frame makes no garbage.
+        if (shownLabel != null && pad == shownPad && bound == shownKey && ReferenceEquals(shownLabel, keyLabel)) return;
+        shownPad = pad;
+        shownKey = bound;
+        shownLabel = keyLabel;
+        string key = pad ? padLabel : action != null ? KeyName(bound) : keyLabel;
+        text.Text = caption.Length == 0 ? key : key + "  " + caption;
     }
 
     /// <summary>How a key reads on a cap: digits as digits, the rest by name.</summary>
