@@ -100,13 +100,16 @@ internal sealed class DesktopHost
         double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
-            if (placement is null) { if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed(); }
-            else placement.Frame();
-            // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
             input.Feed(engine.Input);
             autopilot?.BeforeFrame();
+            bool firstScreen = engine.Scenes.ActiveName == GameSetup.FirstScene;
             engine.Step(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime());
+            // Read from the engine's keys, which keep a tap shorter than a frame: F11 flips the
+            // window; on the game's first screen Esc quits, in every later scene it is the game's own key.
+            bool f11 = engine.Input.WentDown(Platform.Input.Key.F11);
+            if (placement is null) { if (f11) Raylib.ToggleBorderlessWindowed(); }
+            else placement.Frame(f11);
+            if (firstScreen && engine.Input.WentDown(Platform.Input.Key.Escape)) device.Quit();
             frames++;
             bool last = fixedFrames && frames >= options.Frames;
 

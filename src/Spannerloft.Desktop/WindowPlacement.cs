@@ -46,9 +46,9 @@ internal sealed class WindowPlacement
     public void Stop() => settings.Changed -= Follow;
 
     /// <summary>Once a frame: F11 flips the mode; the windowed size and position are recorded now and then.</summary>
-    public void Frame()
+    public void Frame(bool f11)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (f11)
             settings.SetString("windowMode", Fullscreen ? "windowed" : "fullscreen");
         double now = Raylib.GetTime();
         if (now < nextRecord) return;
