@@ -73,4 +73,27 @@ public class ControlsFocusTests
         s.Host.Frame();
         Assert.False(s.IsShown("FocusRingFrame"));
     }
+
+    [Fact]
+    public void The_pads_left_stick_moves_the_ring_one_step_per_flick_and_repeats_while_held()
+    {
+        var s = GameSession.With(("SavedQuest", 3)).Open("crazylevelscene");
+        s.Host.Frame();
+        // The first press shows the ring where it is (the back button); the next one moves it.
+        s.TapPad(PadButton.DpadDown);
+        Assert.Equal("back", s.Focused());
+        s.TapPad(PadButton.DpadDown);
+        Assert.Equal("level1", s.Focused());
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 1f);
+        s.Host.Frame();
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        s.Host.Frame();
+        Assert.Equal("level2", s.Focused());
+        // Held, the stick steps at once, again after a short wait, then keeps stepping to the last button that way.
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 1f);
+        s.Host.Seconds(0.7f);
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        s.Host.Frame();
+        Assert.Equal("PageNext", s.Focused());
+    }
 }
