@@ -381,10 +381,14 @@ public class FocusRing : Behaviour
         if (shortcutCache != null && shortcutFrame == Time.FrameCount) return shortcutCache;
         shortcutCache ??= new List<KeyShortcut>();
         shortcutCache.Clear();
+        // Index loops: an interface's enumerator would make garbage every frame.
         foreach (var b in candidates)
             for (var t = b.Owner.Transform; t != null; t = t.Parent)
-                foreach (var c in t.Owner.Components)
-                    if (c is KeyShortcut s && s.IsLive && !shortcutCache.Contains(s)) shortcutCache.Add(s);
+            {
+                var components = t.Owner.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is KeyShortcut s && s.IsLive && !shortcutCache.Contains(s)) shortcutCache.Add(s);
+            }
         shortcutFrame = Time.FrameCount;
         return shortcutCache;
     }
@@ -415,6 +419,10 @@ public class FocusRing : Behaviour
         return false;
     }
 
+    /// <summary>Whether a name is the other's with "_card" after it, compared in place (this runs every frame).</summary>
+    private static bool IsCardOf(string card, string root) =>
+        card.Length == root.Length + 5 && card.StartsWith(root, StringComparison.Ordinal) && card.EndsWith("_card", StringComparison.Ordinal);
+
     /// <summary>The open panel a button sits on: the dimmed backdrop whose card holds it, or null on the screen itself.</summary>
     private static SceneObject? PanelOf(SceneObject o)
     {
@@ -422,7 +430,7 @@ public class FocusRing : Behaviour
         {
             var card = t.Owner;
             var root = t.Parent?.Owner;
-            if (root != null && card.Name == root.Name + "_card") return root;
+            if (root != null && IsCardOf(card.Name, root.Name)) return root;
         }
         return null;
     }
