@@ -1,5 +1,7 @@
 using Spannerloft.Game.autopilot;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Diagnostics;
+using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Desktop;
 
@@ -14,8 +16,12 @@ public static class AutoplayCommand
     /// <summary>The levels played when no list is given.</summary>
     public const string AllLevels = "0-12";
 
-    /// <summary>Plays the listed levels headless; returns the exit code (2 for a list that does not parse).</summary>
-    public static int RunHeadless(string? levelList, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// Plays the listed levels headless; returns the exit code (2 for a list that does not parse,
+    /// 1 when a level was not won or another game holds the data folder). With a data folder the
+    /// levels play on its saves, which end up in its prefs.json; without one nothing is kept.
+    /// </summary>
+    public static int RunHeadless(string? levelList, TextWriter output, TextWriter errors, string? dataDir = null)
     {
         var levels = AutoplayRun.ParseLevels(levelList ?? AllLevels);
         if (levels is null)
@@ -23,14 +29,42 @@ public static class AutoplayCommand
             errors.WriteLine($"--levels: expected a level range or list within 0-12 such as 0-12, 4 or 1,3,5 (got '{levelList}')");
             return 2;
         }
-        bool allWon = true;
-        foreach (var level in levels)
+        return WithSaves(dataDir, errors, saves =>
         {
-            var result = AutoplayRun.PlayLevel(level);
-            output.WriteLine(result.Line);
-            allWon &= result.Won;
+            bool allWon = true;
+            foreach (var level in levels)
+            {
+                var result = AutoplayRun.PlayLevel(level, saves);
+                output.WriteLine(result.Line);
+                allWon &= result.Won;
+            }
+            return allWon ? 0 : 1;
+        });
+    }
+
+    /// <summary>The campaign headless, on the data folder's saves when one is given.</summary>
+    public static int RunCampaign(TextWriter output, TextWriter errors, string? dataDir = null) =>
+        WithSaves(dataDir, errors, saves => CampaignRun.Run(output, saves));
+
+    /// <summary>Runs with the folder held and its store open (or no store without a folder), committed at the end.</summary>
+    private static int WithSaves(string? dataDir, TextWriter errors, Func<IPreferenceStore?, int> run)
+    {
+        if (dataDir is null) return run(null);
+        if (!FolderClaim.TryTake(dataDir, window: false, out var held)) return 1;
+        using (held)
+        {
+            var log = new GameLog();
+            log.Written += line => { if (line.Level != LogLevel.Information) errors.WriteLine(line.ToString()); };
+            IPreferenceStore saves;
+            try { saves = new FilePreferenceStore(dataDir, log); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"spannerloft: the saves cannot be kept in {dataDir} ({ex.Message})");
+                return 1;
+            }
+            try { return run(saves); }
+            finally { saves.Flush(); }
         }
-        return allWon ? 0 : 1;
     }
 
     /// <summary>

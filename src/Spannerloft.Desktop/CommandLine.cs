@@ -27,7 +27,7 @@ public static class CommandLine
         new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
         new("--measure", "N", "time N frames of the workshop against N empty ones, print both, exit", (o, v) => o with { Measure = PositiveInt(v) }),
         new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
-        new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = v }),
+        new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = LevelList(v) }),
         new("--promo-feed", "URL", "fetch the promoted games from this http(s) address for this run only", (o, v) => o with { PromoFeed = WebAddress(v) }),
         new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
@@ -37,6 +37,7 @@ public static class CommandLine
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions? options, out string? error)
     {
         var o = new LaunchOptions();
+        var given = new List<string>();
         options = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -66,8 +67,9 @@ public static class CommandLine
             else { error = $"{flag.Name} needs a value ({flag.Value})"; return false; }
 
             if (flag.Value != null && string.IsNullOrWhiteSpace(value)) { error = $"{flag.Name} needs a value ({flag.Value})"; return false; }
+            given.Add(flag.Name);
             try { o = flag.Apply(o, value); }
-            catch (Exception ex) when (ex is FormatException or ArgumentException or IOException or NotSupportedException)
+            catch (Exception ex) when (ex is FormatException or ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException)
             {
                 error = $"{flag.Name} {value}: {ex.Message}";
                 return false;
@@ -84,11 +86,17 @@ public static class CommandLine
         if (o.Levels != null && !o.Autoplay) { error = "--levels goes with --autoplay"; return false; }
         if (o.Campaign && !(o.Autoplay && o.Headless)) { error = "--campaign goes with --headless --autoplay"; return false; }
         if (o.Campaign && o.Levels != null) { error = "--campaign plays every level; it cannot go with --levels"; return false; }
+        // Headless autoplay makes its own runs of the workshop: a flag it would not use is refused, not ignored.
+        if (o.Headless && o.Autoplay && given.FirstOrDefault(f => !HeadlessAutoplayFlags.Contains(f)) is { } unused)
+        { error = $"{unused} is not used by --headless --autoplay{(o.Campaign ? " --campaign" : "")}"; return false; }
         if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
         if (o.Headless && o.Seconds == 0) o = o with { Seconds = LaunchOptions.DefaultHeadlessSeconds };
         options = o;
         return true;
     }
+
+    /// <summary>What headless autoplay and the campaign use; every other flag is refused with them.</summary>
+    private static readonly string[] HeadlessAutoplayFlags = ["--headless", "--autoplay", "--levels", "--campaign", "--data-dir"];
 
     public static string Usage()
     {
@@ -119,10 +127,22 @@ public static class CommandLine
         return o with { Width = w, Height = h };
     }
 
+    /// <summary>
+    /// The full path of a PNG that can be written: its folder is made and the file opened for
+    /// writing now, so a path that cannot take the picture is refused before the first frame
+    /// rather than after the whole run.
+    /// </summary>
     private static string PngPath(string value)
     {
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException("the file name must end in .png");
-        return Path.GetFullPath(value);
+        var full = Path.GetFullPath(value);
+        if (Directory.Exists(full)) throw new IOException("that is a folder");
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        bool existed = File.Exists(full);
+        using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+        if (!existed) File.Delete(full);
+        return full;
     }
 
     private static string WebAddress(string value)
@@ -131,6 +151,10 @@ public static class CommandLine
             throw new FormatException("expected an http or https address");
         return uri.AbsoluteUri;
     }
+    private static string LevelList(string value) =>
+        Game.autopilot.AutoplayRun.ParseLevels(value) is null
+            ? throw new FormatException("expected a level range or list within 0-12 such as 0-12, 4 or 1,3,5")
+            : value;
 
     private static int PositiveInt(string value)
     {

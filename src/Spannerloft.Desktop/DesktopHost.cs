@@ -23,6 +23,8 @@ internal sealed class DesktopHost
     private readonly DesktopDevice device;
     private readonly LaunchOptions options;
     private Game.autopilot.AutoplaySession? autopilot;
+    private readonly WindowInput input = new();
+    private WindowPlacement? placement;
 
     public DesktopHost(Engine engine, DesktopDevice device, LaunchOptions options)
     {
@@ -39,13 +41,19 @@ internal sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Measure == 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Spannerloft");
+        // A fixed run (screenshots, measurements) opens as asked; a played one as the player left it.
+        bool played = options.Frames == 0 && options.Measure == 0 && options.Screenshot == null;
+        var placement = played ? new WindowPlacement(engine.Settings) : null;
+        var (width, height) = placement?.OpeningSize(options) ?? (options.Width, options.Height);
+        Raylib.InitWindow(width, height, "Spannerloft");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
+        this.placement = placement;
+        placement?.Restore();
         // Esc belongs to the game, not to raylib's close-on-Esc.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -62,7 +70,7 @@ internal sealed class DesktopHost
         int exit = 0;
         try
         {
-            WindowInput.Feed(engine.Input);
+            input.Feed(engine.Input);
             if (!engine.Scenes.LoadNow(scene)) return 1;
             if (options.Autoplay)
             {
@@ -73,6 +81,10 @@ internal sealed class DesktopHost
         }
         finally
         {
+            // Quit, window close or a fault: what the last frame changed is on disk before the window goes.
+            engine.Commit();
+            placement?.Stop();
+            input.Dispose();
             engine.Audio.Output = null;
             audio?.Dispose();
             world.Dispose();
@@ -87,7 +99,7 @@ internal sealed class DesktopHost
     {
         var frame = new WindowFrame(engine, world, ui, () =>
         {
-            WindowInput.Feed(engine.Input);
+            input.Feed(engine.Input);
             autopilot?.BeforeFrame();
         });
         bool fixedFrames = options.Frames > 0;
@@ -95,12 +107,16 @@ internal sealed class DesktopHost
         double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            // On the game's first screen Esc quits; in every later scene Esc is the game's own key.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && engine.Scenes.ActiveName == GameSetup.FirstScene) device.Quit();
+            bool firstScreen = engine.Scenes.ActiveName == GameSetup.FirstScene;
             frames++;
             bool last = fixedFrames && frames >= options.Frames;
             if (!frame.Play(fixedFrames ? FixedFrameTime : Raylib.GetFrameTime(), last ? options.Screenshot : null)) return 1;
+            // Read from the engine's keys, which keep a tap shorter than a frame: F11 flips the
+            // window; on the game's first screen Esc quits, in every later scene it is the game's own key.
+            bool f11 = engine.Input.WentDown(Platform.Input.Key.F11);
+            if (placement is null) { if (f11) Raylib.ToggleBorderlessWindowed(); }
+            else placement.Frame(f11);
+            if (firstScreen && engine.Input.WentDown(Platform.Input.Key.Escape)) device.Quit();
 
             if (last) break;
             if (options.Seconds > 0 && Raylib.GetTime() - started >= options.Seconds) break;

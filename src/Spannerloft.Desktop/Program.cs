@@ -30,10 +30,17 @@ public static class Program
             return 0;
         }
 
+        // Without a display the windowing library would take the process down; say why instead.
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+
         if (options.Headless && options.Campaign)
-            return Game.autopilot.CampaignRun.Run(Console.Out);
+            return AutoplayCommand.RunCampaign(Console.Out, Console.Error, options.DataDir);
         if (options.Headless && options.Autoplay)
-            return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error);
+            return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error, options.DataDir);
 
         var log = new GameLog();
         log.Written += line => Console.WriteLine(line.ToString());
@@ -41,6 +48,9 @@ public static class Program
         // so trying a scene never touches the player's progress.
         bool trial = options.Headless || options.Measure > 0;
         string? folder = trial && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
+        // One running game per save folder: a second copy says so and touches nothing.
+        if (!FolderClaim.TryTake(folder, window: !options.Headless, out var folderLock)) return 1;
+        using var heldFolder = folderLock;
         IDevice device = options.Headless ? new FakeDevice() : new DesktopDevice(log);
         using var engine = new GameWiring
         {

@@ -6,6 +6,7 @@ using Spannerloft.Game.scenes.loading;
 using Spannerloft.Game.scenes.levelselect;
 using Spannerloft.Game.scenes.garage;
 using Spannerloft.Game.scenes.splash;
+using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game;
@@ -22,14 +23,16 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         var scenes = engine.Scenes;
-        scenes.Register(SplashScene.Name, SplashScene.Build);
-        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
-        scenes.Register(GarageScene.Name, GarageScene.Build);
-        scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);
-        scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
-        scenes.Register(YardScene.Name, YardScene.Build);
-        scenes.Register(ProvingGroundScene.Name, ProvingGroundScene.Build);
+        // Every screen also gets the keyboard and pad controls and the settings panel.
+        scenes.Register(SplashScene.Name, SceneControls.Menu(SplashScene.Build));
+        scenes.Register(MainMenuScene.Name, SceneControls.Menu(MainMenuScene.Build));
+        scenes.Register(GarageScene.Name, SceneControls.Menu(GarageScene.Build));
+        scenes.Register(LevelSelectScene.Name, SceneControls.Menu(LevelSelectScene.Build));
+        scenes.Register(LoadingScene.Name, SceneControls.Menu(LoadingScene.Build));
+        scenes.Register(WorkshopScene.Name, SceneControls.Play(WorkshopScene.Build));
+        scenes.Register(YardScene.Name, SceneControls.Play(YardScene.Build));
+        scenes.Register(ProvingGroundScene.Name, SceneControls.Play(ProvingGroundScene.Build));
+        settings.PlayerOptions.Attach(engine);
         content.SoundBank.Install(engine.Audio);
     }
 }

@@ -302,11 +302,12 @@ public class FrontendGarageTests
         s.Host.Tap(Key.Left);
         Assert.Equal(1, ShownRobot(s));
 
-        // Keys do nothing a covered button could not: with the offer open, Escape stays.
+        // Keys do nothing a covered button could not: with the offer open, Escape closes the
+        // offer (its OK) and stays in the garage; the next Escape goes back.
         s.Press("UnlockPlayer");
         s.Host.Tap(Key.Escape);
         Assert.Equal("inapppurchase", s.ActiveScene);
-        s.Press("OK");
+        Assert.False(s.The<gameplay>().notEnoughscr!.Enabled);
         s.Host.Tap(Key.Escape);
         s.UntilScene("MainMenu", 0.1f);
     }

@@ -59,6 +59,23 @@ public class FrontendLevelSelectTests
     }
 
     [Fact]
+    public void A_level_chosen_while_the_list_pages_in_slow_motion_opens_the_loading_screen_at_full_speed()
+    {
+        var s = Levels(("SavedQuest", 3));
+        s.Press("PageNext");
+        Assert.True(s.Host.Until(() => s.Engine.Time.Scale == 0.5f, 2f), "the paging never slowed time");
+
+        s.The<CLManager>().setLevel(3);
+        s.Host.Frame();
+
+        Assert.Equal("LoadingScene", s.ActiveScene);
+        Assert.Equal(1f, s.Engine.Time.Scale);
+        float game = s.Engine.Time.Now;
+        s.Host.Seconds(0.5f);
+        Assert.Equal(0.5f, s.Engine.Time.Now - game, 0.05f);
+    }
+
+    [Fact]
     public void The_level_last_chosen_animates()
     {
         var s = Levels(("SavedQuest", 5), ("Level", 3));

@@ -98,6 +98,24 @@ public class FrontendSplashTests
         Assert.Equal("machanic", s.ActiveScene);
     }
 
+    [Fact]
+    public void A_load_of_a_scene_not_in_the_build_keeps_the_bar_and_the_loading_object_where_they_were()
+    {
+        var s = new GameSession();
+        Assert.True(s.Host.Load("LoadingScene"));
+        s.The<loadingscene>().levelName = "shopTable";
+        var bar = s.Object("loadingBarFiller").Get<UiImage>()!;
+        bar.FillAmount = 0.35f;
+
+        s.Host.Seconds(1f);
+
+        Assert.Equal(0.35f, bar.FillAmount);
+        Assert.True(s.IsShown("loadobj"));
+        Assert.Equal("LoadingScene", s.ActiveScene);
+        Assert.Equal(1, s.Host.Log.Lines.Count(l => l.Text.Contains("'shopTable' couldn't be loaded")));
+        Assert.False(s.Host.Logged("Loading complete"));
+    }
+
     [Theory]
     [InlineData(2.5f, "Loading ad in 3")]
     [InlineData(0.5f, "Loading ad in 1")]

@@ -27,9 +27,9 @@ public class PlayJobTimelineTests
     // active, "$name" a controller flag (or the robot's carry flag "grab").
     [InlineData(5, "+screwdiverb1", "dest2", 6.5f,
         "!walk 0 _|hd_light 1.5 6.5|#damaged_light _ 4.5|!#repaired_light _ 6.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 6.5" +
-        "|!#dest2 0 _|#dest1 6.5 _|$dest_headl_b 6.5 _|!$_joyOnOffCheck 0 _")]
+        "|!#dest2 0 _|#dest1 6.5 _|$dest_headl_b 6.5 _|$_joyOnOffCheck 0 6.5")]
     [InlineData(4, "+wrench1", "dest_paint", 6.5f,
-        "!walk 0 _|paint 1.5 6.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 1.5|!#dest_paint 0 _|#dest1 6.5 _|$dest_paint_b 0 _|!$_joyOnOffCheck 0 _")]
+        "!walk 0 _|paint 1.5 6.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 1.5|!#dest_paint 0 _|#dest1 6.5 _|$dest_paint_b 0 _|$_joyOnOffCheck 0 6.5")]
     [InlineData(6, "+hammarb1", "dest_fix_dent", 7.5f,
         "!walk 0 _|dent 1.5 6.5|#cam2[0] 0 7.5|!#maincam 0 7.5|$camm2pos 0 1.5|!#dest_fix_dent 0 _|#dest1 7.5 _|$dest_dent_b 7.5 _" +
         "|$_joyOnOffCheck 0 7.5")]
@@ -37,15 +37,15 @@ public class PlayJobTimelineTests
         "!walk 0 _|sticker_l 1.5 4.5|sticker_r 3 4.5|$left 1.5 3|$right 3 4.5|#cam2[0] 0 5.5|!#maincam 0 5.5|$camm2pos 0 1.5" +
         "|!#dest_fix_sticker 0 _|!#dest1 0 _|$dest_sticker_b 0 _|!$dest_paint_b 0 _|$_joyOnOffCheck 0 5.5")]
     [InlineData(10, "+legwrchb1", "dest_fix_tyre", 6.5f,
-        "!walk 0 _|tyre_fix 1.5 4.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 1.5|!#dest_fix_tyre 0 _|#dest1 6.5 _|$dest_tyre_b 0 _|!$_joyOnOffCheck 0 _")]
+        "!walk 0 _|tyre_fix 1.5 4.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 1.5|!#dest_fix_tyre 0 _|#dest1 6.5 _|$dest_tyre_b 0 _|$_joyOnOffCheck 0 6.5")]
     [InlineData(7, "+legwrchb1", "dest_fix_tyre2", 6.5f,
-        "!walk 0 _|tyre_fix 1.5 4.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 1.5|!#dest_fix_tyre2 0 _|!#dest1 0 _|$dest_tyre_b 0 _|!$_joyOnOffCheck 0 _")]
+        "!walk 0 _|tyre_fix 1.5 4.5|#cam2[0] 0 6.5|!#maincam 0 6.5|$camm2pos 0 1.5|!#dest_fix_tyre2 0 _|!#dest1 0 _|$dest_tyre_b 0 _|$_joyOnOffCheck 0 6.5")]
     [InlineData(3, "", "dest_change_tyre", 3f,
         "!walk 0 _|bend_grab 2 _|idle_grab 3 _|$grab 0 _|#cam2[0] 0 3|!#maincam 0 3|$camm2pos 0 2|#FL_tyre _ 3|#robo_dummies[0] 3 _" +
-        "|#dest_leave_tyre 3 _|$other_dest 3 _|$dest_change_tyre_b 0 _|!$_joyOnOffCheck 0 _")]
+        "|#dest_leave_tyre 3 _|$other_dest 3 _|$dest_change_tyre_b 0 _|$_joyOnOffCheck 0 3")]
     [InlineData(3, "dest_change_tyre", "dest_leave_tyre", 4f,
         "!walk_grab 0 _|bend_grab _ 4|!idle_grab ~4 _|$grab _ 4|!#cam2[0] 0 _|#maincam 0 _|#robo_dummies[0] _ 4|!#FL_tyre 0 _" +
-        "|#tyre_dummy1 4 _|#tyre_dummy2 4 _|!#dest_leave_tyre 0 _|#dest_pick_tyre 4 _|$other_dest 0 _|!$_joyOnOffCheck 0 _")]
+        "|#tyre_dummy1 4 _|#tyre_dummy2 4 _|!#dest_leave_tyre 0 _|#dest_pick_tyre 4 _|$other_dest 0 _|$_joyOnOffCheck 0 4")]
     [InlineData(3, "dest_change_tyre;dest_leave_tyre", "dest_pick_tyre", 4f,
         "!walk 0 _|bend_grab 2 _|idle_grab 2 _|$grab 0 _|!#cam2[0] 0 _|#maincam 0 _|#robo_dummies[0] 4 _|#tyre_dummy1 0 _|#tyre_dummy2 _ 4" +
         "|!#dest_pick_tyre 0 _|#dest_attach_tyre 0 _|$other_dest _ 4|$_joyOnOffCheck 0 4")]
@@ -66,7 +66,7 @@ public class PlayJobTimelineTests
     // The sprayer is what level 9 wants first; the leg wrench passes the bench but not the paint marker.
     [InlineData(9, "+legwrchb1", "dest_paint", -1f,
         "!walk 0 _|wrong 0.3 4.3|#cam2[0] 0 5.5|!#maincam 0 5.5|$camm2pos 0 0.3|!#dest_paint 0 _|!#dest1 0 5.5|#dest1 5.5 _" +
-        "|#score_panel _ 5.5|!#alert_panal _ _|!$dest_paint_b _ _")]
+        "|#score_panel _ 5.5|!#alert_panal _ _|!$dest_paint_b _ _|$_joyOnOffCheck 0 _")]
     public void A_job_changes_what_its_steps_say_when_their_waits_are_over(int level, string way, string marker, float length, string timeline)
     {
         var s = PlayDriver.Play(level);

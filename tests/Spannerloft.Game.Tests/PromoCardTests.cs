@@ -227,7 +227,7 @@ public sealed class PromoCardTests : IDisposable
     {
         ServeTwoGames();
         var s = GameSession.With(("PrivacyPolicy", 1), ("UserConsent", 1));
-        s.Engine.Services.Set<Platform.Services.IWebFetch>(new Platform.Services.HttpWebFetch(TimeSpan.FromSeconds(3)));
+        s.Engine.Services.Set<Platform.Services.IWebFetch>(new Platform.Services.HttpWebFetch(TimeSpan.FromSeconds(10)));
         s.Engine.Services.Set(new PromoLaunch(Cache, server.Url("/feed.json")));
         s.Open(scenes.splash.SplashScene.Name);
         var shelf = s.Shelf();

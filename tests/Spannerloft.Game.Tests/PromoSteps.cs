@@ -14,7 +14,7 @@ internal static class PromoSteps
     {
         var s = new GameSession();
         s.Prefs.Write("UserConsent", 1);
-        s.Engine.Services.Set<IWebFetch>(new HttpWebFetch(timeLimit ?? TimeSpan.FromSeconds(3)));
+        s.Engine.Services.Set<IWebFetch>(new HttpWebFetch(timeLimit ?? TimeSpan.FromSeconds(10)));
         s.Engine.Services.Set(new PromoLaunch(cacheFolder, feed));
         before?.Invoke(s);
         return s.OpenMenu();

@@ -67,9 +67,9 @@ public class PropsMotionTests
         session.Engine.Scenes.Register("props_stage", s =>
             pivot = s.Create("sign").Add(new bRotatePivot { y = true, min = 0, max = 90, speed = 45, incre = false }));
         // Stopped from the very first frame, so the pivot has not yet taken a step.
+        Assert.True(session.Host.Load("props_stage"));
         session.Engine.Time.Scale = 0;
-
-        session.Open("props_stage");
+        session.Host.Frame();
 
         Assert.True(pivot.incre);
         Assert.Equal(0f, Angles.DeltaAngle(0, pivot.Transform.EulerAngles.Y), 3);

@@ -78,6 +78,28 @@ public class RewardsConsentTests
         Assert.Equal(given, next.Ads.Consent);
     }
 
+    [Fact]
+    public void A_reset_tells_the_ads_at_once_that_consent_is_gone_and_asks_again()
+    {
+        var s = GameSession.With(("PrivacyPolicy", 1)).OpenMenu();
+        s.Press("SetYesConsent");
+        Assert.True(s.Ads.Consent);
+
+        s.Press("resetpopup");
+        s.Press("Reset");
+        // Before the menu is even rebuilt, no advert may treat the player as having said yes.
+        Assert.False(s.Ads.Consent);
+        Assert.Equal("consent False", s.Ads.Calls.Last(c => c.StartsWith("consent")));
+
+        s.Host.Frame();
+        s.Press("AcceptPolicy");
+        s.Host.Frames(2);
+        Assert.True(s.IsShown("consentPopUp"));
+        Assert.False(s.Ads.Consent);
+        s.Press("SetYesConsent");
+        Assert.True(s.Ads.Consent);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]

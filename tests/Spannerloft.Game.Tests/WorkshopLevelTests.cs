@@ -309,7 +309,9 @@ public class WorkshopLevelTests
 
         s.Press("rate_yes");
         var link = Assert.Single(s.Device.OpenedLinks);
-        Assert.Contains("id=" + Gamemanager.PackageId, link);
+        // The same page as the main menu's rate link, named by the one package id the game declares.
+        Assert.Equal(Game.frontend.Constants.StorePage, link);
+        Assert.Equal(Game.frontend.Constants.PACKAGE_NAME, System.Web.HttpUtility.ParseQueryString(new Uri(link).Query)["id"]);
         Assert.True(s.IsShown("rate"), "the prompt stays open");
 
         s.Press("rate_no");

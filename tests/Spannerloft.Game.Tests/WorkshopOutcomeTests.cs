@@ -58,6 +58,24 @@ public class WorkshopOutcomeTests
         Assert.False(s.IsShown("hideui"));
     }
 
+    [Fact]
+    public void A_win_saves_its_unlock_in_the_same_frame_as_its_coins_and_the_panel_still_waits()
+    {
+        var s = WorkshopDriver.Workshop(4, coins: 500, ("SavedQuest", 4)).PastIntro();
+        s.Gm().win_count = 0;
+        s.Host.Frame();
+        // One frame, one commit: closing the window now keeps the unlock with the coins.
+        Assert.Equal(700, s.Prefs.Read("TotalScore"));
+        Assert.Equal(5, s.Prefs.Read("SavedQuest"));
+        Assert.False(s.IsShown("win_panel"));
+        Assert.False(s.Host.Logged("Success level 5"));
+
+        Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 3f));
+        Assert.Equal(5, s.Prefs.Read("SavedQuest"));
+        Assert.Equal(1, s.Host.Log.Count("Success level 5"));
+        Assert.Equal(700, s.Prefs.Read("TotalScore"));
+    }
+
     [Theory]
     [InlineData(4, 2, 5)]
     [InlineData(4, 4, 5)]

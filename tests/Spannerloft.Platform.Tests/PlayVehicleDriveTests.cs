@@ -89,6 +89,23 @@ public class PlayVehicleDriveTests
     }
 
     [Fact]
+    public void The_pads_right_trigger_drives_the_right_stick_steers_and_the_left_trigger_backs()
+    {
+        var (host, drive, body) = Yard();
+        host.Input.FeedPadConnected(true);
+        host.Input.FeedPadAxis(PadAxis.RightTrigger, 1f);
+        host.Input.FeedPadAxis(PadAxis.RightX, 1f);
+        host.Seconds(1.5f);
+        Assert.True(drive.ForwardSpeed > 2f, $"the car only reached {drive.ForwardSpeed}");
+        Assert.True(Angles.DeltaAngle(0, body.Transform.EulerAngles.Y) > 20f);
+
+        host.Input.ReleasePad();
+        host.Input.FeedPadAxis(PadAxis.LeftTrigger, 1f);
+        host.Seconds(4f);
+        Assert.True(drive.ForwardSpeed < -0.5f, $"the car did not back up: {drive.ForwardSpeed}");
+    }
+
+    [Fact]
     public void A_frozen_body_stays_put_and_drag_holds_the_speed_down()
     {
         var (host, _, body) = Yard();

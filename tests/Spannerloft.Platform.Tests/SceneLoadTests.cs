@@ -4,6 +4,25 @@ namespace Spannerloft.Platform.Tests;
 
 public class SceneLoadTests
 {
+    [Theory]
+    [InlineData(0.5f, "plain", 1f)]
+    [InlineData(0f, "plain", 1f)]
+    [InlineData(1f, "stopped", 0f)]
+    [InlineData(0.5f, "stopped", 0f)]
+    public void Every_scene_starts_at_time_scale_one_unless_its_own_start_sets_another(float leaving, string next, float expected)
+    {
+        var (engine, host) = TestScenes.With("first", _ => { },
+            ("plain", s => s.Create("plain")),
+            ("stopped", s => s.Create("stopped")));
+        // The stopped scene's own start stops time, as a panel shown at once would.
+        engine.Scenes.Loaded += scene => { if (scene.Name == "stopped") engine.Time.Scale = 0f; };
+        engine.Time.Scale = leaving;
+        engine.Scenes.Load(next);
+        host.Frame();
+        Assert.Equal(next, engine.Scenes.ActiveName);
+        Assert.Equal(expected, engine.Time.Scale);
+    }
+
     [Fact]
     public void A_background_load_reports_rising_progress_then_done_and_replaces_the_scene()
     {

@@ -67,6 +67,7 @@ internal static unsafe class IconPainter
             case "gift": Gift(b, c, dark); return true;
             case "clock": Clock(b, c); return true;
             case "cart": Cart(b, c); return true;
+            case "gear": Gear(b, c); return true;
             case "back":
                 Raylib.DrawTriangle(b.P(0.1f, 0.5f), b.P(0.46f, 0.82f), b.P(0.46f, 0.18f), c);
                 Raylib.DrawRectangleRec(b.R(0.44f, 0.4f, 0.9f, 0.6f), c);
@@ -202,6 +203,19 @@ internal static unsafe class IconPainter
         Ring(b, 0.5f, 0.5f, 0.36f, 0.45f, 0, 360, c);
         Thick(b, 0.5f, 0.5f, 0.5f, 0.24f, 0.07f, c);
         Thick(b, 0.5f, 0.5f, 0.7f, 0.5f, 0.07f, c);
+    }
+
+    /// <summary>A cog: a thick ring with eight square teeth round it.</summary>
+    private static void Gear(Box b, Color c)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            float u = 0.5f + MathF.Cos(a) * 0.36f, v = 0.5f + MathF.Sin(a) * 0.36f;
+            float u2 = 0.5f + MathF.Cos(a) * 0.22f, v2 = 0.5f + MathF.Sin(a) * 0.22f;
+            Thick(b, u2, v2, u, v, 0.16f, c);
+        }
+        Ring(b, 0.5f, 0.5f, 0.12f, 0.3f, 0, 360, c);
     }
 
     private static void Cart(Box b, Color c)

@@ -35,7 +35,8 @@ public sealed class DesktopDevice : IDevice
     {
         if (!DeviceLinks.IsAllowed(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
-            log.Warning($"Link refused: {url}");
+            // The link comes from outside (a feed, a file): escaped, it can neither forge log lines nor drive the terminal.
+            log.Warning($"Link refused: {LogText.Escape(url)}");
             return false;
         }
         var start = Opener(uri.AbsoluteUri);

@@ -272,6 +272,7 @@ public class AppSoundManager : Behaviour
         sourceChannels = new List<AudioChannel>();
         for (int i = 0; i < ChannelsCount; i++) sourceChannels.Add(Owner.Add<AudioChannel>());
         backgroudMusic = Owner.Add<AudioChannel>();
+        backgroudMusic.IsMusic = true;
     }
 
     /// <summary>The first pool channel that is silent and not held by a pause; a new one when all are busy.</summary>

@@ -4,9 +4,8 @@ namespace Spannerloft.Game.audio;
 
 /// <summary>
 /// Marks a scene as a menu with its music: while one is open the menus' own player plays the
-/// tune, carried on from menu to menu. Carries the menu's mute switch too. The switch lasts for
-/// the app run (it is the engine's, see GameState), so the next menu opens as the player left
-/// it; it is not saved.
+/// tune, carried on from menu to menu. Carries the menu's mute switch too. The switch is the
+/// player's "muted" setting, so the next menu (and the next run) opens as the player left it.
 /// </summary>
 public class MenuMusic : Behaviour
 {
@@ -31,5 +30,6 @@ public class MenuMusic : Behaviour
     {
         muted = !muted;
         AppSoundManager.Get(Engine).Mute = muted;
+        Engine.Settings.SetBool(settings.PlayerOptions.Muted, muted);
     }
 }

@@ -19,13 +19,16 @@ public static class AutoplayRun
     /// <summary>
     /// Plays one level from a fresh start of the game whose saves hold only the level's index:
     /// recording ad and analytics services, a device with a fixed clock, nothing written to the
-    /// player's folder.
+    /// player's folder. Given saves (a data folder's store) are used instead, with the level's
+    /// index stored in them.
     /// </summary>
-    public static LevelResult PlayLevel(int level)
+    public static LevelResult PlayLevel(int level, IPreferenceStore? saves = null)
     {
+        var prefs = saves ?? new MemoryPreferenceStore();
+        prefs.Write("Level", level);
         using var engine = new GameWiring
         {
-            Prefs = new MemoryPreferenceStore([new KeyValuePair<string, int>("Level", level)]),
+            Prefs = prefs,
             Analytics = new RecordingAnalytics(0),
             Device = new FakeDevice(),
         }.NewEngine();

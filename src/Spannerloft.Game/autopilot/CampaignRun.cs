@@ -1,5 +1,6 @@
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
+using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Game.autopilot;
 
@@ -20,11 +21,12 @@ public static class CampaignRun
         public bool AllWon => Levels.Count == LastLevel + 1 && Levels.All(l => l.Won);
     }
 
-    /// <summary>Plays levels 0 to 12 from a first start of the game.</summary>
-    public static Outcome Play()
+    /// <summary>Plays levels 0 to 12 from a first start of the game, or from what the given saves hold.</summary>
+    public static Outcome Play(IPreferenceStore? saves = null)
     {
-        // A first start: nothing saved at all, not even the level index.
-        using var engine = new GameWiring { Analytics = new RecordingAnalytics(0), Device = new FakeDevice() }.NewEngine();
+        // A first start: nothing saved at all, not even the level index. A data folder's saves are
+        // the player's own and are played on as they are.
+        using var engine = new GameWiring { Prefs = saves, Analytics = new RecordingAnalytics(0), Device = new FakeDevice() }.NewEngine();
         using var running = engine.Enter();
         var host = new HeadlessHost(engine);
         var results = new List<LevelResult>();
@@ -47,7 +49,7 @@ public static class CampaignRun
     }
 
     /// <summary>The command line's campaign: one line per level, then the balance; 0 only when every level was won.</summary>
-    public static int Run(TextWriter output) => Report(Play(), output);
+    public static int Run(TextWriter output, IPreferenceStore? saves = null) => Report(Play(saves), output);
 
     /// <summary>Writes how a campaign went, one line per level, then the balance; 0 only when every level was won.</summary>
     public static int Report(Outcome outcome, TextWriter output)

@@ -19,6 +19,9 @@ public class loadingscene : Behaviour
         var bar = loadingBarFiller?.Get<UiImage>();
         while (true)
         {
+            // A scene that is not in the build never loads: the bar stays where it was and the
+            // loading object stays shown, rather than the bar dropping to nothing.
+            if (load.Failed) yield break;
             // Checked in the same frame the load starts, so a load that is done at once shows no progress.
             if (load.IsDone)
             {

@@ -129,11 +129,16 @@ public class mainmenu : Behaviour
         resetPanel?.SetActive(false);
     }
 
-    /// <summary>Erases every saved key and reopens the menu in its first-run state.</summary>
+    /// <summary>
+    /// Erases every saved key and reopens the menu in its first-run state. The consent answer
+    /// goes with the keys, so the advert package is told at once that there is no consent: until
+    /// the question is answered again, no advert may treat the player as having said yes.
+    /// </summary>
     public void Reset()
     {
         Play_ButtonClickSound();
         Prefs.Clear();
+        Engine.Services.Find<IAdMediation>()?.SetUserConsent(false);
         Scenes.Load("MainMenu");
         Analytics?.LogEvent("Reset_Game");
     }

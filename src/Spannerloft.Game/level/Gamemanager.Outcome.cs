@@ -13,16 +13,19 @@ namespace Spannerloft.Game.level;
 /// </summary>
 public partial class Gamemanager
 {
-    /// <summary>The store page the rate prompt opens.</summary>
-    internal const string PackageId = "com.spannerloft.workshop";
-    internal static string StorePage => "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(PackageId);
+    /// <summary>The store page the rate prompt opens: the same page as the main menu's, built from the one package id.</summary>
+    internal static string StorePage => Constants.StorePage;
 
     /// <summary>Coins a won level pays.</summary>
     internal const int WinCoins = 200;
 
     // ---- Win ------------------------------------------------------------------------------
 
-    /// <summary>The win: coins at once, the win panel 2.3 seconds later with time stopped.</summary>
+    /// <summary>
+    /// The win: coins and the unlock at once, the win panel 2.3 seconds later with time stopped.
+    /// The unlock is saved in the same frame as the coins, so it reaches the disk in the same
+    /// commit: a window closed while the panel is still to come keeps both, never the coins alone.
+    /// </summary>
     public IEnumerator win_corutine()
     {
         Log.Info("success");
@@ -31,6 +34,7 @@ public partial class Gamemanager
         uioff();
         UpdateScore(WinCoins);
         Prefs.Write("TotalScore", ScorePoints);
+        SaveUnlock();
         yield return Wait.Seconds(2.3f);
         Time.Scale = 0;
         win();
@@ -39,8 +43,7 @@ public partial class Gamemanager
     public void win()
     {
         Log.Info("Success level " + (Level + 1));
-        if (Level >= Prefs.Read("SavedQuest"))
-            Owner.Get<CLProgress>()!.updateLevel("SavedQuest", Level);
+        SaveUnlock();
         LogLevelEvent("Success_Level_");
         pause_button.SetActive(false);
         joyStickoff();
@@ -48,6 +51,13 @@ public partial class Gamemanager
         PlayOnce(win_sound, 0.9f);
         win_panel.SetActive(true);
         RequestNativeBanner();
+    }
+
+    /// <summary>Raises "SavedQuest" past the level just won when it was the newest; an older level changes nothing.</summary>
+    private void SaveUnlock()
+    {
+        if (Level >= Prefs.Read("SavedQuest"))
+            Owner.Get<CLProgress>()!.updateLevel("SavedQuest", Level);
     }
 
     // ---- Failure and the skip offer -------------------------------------------------------

@@ -84,7 +84,6 @@ public partial class Gamemanager
     private IEnumerator fix_dents()
     {
         OpenCloseUp(dest_fix_dent);
-        joyOnOffCheck = true;
         yield return Wait.Seconds(1.5f);
 
         camm2pos = false;
@@ -95,7 +94,6 @@ public partial class Gamemanager
         yield return Wait.Seconds(1f);
 
         CloseCloseUp();
-        joyOnOffCheck = false;
         dest1.SetActive(true);
         dest_dent_b = true;
         win_count--;
@@ -106,7 +104,6 @@ public partial class Gamemanager
         dest_paint_b = false;
         dest_sticker_b = true;
         OpenCloseUp(dest_fix_sticker); // in level 2 the routing has already hidden the backlight marker
-        joyOnOffCheck = true;
         yield return Wait.Seconds(1.5f);
 
         camm2pos = false;
@@ -133,7 +130,6 @@ public partial class Gamemanager
         yield return Wait.Seconds(1f);
 
         CloseCloseUp();
-        joyOnOffCheck = false;
         win_count--;
         if (Level == 11) StartSequence(win_corutine());
         if (Level == 9) dest1.SetActive(true);
@@ -193,7 +189,7 @@ public partial class Gamemanager
     private IEnumerator tyre_leaves()
     {
         dest_leave_tyre.SetActive(false);
-        joyStickoff();
+        HoldJoystick();
         TurnTo(dest_leave_tyre);
         Flag("walk_grab", false);
         yield return Wait.Seconds(2f);
@@ -228,7 +224,6 @@ public partial class Gamemanager
         tyre_dummy2.SetActive(false);
         cam2[c].SetActive(false);
         HandBack();
-        joyOnOffCheck = false;
         win_count--;
         dest_attach_tyre.SetActive(true);
         other_dest = false;
@@ -238,8 +233,7 @@ public partial class Gamemanager
     private IEnumerator tyre_attachs()
     {
         dest_change_tyre.SetActive(false);
-        joyStickoff();
-        joyOnOffCheck = true;
+        HoldJoystick();
         TurnTo(dest_change_tyre);
         maincam.SetActive(false);
         cam2[c].SetActive(true);
@@ -257,7 +251,6 @@ public partial class Gamemanager
         FL_tyre.SetActive(true);
         Carrying(false);
         CloseCloseUp();
-        joyOnOffCheck = false;
         win_count--;
     }
 
@@ -282,7 +275,6 @@ public partial class Gamemanager
         doors[i].SetActive(false);
         cam2[c].SetActive(false);
         HandBack();
-        joyOnOffCheck = false;
         win_count--;
         dest_doordrop[i].SetActive(true);
     }
@@ -292,8 +284,7 @@ public partial class Gamemanager
     {
         dest_doordrop[0].SetActive(false);
         dest_doordrop[1].SetActive(false);
-        joyStickoff();
-        joyOnOffCheck = true;
+        HoldJoystick();
         TurnTo(dest_doordrop[1]);
         FaceLevel(players[c].Transform, Car.Transform.Position);
         Flag("walk_grab", false);
@@ -318,7 +309,6 @@ public partial class Gamemanager
         }
         cam2[c].SetActive(false);
         HandBack();
-        joyOnOffCheck = false;
         win_count--;
         dest_doorpick[1].SetActive(win_count > 0);
     }
@@ -332,7 +322,7 @@ public partial class Gamemanager
     private void OpenCloseUp(SceneObject marker)
     {
         marker.SetActive(false);
-        joyStickoff();
+        HoldJoystick();
         TurnTo(marker);
         maincam.SetActive(false);
         cam2[c].SetActive(true);
@@ -351,16 +341,26 @@ public partial class Gamemanager
     /// <summary>The opening of the pick-up jobs, seen from the main camera: the hands go to the load.</summary>
     private void OpenCarry(SceneObject marker)
     {
-        joyStickoff();
-        joyOnOffCheck = true;
+        HoldJoystick();
         TurnTo(marker);
         Flag("walk", false);
         Carrying(true);
     }
 
-    /// <summary>Resets the follow camera and gives the joystick back.</summary>
+    /// <summary>
+    /// Takes the joystick away for the whole of a job: the hold keeps it off through a pause and
+    /// resume until the job's last step hands it back, so the robot never walks off mid-job.
+    /// </summary>
+    private void HoldJoystick()
+    {
+        joyStickoff();
+        joyOnOffCheck = true;
+    }
+
+    /// <summary>The last step of a job: lets go of the hold, resets the follow camera and gives the joystick back.</summary>
     private void HandBack()
     {
+        joyOnOffCheck = false;
         StartSequence(CameraBugFix());
         joyStickOn();
     }

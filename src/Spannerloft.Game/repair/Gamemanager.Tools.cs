@@ -106,6 +106,7 @@ public partial class Gamemanager
         pause_button.SetActive(true);
         alert_panal.SetActive(false);
         uion();
+        joyOnOffCheck = false;
         joyStickOn();
         Time.Scale = 1;
         score_panel.SetActive(true);
@@ -117,7 +118,8 @@ public partial class Gamemanager
     {
         falseDestinationPoint();
         FaceLevel(players[c].Transform, lookobj.Position);
-        joyStickoff();
+        // Held until the player dismisses the alert that follows, whatever a pause does meanwhile.
+        HoldJoystick();
         maincam.SetActive(false);
         cam2[c].SetActive(true);
         camm2pos = true;

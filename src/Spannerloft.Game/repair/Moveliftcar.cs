@@ -45,7 +45,8 @@ public class Moveliftcar : Behaviour
             gm.dest_final.SetActive(true);
             reached = false;
         }
-        if (Input.IsHeld(Key2))
+        // The pad's left shoulder lowers as the key does.
+        if (Input.IsHeld(Key2) || Input.PadHeld(PadButton.LeftShoulder))
             target.LocalPosition = Toward(target.LocalPosition, rearPos, step);
     }
 

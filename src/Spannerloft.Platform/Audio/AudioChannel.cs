@@ -29,6 +29,9 @@ public sealed class AudioChannel : Core.Component
 
     public bool Loop { get; set; }
     public bool Muted { get; set; }
+
+    /// <summary>Whether this channel plays music (mixed at the music volume) rather than effects.</summary>
+    public bool IsMusic { get; set; }
     public bool PlayWhenCreated { get; set; }
 
     /// <summary>True while the channel's own clip plays (not paused, not ended).</summary>

@@ -29,6 +29,24 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioChannel> Channels => channels;
 
+    /// <summary>The player's music volume, 0..1, for channels marked as music.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Level(value); }
+
+    /// <summary>The player's effects volume, 0..1, for every other channel.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Level(value); }
+
+    /// <summary>Silences everything (the player's mute switch), on top of the listener volume.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>How loud a voice is heard now: its own volume through the listener, its mix volume and the mute.</summary>
+    public float Heard(Voice voice) => voice.EffectiveVolume(Mix(voice));
+
+    private float musicVolume = 1f, effectsVolume = 1f;
+
+    private float Mix(Voice v) => Muted ? 0f : listenerVolume * (v.Channel.IsMusic ? musicVolume : effectsVolume);
+
+    private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
     /// <summary>Adds a built-in clip, made the first time it is asked for.</summary>
     public void AddResource(string name, Func<AudioClip> make) => makers[name] = make;
 
@@ -66,7 +84,7 @@ public sealed class AudioSystem
     internal Voice StartVoice(AudioChannel channel, AudioClip clip, bool oneShot, float scale)
     {
         var v = new Voice(channel, clip, oneShot, scale);
-        Output?.Started(v, listenerVolume);
+        Output?.Started(v, Mix(v));
         return v;
     }
 
@@ -82,7 +100,7 @@ public sealed class AudioSystem
             var v = playingOut[k];
             v.Position += realSeconds * MathF.Abs(v.Channel.Pitch);
             if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); playingOut.RemoveAt(k); }
-            else Output?.Refresh(v, listenerVolume);
+            else Output?.Refresh(v, Mix(v));
         }
         for (int i = 0; i < channels.Count; i++)
         {
@@ -96,14 +114,14 @@ public sealed class AudioSystem
                     if (ch.Loop && main.Clip.Length > 0) main.Position %= main.Clip.Length;
                     else { main.Ended = true; StopVoice(main); ch.Main = null; }
                 }
-                if (ch.Main != null) Output?.Refresh(main, listenerVolume);
+                if (ch.Main != null) Output?.Refresh(main, Mix(main));
             }
             for (int k = ch.OneShots.Count - 1; k >= 0; k--)
             {
                 var v = ch.OneShots[k];
                 v.Position += realSeconds * speed;
                 if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); ch.OneShots.RemoveAt(k); }
-                else Output?.Refresh(v, listenerVolume);
+                else Output?.Refresh(v, Mix(v));
             }
         }
     }

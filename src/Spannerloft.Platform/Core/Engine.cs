@@ -114,7 +114,8 @@ public sealed class Engine : IDisposable
     /// 7. audio channels advance by the real frame time (a clip that has played out stops);
     /// 8. removed behaviours leave the frame list, destroyed objects go, and a requested scene
     ///    load happens (the old scene's objects are destroyed, the new one is built);
-    /// 9. the player's settings changed this frame are written out;
+    /// 9. the frame's changes are committed: the progress keys and the player's settings changed
+    ///    this frame each reach the disk in one atomic replace (<see cref="Commit"/>);
     /// 10. the input's end of frame (nothing to do today: the next frame's start works out its edges);
     /// then the host draws. At time scale 0 the frame time is 0: no physics step runs and no
     /// wait advances, but every-frame hooks still run. The frame runs with this engine as the
@@ -164,8 +165,20 @@ public sealed class Engine : IDisposable
         Sequences.ResumeDue();
         Audio.Advance(Time.UnscaledFrameTime);
         EndOfFrame();
-        Settings.Flush();
+        Commit();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Writes everything the game changed since the last commit to the disk: the progress keys
+    /// in one atomic replace, the settings in another. Called at the end of every frame, before
+    /// a scene is replaced, and by the hosts on quit and window close, so a claim, a purchase or
+    /// a win made within one frame is never half-saved.
+    /// </summary>
+    public void Commit()
+    {
+        Prefs.Flush();
+        Settings.Flush();
     }
 
     /// <summary>Makes a new object in the active scene (or the scene being built).</summary>

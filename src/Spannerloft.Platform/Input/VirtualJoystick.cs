@@ -44,6 +44,12 @@ public sealed class VirtualJoystick : Behaviour
     /// <summary>Whether the keyboard feeds the axes too.</summary>
     public bool UseKeyboard { get; set; } = true;
 
+    /// <summary>
+    /// Turns what the keys and the pad's stick ask for (x right, y up, each -1..1) into the
+    /// joystick's two axes, for steering schemes other than turn-and-walk; null passes it as it is.
+    /// </summary>
+    public Func<Vector2, Vector2>? KeySteering { get; set; }
+
     /// <summary>Deflections smaller than this (in pad radii) count as none.</summary>
     public float DeadZone { get; set; } = 0.04f;
 
@@ -123,6 +129,7 @@ public sealed class VirtualJoystick : Behaviour
         {
             raw = new Vector2(Math.Clamp(Input.Axis("Horizontal"), -1f, 1f), Math.Clamp(Input.Axis("Vertical"), -1f, 1f));
             keysHeld = raw != Vector2.Zero;
+            if (KeySteering != null && !Input.AxisHeldBySetter("Horizontal") && !Input.AxisHeldBySetter("Vertical")) raw = KeySteering(raw);
         }
         IsHeld = fingerHeld || keysHeld;
 

@@ -99,7 +99,8 @@ public sealed class VehicleDrive : Core.Behaviour
         steer = Steer;
         if (!UseKeyboard) { Clamp(ref throttle, ref brake, ref steer); return; }
 
-        float vertical = Input.Axis("Vertical");
+        // The pad drives with its triggers (right for gas, left for back) besides the left stick.
+        float vertical = Math.Clamp(Input.Axis("Vertical") + Input.Pad(PadAxis.RightTrigger) - Input.Pad(PadAxis.LeftTrigger), -1f, 1f);
         if (vertical > 0)
         {
             // Forward while rolling backwards brakes first.
@@ -111,7 +112,8 @@ public sealed class VehicleDrive : Core.Behaviour
             if (speed > 0.3f) brake += -vertical; else throttle += vertical;
         }
         if (Input.IsHeld(Key.Space)) brake += 1f;
-        steer += Input.Axis("Horizontal");
+        if (Input.PadHeld(PadButton.B)) brake += 1f;
+        steer += Input.Axis("Horizontal") + Input.Pad(PadAxis.RightX);
         Clamp(ref throttle, ref brake, ref steer);
     }
 

@@ -123,7 +123,12 @@ public sealed class SceneDirectory
     private void Replace(string name)
     {
         int index = IndexOf(name);
+        // What the leaving scene saved is on disk before the next scene is built.
+        engine.Commit();
         if (Active != null) engine.Unload(Active);
+        // Every scene starts at time scale 1 unless its own start sets another: a scale the
+        // leaving scene had (a paused panel, a paging animation's slow motion) never leaks in.
+        engine.Time.Scale = 1f;
         var scene = new Scene(engine, name, index);
         Active = scene;
         engine.Build(scene, entries[index].Build);

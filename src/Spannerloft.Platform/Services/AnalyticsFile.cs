@@ -8,9 +8,12 @@ namespace Spannerloft.Platform.Services;
 /// The analytics service on the desktop: each event becomes one JSON line,
 /// <c>{"time":"2026-06-01T12:00:00.000Z","name":"Start_Level_1"}</c>, appended to
 /// <c>analytics.jsonl</c> in the data folder while collection is on. Every event is written
-/// through at once (nothing is held in memory) under a lock, so any thread may log. A file that
-/// cannot be written costs the event and one warning in the log, the first time only; the game
-/// goes on and later events are tried again.
+/// through at once (nothing is held in memory) under a lock, so any thread may log. The file is
+/// kept to whole lines: each event goes out in one write, a write that fails part-way (a full
+/// disk) is cut back off, and a partial line left by a run that died mid-write is cut off before
+/// the next event, so no event is ever glued onto a broken one. A file that cannot be written
+/// costs the event and one warning in the log, the first time only; the game goes on and later
+/// events are tried again.
 /// </summary>
 public sealed class AnalyticsFile : IAnalytics
 {
@@ -78,7 +81,7 @@ public sealed class AnalyticsFile : IAnalytics
                 var line = Line(UtcNow(), name);
                 Directory.CreateDirectory(Folder);
                 using var file = OpenForAppend();
-                file.Write(line);
+                AppendWhole(file, line);
             }
             catch (Exception ex)
             {
@@ -106,8 +109,49 @@ public sealed class AnalyticsFile : IAnalytics
         return buffer.ToArray();
     }
 
-    // Shared for reading, so a player can look at the file while the game runs. Each line goes
-    // out in one write, so lines from two games on one folder do not interleave.
+    /// <summary>
+    /// Appends the line at the end of the stream, which must end in whole lines: a partial last
+    /// line is cut off first, and when the write fails the stream is cut back to where it
+    /// ended, then the failure is passed on.
+    /// </summary>
+    internal static void AppendWhole(Stream file, byte[] line)
+    {
+        long end = LastWholeLineEnd(file);
+        if (end != file.Length) file.SetLength(end);
+        file.Position = end;
+        try
+        {
+            file.Write(line, 0, line.Length);
+            file.Flush();
+        }
+        catch
+        {
+            try { file.SetLength(end); } catch (Exception e) when (e is IOException or NotSupportedException) { }
+            throw;
+        }
+    }
+
+    /// <summary>The length of the stream up to and with its last new line (0 when it has none).</summary>
+    private static long LastWholeLineEnd(Stream file)
+    {
+        long length = file.Length;
+        if (length == 0) return 0;
+        var chunk = new byte[4096];
+        for (long at = length; at > 0;)
+        {
+            int n = (int)Math.Min(chunk.Length, at);
+            at -= n;
+            file.Position = at;
+            file.ReadExactly(chunk, 0, n);
+            int nl = Array.LastIndexOf(chunk, (byte)'\n', n - 1);
+            if (nl >= 0) return at + nl + 1;
+        }
+        return 0;
+    }
+
+    // Shared for reading, so a player can look at the file while the game runs. Opened for
+    // reading too, to find the end of the last whole line; one game holds the data folder, so
+    // nobody else writes the file meanwhile.
     private FileStream OpenForAppend() =>
-        new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        new(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
 }

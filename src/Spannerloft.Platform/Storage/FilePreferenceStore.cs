@@ -1,15 +1,19 @@
-using System.Text;
 using System.Text.Json;
 using Spannerloft.Platform.Diagnostics;
 
 namespace Spannerloft.Platform.Storage;
 
 /// <summary>
-/// The preference store on disk: one JSON object of key to integer in <c>prefs.json</c>,
-/// rewritten on every change by writing a temporary file beside it, flushing it to disk and
-/// renaming it over the old one, so the file is always whole even if the process dies mid-write.
-/// A file that cannot be read, or holds anything but an object of integers, is moved aside
-/// (<c>prefs.json.unreadable-TIMESTAMP</c>) and the game starts from the first-run state.
+/// The preference store on disk: one JSON object of key to integer in <c>prefs.json</c>.
+/// Reads and writes work on the values in memory, so a read sees a write at once; every change
+/// made since the last commit reaches the disk together in one atomic replace when
+/// <see cref="Flush"/> is called (the engine does at the end of every frame, and the hosts on
+/// quit, window close and scene load). So a daily claim, a purchase or a win, each made within
+/// one frame, is on disk whole or not at all, never half.
+/// A file that cannot be read, or holds anything but an object of integers with each key once,
+/// is moved aside (<c>prefs.json.unreadable-TIMESTAMP</c>) and the game starts from the
+/// first-run state; a pipe, device or folder in its place is left alone and the run keeps its
+/// progress in memory.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -17,6 +21,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
+    private bool dirty;
+    private bool readOnly;
     private bool writeFailedLogged;
 
     public FilePreferenceStore(string folder, GameLog log)
@@ -34,115 +40,104 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable file was moved, if one was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>True when the file on disk is not the game's to write (it could not be set aside): progress stays in memory.</summary>
+    public bool MemoryOnly => readOnly;
+
+    /// <summary>Whether changes are waiting for the next commit.</summary>
+    public bool HasUncommitted => dirty;
+
     public int Read(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
     public void Write(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value && File.Exists(Path)) return;
+        if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
-        Save();
+        dirty = true;
     }
 
     public bool Contains(string key) => values.ContainsKey(key);
 
     public void Remove(string key)
     {
-        if (values.Remove(key)) Save();
+        if (values.Remove(key)) dirty = true;
     }
 
     public void Clear()
     {
         values.Clear();
-        Save();
+        dirty = true;
     }
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values, StringComparer.Ordinal);
 
-    /// <summary>Reads one JSON object of integers; anything else is refused.</summary>
-    public static bool TryParse(string json, out Dictionary<string, int> result)
+    /// <summary>
+    /// Writes every change since the last commit in one atomic replace. A write that fails
+    /// (disk full, folder gone) keeps the changes and tries again at the next commit; the
+    /// warning is logged once until a write works again.
+    /// </summary>
+    public void Flush()
     {
-        result = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!dirty || readOnly) return;
+        var json = JsonSerializer.SerializeToUtf8Bytes(values, PrefsJson.Default.DictionaryStringInt32);
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)) return false;
-                result[p.Name] = v;
-            }
-            return true;
-        }
-        catch (JsonException) { return false; }
-    }
-
-    private void Load()
-    {
-        // A temporary file left by a write that was cut off is never the real data.
-        foreach (var stale in Directory.EnumerateFiles(Folder, FileName + ".tmp-*")) TryDelete(stale);
-        if (!File.Exists(Path)) return;
-        string text;
-        try { text = File.ReadAllText(Path, Encoding.UTF8); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            MoveAside($"could not be read ({ex.Message})");
-            return;
-        }
-        if (TryParse(text, out var parsed))
-        {
-            foreach (var kv in parsed) values[kv.Key] = kv.Value;
-            return;
-        }
-        MoveAside("does not hold an object of integers");
-    }
-
-    private void MoveAside(string why)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var target = Path + ".unreadable-" + stamp;
-        for (int n = 1; File.Exists(target); n++) target = Path + ".unreadable-" + stamp + "-" + n;
-        try
-        {
-            File.Move(Path, target);
-            MovedAsidePath = target;
-            log.Warning($"Saved progress in {Path} {why}; it was moved to {target} and the game starts fresh.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Saved progress in {Path} {why} and could not be moved aside ({ex.Message}); it will not be overwritten, progress is kept in memory only.");
-            readOnly = true;
-        }
-    }
-
-    private bool readOnly;
-
-    private void Save()
-    {
-        if (readOnly) return;
-        var json = JsonSerializer.Serialize(values, PrefsJson.Default.DictionaryStringInt32);
-        var tmp = Path + ".tmp-" + Environment.ProcessId;
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
+            SaveFileWriter.Replace(Path, json);
+            dirty = false;
             writeFailedLogged = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp);
             if (!writeFailedLogged) log.Warning($"Saved progress could not be written to {Path}: {ex.Message}");
             writeFailedLogged = true;
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Reads one JSON object of integers, each key once; anything else is refused.</summary>
+    public static bool TryParse(string json, out Dictionary<string, int> result)
     {
-        try { File.Delete(path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return Accept(SaveFileReader.ParseObject(System.Text.Encoding.UTF8.GetBytes(json), IsInteger), out result);
+    }
+
+    private static bool IsInteger(JsonElement v) => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _);
+
+    private static bool TryRead(string path, out Dictionary<string, int> result, out SaveFileRead read)
+    {
+        read = SaveFileReader.ReadObject(path, IsInteger);
+        return Accept(read, out result);
+    }
+
+    private static bool Accept(SaveFileRead read, out Dictionary<string, int> result)
+    {
+        result = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (read.Properties is null) return false;
+        foreach (var kv in read.Properties) result[kv.Key] = kv.Value.GetInt32();
+        return true;
+    }
+
+    private void Load()
+    {
+        if (TryRead(Path, out var parsed, out var read))
+        {
+            foreach (var kv in parsed) values[kv.Key] = kv.Value;
+            return;
+        }
+        if (!read.Refused) return;
+        if (!read.CanMoveAside)
+        {
+            log.Warning($"Saved progress in {Path} {read.Refusal}; it is left as it is and this run's progress is kept in memory only.");
+            readOnly = true;
+            return;
+        }
+        try
+        {
+            MovedAsidePath = SaveFileWriter.MoveAside(Path);
+            log.Warning($"Saved progress in {Path} {read.Refusal}; it was moved to {MovedAsidePath} and the game starts fresh.");
+        }
+        catch (Exception ex)
+        {
+            log.Warning($"Saved progress in {Path} {read.Refusal} and could not be moved aside ({ex.Message}); it will not be overwritten, progress is kept in memory only.");
+            readOnly = true;
+        }
     }
 }
 

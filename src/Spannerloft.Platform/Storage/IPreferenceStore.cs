@@ -2,7 +2,8 @@ namespace Spannerloft.Platform.Storage;
 
 /// <summary>
 /// The saved integers of the game, under text keys (case-sensitive). A key that is absent reads 0.
-/// Every change is kept at once; there is nothing to flush.
+/// Reads see every write at once; <see cref="Flush"/> makes everything changed since the last
+/// flush permanent together (the engine calls it at the end of every frame).
 /// </summary>
 public interface IPreferenceStore
 {
@@ -13,4 +14,7 @@ public interface IPreferenceStore
     void Remove(string key);
     void Clear();
     IReadOnlyDictionary<string, int> Snapshot();
+
+    /// <summary>Commits every change since the last flush as one whole; a store in memory has nothing to do.</summary>
+    void Flush();
 }

@@ -18,4 +18,5 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Remove(string key) => values.Remove(key);
     public void Clear() => values.Clear();
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values, StringComparer.Ordinal);
+    public void Flush() { }
 }

@@ -12,8 +12,10 @@ namespace Spannerloft.Platform.Storage;
 /// progress reset never touches them. Values are numbers, booleans or strings under text keys;
 /// a key that is absent (or holds another kind of value) reads as the caller's default.
 /// Changes are seen at once and reach the disk in one atomic replace on <see cref="Flush"/>,
-/// which the hosts call at the end of every frame and on quit. A file that cannot be read is
-/// moved aside (<c>settings.json.unreadable-TIMESTAMP</c>) and the defaults are used.
+/// which the engine calls at the end of every frame and the hosts on quit. The file is read and
+/// written the way the saved progress is (<see cref="SaveFileReader"/>, <see cref="SaveFileWriter"/>):
+/// a file that cannot be read is moved aside (<c>settings.json.unreadable-TIMESTAMP</c>) and the
+/// defaults are used; a pipe or device in its place is left alone and nothing is written.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -39,7 +41,8 @@ public sealed class PlayerSettings
     {
         Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, FileName);
-        return new PlayerSettings(path, Load(path, log), log);
+        var values = Load(path, log, out bool memoryOnly);
+        return new PlayerSettings(memoryOnly ? null : path, values, log);
     }
 
     /// <summary>The file, or null for settings kept in memory.</summary>
@@ -99,21 +102,15 @@ public sealed class PlayerSettings
         if (!dirty) return;
         dirty = false;
         if (Path is null) return;
-        var tmp = Path + ".tmp-" + Environment.ProcessId;
         try
         {
-            var bytes = Encoding.UTF8.GetBytes(values.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
+            SaveFileWriter.Replace(Path, Encoding.UTF8.GetBytes(values.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             writeFailedLogged = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            // Kept for the next flush: the settings in memory are still the player's.
+            dirty = true;
             if (!writeFailedLogged) log?.Warning($"Settings could not be written to {Path}: {ex.Message}");
             writeFailedLogged = true;
         }
@@ -132,61 +129,51 @@ public sealed class PlayerSettings
         Changed?.Invoke(key);
     }
 
-    private static JsonObject Load(string path, GameLog log)
+    private static JsonObject Load(string path, GameLog log, out bool memoryOnly)
     {
-        if (!File.Exists(path)) return new JsonObject();
-        string why;
+        memoryOnly = false;
+        var read = SaveFileReader.ReadObject(path, IsSettingValue);
+        if (read.Properties is { } properties)
+        {
+            var result = new JsonObject();
+            foreach (var (key, value) in properties) result[key] = ToNode(value);
+            return result;
+        }
+        if (!read.Refused) return new JsonObject();
+        if (!read.CanMoveAside)
+        {
+            log.Warning($"Settings in {path} {read.Refusal}; it is left as it is and the defaults are used for this run.");
+            memoryOnly = true;
+            return new JsonObject();
+        }
         try
         {
-            if (new FileInfo(path).Length <= MaxBytes && Parse(File.ReadAllText(path, Encoding.UTF8)) is { } read)
-                return read;
-            why = "does not hold a settings object";
+            var target = SaveFileWriter.MoveAside(path);
+            log.Warning($"Settings in {path} {read.Refusal}; they were moved to {target} and the defaults are used.");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception ex)
         {
-            why = $"could not be read ({ex.Message})";
-        }
-        var target = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 1; File.Exists(target); n++) target = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n;
-        try
-        {
-            File.Move(path, target);
-            log.Warning($"Settings in {path} {why}; they were moved to {target} and the defaults are used.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Settings in {path} {why} and could not be moved aside ({ex.Message}); the defaults are used.");
+            log.Warning($"Settings in {path} {read.Refusal} and could not be moved aside ({ex.Message}); the defaults are used for this run.");
+            memoryOnly = true;
         }
         return new JsonObject();
     }
 
-    /// <summary>
-    /// One object of numbers, booleans and strings, every key once; anything else is refused
-    /// rather than half-read and rewritten differently on the next save. Keys are decoded here,
-    /// so a key the parser cannot turn into text fails the read, not a later lookup.
-    /// </summary>
-    private static JsonObject? Parse(string json)
+    /// <summary>Numbers, booleans and strings; anything else is refused rather than half-read and rewritten differently.</summary>
+    private static bool IsSettingValue(JsonElement v) => v.ValueKind switch
     {
-        using var doc = JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-        var result = new JsonObject();
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            if (result.ContainsKey(p.Name)) return null;
-            JsonNode? value = p.Value.ValueKind switch
-            {
-                JsonValueKind.Number => JsonValue.Create(p.Value.GetDouble()),
-                JsonValueKind.True => JsonValue.Create(true),
-                JsonValueKind.False => JsonValue.Create(false),
-                JsonValueKind.String => JsonValue.Create(p.Value.GetString()!),
-                _ => null,
-            };
-            if (value is null) return null;
-            result[p.Name] = value;
-        }
-        return result;
-    }
+        JsonValueKind.Number => double.IsFinite(v.GetDouble()),
+        JsonValueKind.True or JsonValueKind.False => true,
+        // Decoded here, inside the read: a string that makes no text refuses the file.
+        JsonValueKind.String => v.GetString() is not null,
+        _ => false,
+    };
 
-    /// <summary>Far more than the game ever writes; a larger file is not a settings file.</summary>
-    private const long MaxBytes = 1 << 20;
+    private static JsonNode ToNode(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Number => JsonValue.Create(v.GetDouble()),
+        JsonValueKind.True => JsonValue.Create(true),
+        JsonValueKind.False => JsonValue.Create(false),
+        _ => JsonValue.Create(v.GetString()!),
+    };
 }

@@ -35,6 +35,9 @@ public sealed class UiButton : Core.Component, IPointerReceiver
     void IPointerReceiver.PointerExited(PointerEvent e) { Hovered = false; Pressed = false; }
     void IPointerReceiver.PointerClicked(PointerEvent e) => Click();
 
+    /// <summary>Presses the button from the keyboard or a gamepad: the same click a pointer makes, under the same conditions.</summary>
+    public bool Press() => Click();
+
     /// <summary>Runs the click actions, if a pointer could press the button now. A failing action is logged and the rest run.</summary>
     internal bool Click()
     {

@@ -15,7 +15,7 @@ namespace Spannerloft.Game.scenes.mainmenu;
 
 /// <summary>
 /// The main menu. Buttons, by name: "PlayLevel", "dailyrewardbtn", "tim" (timed reward claim),
-/// "star1".."star5", "Rateus", "SendEmail", "MoreGames", "resetpopup", "ExitScreen", "ToggleMute",
+/// "star1".."star5", "Rateus", "SendEmail", "MoreGames", "resetpopup", "ExitScreen", "ToggleMute", "Settings",
 /// "LoadGame" (the yard off the main road); in the
 /// panels: "Exit"/"noexit", "Reset"/"noreset", "day1".."day7", "closeDaily", "claimok",
 /// "timedok", "SetYesConsent"/"SetNOConsent"/"PrivacyPolice", "AcceptPolicy"/"ExitPolicy".
@@ -216,6 +216,7 @@ public static class MainMenuScene
         main.Add(new ShowWhile { target = soundOff.Owner, condition = () => audio.MenuMusic.muted });
         MenuKit.RoundButton(main, "MoreGames", "cart", TopRight, Corner(2), tap(more.MoreGames), Palette.Primary);
         PromoCardPanel.Build(main, TopRight, PromoCard, menu.Play_ButtonClickSound);
+        MenuKit.RoundButton(main, "Settings", "gear", TopRight, Corner(4), tap(() => settingspanel.SettingsPanel.Open(main.Engine)));
         // Reset opens its question, which is made with the other panels.
         var reset = MenuKit.RoundButton(main, "resetpopup", "restart", TopRight, Corner(1), null);
         var exit = MenuKit.RoundButton(main, "ExitScreen", "close", TopRight, Corner(0), menu.ExitScreen, Palette.Danger);

@@ -57,6 +57,8 @@ public static class WorkshopPanels
         Ui.Text(pauseCard, "pause_text", "The clock stops while you're away.", Anchor.Centre, new Vector2(0, 24), new Vector2(620, 40), 24, Palette.MutedText);
         Row(pauseCard, gm, ("Resume", "Resume", gm.Resume, Palette.Go, "play"), ("Restart", "Restart", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
+        MenuKit.RoundButton(pauseCard, "PauseSettings", "gear", Anchor.TopRight, new Vector2(-20, 20),
+            () => { gm.PlayClickSound(); settingspanel.SettingsPanel.Open(scene.Engine); }, Palette.Neutral, 60);
         gm.pause_panel = pause;
 
         var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, out var winCard, Palette.Go);

@@ -65,5 +65,6 @@ public static class WorkshopScene
         WorkshopRobots.Build(scene, gm);
         WorkshopPlay.Bind(scene, gm);
         WorkshopRoom.BindLiftControl(gm);
+        WorkshopKeys.Install(gm);
     }
 }

@@ -1,0 +1,125 @@
+using Spannerloft.Game.audio;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Storage;
+
+namespace Spannerloft.Game.settings;
+
+/// <summary>
+/// The player's settings by name, with their defaults and ranges, and how a running game obeys
+/// them: the volumes and the mute go to the sound, the walk keys to the input. Everything lives
+/// in the engine's <see cref="PlayerSettings"/> (settings.json), never in the progress keys.
+/// </summary>
+public static class PlayerOptions
+{
+    public const string MusicVolume = "musicVolume";
+    public const string EffectsVolume = "effectsVolume";
+    public const string Muted = "muted";
+    public const string WindowMode = "windowMode";
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string Steering = "steering";
+    public const string CameraSpeed = "cameraSpeed";
+    public const string Quality = "quality";
+
+    public const string Windowed = "windowed";
+    public const string Fullscreen = "fullscreen";
+    public const string DirectionSteering = "direction";
+    public const string ClassicSteering = "classic";
+    public static readonly string[] Qualities = ["Auto", "Best", "Fast"];
+
+    public const float MinCameraSpeed = 0.5f;
+    public const float MaxCameraSpeed = 2f;
+
+    /// <summary>The actions a key can be bound to, in the order the settings list them, with their default keys.</summary>
+    public static readonly (string Action, string Label, Key Default)[] Bindings =
+    [
+        ("walkUp", "Walk forward", Key.W),
+        ("walkDown", "Walk back", Key.S),
+        ("walkLeft", "Walk left", Key.A),
+        ("walkRight", "Walk right", Key.D),
+        ("pause", "Pause", Key.P),
+        ("cameraViews", "Camera views", Key.C),
+        ("liftUp", "Raise lift", Key.E),
+        ("liftDown", "Lower lift", Key.Q),
+    ];
+
+    /// <summary>Each action's setting name ("bind." and the action), made once so a frame's lookups make no garbage.</summary>
+    private static readonly Dictionary<string, string> BindKeys = Bindings.ToDictionary(b => b.Action, b => "bind." + b.Action);
+
+    /// <summary>Keys the game keeps for itself (menus, the window), which no action may take.</summary>
+    public static readonly Key[] Reserved = [Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.Up, Key.Down, Key.Left, Key.Right];
+
+    public static float Music(PlayerSettings s) => Level(s.GetFloat(MusicVolume, 1f));
+    public static float Effects(PlayerSettings s) => Level(s.GetFloat(EffectsVolume, 1f));
+    public static bool IsMuted(PlayerSettings s) => s.GetBool(Muted, false);
+    public static bool IsFullscreen(PlayerSettings s) => s.GetString(WindowMode, Windowed) == Fullscreen;
+    public static bool ClassicSteers(PlayerSettings s) => s.GetString(Steering, DirectionSteering) == ClassicSteering;
+
+    public static float Camera(PlayerSettings s)
+    {
+        float v = s.GetFloat(CameraSpeed, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, MinCameraSpeed, MaxCameraSpeed) : 1f;
+    }
+
+    public static string QualityOf(PlayerSettings s)
+    {
+        var q = s.GetString(Quality, "Auto");
+        return Array.IndexOf(Qualities, q) >= 0 ? q : "Auto";
+    }
+
+    /// <summary>The key bound to an action: the stored one when it names a key the game knows, else the default.</summary>
+    public static Key KeyFor(PlayerSettings s, string action)
+    {
+        var fallback = Key.None;
+        foreach (var b in Bindings) if (b.Action == action) fallback = b.Default;
+        var name = s.GetString(BindKeys.TryGetValue(action, out var key) ? key : "bind." + action, "");
+        return Enum.TryParse<Key>(name, out var k) && k != Key.None && Enum.IsDefined(k) && Array.IndexOf(Reserved, k) < 0 ? k : fallback;
+    }
+
+    public static void Bind(PlayerSettings s, string action, Key key) => s.SetString("bind." + action, key.ToString());
+
+    /// <summary>The other actions bound to the same key as this one (a conflict the settings show).</summary>
+    public static IEnumerable<string> ConflictsOf(PlayerSettings s, string action)
+    {
+        var key = KeyFor(s, action);
+        foreach (var b in Bindings)
+            if (b.Action != action && KeyFor(s, b.Action) == key) yield return b.Label;
+    }
+
+    public static void ResetBindings(PlayerSettings s)
+    {
+        foreach (var b in Bindings) s.Remove("bind." + b.Action);
+    }
+
+    /// <summary>Makes the engine obey the settings now and whenever one changes.</summary>
+    public static void Attach(Engine engine)
+    {
+        Apply(engine);
+        engine.Settings.Changed += _ => Apply(engine);
+    }
+
+    /// <summary>Sends the settings to the parts of the game that obey them at once.</summary>
+    public static void Apply(Engine engine)
+    {
+        var s = engine.Settings;
+        engine.Audio.MusicVolume = Music(s);
+        engine.Audio.EffectsVolume = Effects(s);
+        bool muted = IsMuted(s);
+        engine.Audio.Muted = muted;
+        // This engine's own switch, also when the change comes from outside its frame (the host's start).
+        var state = GameState.Of(engine);
+        if (state.menuMuted != muted)
+        {
+            state.menuMuted = muted;
+            if (state.soundManager is { IsLive: true } manager) manager.Mute = muted;
+        }
+        var input = engine.Input;
+        input.WalkUp = KeyFor(s, "walkUp");
+        input.WalkDown = KeyFor(s, "walkDown");
+        input.WalkLeft = KeyFor(s, "walkLeft");
+        input.WalkRight = KeyFor(s, "walkRight");
+    }
+
+    private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+}

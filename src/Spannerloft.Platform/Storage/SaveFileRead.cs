@@ -1,0 +1,18 @@
+using System.Text.Json;
+
+namespace Spannerloft.Platform.Storage;
+
+/// <summary>
+/// What reading a save file gave: nothing there, an object's properties (every key once,
+/// decoded), or a refusal with the reason and whether the file may be moved aside.
+/// </summary>
+public sealed record SaveFileRead(
+    bool Found,
+    IReadOnlyList<KeyValuePair<string, JsonElement>>? Properties,
+    string? Refusal,
+    bool CanMoveAside)
+{
+    public static readonly SaveFileRead Missing = new(false, null, null, false);
+
+    public bool Refused => Refusal != null;
+}

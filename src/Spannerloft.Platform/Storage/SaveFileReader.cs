@@ -1,0 +1,104 @@
+using System.Text.Json;
+using System.Text.Unicode;
+using Spannerloft.Platform.Diagnostics;
+
+namespace Spannerloft.Platform.Storage;
+
+/// <summary>
+/// The one way the game reads its JSON files (saved progress, settings): it looks before it
+/// reads and refuses anything it could not write back exactly as it found it.
+/// <list type="bullet">
+/// <item>Only a regular file is read (a link is followed); a directory, pipe or device is
+/// refused and left where it is, so the start never waits on a pipe or reads a device for ever.</item>
+/// <item>At most <see cref="MaxBytes"/> are read, whatever the file claims its size is.</item>
+/// <item>The text must be valid UTF-8 and hold one JSON object whose keys are each there once
+/// and decode to text; a lone escaped surrogate, a stray byte or a repeated key refuses the
+/// file rather than letting the next save rewrite it differently with the original gone.</item>
+/// <item>Any failure at all, whatever its exception, is a refusal, never a crash.</item>
+/// </list>
+/// </summary>
+public static class SaveFileReader
+{
+    /// <summary>Thousands of times what the game writes; a larger file is not one of its files.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Reads the file's top-level object; each value passes <paramref name="accept"/> or the file is refused.</summary>
+    public static SaveFileRead ReadObject(string path, Func<JsonElement, bool> accept)
+    {
+        byte[] bytes;
+        try
+        {
+            if (SaveFileProbe.KindOf(path, followLinks: false) == FileKind.Missing) return SaveFileRead.Missing;
+            using var stream = SaveFileProbe.OpenRegular(path, out var kind);
+            if (stream is null)
+            {
+                // A link to something that is not a file can be moved aside (the link moves, not
+                // its target); a pipe, device or folder in the file's place is left alone.
+                bool link = SaveFileProbe.IsLink(path);
+                return new SaveFileRead(true, null, $"is not a regular file (it is a {Describe(kind)})", link);
+            }
+            if (ReadCapped(stream) is not { } read)
+                return new SaveFileRead(true, null, $"is larger than {MaxBytes / 1024} KiB", true);
+            bytes = read;
+        }
+        catch (FileNotFoundException) { return SaveFileRead.Missing; }
+        catch (DirectoryNotFoundException) { return SaveFileRead.Missing; }
+        catch (Exception ex) { return new SaveFileRead(true, null, $"could not be read ({ex.Message})", true); }
+
+        return ParseObject(bytes, accept);
+    }
+
+    /// <summary>The checks of <see cref="ReadObject"/> on bytes already read.</summary>
+    public static SaveFileRead ParseObject(byte[] bytes, Func<JsonElement, bool> accept)
+    {
+        try
+        {
+            if (!Utf8.IsValid(bytes)) return Refuse("is not valid UTF-8 text");
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse("does not hold one JSON object");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var properties = new List<KeyValuePair<string, JsonElement>>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // Reading the name decodes it: an escape that makes no text throws here.
+                var name = p.Name;
+                if (!seen.Add(name)) return Refuse($"holds the key \"{Printable(name)}\" twice");
+                if (!accept(p.Value)) return Refuse($"holds a value under \"{Printable(name)}\" the game does not write");
+                properties.Add(new(name, p.Value.Clone()));
+            }
+            return new SaveFileRead(true, properties, null, true);
+        }
+        catch (Exception ex) { return Refuse($"could not be parsed ({ex.Message})"); }
+    }
+
+    private static SaveFileRead Refuse(string why) => new(true, null, why, true);
+
+    /// <summary>The whole stream, or null once it goes past the cap (a device such as /dev/zero never ends).</summary>
+    private static byte[]? ReadCapped(Stream stream)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = stream.Read(chunk, 0, chunk.Length);
+            if (n <= 0) return buffer.ToArray();
+            if (buffer.Length + n > MaxBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "folder",
+        FileKind.Pipe => "named pipe",
+        FileKind.Device => "device",
+        _ => "special file",
+    };
+
+    /// <summary>A key as it may go into a log line: control characters escaped, long keys cut.</summary>
+    private static string Printable(string key)
+    {
+        var text = LogText.Escape(key);
+        return text.Length > 60 ? text[..60] + "..." : text;
+    }
+}

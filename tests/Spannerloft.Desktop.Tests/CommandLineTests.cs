@@ -1,0 +1,137 @@
+using Spannerloft.Platform.Storage;
+
+// Program.Main swaps the console streams and the game keeps app-wide statics: one test at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Spannerloft.Desktop.Tests;
+
+/// <summary>The command line as a player types it: what is refused, with which message and exit code, before any window.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "spannerloft-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("--scene is not used by --headless --autoplay", "--headless", "--autoplay", "--scene", "machanic")]
+    [InlineData("--size is not used by --headless --autoplay", "--headless", "--autoplay", "--size", "800x600")]
+    [InlineData("--seconds is not used by --headless --autoplay", "--headless", "--autoplay", "--levels", "4", "--seconds", "5")]
+    [InlineData("--seconds is not used by --headless --autoplay --campaign", "--headless", "--autoplay", "--campaign", "--seconds", "5")]
+    [InlineData("--levels 99: expected a level range", "--autoplay", "--levels", "99")]
+    [InlineData("--levels 3-1: expected a level range", "--headless", "--autoplay", "--levels", "3-1")]
+    public void A_flag_the_mode_does_not_use_or_a_bad_level_list_prints_the_usage_and_exits_2(string complaint, params string[] args)
+    {
+        var (code, _, errors) = Run(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith("spannerloft: " + complaint, errors);
+        Assert.Contains("Usage: Spannerloft [options]", errors);
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_first_frame()
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        // A folder inside a regular file cannot exist.
+        var (code, _, errors) = Run("--scene", "MainMenu", "--screenshot", Path.Combine(file, "shot.png"));
+        Assert.Equal(2, code);
+        Assert.StartsWith("spannerloft: --screenshot ", errors);
+
+        Assert.True(CommandLine.TryParse(["--screenshot", Path.Combine(folder, "new", "shot.png")], out var ok, out _));
+        Assert.False(File.Exists(ok!.Screenshot));
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_display_is_an_x_or_wayland_one(string? x, string? wayland, bool has)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(has, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_says_what_to_do_and_exits_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var (code, _, errors) = Run("--scene", "MainMenu", "--data-dir", folder);
+            Assert.Equal(1, code);
+            Assert.Equal(DisplayCheck.Message, errors.Trim());
+            Assert.Empty(Directory.GetFiles(folder));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", x);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Fact]
+    public void The_headless_campaign_keeps_its_progress_in_the_data_folder()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--campaign", "--data-dir", folder);
+        Assert.Equal(0, code);
+        Assert.Contains("balance: 2600", output);
+        var saved = new FilePreferenceStore(folder, new Platform.Diagnostics.GameLog());
+        Assert.Equal(13, saved.Read("SavedQuest"));
+        Assert.Equal(2600, saved.Read("TotalScore"));
+    }
+
+    [Fact]
+    public void Headless_autoplay_plays_its_levels_on_the_data_folders_saves()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--levels", "0-1", "--data-dir", folder);
+        Assert.Equal(0, code);
+        Assert.Contains("level 1: won", output);
+        var saved = new FilePreferenceStore(folder, new Platform.Diagnostics.GameLog());
+        Assert.Equal(2, saved.Read("SavedQuest"));
+        Assert.Equal(400, saved.Read("TotalScore"));
+    }
+
+    [Theory]
+    [InlineData("--headless", "--seconds", "1")]
+    [InlineData("--headless", "--autoplay", "--levels", "0")]
+    [InlineData("--headless", "--autoplay", "--campaign")]
+    public void A_second_game_on_a_held_folder_says_so_and_touches_nothing(params string[] args)
+    {
+        var theirs = Path.Combine(folder, "prefs.json.tmp-999999");
+        File.WriteAllText(theirs, "{\"TotalScore\": 5");
+        using var held = DataFolderLock.TryTake(folder);
+        Assert.NotNull(held);
+
+        var (code, _, errors) = Run([.. args, "--data-dir", folder]);
+
+        Assert.Equal(1, code);
+        Assert.Equal(DataFolderLock.HeldMessage, errors.Trim());
+        Assert.True(File.Exists(theirs));
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try { return (Program.Main(args), output.ToString(), errors.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using Spannerloft.Platform.Input;
+
+namespace Spannerloft.Game.Tests;
+
+/// <summary>The focus ring on each screen: what Tab visits, in reading order, starting from the default button.</summary>
+public class ControlsFocusTests
+{
+    [Fact]
+    public void On_the_main_menu_the_ring_starts_on_play_and_tabs_through_every_button_a_pointer_could_press()
+    {
+        var s = GameSession.With(("UserConsent", 1)).OpenMenu();
+        s.Host.GameSeconds(2.1f);
+        Assert.Equal(
+            ["PlayLevel", "dailyrewardbtn", "LoadGame", "star1", "star2", "star3", "star4", "star5",
+             "Settings", "ToggleMute", "MoreGames", "resetpopup", "ExitScreen", "PromoOpen"],
+            s.TabRound());
+        // The timed claim is not ready, so it is skipped, as a pointer could not press it either.
+        Assert.DoesNotContain("tim", s.TabRound());
+    }
+
+    [Fact]
+    public void In_the_garage_the_ring_starts_on_play_and_the_arrows_reach_the_robots()
+    {
+        var s = GameSession.With(("TotalScore", 5000)).Open("inapppurchase");
+        Assert.Equal(["playlevel", "Back", "nextplayer"], s.TabRound());
+        // On the forward arrow, Enter shows the next robot; the ring stays on the arrow that replaces it.
+        Assert.Equal("playlevel", s.Focused());
+        s.TapKey(Key.Right);
+        Assert.Equal("nextplayer", s.Focused());
+        s.TapKey(Key.Enter);
+        Assert.Equal(1, frontend.gameplay.count);
+        // The arrow that takes its place shows a frame later.
+        s.Host.Frame();
+        Assert.Equal("nextplayer2", s.Focused());
+        s.TapPad(PadButton.A);
+        Assert.Equal(2, frontend.gameplay.count);
+    }
+
+    [Fact]
+    public void On_the_level_list_the_ring_walks_the_tiles_of_the_page_and_the_shoulders_page()
+    {
+        var s = GameSession.With(("SavedQuest", 3)).Open("crazylevelscene");
+        s.Host.Frame();
+        Assert.Equal(["back", "level1", "level2", "level3", "level4", "PageNext", "level5", "level6", "level7", "level8"], s.TabRound());
+        s.TapPad(PadButton.RightShoulder);
+        s.Host.GameSeconds(1.2f);
+        Assert.Contains("level9", s.TabRound());
+        s.TapPad(PadButton.LeftShoulder);
+        s.Host.GameSeconds(1.2f);
+        Assert.Contains("level1", s.TabRound());
+    }
+
+    [Fact]
+    public void On_the_pause_panel_the_ring_starts_on_resume()
+    {
+        var s = PlayDriver.Play(3);
+        s.TapKey(Key.Escape);
+        Assert.True(s.IsShown("pause_panel"));
+        Assert.Equal(["Resume", "Restart", "Home", "PauseSettings"], s.TabRound());
+    }
+
+    [Fact]
+    public void The_ring_shows_at_the_keyboard_and_hides_when_the_mouse_moves()
+    {
+        var s = GameSession.With(("TotalScore", 0)).Open("inapppurchase");
+        Assert.False(s.IsShown("FocusRingFrame"));
+        s.TapKey(Key.Down);
+        Assert.True(s.IsShown("FocusRingFrame"));
+        s.Host.Pointer(new System.Numerics.Vector2(100, 100), false);
+        s.Host.Frame();
+        s.Host.Pointer(new System.Numerics.Vector2(300, 300), false);
+        s.Host.Frame();
+        s.Host.Frame();
+        Assert.False(s.IsShown("FocusRingFrame"));
+    }
+
+    [Fact]
+    public void The_pads_left_stick_moves_the_ring_one_step_per_flick_and_repeats_while_held()
+    {
+        var s = GameSession.With(("SavedQuest", 3)).Open("crazylevelscene");
+        s.Host.Frame();
+        // The first press shows the ring where it is (the back button); the next one moves it.
+        s.TapPad(PadButton.DpadDown);
+        Assert.Equal("back", s.Focused());
+        s.TapPad(PadButton.DpadDown);
+        Assert.Equal("level1", s.Focused());
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 1f);
+        s.Host.Frame();
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        s.Host.Frame();
+        Assert.Equal("level2", s.Focused());
+        // Held, the stick steps at once, again after a short wait, then keeps stepping to the last button that way.
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 1f);
+        s.Host.Seconds(0.7f);
+        s.Host.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        s.Host.Frame();
+        Assert.Equal("PageNext", s.Focused());
+    }
+}

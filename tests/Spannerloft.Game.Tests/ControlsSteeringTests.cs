@@ -1,0 +1,126 @@
+using System.Numerics;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+
+namespace Spannerloft.Game.Tests;
+
+/// <summary>Walk where you point: keys and the stick name a direction on the screen; the robot turns to it and walks.</summary>
+public class ControlsSteeringTests
+{
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(Key.D, 90f)]
+    [InlineData(Key.A, -90f)]
+    [InlineData(Key.S, 180f)]
+    [InlineData(Key.W, 0f)]
+    public void A_direction_key_turns_the_robot_to_that_side_of_the_view_and_walks_it_there(Key key, float side)
+    {
+        var s = PlayDriver.Play(3);
+        var camera = s.Gm().maincam.Transform;
+        var robot = s.Robot().Transform;
+        float wanted = Yaw(camera.Forward) + side;
+        var from = robot.Position;
+        s.Host.Hold(key, true);
+        s.Host.Seconds(1.5f);
+        s.Host.Hold(key, false);
+        s.Host.Frame();
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(Yaw(robot.Forward), wanted)), 0f, 8f);
+        var moved = robot.Position - from;
+        moved.Y = 0;
+        Assert.True(moved.Length() > 1f, $"the robot only moved {moved.Length()}");
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(Yaw(moved), wanted)), 0f, 35f);
+    }
+
+    [Fact]
+    public void Held_to_one_side_the_robot_turns_once_and_walks_straight_instead_of_circling()
+    {
+        var s = PlayDriver.Play(3);
+        var robot = s.Robot().Transform;
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(1f);
+        float settled = Yaw(robot.Forward);
+        s.Host.Seconds(1f);
+        s.Host.Hold(Key.D, false);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(Yaw(robot.Forward), settled)), 0f, 3f);
+    }
+
+    [Fact]
+    public void Classic_steering_keeps_turning_in_place_on_the_side_keys()
+    {
+        var s = PlayDriver.Play(3);
+        s.Engine.Settings.SetString("steering", "classic");
+        var robot = s.Robot().Transform;
+        var from = robot.Position;
+        float before = Yaw(robot.Forward);
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(Key.D, false);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(before, Yaw(robot.Forward))), 120f, 160f);
+        Assert.InRange(Vector3.Distance(from, robot.Position), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void While_a_job_plays_the_keys_move_nothing()
+    {
+        var s = PlayDriver.Play(3);
+        s.Gm().joyStickoff();
+        var robot = s.Robot().Transform;
+        var from = robot.Position;
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(0.5f);
+        s.Host.Hold(Key.D, false);
+        Assert.Equal(from, robot.Position);
+    }
+
+    [Theory]
+    [InlineData(1f, 25f)]
+    [InlineData(2f, 12f)]
+    public void The_follow_camera_catches_up_while_the_robot_turns(float cameraSpeed, float most)
+    {
+        // Turning in place at 140 degrees a second, the plain 0.3 s easing would trail by about
+        // 0.3 x 140 = 42 degrees; catching up while turning keeps the view much closer.
+        var s = PlayDriver.Play(3);
+        s.Engine.Settings.SetString("steering", "classic");
+        s.Engine.Settings.SetFloat("cameraSpeed", cameraSpeed);
+        var cam = s.Gm().maincam.Transform;
+        var robot = s.Robot().Transform;
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(0.8f);
+        s.Host.Hold(Key.D, false);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(cam.EulerAngles.Y, robot.EulerAngles.Y)), 0f, most);
+    }
+
+    [Fact]
+    public void With_the_pad_stick_pointing_at_it_the_robot_reaches_the_first_marker_of_level_1()
+    {
+        var s = PlayDriver.Play(0);
+        var marker = s.Gm().dest_doorpick[0];
+        Assert.True(marker.ActiveInHierarchy);
+        var camera = s.Gm().maincam.Transform;
+        var robot = s.Robot().Transform;
+        s.Host.Input.FeedPadConnected(true);
+        float heading = Yaw(camera.Forward);
+        int frames = 0;
+        bool arrived = s.Host.Until(() =>
+        {
+            if (!marker.ActiveInHierarchy) return true;
+            // Every second the stick is let go for a frame, so the view's heading is taken afresh.
+            if (++frames % 60 == 0)
+            {
+                s.Host.Input.FeedPadAxis(PadAxis.LeftX, 0);
+                s.Host.Input.FeedPadAxis(PadAxis.LeftY, 0);
+                heading = Yaw(camera.Forward);
+                return false;
+            }
+            var to = marker.Transform.Position - robot.Position;
+            float rel = (Yaw(to) - heading) * MathF.PI / 180f;
+            s.Host.Input.FeedPadAxis(PadAxis.LeftX, MathF.Sin(rel));
+            s.Host.Input.FeedPadAxis(PadAxis.LeftY, MathF.Cos(rel));
+            return false;
+        }, 30f);
+        s.Host.Input.ReleasePad();
+        Assert.True(arrived, $"the robot never reached the marker; it is at {robot.Position}, the marker at {marker.Transform.Position}");
+        Assert.Equal(InputDevice.Gamepad, s.Engine.Input.LastDevice);
+    }
+}
