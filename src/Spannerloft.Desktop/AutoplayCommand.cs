@@ -55,7 +55,7 @@ public static class AutoplayCommand
         {
             var log = new GameLog();
             log.Written += line => { if (line.Level != LogLevel.Information) errors.WriteLine(line.ToString()); };
-            IPreferenceStore saves;
+            FilePreferenceStore saves;
             try { saves = new FilePreferenceStore(dataDir, log); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -1,3 +1,4 @@
+using Spannerloft.PrefsWriter;
 using System.Diagnostics;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Storage;
@@ -49,7 +50,7 @@ public sealed class SavesKillTests : IDisposable
     }
 
     /// <summary>The coins, the day count and the six date keys agree on how many claims were made.</summary>
-    private static int CheckClaims(IReadOnlyDictionary<string, int> s)
+    private static int CheckClaims(Dictionary<string, int> s)
     {
         var next = new DateTime(s["year"], s["month"], s["day"], s["hour"], s["minute"], s["second"], DateTimeKind.Local);
         var after = next - ClaimClock.Start - TimeSpan.FromDays(1);

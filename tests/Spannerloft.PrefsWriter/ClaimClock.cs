@@ -1,3 +1,5 @@
+namespace Spannerloft.PrefsWriter;
+
 /// <summary>
 /// The writer's clock for daily claims: claim n happens n days and n seconds after the start, so
 /// the next claimable time saved with it (one day later) tells how many claims were made.

@@ -6,6 +6,7 @@ using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.Storage;
+using Spannerloft.PrefsWriter;
 
 // Plays one kind of saving move of the real game over and over, headless, on the file store in
 // the folder, as fast as it can until it is killed. The store tests kill it at random moments

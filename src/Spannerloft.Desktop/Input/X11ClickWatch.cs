@@ -56,7 +56,7 @@ internal sealed class X11ClickWatch : IDisposable
             if (XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1) != 0) return false;
         }
         finally { pinned.Free(); }
-        XFlush(display);
+        _ = XFlush(display);
         return true;
     }
 
@@ -67,7 +67,7 @@ internal sealed class X11ClickWatch : IDisposable
         int presses = 0;
         while (XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            _ = XNextEvent(display, eventBuffer);
             var cookie = Marshal.PtrToStructure<XGenericEventCookie>(eventBuffer);
             if (cookie.Type != GenericEvent || cookie.Extension != opcode || cookie.EvType != RawButtonPress) continue;
             if (XGetEventData(display, eventBuffer) == 0) continue;
@@ -80,7 +80,7 @@ internal sealed class X11ClickWatch : IDisposable
 
     public void Dispose()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         display = IntPtr.Zero;
         Marshal.FreeHGlobal(eventBuffer);
     }

@@ -35,7 +35,7 @@ public sealed class Monkey : IDisposable
     private readonly FakeDevice device = new();
     private string[] scenes = [];
     private Engine engine = null!;
-    private IDisposable running = null!;
+    private RunningScope running;
     private HeadlessHost host = null!;
     private FilePreferenceStore store = null!;
     private GameLog log = null!;
@@ -92,7 +92,7 @@ public sealed class Monkey : IDisposable
     /// <summary>Ends the game the monkey is playing (its engine and the folder's store).</summary>
     public void Dispose()
     {
-        running?.Dispose();
+        running.Dispose();
         engine?.Dispose();
     }
 

@@ -116,7 +116,6 @@ public sealed class Engine : IDisposable
     ///    load happens (the old scene's objects are destroyed, the new one is built);
     /// 9. the frame's changes are committed: the progress keys and the player's settings changed
     ///    this frame each reach the disk in one atomic replace (<see cref="Commit"/>);
-    /// 10. the input's end of frame (nothing to do today: the next frame's start works out its edges);
     /// then the host draws. At time scale 0 the frame time is 0: no physics step runs and no
     /// wait advances, but every-frame hooks still run. The frame runs with this engine as the
     /// running one (see <see cref="Enter"/>).
@@ -166,7 +165,6 @@ public sealed class Engine : IDisposable
         Audio.Advance(Time.UnscaledFrameTime);
         EndOfFrame();
         Commit();
-        Input.EndFrame();
     }
 
     /// <summary>

@@ -277,6 +277,4 @@ public sealed class InputState
         padAxes[(int)x] = v.X;
         padAxes[(int)y] = v.Y;
     }
-
-    internal void EndFrame() { }
 }

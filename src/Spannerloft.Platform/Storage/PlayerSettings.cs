@@ -169,7 +169,7 @@ public sealed class PlayerSettings
         _ => false,
     };
 
-    private static JsonNode ToNode(JsonElement v) => v.ValueKind switch
+    private static JsonValue ToNode(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.Number => JsonValue.Create(v.GetDouble()),
         JsonValueKind.True => JsonValue.Create(true),
