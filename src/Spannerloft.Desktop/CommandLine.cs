@@ -29,6 +29,8 @@ public static class CommandLine
         new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
         new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = v }),
         new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
+        new("--quality", "NAME", "drawing quality for this run: Auto (default: Fast on a software renderer), Best or Fast", ApplyQuality),
+        new("--shading", "NAME", "how surfaces are lit: vertex (default; patterns per pixel), pixel, or flat (unlit)", ApplyShading),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -116,6 +118,19 @@ public static class CommandLine
         if (w < 640 || h < 360 || w > 7680 || h > 4320) throw new FormatException("the size must be from 640x360 to 7680x4320");
         if (h > w) throw new FormatException("the game plays in landscape: the width must be at least the height");
         return o with { Width = w, Height = h };
+    }
+
+    private static LaunchOptions ApplyQuality(LaunchOptions o, string value)
+    {
+        if (!Platform.Rendering.QualityChoice.IsKnown(value)) throw new FormatException("expected Auto, Best or Fast");
+        return o with { Quality = Platform.Rendering.QualityChoice.Normalise(value) };
+    }
+
+    private static LaunchOptions ApplyShading(LaunchOptions o, string value)
+    {
+        var v = value.Trim().ToLowerInvariant();
+        if (v is not ("vertex" or "pixel" or "flat")) throw new FormatException("expected vertex, pixel or flat");
+        return o with { Shading = v };
     }
 
     private static string PngPath(string value)

@@ -6,6 +6,7 @@ using Spannerloft.Desktop.Rendering;
 using Spannerloft.Desktop.Services;
 using Spannerloft.Game;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
 
 namespace Spannerloft.Desktop;
 
@@ -36,11 +37,10 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A measurement times the work of a frame, so it must not wait for the display.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.Measure == 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Spannerloft");
-        if (!Raylib.IsWindowReady())
+        var quality = new DrawingQuality(options.Quality, engine.Settings.GetString(QualityChoice.SettingKey, QualityChoice.Auto));
+        if (!quality.OpenWindow(options.Width, options.Height, "Spannerloft", flags))
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
             return 1;
@@ -55,9 +55,12 @@ internal sealed class DesktopHost
         engine.Audio.Output = audio;
         var shader = LitShader.Load(out var shaderWarning);
         if (shaderWarning != null) engine.Log.Warning(shaderWarning);
+        shader.Mode = options.Shading switch { "pixel" => ShadingMode.Pixel, "flat" => ShadingMode.Flat, _ => ShadingMode.Vertex };
+        engine.Log.Info($"Drawing quality: {quality.Describe()}");
+        quality.Follow(engine);
         var text = TextPainter.Load(out var fontWarning);
         if (fontWarning != null) engine.Log.Warning(fontWarning);
-        var world = new SceneRenderer(shader);
+        var world = new SceneRenderer(shader, quality);
         var ui = new UiPainter(text);
         int exit = 0;
         try

@@ -44,5 +44,11 @@ public sealed record LaunchOptions
     /// <summary>With headless autoplay: the whole run from the splash through the menus, levels 0 to 12.</summary>
     public bool Campaign { get; init; }
 
+    /// <summary>The drawing quality for this run ("Auto", "Best" or "Fast"); null: the player's setting.</summary>
+    public string? Quality { get; init; }
+
+    /// <summary>How surfaces are lit ("vertex", "pixel" or "flat"); null: the game's own way (vertex).</summary>
+    public string? Shading { get; init; }
+
     public bool Help { get; init; }
 }

@@ -34,9 +34,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly StaticBatches still;
 
-    public SceneRenderer(LitShader shader)
+    private readonly DrawingQuality? quality;
+
+    public SceneRenderer(LitShader shader, DrawingQuality? quality = null)
     {
         this.shader = shader;
+        this.quality = quality;
         still = new StaticBatches(GpuOf);
     }
 
@@ -52,7 +55,45 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>The 3D view's size as a share of the window's (below 1 it is drawn smaller and scaled up).</summary>
+    public float ViewScale => quality?.ViewScale ?? 1f;
+
+    /// <summary>How far the dense props keep their full shape, as a share of the full distance.</summary>
+    public float DetailDistanceScale => quality?.DetailDistanceScale ?? 1f;
+
     public void Draw(Engine engine, int width, int height)
+    {
+        if (ViewScale >= 0.999f || width <= 0 || height <= 0)
+        {
+            ReleaseScaledView();
+            DrawView(engine, width, height);
+            return;
+        }
+        int w = Math.Max(1, (int)MathF.Round(width * ViewScale)), h = Math.Max(1, (int)MathF.Round(height * ViewScale));
+        if (scaled.Id == 0 || scaled.Texture.Width != w || scaled.Texture.Height != h)
+        {
+            ReleaseScaledView();
+            scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(scaled);
+        DrawView(engine, w, h);
+        Raylib.EndTextureMode();
+        // The texture's rows run bottom up: a negative source height turns it the right way.
+        Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
+
+    // The smaller 3D view of a scale below 1, kept while its size holds.
+    private RenderTexture2D scaled;
+
+    private void ReleaseScaledView()
+    {
+        if (scaled.Id == 0) return;
+        Raylib.UnloadRenderTexture(scaled);
+        scaled = default;
+    }
+
+    private void DrawView(Engine engine, int width, int height)
     {
         frame++;
         DrawCalls = 0;
@@ -209,13 +250,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             var b = list[i];
             if (!camera.Sees(b.Layer)) continue;
-            shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
+            var look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
             Cull(b.Culled ? Culling.Back : Culling.None);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
                 var (centre, radius) = b.Bounds[k];
                 if (!InView(centre, radius)) continue;
-                Raylib.DrawMesh(b.Meshes[k], shader.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(b.Meshes[k], look, Matrix4x4.Identity);
                 DrawCalls++;
                 Triangles += b.Meshes[k].TriangleCount;
             }
@@ -340,10 +381,10 @@ internal sealed class SceneRenderer : IDisposable
             if (material is null) continue;
             bool isOpaque = material.Colour.A >= 0.999f;
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
-            shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
+            var look = shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
             // See-through surfaces keep both sides: the far side of a glass shows through the near one.
             Cull(!opaque || !pieces[i].Culled ? Culling.None : mirrored ? Culling.Front : Culling.Back);
-            Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
+            Raylib.DrawMesh(pieces[i].Mesh, look, model);
             DrawCalls++;
             Triangles += pieces[i].IndexCount / 3;
         }
@@ -426,6 +467,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        ReleaseScaledView();
         still.Dispose();
         foreach (var g in uploaded)
         {
