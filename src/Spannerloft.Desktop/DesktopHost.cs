@@ -72,7 +72,7 @@ internal sealed class DesktopHost
                 autopilot = AutoplayCommand.Watch(engine, options.Levels, Console.Error);
                 if (autopilot is null) return 2;
             }
-            exit = options.Measure > 0 ? Measure(world, ui) : Loop(world, ui);
+            exit = options.Measure > 0 ? Measure(world, ui, quality) : Loop(world, ui);
         }
         finally
         {
@@ -122,9 +122,9 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Times the scene played through the player's input against empty frames, and prints the figures.</summary>
-    private int Measure(SceneRenderer world, UiPainter ui)
+    private int Measure(SceneRenderer world, UiPainter ui, DrawingQuality quality)
     {
-        return new FrameMeasure(engine, world, ui, new MeasuredPlay(engine), options.Measure, options.Screenshot).Run();
+        return new FrameMeasure(engine, world, ui, new MeasuredPlay(engine), options.Measure, options.Screenshot, quality).Run();
     }
 
     /// <summary>Saves the frame drawn so far (before it is presented) as a PNG at the full path.</summary>

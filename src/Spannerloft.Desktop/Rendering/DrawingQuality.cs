@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
@@ -26,6 +27,12 @@ internal sealed class DrawingQuality
         this.forced = forced is null ? null : QualityChoice.Normalise(forced);
         this.setting = QualityChoice.Normalise(setting);
     }
+
+    /// <summary>When the process started and when the window opened (stopwatch timestamps), for the start-up figures.</summary>
+    public long ProcessStart { get; } = Stopwatch.GetTimestamp()
+        - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
+
+    public long WindowOpenedAt { get; private set; }
 
     /// <summary>The GL renderer's name, once the window is open.</summary>
     public string? Renderer { get; private set; }
@@ -65,6 +72,7 @@ internal sealed class DrawingQuality
             if (!Raylib.IsWindowReady()) return false;
             Multisampled = true;
         }
+        WindowOpenedAt = Stopwatch.GetTimestamp();
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Spannerloft.Platform.Core;
@@ -55,6 +56,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame spent finding and culling what to draw (no drawing in them).</summary>
+    public long CpuTicks { get; private set; }
+
+    /// <summary>How surfaces are lit.</summary>
+    public ShadingMode Shading
+    {
+        get => shader.Mode;
+        set => shader.Mode = value;
+    }
+
     /// <summary>The 3D view's size as a share of the window's (below 1 it is drawn smaller and scaled up).</summary>
     public float ViewScale => quality?.ViewScale ?? 1f;
 
@@ -81,6 +92,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         // The texture's rows run bottom up: a negative source height turns it the right way.
         Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        // Sent now, so the wait for the smaller view to be drawn falls in the 3D view's time and not in the UI's.
+        Rlgl.DrawRenderBatchActive();
     }
 
     // The smaller 3D view of a scale below 1, kept while its size holds.
@@ -98,8 +111,10 @@ internal sealed class SceneRenderer : IDisposable
         frame++;
         DrawCalls = 0;
         Triangles = 0;
+        long gatherStart = Stopwatch.GetTimestamp();
         Gather(engine);
         still.EndFrame(frame);
+        CpuTicks = Stopwatch.GetTimestamp() - gatherStart;
         CamerasDrawn = cameras.Count;
         SortCameras();
         Rlgl.DisableBackfaceCulling();
@@ -183,19 +198,27 @@ internal sealed class SceneRenderer : IDisposable
         culling = Culling.None;
 
         SetLighting(camera, eye, far);
-        DrawBatches(camera);
+
+        // What this camera sees, found before anything is drawn, so its cost can be told apart from the drawing's.
+        long cullStart = Stopwatch.GetTimestamp();
+        CullBatches(camera);
+        visible.Clear();
         seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!camera.Sees(r.Owner.Layer) || !InView(r)) continue;
+            visible.Add(r);
             if (HasSeeThrough(r)) seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(r.Transform.Position, eye)));
-            DrawRenderer(r, opaque: true);
         }
+        if (seeThrough.Count > 0) SortFarthestFirst(seeThrough);
+        CpuTicks += Stopwatch.GetTimestamp() - cullStart;
+
+        DrawBatches();
+        for (int i = 0; i < visible.Count; i++) DrawRenderer(visible[i], opaque: true);
         if (camera.Clear == ClearMode.Sky) PaintSky(camera, cameraWorld, fov, aspect, far);
         if (seeThrough.Count > 0)
         {
-            SortFarthestFirst(seeThrough);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
             Rlgl.EnableDepthMask();
@@ -242,26 +265,47 @@ internal sealed class SceneRenderer : IDisposable
         return InView(centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
     }
 
-    /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
-    private void DrawBatches(ViewCamera camera)
+    /// <summary>The still geometry's pieces the camera sees, as (batch, piece) pairs in batch order.</summary>
+    private void CullBatches(ViewCamera camera)
     {
+        visibleBatchPieces.Clear();
         var list = still.Batches;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!camera.Sees(b.Layer)) continue;
-            var look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
-            Cull(b.Culled ? Culling.Back : Culling.None);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
                 var (centre, radius) = b.Bounds[k];
-                if (!InView(centre, radius)) continue;
-                Raylib.DrawMesh(b.Meshes[k], look, Matrix4x4.Identity);
-                DrawCalls++;
-                Triangles += b.Meshes[k].TriangleCount;
+                if (InView(centre, radius)) visibleBatchPieces.Add((i, k));
             }
         }
     }
+
+    /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
+    private void DrawBatches()
+    {
+        var list = still.Batches;
+        int current = -1;
+        var look = default(Raylib_cs.Material);
+        for (int n = 0; n < visibleBatchPieces.Count; n++)
+        {
+            var (i, k) = visibleBatchPieces[n];
+            var b = list[i];
+            if (i != current)
+            {
+                current = i;
+                look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
+                Cull(b.Culled ? Culling.Back : Culling.None);
+            }
+            Raylib.DrawMesh(b.Meshes[k], look, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += b.Meshes[k].TriangleCount;
+        }
+    }
+
+    private readonly List<MeshRenderer> visible = new();
+    private readonly List<(int Batch, int Piece)> visibleBatchPieces = new();
 
     /// <summary>
     /// Farthest first, so nearer see-through surfaces blend over farther ones. An insertion sort:
