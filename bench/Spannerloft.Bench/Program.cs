@@ -3,7 +3,7 @@ namespace Spannerloft.Bench;
 /// <summary>
 /// Benchmarks.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>: the engine's frame loop, headless.
-/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- render [frames]</c>: the workshop drawn in a window against empty frames.
+/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- render [frames] [--against REF]</c>: the workshop drawn in a window (see <see cref="RenderBench"/>).
 /// </summary>
 public static class Program
 {
@@ -11,16 +11,28 @@ public static class Program
     {
         string what = args.Length > 0 ? args[0] : "frameloop";
         int? frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : null;
+        if (what == "render" && args.Contains("--against") && AgainstRef(args) is null)
+        {
+            Console.Error.WriteLine("usage: Spannerloft.Bench render [frames] [--against REF]");
+            return 2;
+        }
         switch (what)
         {
             case "frameloop":
                 FrameLoopBench.Run(frames ?? 6000);
                 return 0;
             case "render":
-                return RenderBench.Run(frames ?? 1200);
+                return RenderBench.Run(frames ?? 600, AgainstRef(args));
             default:
-                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames]");
+                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames] [--against REF]");
                 return 2;
         }
+    }
+
+    /// <summary>The git ref after --against, or null.</summary>
+    private static string? AgainstRef(string[] args)
+    {
+        int i = Array.IndexOf(args, "--against");
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -215,7 +215,23 @@ internal sealed class FrameMeasure
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
         Console.WriteLine(string.Create(c, $"measure: ratio played/empty: mean {meanRatio:0.00}, median {medianRatio:0.00}"));
         Console.WriteLine(string.Create(c,
+            $"measure: memory: peak resident {PeakResidentMegabytes():0.#} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.#} MB, {GC.GetTotalMemory(false) / 1048576.0:0.#} MB of it in use"));
+        Console.WriteLine(string.Create(c,
             $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)frames:0.#} bytes allocated per frame"));
+    }
+
+    /// <summary>The process's peak resident set (VmHWM) in MB, or 0 where the system does not say.</summary>
+    private static double PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
     }
 
     private static double Since(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
