@@ -11,7 +11,7 @@ namespace Spannerloft.Desktop.Rendering;
 /// framebuffer, which raylib makes once when the window opens: so the window opens without it,
 /// the renderer is read, and when the preset wants it (Best) the window is opened again with it
 /// before anything is loaded. A change of the setting while the game runs applies the 3D view's
-/// scale and the props' detail distance from the next frame; a change of multisampling takes
+/// scale from the next frame; a change of multisampling takes
 /// effect the next time the game starts, and the log says so.
 /// </summary>
 internal sealed class DrawingQuality
@@ -48,9 +48,6 @@ internal sealed class DrawingQuality
 
     /// <summary>The 3D view's scale to the window: 1, or <see cref="FastViewScale"/> in Fast.</summary>
     public float ViewScale => Preset == QualityPreset.Fast ? FastViewScale : 1f;
-
-    /// <summary>How far the dense props keep their full shape, as a share of the Best preset's distance.</summary>
-    public float DetailDistanceScale => Preset == QualityPreset.Fast ? 0.6f : 1f;
 
     /// <summary>Opens the window with the preset's framebuffer; false when no window could be opened.</summary>
     public bool OpenWindow(int width, int height, string title, ConfigFlags flags)

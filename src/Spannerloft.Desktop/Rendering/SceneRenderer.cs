@@ -69,9 +69,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The 3D view's size as a share of the window's (below 1 it is drawn smaller and scaled up).</summary>
     public float ViewScale => quality?.ViewScale ?? 1f;
 
-    /// <summary>How far the dense props keep their full shape, as a share of the full distance.</summary>
-    public float DetailDistanceScale => quality?.DetailDistanceScale ?? 1f;
-
     public void Draw(Engine engine, int width, int height)
     {
         if (ViewScale >= 0.999f || width <= 0 || height <= 0)
