@@ -3,6 +3,7 @@ namespace Spannerloft.Bench;
 /// <summary>
 /// Benchmarks.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- frameloop [frames]</c>: the engine's frame loop, headless.
+/// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- campaign</c>: the headless campaign's speed and each level's allocations and collections.
 /// <c>dotnet run -c Release --project bench/Spannerloft.Bench -- render [frames] [--against REF]</c>: the workshop drawn in a window (see <see cref="RenderBench"/>).
 /// </summary>
 public static class Program
@@ -21,10 +22,12 @@ public static class Program
             case "frameloop":
                 FrameLoopBench.Run(frames ?? 6000);
                 return 0;
+            case "campaign":
+                return CampaignBench.Run();
             case "render":
                 return RenderBench.Run(frames ?? 600, AgainstRef(args));
             default:
-                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | render [frames] [--against REF]");
+                Console.Error.WriteLine("usage: Spannerloft.Bench frameloop [frames] | campaign | render [frames] [--against REF]");
                 return 2;
         }
     }

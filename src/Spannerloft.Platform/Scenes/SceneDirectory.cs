@@ -126,6 +126,13 @@ public sealed class SceneDirectory
         var scene = new Scene(engine, name, index);
         Active = scene;
         engine.Build(scene, entries[index].Build);
+        // The new scene's volumes and bodies get their shapes as part of the load, so the
+        // level's first frame does not pay for building them (nor allocate for it).
+        engine.Physics.Flush();
+        // The garbage the build left is collected now, while the load is under way: the
+        // collector's budget starts the level empty, and a level allocates too little to fill it,
+        // so no collection falls inside play. Only the youngest generation, which is quick.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Loaded?.Invoke(scene);
     }
 }
