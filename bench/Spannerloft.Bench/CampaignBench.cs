@@ -24,6 +24,7 @@ public static class CampaignBench
         var c = CultureInfo.InvariantCulture;
         var engine = AutoplayRun.FreshGame(0);
         engine.Prefs.Clear();
+        engine.Scenes.CollectGarbageOnLoad = true;
         var host = new HeadlessHost(engine);
         if (!host.Load(GameSetup.FirstScene)) return 1;
         int collectionsInLevels = 0;

@@ -26,7 +26,7 @@ public static class AutoplayCommand
         bool allWon = true;
         foreach (var level in levels)
         {
-            var result = AutoplayRun.PlayLevel(level);
+            var result = AutoplayRun.PlayLevel(level, collectOnLoad: true);
             output.WriteLine(result.Line);
             allWon &= result.Won;
         }

@@ -66,6 +66,7 @@ internal sealed class DesktopHost
         try
         {
             WindowInput.Feed(engine.Input);
+            engine.Scenes.CollectGarbageOnLoad = true;
             if (!engine.Scenes.LoadNow(scene)) return 1;
             if (options.Autoplay)
             {

@@ -17,9 +17,10 @@ public static class AutoplayRun
     public const int MaxFrames = 60 * 600;
 
     /// <summary>Plays one level from a fresh start.</summary>
-    public static LevelResult PlayLevel(int level)
+    public static LevelResult PlayLevel(int level, bool collectOnLoad = false)
     {
         var engine = FreshGame(level);
+        engine.Scenes.CollectGarbageOnLoad = collectOnLoad;
         var host = new HeadlessHost(engine);
         if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
         return Play(host, level);

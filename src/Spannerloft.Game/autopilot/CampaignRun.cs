@@ -21,9 +21,11 @@ public static class CampaignRun
     }
 
     /// <summary>Plays levels 0 to 12 from a first start of the game.</summary>
-    public static Outcome Play()
+    /// <param name="collectOnLoad">Collect the youngest generation at every scene load, as the game does (see <c>SceneDirectory.CollectGarbageOnLoad</c>).</param>
+    public static Outcome Play(bool collectOnLoad = false)
     {
         var engine = AutoplayRun.FreshGame(0);
+        engine.Scenes.CollectGarbageOnLoad = collectOnLoad;
         // A first start: nothing saved at all, not even the level index.
         engine.Prefs.Clear();
         var host = new HeadlessHost(engine);
@@ -49,7 +51,7 @@ public static class CampaignRun
     /// <summary>The command line's campaign: one line per level, then the balance; 0 only when every level was won.</summary>
     public static int Run(TextWriter output)
     {
-        var outcome = Play();
+        var outcome = Play(collectOnLoad: true);
         foreach (var level in outcome.Levels) output.WriteLine(level.Line);
         output.WriteLine("balance: " + outcome.Balance);
         return outcome.AllWon ? 0 : 1;
