@@ -47,6 +47,32 @@ internal sealed unsafe class GpuMesh
     /// <summary>The renderer's frame number when this mesh was last drawn.</summary>
     public long LastDrawn { get; set; }
 
+    /// <summary>
+    /// The coarser copy to draw far from the camera, made the first time it is asked for: null
+    /// when the mesh has fewer than <paramref name="dense"/> triangles or would not get much coarser.
+    /// </summary>
+    public MeshSimplifier.Simplified? Far(int dense, int divisions)
+    {
+        if (farTried) return far;
+        farTried = true;
+        if (Source.TriangleCount >= dense) far = MeshSimplifier.Simplify(Source, divisions);
+        return far;
+    }
+
+    /// <summary>A renderer's slot starts in the coarser copy (worked out once per set of starts).</summary>
+    public int[] FarSlotStarts(int[] slotStarts)
+    {
+        for (int i = 0; i < farStarts.Count; i++)
+            if (SameStarts(farStarts[i].Original, slotStarts)) return farStarts[i].Far;
+        var mapped = far!.MapSlotStarts(slotStarts);
+        farStarts.Add(((int[])slotStarts.Clone(), mapped));
+        return mapped;
+    }
+
+    private MeshSimplifier.Simplified? far;
+    private bool farTried;
+    private readonly List<(int[] Original, int[] Far)> farStarts = new();
+
     /// <summary>The pieces for a renderer's material slots (uploaded the first time this cut is asked for).</summary>
     public Piece[] PiecesFor(int[] slotStarts)
     {
@@ -64,6 +90,11 @@ internal sealed unsafe class GpuMesh
         Unload();
         kinds = null;
         Version = Source.Version;
+        // A mesh whose vertices change while it is shown (a dent being beaten out) keeps its
+        // one full copy: simplifying it again at every change would cost more than it saves.
+        far = null;
+        farTried = true;
+        farStarts.Clear();
     }
 
     public void Unload()

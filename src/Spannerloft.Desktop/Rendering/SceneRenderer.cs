@@ -229,11 +229,12 @@ internal sealed class SceneRenderer : IDisposable
     // normals through the eye, in camera space: x right, y up, z ahead) and depth range.
     private Matrix4x4 toCamera;
     private Vector3 planeRight, planeLeft, planeTop, planeBottom;
-    private float nearDepth, farDepth;
+    private float nearDepth, farDepth, halfViewTan;
 
     private void SetViewVolume(float fov, float aspect, float near, float far)
     {
         float up = fov / 2, side = MathF.Atan(MathF.Tan(up) * aspect);
+        halfViewTan = MathF.Tan(up);
         planeRight = new Vector3(MathF.Cos(side), 0, -MathF.Sin(side));
         planeLeft = new Vector3(-MathF.Cos(side), 0, -MathF.Sin(side));
         planeTop = new Vector3(0, MathF.Cos(up), -MathF.Sin(up));
@@ -254,12 +255,38 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The renderer's mesh bounds as a sphere in the world, tested against the camera of the pass.</summary>
     private bool InView(MeshRenderer r)
     {
+        var (centre, radius) = BoundsOf(r);
+        return InView(centre, radius);
+    }
+
+    private static (Vector3 Centre, float Radius) BoundsOf(MeshRenderer r)
+    {
         var mesh = r.Mesh!;
         var world = r.Transform.WorldMatrix;
         var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        return InView(centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
+        return (centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
+    }
+
+    /// <summary>Meshes with at least this many triangles get a coarser copy for drawing far away.</summary>
+    private const int DenseTriangles = 256;
+
+    /// <summary>The coarser copy's grid: cells along the mesh's longest side.</summary>
+    private const int FarDivisions = 12;
+
+    /// <summary>
+    /// Whether the renderer's bounds span less of the view's height than the preset's share
+    /// (an eighth in Best, a quarter in Fast, whose props may look coarser): at that size a
+    /// grid cell of the coarser copy is a few pixels.
+    /// </summary>
+    private bool SmallInView(MeshRenderer r)
+    {
+        var (centre, radius) = BoundsOf(r);
+        float depth = Vector3.Transform(centre, toCamera).Z;
+        if (depth <= radius) return false;
+        float share = quality?.Preset == QualityPreset.Fast ? 0.25f : 0.125f;
+        return radius / (depth * halfViewTan) < share;
     }
 
     /// <summary>The still geometry's pieces the camera sees, as (batch, piece) pairs in batch order.</summary>
@@ -412,13 +439,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         var gpu = GpuOf(r.Mesh!);
         gpu.LastDrawn = frame;
-        var pieces = gpu.PiecesFor(r.SlotStarts);
+        var starts = r.SlotStarts;
+        if (SmallInView(r) && gpu.Far(DenseTriangles, FarDivisions) is { } far)
+        {
+            // Far enough that the coarser copy looks the same: draw it in the full one's place.
+            starts = gpu.FarSlotStarts(r.SlotStarts);
+            gpu = GpuOf(far.Mesh);
+            gpu.LastDrawn = frame;
+        }
+        var pieces = gpu.PiecesFor(starts);
         var world = r.Transform.WorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
         var model = Matrix4x4.Transpose(world);
         for (int i = 0; i < pieces.Length; i++)
         {
-            var material = MaterialFor(r, pieces[i].IndexStart);
+            var material = MaterialFor(r, starts, pieces[i].IndexStart);
             if (material is null) continue;
             bool isOpaque = material.Colour.A >= 0.999f;
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
@@ -452,10 +487,12 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     /// <summary>The material of the slot an index range starts in; the first material covers slots without one.</summary>
-    internal static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
+    internal static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart) => MaterialFor(r, r.SlotStarts, indexStart);
+
+    /// <summary>The same, with the slot starts of the copy being drawn.</summary>
+    private static SceneMaterial? MaterialFor(MeshRenderer r, int[] starts, int indexStart)
     {
         int slot = 0;
-        var starts = r.SlotStarts;
         for (int i = 0; i < starts.Length; i++) if (starts[i] > 0 && indexStart >= starts[i]) slot = Math.Max(slot, i + 1);
         var list = r.Materials;
         return slot < list.Count && list[slot] != null ? list[slot] : list[0];
