@@ -11,7 +11,7 @@ namespace Spannerloft.Desktop.Rendering;
 /// framebuffer, which raylib makes once when the window opens: so the window opens without it,
 /// the renderer is read, and when the preset wants it (Best) the window is opened again with it
 /// before anything is loaded. A change of the setting while the game runs applies the 3D view's
-/// scale from the next frame; a change of multisampling takes
+/// scale and the props' detail from the next frame; a change of multisampling takes
 /// effect the next time the game starts, and the log says so.
 /// </summary>
 internal sealed class DrawingQuality
