@@ -47,7 +47,7 @@ internal sealed class FrameMeasure
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
     private long cameraCount, drawCalls, triangles, baked;
     // The game's own CPU work per played frame: logic, finding and culling what to draw, the UI's widgets.
-    private long cpuTicks;
+    private long cpuTicks, cullTicks;
     // The drawing of each played frame (3D view, UI, present), lit and again with the flat unlit shader.
     private FrameCosts? litDrawing, flatDrawing;
     private long firstFrameAt;
@@ -145,6 +145,7 @@ internal sealed class FrameMeasure
             long t4 = Stopwatch.GetTimestamp();
             litDrawing?.Add(t4 - t1);
             cpuTicks += t1 - t0 + world.CpuTicks + t3 - t2;
+            cullTicks += world.CpuTicks;
             logicTicks += t1 - t0;
             sceneTicks += t2 - t1;
             uiTicks += t3 - t2;
@@ -209,7 +210,7 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: shading over floor: drawing a played frame median {lit:0} us (spread {litDrawing?.LowMicroseconds ?? 0:0}-{litDrawing?.HighMicroseconds ?? 0:0} us), the same frame flat and unlit median {floor:0} us (spread {flatDrawing?.LowMicroseconds ?? 0:0}-{flatDrawing?.HighMicroseconds ?? 0:0} us), ratio {(floor > 0 ? lit / floor : 0):0.000}"));
         Console.WriteLine(string.Create(c,
-            $"measure: cpu per frame: {PerFrame(cpuTicks):0} us (logic, scene gather and cull, UI)"));
+            $"measure: cpu per frame: {PerFrame(cpuTicks):0} us (logic {PerFrame(logicTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, UI {PerFrame(uiTicks):0} us)"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
