@@ -5,18 +5,27 @@ using System.Text.RegularExpressions;
 namespace Spannerloft.Bench;
 
 /// <summary>
-/// What a frame of the workshop costs in a real window against an empty frame. Builds the
-/// desktop program in Release and runs it with <c>--measure N</c> (under <c>xvfb-run -a</c>
-/// when there is no display), then prints its figures and whether they meet the goal: a played
-/// frame at most twice an empty one, and no garbage collection while the level plays.
-/// The desktop program is started as a child process with an argument list, never through a shell.
+/// What a frame of the workshop costs in a real window. Builds the desktop program in Release
+/// and runs it with <c>--measure N</c> (under <c>xvfb-run -a</c> when there is no display),
+/// once in the default preset (Auto) and once in the preset Auto did not pick, so one run gives:
+/// the played frame's drawing against the same frame drawn flat and unlit (shading over floor,
+/// goal at most 1.05), the game's own CPU work per frame (logic, scene gather and cull, UI;
+/// goal at most 0.5 ms), triangles and draw calls, the played median for each preset, the
+/// start-up to the first frame of the splash and of the workshop, and the peak memory. The
+/// played/empty ratio is printed for information only. With <c>--against REF</c> a second
+/// build of a git ref (checked out and built in a temporary folder) runs in turns with this one
+/// at LP_NUM_THREADS=2 and the ratio this/ref (B/A) is printed: the regression gate for a change
+/// to drawing (at most 1.05). The last line is always
+/// <c>render: shading/floor R, cpu U us, triangles T, draws D, best P1 ms, fast P2 ms</c>.
+/// Every child is started with an argument list, never through a shell.
 /// </summary>
 public static partial class RenderBench
 {
-    private const double GoalRatio = 2.0;
+    private const double GoalShading = 1.05, GoalCpuMicroseconds = 500, GoalAgainst = 1.05;
+    private const int AgainstRounds = 3;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
-    public static int Run(int frames)
+    public static int Run(int frames, string? against)
     {
         var root = RepositoryRoot();
         if (root is null)
@@ -24,64 +33,137 @@ public static partial class RenderBench
             Console.Error.WriteLine("render: the repository (Spannerloft.sln) was not found above " + AppContext.BaseDirectory);
             return 1;
         }
-        var project = Path.Combine(root, "src", "Spannerloft.Desktop", "Spannerloft.Desktop.csproj");
+        if (!HasDisplay() && !OnPath("xvfb-run"))
+        {
+            Console.Error.WriteLine("render: there is no display and no xvfb-run; install Xvfb (apt-get install xvfb) or run under a desktop.");
+            return 1;
+        }
         Console.WriteLine("render: building the desktop program (Release)...");
-        var build = RunChild("dotnet", ["build", project, "-c", "Release", "--nologo", "-v", "q"]);
-        if (build.Exit != 0)
-        {
-            Console.Error.Write(build.Output);
-            Console.Error.Write(build.Errors);
-            Console.Error.WriteLine("render: the desktop program did not build.");
-            return 1;
-        }
-        var program = Path.Combine(root, "src", "Spannerloft.Desktop", "bin", "Release", "net10.0", "Spannerloft.Desktop.dll");
-        if (!File.Exists(program))
-        {
-            Console.Error.WriteLine("render: the built program is not at " + program);
-            return 1;
-        }
+        var program = Build(root, "this build");
+        if (program is null) return 1;
 
-        var measure = new List<string> { program, "--measure", frames.ToString(CultureInfo.InvariantCulture) };
-        string file = "dotnet";
-        bool virtualDisplay = !HasDisplay();
-        if (virtualDisplay)
+        string? reference = null;
+        string? scratch = null;
+        try
         {
-            if (!OnPath("xvfb-run"))
+            if (against != null)
             {
-                Console.Error.WriteLine("render: there is no display and no xvfb-run; install Xvfb (apt-get install xvfb) or run under a desktop.");
-                return 1;
+                scratch = Path.Combine(Path.GetTempPath(), "spannerloft-against-" + Guid.NewGuid().ToString("N"));
+                reference = CheckOutAndBuild(root, against, scratch);
+                if (reference is null) return 1;
             }
-            measure.InsertRange(0, ["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
+
+            Console.WriteLine($"render: {frames} workshop frames (each also drawn flat and unlit) and {frames} empty frames in a 1280x720 window{(HasDisplay() ? "" : " on a virtual display (xvfb-run)")}, default preset...");
+            var auto = Measure(program, frames, null, "Auto");
+            if (auto is null) return 1;
+            foreach (var line in auto.Lines) Console.WriteLine("  " + line["measure: ".Length..]);
+            string other = auto.Preset == "Fast" ? "Best" : "Fast";
+            Console.WriteLine($"render: the same in the other preset ({other})...");
+            var second = Measure(program, frames, other, other);
+            if (second is null) return 1;
+            Console.WriteLine(Figure($"  {other}: played frame median {second.PlayedMedian / 1000:0.00} ms, shading over floor {second.ShadingOverFloor:0.000}, {second.Triangles:0} triangles, {second.Draws:0} draw calls, peak resident {second.PeakMegabytes:0.#} MB"));
+
+            Console.WriteLine("render: start-up of the splash...");
+            var splash = Measure(program, 60, null, "Auto", "Splash");
+            if (splash != null) Console.WriteLine("  splash " + splash.StartUp);
+            Console.WriteLine("  workshop " + auto.StartUp);
+
+            double best = auto.Preset == "Best" ? auto.PlayedMedian : second.PlayedMedian;
+            double fast = auto.Preset == "Fast" ? auto.PlayedMedian : second.PlayedMedian;
+            Console.WriteLine(Figure($"render: played/empty (information only): {auto.Preset} median {auto.PlayedEmpty:0.00}, {other} median {second.PlayedEmpty:0.00}"));
+            string Met(bool yes) => yes ? "met" : "not met";
+            Console.WriteLine(Figure($"render: goals in the default preset ({auto.Preset}): shading/floor {auto.ShadingOverFloor:0.000} (at most {GoalShading:0.00}) {Met(auto.ShadingOverFloor <= GoalShading)}, cpu {auto.CpuMicroseconds:0} us (at most {GoalCpuMicroseconds:0}) {Met(auto.CpuMicroseconds <= GoalCpuMicroseconds)}, {auto.Collections} collections while playing {Met(auto.Collections == 0)}"));
+
+            if (reference != null && !Against(program, reference, against!, frames)) return 1;
+
+            Console.WriteLine(Figure($"render: shading/floor {auto.ShadingOverFloor:0.000}, cpu {auto.CpuMicroseconds:0} us, triangles {auto.Triangles:0}, draws {auto.Draws:0}, best {best / 1000:0.00} ms, fast {fast / 1000:0.00} ms"));
+            return 0;
+        }
+        finally
+        {
+            if (scratch != null) TryDelete(scratch);
+        }
+    }
+
+    /// <summary>This build (B) and the reference (A) in turns at LP_NUM_THREADS=2, each in its own default preset; prints B/A.</summary>
+    private static bool Against(string program, string reference, string refName, int frames)
+    {
+        Console.WriteLine($"render: against {refName}: {AgainstRounds} rounds, A = {refName}, B = this build, LP_NUM_THREADS=2, each build in its default preset...");
+        var ratios = new List<double>();
+        for (int round = 1; round <= AgainstRounds; round++)
+        {
+            var a = Measure(reference, frames, null, "Auto", threads: "2");
+            var b = Measure(program, frames, null, "Auto", threads: "2");
+            if (a is null || b is null) return false;
+            double ratio = a.PlayedMedian > 0 ? b.PlayedMedian / a.PlayedMedian : 0;
+            ratios.Add(ratio);
+            Console.WriteLine(Figure($"  round {round}: A played median {a.PlayedMedian / 1000:0.00} ms, B played median {b.PlayedMedian / 1000:0.00} ms, B/A {ratio:0.000}"));
+        }
+        ratios.Sort();
+        double median = ratios[ratios.Count / 2];
+        Console.WriteLine(Figure($"render: against {refName}: B/A median {median:0.000} (spread {ratios[0]:0.000}-{ratios[^1]:0.000} over {ratios.Count} rounds), goal at most {GoalAgainst:0.00} {(median <= GoalAgainst ? "met" : "not met")}"));
+        return true;
+    }
+
+    /// <summary>The figures one measured run printed.</summary>
+    private sealed record Figures(List<string> Lines, string Preset, double PlayedMedian, double ShadingOverFloor, double CpuMicroseconds,
+        double Triangles, double Draws, double PlayedEmpty, int Collections, double PeakMegabytes, string StartUp);
+
+    private static Figures? Measure(string program, int frames, string? quality, string presetAsked, string? scene = null, string? threads = null)
+    {
+        var args = new List<string> { program, "--measure", frames.ToString(CultureInfo.InvariantCulture) };
+        if (quality != null) args.AddRange(["--quality", quality]);
+        if (scene != null) args.AddRange(["--scene", scene]);
+        string file = "dotnet";
+        if (!HasDisplay())
+        {
+            args.InsertRange(0, ["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
             file = "xvfb-run";
         }
-        Console.WriteLine($"render: {frames} workshop frames and {frames} empty frames in a 1280x720 window{(virtualDisplay ? " on a virtual display (xvfb-run)" : "")}...");
-        var run = RunChild(file, measure);
-        var figures = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("measure: ", StringComparison.Ordinal)).ToList();
-        if (run.Exit != 0 || figures.Count == 0)
+        var env = threads is null ? null : new Dictionary<string, string> { ["LP_NUM_THREADS"] = threads };
+        var run = RunChild(file, args, env);
+        var lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("measure: ", StringComparison.Ordinal)).ToList();
+        var played = Find(lines, PlayedLine());
+        if (run.Exit != 0 || played is null)
         {
             Console.Error.Write(run.Output);
             Console.Error.Write(run.Errors);
             Console.Error.WriteLine($"render: the measurement failed (exit {run.Exit}).");
-            return 1;
+            return null;
         }
-        foreach (var line in figures) Console.WriteLine("  " + line["measure: ".Length..]);
-        Verdict(figures);
-        return 0;
+        double Number(Match? m, int group = 1) => m is null ? 0 : double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+        var preset = Find(lines, PresetLine());
+        var startUp = lines.FirstOrDefault(l => l.StartsWith("measure: start-up: ", StringComparison.Ordinal));
+        return new Figures(lines,
+            preset?.Groups[1].Value ?? presetAsked,
+            Number(played, 2),
+            Number(Find(lines, ShadingLine())),
+            Number(Find(lines, CpuLine())),
+            Number(Find(lines, DrawsLine()), 2),
+            Number(Find(lines, DrawsLine()), 1),
+            Number(Find(lines, RatioLine()), 2),
+            (int)Number(Find(lines, CollectionsLine())),
+            Number(Find(lines, MemoryLine())),
+            startUp?["measure: start-up: ".Length..] ?? "(not printed by this build)");
     }
 
-    /// <summary>Says whether the figures meet the goal.</summary>
-    private static void Verdict(List<string> figures)
-    {
-        var ratio = figures.Select(l => RatioLine().Match(l)).FirstOrDefault(m => m.Success);
-        var gc = figures.Select(l => CollectionsLine().Match(l)).FirstOrDefault(m => m.Success);
-        if (ratio is null || gc is null) return;
-        double mean = double.Parse(ratio.Groups[1].Value, CultureInfo.InvariantCulture);
-        double median = double.Parse(ratio.Groups[2].Value, CultureInfo.InvariantCulture);
-        int collections = int.Parse(gc.Groups[1].Value, CultureInfo.InvariantCulture);
-        string Met(bool yes) => yes ? "met" : "not met";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: goal (played frame at most {GoalRatio:0.#}x an empty one, no collection during play): mean ratio {mean:0.00} {Met(mean <= GoalRatio)}, median ratio {median:0.00} {Met(median <= GoalRatio)}, {collections} collections {Met(collections == 0)}"));
-    }
+    private static Match? Find(List<string> lines, Regex pattern) =>
+        lines.Select(l => pattern.Match(l)).FirstOrDefault(m => m.Success);
+
+    [GeneratedRegex(@"^measure: played frame: mean ([0-9.]+) us, median ([0-9.]+) us")]
+    private static partial Regex PlayedLine();
+
+    [GeneratedRegex(@"^measure: quality: (Best|Fast) ")]
+    private static partial Regex PresetLine();
+
+    [GeneratedRegex(@"shading over floor: .* ratio ([0-9.]+)")]
+    private static partial Regex ShadingLine();
+
+    [GeneratedRegex(@"cpu per frame: ([0-9.]+) us")]
+    private static partial Regex CpuLine();
+
+    [GeneratedRegex(@"3D view: [0-9.]+ cameras, ([0-9.]+) draw calls, ([0-9.]+) triangles")]
+    private static partial Regex DrawsLine();
 
     [GeneratedRegex(@"ratio played/empty: mean ([0-9.]+), median ([0-9.]+)")]
     private static partial Regex RatioLine();
@@ -89,9 +171,71 @@ public static partial class RenderBench
     [GeneratedRegex(@"during the played frames: ([0-9]+) garbage collections")]
     private static partial Regex CollectionsLine();
 
+    [GeneratedRegex(@"memory: peak resident ([0-9.]+) MB")]
+    private static partial Regex MemoryLine();
+
+    /// <summary>Builds the desktop program of the tree at <paramref name="root"/>; the path of its built program, or null.</summary>
+    private static string? Build(string root, string what)
+    {
+        var project = Path.Combine(root, "src", "Spannerloft.Desktop", "Spannerloft.Desktop.csproj");
+        var build = RunChild("dotnet", ["build", project, "-c", "Release", "--nologo", "-v", "q"]);
+        if (build.Exit != 0)
+        {
+            Console.Error.Write(build.Output);
+            Console.Error.Write(build.Errors);
+            Console.Error.WriteLine($"render: the desktop program ({what}) did not build.");
+            return null;
+        }
+        var program = Path.Combine(root, "src", "Spannerloft.Desktop", "bin", "Release", "net10.0", "Spannerloft.Desktop.dll");
+        if (File.Exists(program)) return program;
+        Console.Error.WriteLine($"render: the built program ({what}) is not at {program}");
+        return null;
+    }
+
+    /// <summary>
+    /// Exports the tree of a git ref into a fresh folder and builds it there. The ref is checked
+    /// by git as a commit first (and may not start with '-', so it cannot pass for an option).
+    /// </summary>
+    private static string? CheckOutAndBuild(string root, string gitRef, string folder)
+    {
+        if (gitRef.Length == 0 || gitRef.StartsWith('-'))
+        {
+            Console.Error.WriteLine($"render: '{gitRef}' is not a git ref.");
+            return null;
+        }
+        var verify = RunChild("git", ["-C", root, "rev-parse", "--verify", "--quiet", "--end-of-options", gitRef + "^{commit}"]);
+        if (verify.Exit != 0)
+        {
+            Console.Error.WriteLine($"render: '{gitRef}' is not a commit in this repository.");
+            return null;
+        }
+        string commit = verify.Output.Trim();
+        Directory.CreateDirectory(folder);
+        string tar = Path.Combine(folder, "tree.tar");
+        var archive = RunChild("git", ["-C", root, "archive", "--format=tar", "-o", tar, commit]);
+        var unpack = archive.Exit == 0 ? RunChild("tar", ["-xf", tar, "-C", folder]) : archive;
+        if (unpack.Exit != 0)
+        {
+            Console.Error.Write(unpack.Errors);
+            Console.Error.WriteLine($"render: the tree of {gitRef} could not be exported.");
+            return null;
+        }
+        Console.WriteLine($"render: building {gitRef} ({commit[..Math.Min(12, commit.Length)]}) in {folder}...");
+        return Build(folder, gitRef);
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static string Figure(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
     private sealed record ChildResult(int Exit, string Output, string Errors);
 
-    private static ChildResult RunChild(string file, IEnumerable<string> args)
+    private static ChildResult RunChild(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -100,6 +244,7 @@ public static partial class RenderBench
             RedirectStandardError = true,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"{file} could not be started");
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();

@@ -34,7 +34,7 @@ public static class AutoplayCommand
             bool allWon = true;
             foreach (var level in levels)
             {
-                var result = AutoplayRun.PlayLevel(level, saves);
+                var result = AutoplayRun.PlayLevel(level, saves, collectOnLoad: true);
                 output.WriteLine(result.Line);
                 allWon &= result.Won;
             }

@@ -30,6 +30,8 @@ public static class CommandLine
         new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = LevelList(v) }),
         new("--promo-feed", "URL", "fetch the promoted games from this http(s) address for this run only", (o, v) => o with { PromoFeed = WebAddress(v) }),
         new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
+        new("--quality", "NAME", "drawing quality for this run: Auto (default: Fast on a software renderer), Best or Fast", ApplyQuality),
+        new("--shading", "NAME", "how surfaces are lit: vertex (default; patterns per pixel), pixel, or flat (unlit)", ApplyShading),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -132,6 +134,19 @@ public static class CommandLine
     /// writing now, so a path that cannot take the picture is refused before the first frame
     /// rather than after the whole run.
     /// </summary>
+    private static LaunchOptions ApplyQuality(LaunchOptions o, string value)
+    {
+        if (!Platform.Rendering.QualityChoice.IsKnown(value)) throw new FormatException("expected Auto, Best or Fast");
+        return o with { Quality = Platform.Rendering.QualityChoice.Normalise(value) };
+    }
+
+    private static LaunchOptions ApplyShading(LaunchOptions o, string value)
+    {
+        var v = value.Trim().ToLowerInvariant();
+        if (v is not ("vertex" or "pixel" or "flat")) throw new FormatException("expected vertex, pixel or flat");
+        return o with { Shading = v };
+    }
+
     private static string PngPath(string value)
     {
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException("the file name must end in .png");

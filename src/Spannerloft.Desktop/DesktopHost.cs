@@ -6,6 +6,7 @@ using Spannerloft.Desktop.Rendering;
 using Spannerloft.Desktop.Services;
 using Spannerloft.Game;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
 
 namespace Spannerloft.Desktop;
 
@@ -38,15 +39,14 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A measurement times the work of a frame, so it must not wait for the display.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.Measure == 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         // A fixed run (screenshots, measurements) opens as asked; a played one as the player left it.
         bool played = options.Frames == 0 && options.Measure == 0 && options.Screenshot == null;
         var placement = played ? new WindowPlacement(engine.Settings) : null;
         var (width, height) = placement?.OpeningSize(options) ?? (options.Width, options.Height);
-        Raylib.InitWindow(width, height, "Spannerloft");
-        if (!Raylib.IsWindowReady())
+        var quality = new DrawingQuality(options.Quality, engine.Settings.GetString(QualityChoice.SettingKey, QualityChoice.Auto));
+        if (!quality.OpenWindow(width, height, "Spannerloft", flags))
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
             return 1;
@@ -63,21 +63,25 @@ internal sealed class DesktopHost
         engine.Audio.Output = audio;
         var shader = LitShader.Load(out var shaderWarning);
         if (shaderWarning != null) engine.Log.Warning(shaderWarning);
+        shader.Mode = options.Shading switch { "pixel" => ShadingMode.Pixel, "flat" => ShadingMode.Flat, _ => ShadingMode.Vertex };
+        engine.Log.Info($"Drawing quality: {quality.Describe()}");
+        quality.Follow(engine);
         var text = TextPainter.Load(out var fontWarning);
         if (fontWarning != null) engine.Log.Warning(fontWarning);
-        var world = new SceneRenderer(shader);
+        var world = new SceneRenderer(shader, quality);
         var ui = new UiPainter(text);
         int exit = 0;
         try
         {
             input.Feed(engine.Input);
+            engine.Scenes.CollectGarbageOnLoad = true;
             if (!engine.Scenes.LoadNow(scene)) return 1;
             if (options.Autoplay)
             {
                 autopilot = AutoplayCommand.Watch(engine, options.Levels, Console.Error);
                 if (autopilot is null) return 2;
             }
-            exit = options.Measure > 0 ? Measure(world, ui) : Loop(world, ui);
+            exit = options.Measure > 0 ? Measure(world, ui, quality) : Loop(world, ui);
         }
         finally
         {
@@ -125,9 +129,9 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Times the scene played through the player's input against empty frames, and prints the figures.</summary>
-    private int Measure(SceneRenderer world, UiPainter ui)
+    private int Measure(SceneRenderer world, UiPainter ui, DrawingQuality quality)
     {
-        return new FrameMeasure(engine, world, ui, new MeasuredPlay(engine), options.Measure, options.Screenshot).Run();
+        return new FrameMeasure(engine, world, ui, new MeasuredPlay(engine), options.Measure, options.Screenshot, quality).Run();
     }
 
     /// <summary>Saves the frame drawn so far (before it is presented) as a PNG at the full path.</summary>

@@ -47,5 +47,11 @@ public sealed record LaunchOptions
     /// <summary>The promoted-games feed for this run, in place of the "promoFeedUrl" setting (null: the setting).</summary>
     public string? PromoFeed { get; init; }
 
+    /// <summary>The drawing quality for this run ("Auto", "Best" or "Fast"); null: the player's setting.</summary>
+    public string? Quality { get; init; }
+
+    /// <summary>How surfaces are lit ("vertex", "pixel" or "flat"); null: the game's own way (vertex).</summary>
+    public string? Shading { get; init; }
+
     public bool Help { get; init; }
 }

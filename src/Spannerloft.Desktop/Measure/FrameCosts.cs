@@ -42,6 +42,20 @@ internal sealed class FrameCosts
         }
     }
 
+    /// <summary>The 10th percentile: the low end of the spread.</summary>
+    public double LowMicroseconds => Percentile(0.1);
+
+    /// <summary>The 90th percentile: the high end of the spread.</summary>
+    public double HighMicroseconds => Percentile(0.9);
+
+    private double Percentile(double share)
+    {
+        if (Count == 0) return 0;
+        var sorted = ticks[..Count];
+        Array.Sort(sorted);
+        return Microseconds(sorted[Math.Clamp((int)(share * (Count - 1) + 0.5), 0, Count - 1)]);
+    }
+
     public double LongestMicroseconds
     {
         get

@@ -36,20 +36,29 @@ internal sealed class FrameMeasure
 
     private readonly Engine engine;
     private readonly SceneRenderer world;
+    private readonly UiPainter ui;
     private readonly WindowFrame frame;
     private readonly MeasuredPlay pilot;
     private readonly int frames;
     private readonly string? screenshot;
+    private readonly DrawingQuality quality;
 
     // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
     private bool splitting;
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
     private long cameraCount, drawCalls, triangles, baked;
+    // The game's own CPU work per played frame: logic, finding and culling what to draw, the UI's widgets.
+    private long cpuTicks, cullTicks;
+    // The drawing of each played frame (3D view, UI, present), lit and again with the flat unlit shader.
+    private FrameCosts? litDrawing, flatDrawing;
+    private long firstFrameAt;
 
-    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot)
+    public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot, DrawingQuality quality)
     {
+        this.quality = quality;
         this.engine = engine;
         this.world = world;
+        this.ui = ui;
         this.pilot = pilot;
         frame = new WindowFrame(engine, world, ui, () =>
         {
@@ -64,7 +73,9 @@ internal sealed class FrameMeasure
     public int Run()
     {
         string scene = engine.Scenes.ActiveName;
-        int warmUp = 0, inPlay = 0;
+        if (!PlayFrame()) return Closed();
+        firstFrameAt = Stopwatch.GetTimestamp();
+        int warmUp = 1, inPlay = 0;
         while (warmUp < MostWarmUpFrames && (warmUp < WarmUpFrames || inPlay < WarmUpFrames))
         {
             if (!PlayFrame()) return Closed();
@@ -79,6 +90,8 @@ internal sealed class FrameMeasure
         // the measurement runs weighs on both alike and leaves their ratio fair.
         var played = new FrameCosts(frames);
         var empty = new FrameCosts(frames);
+        litDrawing = new FrameCosts(frames);
+        flatDrawing = new FrameCosts(frames);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -93,6 +106,7 @@ internal sealed class FrameMeasure
                 long start = Stopwatch.GetTimestamp();
                 if (!PlayFrame()) return Closed();
                 played.Add(Stopwatch.GetTimestamp() - start);
+                if (!FlatFrame()) return Closed();
             }
             splitting = false;
             during += GcFigures.Now() - before;
@@ -118,6 +132,9 @@ internal sealed class FrameMeasure
         if (!frame.Play(FrameTime, saveAs)) return false;
         if (splitting)
         {
+            litDrawing?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
+            cpuTicks += frame.LogicTicks + world.CpuTicks + frame.UiTicks;
+            cullTicks += world.CpuTicks;
             logicTicks += frame.LogicTicks;
             sceneTicks += frame.SceneTicks;
             uiTicks += frame.UiTicks;
@@ -127,6 +144,23 @@ internal sealed class FrameMeasure
             triangles += world.Triangles;
             baked += world.Baked;
         }
+        return true;
+    }
+
+    /// <summary>The frame just played drawn again with the flat unlit shader, its drawing timed: the floor for this geometry.</summary>
+    private bool FlatFrame()
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var shading = world.Shading;
+        world.Shading = ShadingMode.Flat;
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        world.Draw(engine, width, height);
+        ui.Draw(engine);
+        Raylib.EndDrawing();
+        flatDrawing?.Add(Stopwatch.GetTimestamp() - start);
+        world.Shading = shading;
         return true;
     }
 
@@ -153,18 +187,44 @@ internal sealed class FrameMeasure
         if (!inPlay) Console.WriteLine($"measure: note: the level was not in play after {warmUp} frames; the frames were measured as they came");
         if (ended != null) Console.WriteLine($"measure: note: the level was {ended} before the measured frames ended; the rest show its end");
         if (sceneAfter != scene) Console.WriteLine($"measure: note: the scene changed to '{sceneAfter}' during the played frames");
+        Console.WriteLine($"measure: quality: {quality.Describe()}");
+        Console.WriteLine(string.Create(c,
+            $"measure: start-up: window open {Since(quality.ProcessStart, quality.WindowOpenedAt):0} ms after process start, first frame of '{scene}' {Since(quality.ProcessStart, firstFrameAt):0} ms after process start ({Since(quality.WindowOpenedAt, firstFrameAt):0} ms after the window opened)"));
         Line("played frame", played);
         Console.WriteLine(string.Create(c,
             $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
         Console.WriteLine(string.Create(c,
             $"measure: played frame, 3D view: {cameraCount / (double)frames:0.#} cameras, {drawCalls / (double)frames:0} draw calls, {triangles / (double)frames:0} triangles, {baked / (double)frames:0} still renderers drawn through the static batches"));
+        double lit = litDrawing?.MedianMicroseconds ?? 0, floor = flatDrawing?.MedianMicroseconds ?? 0;
+        Console.WriteLine(string.Create(c,
+            $"measure: shading over floor: drawing a played frame median {lit:0} us (spread {litDrawing?.LowMicroseconds ?? 0:0}-{litDrawing?.HighMicroseconds ?? 0:0} us), the same frame flat and unlit median {floor:0} us (spread {flatDrawing?.LowMicroseconds ?? 0:0}-{flatDrawing?.HighMicroseconds ?? 0:0} us), ratio {(floor > 0 ? lit / floor : 0):0.000}"));
+        Console.WriteLine(string.Create(c,
+            $"measure: cpu per frame: {PerFrame(cpuTicks):0} us (logic {PerFrame(logicTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, UI {PerFrame(uiTicks):0} us)"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
         Console.WriteLine(string.Create(c, $"measure: ratio played/empty: mean {meanRatio:0.00}, median {medianRatio:0.00}"));
         Console.WriteLine(string.Create(c,
+            $"measure: memory: peak resident {PeakResidentMegabytes():0.#} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.#} MB, {GC.GetTotalMemory(false) / 1048576.0:0.#} MB of it in use"));
+        Console.WriteLine(string.Create(c,
             $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)frames:0.#} bytes allocated per frame"));
     }
+
+    /// <summary>The process's peak resident set (VmHWM) in MB, or 0 where the system does not say.</summary>
+    private static double PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    private static double Since(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private double PerFrame(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / frames;
 

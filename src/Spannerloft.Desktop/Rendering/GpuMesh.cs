@@ -47,6 +47,32 @@ internal sealed unsafe class GpuMesh
     /// <summary>The renderer's frame number when this mesh was last drawn.</summary>
     public long LastDrawn { get; set; }
 
+    /// <summary>
+    /// The coarser copy to draw far from the camera, made the first time it is asked for: null
+    /// when the mesh has fewer than <paramref name="dense"/> triangles or would not get much coarser.
+    /// </summary>
+    public MeshSimplifier.Simplified? Far(int dense, int divisions)
+    {
+        if (farTried) return far;
+        farTried = true;
+        if (Source.TriangleCount >= dense) far = MeshSimplifier.Simplify(Source, divisions);
+        return far;
+    }
+
+    /// <summary>A renderer's slot starts in the coarser copy (worked out once per set of starts).</summary>
+    public int[] FarSlotStarts(int[] slotStarts)
+    {
+        for (int i = 0; i < farStarts.Count; i++)
+            if (SameStarts(farStarts[i].Original, slotStarts)) return farStarts[i].Far;
+        var mapped = far!.MapSlotStarts(slotStarts);
+        farStarts.Add(((int[])slotStarts.Clone(), mapped));
+        return mapped;
+    }
+
+    private MeshSimplifier.Simplified? far;
+    private bool farTried;
+    private readonly List<(int[] Original, int[] Far)> farStarts = new();
+
     /// <summary>The pieces for a renderer's material slots (uploaded the first time this cut is asked for).</summary>
     public Piece[] PiecesFor(int[] slotStarts)
     {
@@ -64,6 +90,11 @@ internal sealed unsafe class GpuMesh
         Unload();
         kinds = null;
         Version = Source.Version;
+        // A mesh whose vertices change while it is shown (a dent being beaten out) keeps its
+        // one full copy: simplifying it again at every change would cost more than it saves.
+        far = null;
+        farTried = true;
+        farStarts.Clear();
     }
 
     public void Unload()
@@ -84,7 +115,7 @@ internal sealed unsafe class GpuMesh
     private static Piece[] Upload(SceneMesh mesh, int[] slotStarts, ClosedParts.Kind[] kinds)
     {
         var pieces = new List<Piece>();
-        var indices = mesh.Indices;
+        var indices = Shared(mesh);
         var local = new int[mesh.Positions.Length];
         Array.Fill(local, -1);
         var used = new List<int>();
@@ -104,7 +135,7 @@ internal sealed unsafe class GpuMesh
                     int needed = 0;
                     for (int k = 0; k < 3; k++) if (local[indices[t + k]] < 0) needed++;
                     if (used.Count + needed > MaxPieceVertices)
-                        pieces.Add(Build(mesh, cuts[c], chosen, used, local, kind));
+                        pieces.Add(Build(mesh, indices, cuts[c], chosen, used, local, kind));
                     chosen.Add(t);
                     for (int k = 0; k < 3; k++)
                     {
@@ -112,11 +143,37 @@ internal sealed unsafe class GpuMesh
                         if (local[v] < 0) { local[v] = used.Count; used.Add(v); }
                     }
                 }
-                if (chosen.Count > 0) pieces.Add(Build(mesh, cuts[c], chosen, used, local, kind));
+                if (chosen.Count > 0) pieces.Add(Build(mesh, indices, cuts[c], chosen, used, local, kind));
             }
         }
         return pieces.ToArray();
     }
+
+    /// <summary>
+    /// The mesh's indices with each vertex that repeats one of the few before it in every way
+    /// (a quad's two triangles share two corners) pointing at that one instead, so the GPU
+    /// lights it once: on a software rasteriser, whose vertex work runs on one thread, that is
+    /// a third less of it for the game's box-built shapes.
+    /// </summary>
+    private static int[] Shared(SceneMesh mesh)
+    {
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var c = mesh.Colours;
+        var same = new int[p.Length];
+        for (int v = 0; v < p.Length; v++)
+        {
+            same[v] = v;
+            for (int j = v - 1; j >= 0 && j >= v - RecentVertices; j--)
+                if (p[j] == p[v] && n[j] == n[v] && c[j] == c[v]) { same[v] = same[j]; break; }
+        }
+        var indices = (int[])mesh.Indices.Clone();
+        for (int i = 0; i < indices.Length; i++) indices[i] = same[indices[i]];
+        return indices;
+    }
+
+    /// <summary>How far back <see cref="Shared"/> looks for a repeated vertex.</summary>
+    private const int RecentVertices = 6;
 
     /// <summary>
     /// Uploads the chosen triangles (their first indices) whose vertices are listed in
@@ -124,7 +181,7 @@ internal sealed unsafe class GpuMesh
     /// A closed solid wound inward is turned outward (winding reversed, normals negated), so
     /// every culled piece shows its outside faces and lights them as the two-sided draw did.
     /// </summary>
-    private static Piece Build(SceneMesh mesh, int slotStart, List<int> chosen, List<int> used, int[] local, ClosedParts.Kind kind)
+    private static Piece Build(SceneMesh mesh, int[] indices, int slotStart, List<int> chosen, List<int> used, int[] local, ClosedParts.Kind kind)
     {
         var m = new Raylib_cs.Mesh
         {
@@ -149,7 +206,6 @@ internal sealed unsafe class GpuMesh
             m.Colors[i * 4 + 2] = Colours.Byte(c.B);
             m.Colors[i * 4 + 3] = Colours.Byte(c.A);
         }
-        var indices = mesh.Indices;
         bool inward = kind == ClosedParts.Kind.Inward;
         for (int i = 0, o = 0; i < chosen.Count; i++, o += 3)
         {

@@ -4,21 +4,24 @@ using Raylib_cs;
 namespace Spannerloft.Desktop.Rendering;
 
 /// <summary>
-/// The game's one surface shader: vertex colour times material colour, lit by one directional
+/// The game's surface shading: vertex colour times material colour, lit by one directional
 /// light with a sky-and-ground ambient, a touch of specular and rim light from the material's
-/// shine, its glow added as emission, a named pattern (stripes, checker, dots) laid over it in
-/// the mesh's own space, and distance fog towards the camera's background. Written in GLSL 330
-/// with a GLSL 100 version for older drivers; without either, raylib's plain shader draws.
+/// shine, its glow added as emission, and distance fog towards the camera's background. Three
+/// programs share that lighting: one that lights each vertex and interpolates the colour (plain
+/// surfaces: the game's faces are flat, so each face gets the light it would get per pixel, and
+/// the rasteriser only interpolates a colour), one that lights each pixel and lays a named
+/// pattern (stripes, checker, dots) over the surface in the mesh's own space, and a flat unlit
+/// one that shows what the geometry costs at the least. Written in GLSL 330 with a GLSL 100
+/// version for older drivers; without either, raylib's plain shader draws.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // Shared body of the fragment shader; the headers below supply in/out and the output name.
-    private const string FragmentBody = """
+    // The light and fog every lit program shares, as a function of the normal, the base colour
+    // and the point's place in the world.
+    private const string Lighting = """
         uniform vec4 materialColour;
         uniform float glow;
         uniform float shine;
-        uniform float pattern;
-        uniform float facing;
         uniform vec3 toLight;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
@@ -26,6 +29,57 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColour;
         uniform vec2 fogRange;
 
+        vec3 lightAndFog(vec3 n, vec3 base, vec3 position)
+        {
+            vec3 toEye = viewPosition - position;
+            float distance = length(toEye);
+            vec3 toView = toEye / max(distance, 1e-6);
+            float facingLight = dot(n, toLight);
+            float diffuse = max(facingLight, 0.0);
+            // A surface without shine has no highlight: skip its power (the costliest step).
+            float specular = 0.0;
+            if (shine > 0.0 && facingLight >= 0.0)
+                specular = pow(max(dot(n, normalize(toLight + toView)), 0.0), mix(12.0, 72.0, shine)) * shine * 0.55;
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * (0.06 + 0.22 * shine);
+            vec3 ambient = ambientColour * (0.8 + 0.2 * n.y);
+            vec3 lit = base * (ambient + lightColour * diffuse) + lightColour * (specular + rim);
+            lit = mix(lit, base, glow * 0.6) + base * glow * 0.5;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(lit, fogColour, fog * 0.85);
+        }
+        """;
+
+    // Per pixel: the patterned surfaces (and every surface in ShadingMode.Pixel).
+    private const string PixelVertex = """
+        VIN vec3 vertexPosition;
+        VIN vec3 vertexNormal;
+        VIN vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        VOUT vec3 fragPosition;
+        VOUT vec3 fragNormal;
+        VOUT vec3 fragLocal;
+        VOUT vec4 fragColour;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLocal = vertexPosition;
+            fragColour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PixelFragment = """
+        FIN vec3 fragPosition;
+        FIN vec3 fragNormal;
+        FIN vec3 fragLocal;
+        FIN vec4 fragColour;
+        uniform float pattern;
+        uniform float facing;
+        """ + "\n" + Lighting + "\n" + """
         vec3 patterned(vec3 base)
         {
             if (pattern < 0.5) return base;
@@ -43,132 +97,93 @@ internal sealed unsafe class LitShader : IDisposable
             return mix(base, vec3(1.0), d * 0.65);
         }
 
-        vec4 shade()
+        void main()
         {
             vec3 n = normalize(fragNormal);
             // Both sides are drawn; the side facing away shows its own normal (a mirrored object swaps sides).
             if ((gl_FrontFacing ? 1.0 : -1.0) * facing < 0.0) n = -n;
             vec3 base = patterned(fragColour.rgb * materialColour.rgb);
-            vec3 toEye = viewPosition - fragPosition;
-            float distance = length(toEye);
-            vec3 toView = toEye / max(distance, 1e-6);
-            float facingLight = dot(n, toLight);
-            float diffuse = max(facingLight, 0.0);
-            // A surface without shine has no highlight: skip its power (the costliest step per pixel).
-            float specular = 0.0;
-            if (shine > 0.0 && facingLight >= 0.0)
-                specular = pow(max(dot(n, normalize(toLight + toView)), 0.0), mix(12.0, 72.0, shine)) * shine * 0.55;
-            float edge = 1.0 - max(dot(n, toView), 0.0);
-            float rim = edge * edge * edge * (0.06 + 0.22 * shine);
-            vec3 ambient = ambientColour * (0.8 + 0.2 * n.y);
-            vec3 lit = base * (ambient + lightColour * diffuse) + lightColour * (specular + rim);
-            lit = mix(lit, base, glow * 0.6) + base * glow * 0.5;
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            lit = mix(lit, fogColour, fog * 0.85);
-            return vec4(lit, fragColour.a * materialColour.a);
+            FRAG_OUT = vec4(lightAndFog(n, base, fragPosition), fragColour.a * materialColour.a);
         }
         """;
 
-    private const string Vertex330 = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    // Per vertex: plain surfaces. Both sides are drawn, so each vertex is lit from the side the
+    // eye is on; on a flat face every vertex agrees on that side, which is the side in view.
+    private const string VertexLitVertex = """
+        VIN vec3 vertexPosition;
+        VIN vec3 vertexNormal;
+        VIN vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 fragLocal;
-        out vec4 fragColour;
+        VOUT vec4 litColour;
+        """ + "\n" + Lighting + "\n" + """
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLocal = vertexPosition;
-            fragColour = vertexColor;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            if (dot(n, viewPosition - position) < 0.0) n = -n;
+            vec3 base = vertexColor.rgb * materialColour.rgb;
+            litColour = vec4(lightAndFog(n, base, position), vertexColor.a * materialColour.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string Fragment330 = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 fragLocal;
-        in vec4 fragColour;
-        out vec4 finalColor;
-        """ + "\n" + FragmentBody + "\n" + """
-        void main() { finalColor = shade(); }
+    private const string VertexLitFragment = """
+        FIN vec4 litColour;
+        void main() { FRAG_OUT = litColour; }
         """;
 
-    private const string Vertex100 = """
-        #version 100
-        attribute vec3 vertexPosition;
-        attribute vec3 vertexNormal;
-        attribute vec4 vertexColor;
+    // Flat: the floor the lit programs are measured against.
+    private const string FlatVertex = """
+        VIN vec3 vertexPosition;
+        VIN vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        varying vec3 fragPosition;
-        varying vec3 fragNormal;
-        varying vec3 fragLocal;
-        varying vec4 fragColour;
+        uniform vec4 materialColour;
+        VOUT vec4 flatColour;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLocal = vertexPosition;
-            fragColour = vertexColor;
+            flatColour = vertexColor * materialColour;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string Fragment100 = """
+    private const string FlatFragment = """
+        FIN vec4 flatColour;
+        void main() { FRAG_OUT = flatColour; }
+        """;
+
+    private const string VertexHeader330 = "#version 330\n#define VIN in\n#define VOUT out\n";
+    private const string FragmentHeader330 = "#version 330\n#define FIN in\nout vec4 finalColor;\n#define FRAG_OUT finalColor\n";
+    private const string VertexHeader100 = "#version 100\n#define VIN attribute\n#define VOUT varying\n";
+    private const string FragmentHeader100 = """
         #version 100
         #ifdef GL_FRAGMENT_PRECISION_HIGH
         precision highp float;
         #else
         precision mediump float;
         #endif
-        varying vec3 fragPosition;
-        varying vec3 fragNormal;
-        varying vec3 fragLocal;
-        varying vec4 fragColour;
-        """ + "\n" + FragmentBody + "\n" + """
-        void main() { gl_FragColor = shade(); }
+        #define FIN varying
+        #define FRAG_OUT gl_FragColor
+
         """;
 
-    private readonly int materialColour, glow, shine, pattern, facing;
-    private readonly int toLight, lightColour, ambientColour, viewPosition, fogColour, fogRange;
+    private readonly ShadingProgram pixel, vertexLit, flat;
     private bool disposed;
 
-    private LitShader(Shader shader, bool lit)
+    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram flat, bool lit)
     {
-        Shader = shader;
+        this.pixel = pixel;
+        this.vertexLit = vertexLit;
+        this.flat = flat;
         IsLit = lit;
-        materialColour = Raylib.GetShaderLocation(shader, "materialColour");
-        glow = Raylib.GetShaderLocation(shader, "glow");
-        shine = Raylib.GetShaderLocation(shader, "shine");
-        pattern = Raylib.GetShaderLocation(shader, "pattern");
-        facing = Raylib.GetShaderLocation(shader, "facing");
-        toLight = Raylib.GetShaderLocation(shader, "toLight");
-        lightColour = Raylib.GetShaderLocation(shader, "lightColour");
-        ambientColour = Raylib.GetShaderLocation(shader, "ambientColour");
-        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogColour = Raylib.GetShaderLocation(shader, "fogColour");
-        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>False when no version of the shader compiled and raylib's plain shader stands in.</summary>
+    /// <summary>False when no version of the shaders compiled and raylib's plain shader stands in.</summary>
     public bool IsLit { get; }
 
-    /// <summary>The raylib material every mesh draws with; the game's material goes in as uniforms.</summary>
-    public Raylib_cs.Material Material;
+    /// <summary>How surfaces are lit from the next draw on.</summary>
+    public ShadingMode Mode { get; set; } = ShadingMode.Vertex;
 
     /// <summary>Compiles the best version the driver takes; the warning says why it fell back.</summary>
     public static LitShader Load(out string? warning)
@@ -176,56 +191,60 @@ internal sealed unsafe class LitShader : IDisposable
         warning = null;
         var version = Rlgl.GetVersion();
         bool modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
-        var shader = modern ? Raylib.LoadShaderFromMemory(Vertex330, Fragment330) : default;
-        if (!Compiled(shader)) shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
-        if (Compiled(shader)) return new LitShader(shader, lit: true);
+        var set = modern ? CompileAll(VertexHeader330, FragmentHeader330) : null;
+        set ??= CompileAll(VertexHeader100, FragmentHeader100);
+        if (set is { } s) return new LitShader(s.Pixel, s.Vertex, s.Flat, lit: true);
         warning = "The lit shader did not compile on this graphics driver; shapes draw unlit.";
-        var plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        return new LitShader(plain, lit: false);
+        var plain = new ShadingProgram(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
+        return new LitShader(plain, plain, plain, lit: false);
     }
 
-    private static bool Compiled(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(s);
+    private static (ShadingProgram Pixel, ShadingProgram Vertex, ShadingProgram Flat)? CompileAll(string vertexHeader, string fragmentHeader)
+    {
+        var p = ShadingProgram.Compile(vertexHeader + PixelVertex, fragmentHeader + PixelFragment);
+        var v = ShadingProgram.Compile(vertexHeader + VertexLitVertex, fragmentHeader + VertexLitFragment);
+        var f = ShadingProgram.Compile(vertexHeader + FlatVertex, fragmentHeader + FlatFragment);
+        if (p != null && v != null && f != null) return (p, v, f);
+        p?.Dispose();
+        v?.Dispose();
+        f?.Dispose();
+        return null;
+    }
 
-    /// <summary>The light and the view for one camera's pass.</summary>
+    /// <summary>The light and the view for one camera's pass, given to every program.</summary>
     public void SetScene(Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogFromTo)
     {
-        // The way to the light, worked out once per pass rather than at every pixel.
-        Set(toLight, -Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
-        Set(lightColour, light, ShaderUniformDataType.Vec3);
-        Set(ambientColour, ambient, ShaderUniformDataType.Vec3);
-        Set(viewPosition, viewPos, ShaderUniformDataType.Vec3);
-        Set(fogColour, fog, ShaderUniformDataType.Vec3);
-        Set(fogRange, fogFromTo, ShaderUniformDataType.Vec2);
+        // The way to the light, worked out once per pass rather than at every vertex or pixel.
+        var toLight = -Vector3.Normalize(lightDir);
+        pixel.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
+        if (vertexLit != pixel) vertexLit.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
     }
 
-    /// <summary>The game material of the next draw.</summary>
-    public void SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId, bool mirrored)
+    /// <summary>Sets the game material of the next draw; the raylib material to draw it with.</summary>
+    public Raylib_cs.Material SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId, bool mirrored)
     {
         if (!IsLit)
         {
-            Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
+            pixel.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
                 Colours.Byte(colour.X), Colours.Byte(colour.Y), Colours.Byte(colour.Z), Colours.Byte(colour.W));
-            return;
+            return pixel.Material;
         }
-        Set(materialColour, colour, ShaderUniformDataType.Vec4);
-        Set(glow, glowAmount, ShaderUniformDataType.Float);
-        Set(shine, shineAmount, ShaderUniformDataType.Float);
-        Set(pattern, patternId, ShaderUniformDataType.Float);
-        Set(facing, mirrored ? -1f : 1f, ShaderUniformDataType.Float);
-    }
-
-    private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
-    {
-        if (location < 0) return;
-        Raylib.SetShaderValue(Shader, location, &value, type);
+        var program = Mode switch
+        {
+            ShadingMode.Flat => flat,
+            ShadingMode.Pixel => pixel,
+            _ => patternId > 0f ? pixel : vertexLit,
+        };
+        program.SetSurface(colour, glowAmount, shineAmount, patternId, mirrored);
+        return program.Material;
     }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (IsLit) Raylib.UnloadShader(Shader);
-        Raylib.MemFree(Material.Maps);
-        Material.Maps = null;
+        pixel.Dispose();
+        if (vertexLit != pixel) vertexLit.Dispose();
+        if (flat != pixel) flat.Dispose();
     }
 }

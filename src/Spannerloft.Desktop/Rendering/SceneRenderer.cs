@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Spannerloft.Platform.Core;
@@ -34,9 +35,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly StaticBatches still;
 
-    public SceneRenderer(LitShader shader)
+    private readonly DrawingQuality? quality;
+
+    public SceneRenderer(LitShader shader, DrawingQuality? quality = null)
     {
         this.shader = shader;
+        this.quality = quality;
         still = new StaticBatches(GpuOf);
     }
 
@@ -52,13 +56,62 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame spent finding and culling what to draw (no drawing in them).</summary>
+    public long CpuTicks { get; private set; }
+
+    /// <summary>How surfaces are lit.</summary>
+    public ShadingMode Shading
+    {
+        get => shader.Mode;
+        set => shader.Mode = value;
+    }
+
+    /// <summary>The 3D view's size as a share of the window's (below 1 it is drawn smaller and scaled up).</summary>
+    public float ViewScale => quality?.ViewScale ?? 1f;
+
     public void Draw(Engine engine, int width, int height)
+    {
+        if (ViewScale >= 0.999f || width <= 0 || height <= 0)
+        {
+            ReleaseScaledView();
+            DrawView(engine, width, height);
+            return;
+        }
+        int w = Math.Max(1, (int)MathF.Round(width * ViewScale)), h = Math.Max(1, (int)MathF.Round(height * ViewScale));
+        if (scaled.Id == 0 || scaled.Texture.Width != w || scaled.Texture.Height != h)
+        {
+            ReleaseScaledView();
+            scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(scaled);
+        DrawView(engine, w, h);
+        Raylib.EndTextureMode();
+        // The texture's rows run bottom up: a negative source height turns it the right way.
+        Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        // Sent now, so the wait for the smaller view to be drawn falls in the 3D view's time and not in the UI's.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // The smaller 3D view of a scale below 1, kept while its size holds.
+    private RenderTexture2D scaled;
+
+    private void ReleaseScaledView()
+    {
+        if (scaled.Id == 0) return;
+        Raylib.UnloadRenderTexture(scaled);
+        scaled = default;
+    }
+
+    private void DrawView(Engine engine, int width, int height)
     {
         frame++;
         DrawCalls = 0;
         Triangles = 0;
+        long gatherStart = Stopwatch.GetTimestamp();
         Gather(engine);
         still.EndFrame(frame);
+        CpuTicks = Stopwatch.GetTimestamp() - gatherStart;
         CamerasDrawn = cameras.Count;
         SortCameras();
         Rlgl.DisableBackfaceCulling();
@@ -142,19 +195,27 @@ internal sealed class SceneRenderer : IDisposable
         culling = Culling.None;
 
         SetLighting(camera, eye, far);
-        DrawBatches(camera);
+
+        // What this camera sees, found before anything is drawn, so its cost can be told apart from the drawing's.
+        long cullStart = Stopwatch.GetTimestamp();
+        CullBatches(camera);
+        visible.Clear();
         seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!camera.Sees(r.Owner.Layer) || !InView(r)) continue;
+            visible.Add(r);
             if (HasSeeThrough(r)) seeThrough.Add(new SeeThrough(r, Vector3.DistanceSquared(r.Transform.Position, eye)));
-            DrawRenderer(r, opaque: true);
         }
+        if (seeThrough.Count > 0) SortFarthestFirst(seeThrough);
+        CpuTicks += Stopwatch.GetTimestamp() - cullStart;
+
+        DrawBatches();
+        for (int i = 0; i < visible.Count; i++) DrawRenderer(visible[i], opaque: true);
         if (camera.Clear == ClearMode.Sky) PaintSky(camera, cameraWorld, fov, aspect, far);
         if (seeThrough.Count > 0)
         {
-            SortFarthestFirst(seeThrough);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
             Rlgl.EnableDepthMask();
@@ -168,11 +229,12 @@ internal sealed class SceneRenderer : IDisposable
     // normals through the eye, in camera space: x right, y up, z ahead) and depth range.
     private Matrix4x4 toCamera;
     private Vector3 planeRight, planeLeft, planeTop, planeBottom;
-    private float nearDepth, farDepth;
+    private float nearDepth, farDepth, halfViewTan;
 
     private void SetViewVolume(float fov, float aspect, float near, float far)
     {
         float up = fov / 2, side = MathF.Atan(MathF.Tan(up) * aspect);
+        halfViewTan = MathF.Tan(up);
         planeRight = new Vector3(MathF.Cos(side), 0, -MathF.Sin(side));
         planeLeft = new Vector3(-MathF.Cos(side), 0, -MathF.Sin(side));
         planeTop = new Vector3(0, MathF.Cos(up), -MathF.Sin(up));
@@ -193,34 +255,81 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The renderer's mesh bounds as a sphere in the world, tested against the camera of the pass.</summary>
     private bool InView(MeshRenderer r)
     {
+        var (centre, radius) = BoundsOf(r);
+        return InView(centre, radius);
+    }
+
+    private static (Vector3 Centre, float Radius) BoundsOf(MeshRenderer r)
+    {
         var mesh = r.Mesh!;
         var world = r.Transform.WorldMatrix;
         var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        return InView(centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
+        return (centre, Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) / 2 * scale);
     }
 
-    /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
-    private void DrawBatches(ViewCamera camera)
+    /// <summary>Meshes with at least this many triangles get a coarser copy for drawing far away.</summary>
+    private const int DenseTriangles = 256;
+
+    /// <summary>The coarser copy's grid: cells along the mesh's longest side.</summary>
+    private const int FarDivisions = 12;
+
+    /// <summary>
+    /// Whether the renderer's bounds span less of the view's height than the preset's share
+    /// (an eighth in Best, a quarter in Fast, whose props may look coarser): at that size a
+    /// grid cell of the coarser copy is a few pixels.
+    /// </summary>
+    private bool SmallInView(MeshRenderer r)
     {
+        var (centre, radius) = BoundsOf(r);
+        float depth = Vector3.Transform(centre, toCamera).Z;
+        if (depth <= radius) return false;
+        float share = quality?.Preset == QualityPreset.Fast ? 0.25f : 0.125f;
+        return radius / (depth * halfViewTan) < share;
+    }
+
+    /// <summary>The still geometry's pieces the camera sees, as (batch, piece) pairs in batch order.</summary>
+    private void CullBatches(ViewCamera camera)
+    {
+        visibleBatchPieces.Clear();
         var list = still.Batches;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!camera.Sees(b.Layer)) continue;
-            shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
-            Cull(b.Culled ? Culling.Back : Culling.None);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
                 var (centre, radius) = b.Bounds[k];
-                if (!InView(centre, radius)) continue;
-                Raylib.DrawMesh(b.Meshes[k], shader.Material, Matrix4x4.Identity);
-                DrawCalls++;
-                Triangles += b.Meshes[k].TriangleCount;
+                if (InView(centre, radius)) visibleBatchPieces.Add((i, k));
             }
         }
     }
+
+    /// <summary>The still geometry: a few meshes already placed in the world and coloured.</summary>
+    private void DrawBatches()
+    {
+        var list = still.Batches;
+        int current = -1;
+        var look = default(Raylib_cs.Material);
+        for (int n = 0; n < visibleBatchPieces.Count; n++)
+        {
+            var (i, k) = visibleBatchPieces[n];
+            var b = list[i];
+            if (i != current)
+            {
+                current = i;
+                look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
+                Cull(b.Culled ? Culling.Back : Culling.None);
+            }
+            Raylib.DrawMesh(b.Meshes[k], look, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += b.Meshes[k].TriangleCount;
+        }
+    }
+
+    private readonly List<MeshRenderer> visible = new();
+    private readonly List<(int Batch, int Piece)> visibleBatchPieces = new();
 
     /// <summary>
     /// Farthest first, so nearer see-through surfaces blend over farther ones. An insertion sort:
@@ -330,20 +439,28 @@ internal sealed class SceneRenderer : IDisposable
     {
         var gpu = GpuOf(r.Mesh!);
         gpu.LastDrawn = frame;
-        var pieces = gpu.PiecesFor(r.SlotStarts);
+        var starts = r.SlotStarts;
+        if (SmallInView(r) && gpu.Far(DenseTriangles, FarDivisions) is { } far)
+        {
+            // Far enough that the coarser copy looks the same: draw it in the full one's place.
+            starts = gpu.FarSlotStarts(r.SlotStarts);
+            gpu = GpuOf(far.Mesh);
+            gpu.LastDrawn = frame;
+        }
+        var pieces = gpu.PiecesFor(starts);
         var world = r.Transform.WorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
         var model = Matrix4x4.Transpose(world);
         for (int i = 0; i < pieces.Length; i++)
         {
-            var material = MaterialFor(r, pieces[i].IndexStart);
+            var material = MaterialFor(r, starts, pieces[i].IndexStart);
             if (material is null) continue;
             bool isOpaque = material.Colour.A >= 0.999f;
             if (isOpaque != opaque || material.Colour.A <= 0.001f) continue;
-            shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
+            var look = shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
             // See-through surfaces keep both sides: the far side of a glass shows through the near one.
             Cull(!opaque || !pieces[i].Culled ? Culling.None : mirrored ? Culling.Front : Culling.Back);
-            Raylib.DrawMesh(pieces[i].Mesh, shader.Material, model);
+            Raylib.DrawMesh(pieces[i].Mesh, look, model);
             DrawCalls++;
             Triangles += pieces[i].IndexCount / 3;
         }
@@ -370,10 +487,12 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     /// <summary>The material of the slot an index range starts in; the first material covers slots without one.</summary>
-    internal static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart)
+    internal static SceneMaterial? MaterialFor(MeshRenderer r, int indexStart) => MaterialFor(r, r.SlotStarts, indexStart);
+
+    /// <summary>The same, with the slot starts of the copy being drawn.</summary>
+    private static SceneMaterial? MaterialFor(MeshRenderer r, int[] starts, int indexStart)
     {
         int slot = 0;
-        var starts = r.SlotStarts;
         for (int i = 0; i < starts.Length; i++) if (starts[i] > 0 && indexStart >= starts[i]) slot = Math.Max(slot, i + 1);
         var list = r.Materials;
         return slot < list.Count && list[slot] != null ? list[slot] : list[0];
@@ -426,6 +545,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        ReleaseScaledView();
         still.Dispose();
         foreach (var g in uploaded)
         {

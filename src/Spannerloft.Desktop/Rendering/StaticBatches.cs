@@ -68,6 +68,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         // many triangles of the batch have no mesh yet.
         internal Raylib_cs.Mesh Filling;
         internal int Written;
+        internal int Vertices;
         internal int Left;
         internal Vector3 Low, High;
     }
@@ -190,8 +191,8 @@ internal sealed unsafe class StaticBatches : IDisposable
             bool inward = kind == ClosedParts.Kind.Inward;
             bool reverse = inward ^ mirrored;
             var m = material.Colour;
-            int at = batch.Written * 3;
-            for (int k = 0; k < 3; k++, at++)
+            int o = batch.Written * 3;
+            for (int k = 0; k < 3; k++)
             {
                 int v = indices[t + (reverse ? (3 - k) % 3 : k)];
                 var p = Vector3.Transform(mesh.Positions[v], world);
@@ -202,16 +203,42 @@ internal sealed unsafe class StaticBatches : IDisposable
                 if (inward) n = -n;
                 var c = mesh.Colours[v];
                 var f = batch.Filling;
-                f.Vertices[at * 3] = p.X; f.Vertices[at * 3 + 1] = p.Y; f.Vertices[at * 3 + 2] = p.Z;
-                f.Normals[at * 3] = n.X; f.Normals[at * 3 + 1] = n.Y; f.Normals[at * 3 + 2] = n.Z;
-                f.Colors[at * 4] = Colours.Byte(Quantised(c.R) * m.R);
-                f.Colors[at * 4 + 1] = Colours.Byte(Quantised(c.G) * m.G);
-                f.Colors[at * 4 + 2] = Colours.Byte(Quantised(c.B) * m.B);
-                f.Colors[at * 4 + 3] = Colours.Byte(Quantised(c.A) * m.A);
+                byte red = Colours.Byte(Quantised(c.R) * m.R), green = Colours.Byte(Quantised(c.G) * m.G);
+                byte blue = Colours.Byte(Quantised(c.B) * m.B), alpha = Colours.Byte(Quantised(c.A) * m.A);
+                int at = Recent(f, batch.Vertices, p, n, red, green, blue, alpha);
+                if (at < 0)
+                {
+                    at = batch.Vertices++;
+                    f.Vertices[at * 3] = p.X; f.Vertices[at * 3 + 1] = p.Y; f.Vertices[at * 3 + 2] = p.Z;
+                    f.Normals[at * 3] = n.X; f.Normals[at * 3 + 1] = n.Y; f.Normals[at * 3 + 2] = n.Z;
+                    f.Colors[at * 4] = red; f.Colors[at * 4 + 1] = green; f.Colors[at * 4 + 2] = blue; f.Colors[at * 4 + 3] = alpha;
+                }
+                // Reversed, as every upload: the view mirrors Z to show the game's left-handed world.
+                f.Indices[o + (k == 0 ? 0 : 3 - k)] = (ushort)at;
             }
             if (++batch.Written == batch.Filling.TriangleCount) Upload(batch);
         }
     }
+
+    /// <summary>
+    /// A vertex among the last few written that is the same in every way (a quad's two triangles
+    /// share two corners), or -1. Sharing it lets the GPU light it once instead of twice: on a
+    /// software rasteriser, whose vertex work runs on one thread, that is a third less of it.
+    /// </summary>
+    private static int Recent(Raylib_cs.Mesh f, int count, Vector3 p, Vector3 n, byte r, byte g, byte b, byte a)
+    {
+        for (int i = count - 1; i >= 0 && i >= count - RecentVertices; i--)
+        {
+            if (f.Vertices[i * 3] != p.X || f.Vertices[i * 3 + 1] != p.Y || f.Vertices[i * 3 + 2] != p.Z) continue;
+            if (f.Normals[i * 3] != n.X || f.Normals[i * 3 + 1] != n.Y || f.Normals[i * 3 + 2] != n.Z) continue;
+            if (f.Colors[i * 4] != r || f.Colors[i * 4 + 1] != g || f.Colors[i * 4 + 2] != b || f.Colors[i * 4 + 3] != a) continue;
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>How far back <see cref="Recent"/> looks for a shared vertex.</summary>
+    private const int RecentVertices = 6;
 
     /// <summary>Sets up the batch's next mesh: as many of its remaining triangles as 16-bit indices reach.</summary>
     private static void Begin(Batch batch)
@@ -223,15 +250,9 @@ internal sealed unsafe class StaticBatches : IDisposable
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
-        // Reversed, as every upload: the view mirrors Z to show the game's left-handed world.
-        for (int t = 0; t < n; t += 3)
-        {
-            m.Indices[t] = (ushort)t;
-            m.Indices[t + 1] = (ushort)(t + 2);
-            m.Indices[t + 2] = (ushort)(t + 1);
-        }
         batch.Filling = m;
         batch.Written = 0;
+        batch.Vertices = 0;
         batch.Left -= triangles;
         batch.Low = new Vector3(float.MaxValue);
         batch.High = new Vector3(float.MinValue);
@@ -241,6 +262,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     private static void Upload(Batch batch)
     {
         var m = batch.Filling;
+        m.VertexCount = batch.Vertices;
         Raylib.UploadMesh(ref m, false);
         Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib.MemFree(m.Normals); m.Normals = null;

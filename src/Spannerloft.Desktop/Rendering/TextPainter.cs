@@ -13,7 +13,9 @@ namespace Spannerloft.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    private const int BaseSize = 96;
+    // Large enough for the biggest title to stay sharp, small enough for the bold face's
+    // 335 glyphs to fit a 2048x1024 atlas (at 96 it needed 2048x2048: 8 MB more).
+    private const int BaseSize = 84;
     private const float LineSpacing = 1.16f;
 
     /// <summary>A loaded face with a direct table from code point to glyph.</summary>
@@ -110,6 +112,13 @@ internal sealed unsafe class TextPainter : IDisposable
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Drawing reads the glyphs from the atlas texture; the copy of each glyph's picture that
+        // loading keeps on the CPU is never used again, and at this size it is megabytes.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

@@ -22,7 +22,8 @@ public static class AutoplayRun
     /// player's folder. Given saves (a data folder's store) are used instead, with the level's
     /// index stored in them.
     /// </summary>
-    public static LevelResult PlayLevel(int level, IPreferenceStore? saves = null)
+    /// <param name="collectOnLoad">Collect the youngest generation at every scene load, as the game does (see <c>SceneDirectory.CollectGarbageOnLoad</c>).</param>
+    public static LevelResult PlayLevel(int level, IPreferenceStore? saves = null, bool collectOnLoad = false)
     {
         var prefs = saves ?? new MemoryPreferenceStore();
         prefs.Write("Level", level);
@@ -32,6 +33,7 @@ public static class AutoplayRun
             Analytics = new RecordingAnalytics(0),
             Device = new FakeDevice(),
         }.NewEngine();
+        engine.Scenes.CollectGarbageOnLoad = collectOnLoad;
         var host = new HeadlessHost(engine);
         if (!host.Load(WorkshopScene.Name)) return new LevelResult(level, false, 0, "the workshop did not load");
         return Play(host, level);

@@ -22,12 +22,14 @@ public static class CampaignRun
     }
 
     /// <summary>Plays levels 0 to 12 from a first start of the game, or from what the given saves hold.</summary>
-    public static Outcome Play(IPreferenceStore? saves = null)
+    /// <param name="collectOnLoad">Collect the youngest generation at every scene load, as the game does (see <c>SceneDirectory.CollectGarbageOnLoad</c>).</param>
+    public static Outcome Play(IPreferenceStore? saves = null, bool collectOnLoad = false)
     {
         // A first start: nothing saved at all, not even the level index. A data folder's saves are
         // the player's own and are played on as they are.
         using var engine = new GameWiring { Prefs = saves, Analytics = new RecordingAnalytics(0), Device = new FakeDevice() }.NewEngine();
         using var running = engine.Enter();
+        engine.Scenes.CollectGarbageOnLoad = collectOnLoad;
         var host = new HeadlessHost(engine);
         var results = new List<LevelResult>();
         if (host.Load(GameSetup.FirstScene))
@@ -49,7 +51,7 @@ public static class CampaignRun
     }
 
     /// <summary>The command line's campaign: one line per level, then the balance; 0 only when every level was won.</summary>
-    public static int Run(TextWriter output, IPreferenceStore? saves = null) => Report(Play(saves), output);
+    public static int Run(TextWriter output, IPreferenceStore? saves = null) => Report(Play(saves, collectOnLoad: true), output);
 
     /// <summary>Writes how a campaign went, one line per level, then the balance; 0 only when every level was won.</summary>
     public static int Report(Outcome outcome, TextWriter output)

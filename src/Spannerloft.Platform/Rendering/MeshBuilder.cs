@@ -18,6 +18,13 @@ public sealed class MeshBuilder
     private readonly List<Rgba> colours = new();
     private readonly List<int> indices = new();
 
+    /// <summary>
+    /// Curved shapes whose radius (after their placement) is under this many metres get half
+    /// the sides they ask for: a bolt head or a bottle shows no difference between 16 and 8
+    /// sides, and they are many. Shapes that ask for few sides already keep them.
+    /// </summary>
+    public const float SmallRadius = 0.12f;
+
     public int VertexCount => positions.Count;
     public int IndexCount => indices.Count;
 
@@ -77,6 +84,7 @@ public sealed class MeshBuilder
         var m = place ?? Matrix4x4.Identity;
         float y0 = -height / 2, y1 = height / 2;
         sides = Math.Max(3, sides);
+        if (MathF.Max(bottomRadius, topRadius) * ScaleOf(m) < SmallRadius) sides = Half(sides, 6);
         for (int i = 0; i < sides; i++)
         {
             float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
@@ -100,6 +108,11 @@ public sealed class MeshBuilder
     public MeshBuilder Sphere(float radius, Rgba colour, Matrix4x4? place = null, int rings = 8, int segments = 12)
     {
         var m = place ?? Matrix4x4.Identity;
+        if (radius * ScaleOf(m) < SmallRadius)
+        {
+            rings = Half(rings, 4);
+            segments = Half(segments, 6);
+        }
         Vector3 P(int r, int s)
         {
             float v = MathF.PI * r / rings, u = MathF.Tau * s / segments;
@@ -131,6 +144,11 @@ public sealed class MeshBuilder
     public MeshBuilder Torus(float radius, float tube, Rgba colour, Matrix4x4? place = null, int segments = 24, int sides = 8)
     {
         var m = place ?? Matrix4x4.Identity;
+        if ((radius + tube) * ScaleOf(m) < SmallRadius)
+        {
+            segments = Half(segments, 8);
+            sides = Half(sides, 4);
+        }
         Vector3 P(int i, int j)
         {
             float u = MathF.Tau * i / segments, v = MathF.Tau * j / sides;
@@ -147,6 +165,7 @@ public sealed class MeshBuilder
     public MeshBuilder FlatRing(float inner, float outer, Rgba colour, Matrix4x4? place = null, int segments = 32)
     {
         var m = place ?? Matrix4x4.Identity;
+        if (outer * ScaleOf(m) < SmallRadius) segments = Half(segments, 8);
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
@@ -182,6 +201,14 @@ public sealed class MeshBuilder
         Quad(lbb, rbb, rbf, lbf, colour);
         return this;
     }
+
+    /// <summary>Half of a count of sides, but not below the least the shape reads as round with (nor above what was asked).</summary>
+    private static int Half(int count, int least) => count <= least ? count : Math.Max(least, count / 2);
+
+    /// <summary>The largest stretch the placement gives any axis.</summary>
+    private static float ScaleOf(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     /// <summary>Adds another builder's triangles, placed by the matrix.</summary>
     public MeshBuilder Add(MeshBuilder other, Matrix4x4? place = null)

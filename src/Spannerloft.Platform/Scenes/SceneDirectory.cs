@@ -28,6 +28,15 @@ public sealed class SceneDirectory
     /// <summary>Raised after a scene has been built and its objects have had their created hooks.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Whether each load ends with a collection of the youngest generation. A game sets it: the
+    /// garbage the build left goes while the load is under way, the collector's budget starts
+    /// the scene empty, and a level allocates too little to fill it, so no collection falls
+    /// inside play. Tests leave it off: many engines loading side by side would only push
+    /// short-lived scenes into the older generations sooner.
+    /// </summary>
+    public bool CollectGarbageOnLoad { get; set; }
+
     public void Register(string name, Action<Scene> build)
     {
         if (IndexOf(name) >= 0) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
@@ -132,6 +141,10 @@ public sealed class SceneDirectory
         var scene = new Scene(engine, name, index);
         Active = scene;
         engine.Build(scene, entries[index].Build);
+        // The new scene's volumes and bodies get their shapes as part of the load, so the
+        // level's first frame does not pay for building them (nor allocate for it).
+        engine.Physics.Flush();
+        if (CollectGarbageOnLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Loaded?.Invoke(scene);
     }
 }
