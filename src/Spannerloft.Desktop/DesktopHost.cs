@@ -15,7 +15,7 @@ namespace Spannerloft.Desktop;
 /// steps the engine, draws the 3D view and the UI, and presents the frame; ends when the window
 /// closes, the game quits, or the asked number of frames or seconds has run.
 /// </summary>
-internal sealed class DesktopHost
+internal sealed class DesktopHost : IDisposable
 {
     /// <summary>Frame time used when drawing a fixed number of frames, so screenshots come out the same every run.</summary>
     private const float FixedFrameTime = 1f / 60f;
@@ -33,6 +33,9 @@ internal sealed class DesktopHost
         this.device = device;
         this.options = options;
     }
+
+    /// <summary>Lets go of what the window's input holds outside the window (its own connection to the display).</summary>
+    public void Dispose() => input.Dispose();
 
     /// <summary>Runs the scene until the end; the process exit code.</summary>
     public int Run(string scene)
@@ -88,7 +91,6 @@ internal sealed class DesktopHost
             // Quit, window close or a fault: what the last frame changed is on disk before the window goes.
             engine.Commit();
             placement?.Stop();
-            input.Dispose();
             engine.Audio.Output = null;
             audio?.Dispose();
             world.Dispose();

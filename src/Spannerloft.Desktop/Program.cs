@@ -74,7 +74,8 @@ public static class Program
         }
 
         if (device is FakeDevice fake) return HeadlessRun.Run(engine, fake, scene, options.Seconds);
-        return new DesktopHost(engine, (DesktopDevice)device, options).Run(scene);
+        using var host = new DesktopHost(engine, (DesktopDevice)device, options);
+        return host.Run(scene);
     }
 
     /// <summary>The saves: the file store in the data folder, or memory when there is no folder (or it cannot be used).</summary>

@@ -19,7 +19,7 @@ internal sealed class X11ClickWatch : IDisposable
 
     private IntPtr display;
     private int opcode;
-    private readonly IntPtr eventBuffer = Marshal.AllocHGlobal(256);
+    private IntPtr eventBuffer = Marshal.AllocHGlobal(256);
 
     private X11ClickWatch() { }
 
@@ -83,6 +83,7 @@ internal sealed class X11ClickWatch : IDisposable
         if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         display = IntPtr.Zero;
         Marshal.FreeHGlobal(eventBuffer);
+        eventBuffer = IntPtr.Zero;
     }
 
     [StructLayout(LayoutKind.Sequential)]
