@@ -1,9 +1,9 @@
-using Spannerloft.Platform.Services;
 using System.Diagnostics;
 using System.Globalization;
 using Spannerloft.Game;
 using Spannerloft.Game.autopilot;
 using Spannerloft.Platform.Hosts;
+using Spannerloft.Platform.Services;
 
 namespace Spannerloft.Bench;
 

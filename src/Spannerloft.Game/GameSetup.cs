@@ -1,12 +1,12 @@
-using Spannerloft.Game.scenes.yard;
-using Spannerloft.Game.scenes.workshop;
-using Spannerloft.Game.scenes.provingground;
-using Spannerloft.Game.scenes.mainmenu;
-using Spannerloft.Game.scenes.loading;
-using Spannerloft.Game.scenes.levelselect;
 using Spannerloft.Game.scenes.garage;
-using Spannerloft.Game.scenes.splash;
 using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.scenes.levelselect;
+using Spannerloft.Game.scenes.loading;
+using Spannerloft.Game.scenes.mainmenu;
+using Spannerloft.Game.scenes.provingground;
+using Spannerloft.Game.scenes.splash;
+using Spannerloft.Game.scenes.workshop;
+using Spannerloft.Game.scenes.yard;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game;

@@ -246,7 +246,7 @@ public class ModelTests
         Assert.InRange(max.Y, 1.3f, 1.7f);
         Assert.InRange(min.Y, -0.01f, 0.01f);
         Assert.InRange(Bounds(car.Wheels[0]).Min.Y, -0.01f, 0.01f);
-        Assert.True(Centre(car.Headlights) .Z > 1.7f, "the headlights are at the front (+Z)");
+        Assert.True(Centre(car.Headlights).Z > 1.7f, "the headlights are at the front (+Z)");
         Assert.True(Centre(car.Backlight).Z < -1.7f, "the tail lights are at the back");
         Assert.True(Centre(car.Door).X < 0 && Centre(car.DoorsFixed[0]).X > 0 && Centre(car.DoorsFixed[1]).X > 0);
         Assert.True(Centre(car.Dent).X > 0.8f && Centre(car.StickerSlot).X < -0.8f, "the dent and the decal sit on the flanks");

@@ -1,9 +1,9 @@
+using System.Numerics;
 using Spannerloft.Game.props;
 using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Physics;
-using System.Numerics;
 
 namespace Spannerloft.Game.Tests;
 

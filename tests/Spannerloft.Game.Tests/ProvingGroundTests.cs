@@ -1,5 +1,5 @@
-using Spannerloft.Game.scenes.provingground;
 using System.Numerics;
+using Spannerloft.Game.scenes.provingground;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;

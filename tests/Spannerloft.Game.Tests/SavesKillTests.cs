@@ -1,7 +1,7 @@
-using Spannerloft.PrefsWriter;
 using System.Diagnostics;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Storage;
+using Spannerloft.PrefsWriter;
 
 namespace Spannerloft.Game.Tests;
 

@@ -71,7 +71,8 @@ public class SceneLoadTests
             kept = s.Create("kept");
             s.Create("child of kept", kept);
             s.Create("dropped");
-        }, ("second", _ => { }));
+        }, ("second", _ => { }
+        ));
         engine.KeepAcrossLoads(kept!);
         engine.Scenes.Load("second");
         host.Frame();
@@ -119,7 +120,8 @@ public class SceneLoadSoundTests
         {
             channel = s.Create("button").Add<Audio.AudioChannel>();
             other = s.Create("panel").Add<Audio.AudioChannel>();
-        }, ("next", _ => { }));
+        }, ("next", _ => { }
+        ));
         var click = new Audio.AudioClip("click", new float[4410], 44100); // 0.1 s
 
         other!.PlayOneShot(click);

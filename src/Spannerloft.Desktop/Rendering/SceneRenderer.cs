@@ -3,8 +3,8 @@ using System.Numerics;
 using Raylib_cs;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
-using SceneMesh = Spannerloft.Platform.Rendering.Mesh;
 using SceneMaterial = Spannerloft.Platform.Rendering.Material;
+using SceneMesh = Spannerloft.Platform.Rendering.Mesh;
 
 namespace Spannerloft.Desktop.Rendering;
 

@@ -20,29 +20,29 @@ public static class IconArt
         var pixels = new byte[size * size * 4];
         float k = size / 128f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // Sample at the pixel's centre, in the 128-unit drawing space.
-            var p = new Vector2((x + 0.5f) / k, (y + 0.5f) / k);
-            float px = 1f / k;
+            for (int x = 0; x < size; x++)
+            {
+                // Sample at the pixel's centre, in the 128-unit drawing space.
+                var p = new Vector2((x + 0.5f) / k, (y + 0.5f) / k);
+                float px = 1f / k;
 
-            float tile = RoundedBox(p - new Vector2(64, 64), new Vector2(61, 61), 26);
-            var colour = Vector3.Lerp(TileTop, TileBottom, p.Y / 128f);
-            float light = MathF.Max(0, 1 - Vector2.Distance(p, new Vector2(40, 30)) / 70f);
-            colour = Vector3.Lerp(colour, Vector3.One, light * light * 0.35f);
+                float tile = RoundedBox(p - new Vector2(64, 64), new Vector2(61, 61), 26);
+                var colour = Vector3.Lerp(TileTop, TileBottom, p.Y / 128f);
+                float light = MathF.Max(0, 1 - Vector2.Distance(p, new Vector2(40, 30)) / 70f);
+                colour = Vector3.Lerp(colour, Vector3.One, light * light * 0.35f);
 
-            float spanner = SpannerShape(p);
-            colour = Vector3.Lerp(colour, Ink, Cover(spanner - 4.5f, px) * 0.95f);
-            var metal = Vector3.Lerp(Spanner, SpannerShade, Math.Clamp((p.Y - p.X + 40) / 80f, 0, 1));
-            colour = Vector3.Lerp(colour, metal, Cover(spanner, px));
+                float spanner = SpannerShape(p);
+                colour = Vector3.Lerp(colour, Ink, Cover(spanner - 4.5f, px) * 0.95f);
+                var metal = Vector3.Lerp(Spanner, SpannerShade, Math.Clamp((p.Y - p.X + 40) / 80f, 0, 1));
+                colour = Vector3.Lerp(colour, metal, Cover(spanner, px));
 
-            float alpha = Cover(tile, px);
-            int i = (y * size + x) * 4;
-            pixels[i] = Byte(colour.X);
-            pixels[i + 1] = Byte(colour.Y);
-            pixels[i + 2] = Byte(colour.Z);
-            pixels[i + 3] = Byte(alpha);
-        }
+                float alpha = Cover(tile, px);
+                int i = (y * size + x) * 4;
+                pixels[i] = Byte(colour.X);
+                pixels[i + 1] = Byte(colour.Y);
+                pixels[i + 2] = Byte(colour.Z);
+                pixels[i + 3] = Byte(alpha);
+            }
         return pixels;
     }
 

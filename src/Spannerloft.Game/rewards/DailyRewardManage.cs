@@ -144,7 +144,14 @@ public class DailyRewardManage : Behaviour
 
     private SceneObject? Picture(int claimed) => claimed switch
     {
-        0 => P1, 1 => P2, 2 => P3, 3 => P4, 4 => P5, 5 => P6, 6 => P7, _ => null,
+        0 => P1,
+        1 => P2,
+        2 => P3,
+        3 => P4,
+        4 => P5,
+        5 => P6,
+        6 => P7,
+        _ => null,
     };
 
     private SceneObject? DayButton(int index) =>

@@ -107,8 +107,11 @@ public static class Ui
         o.Add<UiRect>().At(anchor, offset, size, pivot);
         o.Add(new UiImage
         {
-            Sprite = face ?? Sprite.Rounded, Colour = colour ?? Palette.Primary, CatchesPointer = true,
-            Outline = outline, OutlineColour = outlineColour ?? Rgba.Black.WithAlpha(0.35f),
+            Sprite = face ?? Sprite.Rounded,
+            Colour = colour ?? Palette.Primary,
+            CatchesPointer = true,
+            Outline = outline,
+            OutlineColour = outlineColour ?? Rgba.Black.WithAlpha(0.35f),
         });
         var b = o.Add<UiButton>();
         if (onClick != null) b.OnClick(onClick);

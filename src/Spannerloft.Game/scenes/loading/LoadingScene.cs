@@ -1,9 +1,9 @@
-using Spannerloft.Game.scenes.workshop;
-using Spannerloft.Platform.UI;
 using System.Numerics;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.scenes.workshop;
 using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.scenes.loading;
 

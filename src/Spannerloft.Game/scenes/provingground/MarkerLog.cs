@@ -1,7 +1,7 @@
+using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Physics;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
-using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game.scenes.provingground;
 

@@ -1,4 +1,3 @@
-using Spannerloft.Platform.UI;
 using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.props;
@@ -10,6 +9,7 @@ using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Physics;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.scenes.yard;
 
