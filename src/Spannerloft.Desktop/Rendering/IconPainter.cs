@@ -62,6 +62,7 @@ internal static unsafe class IconPainter
             case "hammer": Hammer(b, c, dark); return true;
             case "screwdriver": Screwdriver(b, c, dark); return true;
             case "legwrench": LegWrench(b, c, dark); return true;
+            case "tyre": Tyre(b, c, dark); return true;
             case "bottle": Bottle(b, c, dark); return true;
             case "key": Key(b, c); return true;
             case "gift": Gift(b, c, dark); return true;
@@ -169,6 +170,19 @@ internal static unsafe class IconPainter
         Raylib.DrawCircleV(b.P(0.14f, 0.14f), b.L(0.045f), dark);
         Raylib.DrawCircleV(b.P(0.86f, 0.86f), b.L(0.1f), c);
         Raylib.DrawCircleV(b.P(0.86f, 0.86f), b.L(0.045f), dark);
+    }
+
+    // A tyre seen from the side: a thick tread ring with notches, a hub and five wheel nuts.
+    private static void Tyre(Box b, Color c, Color dark)
+    {
+        Ring(b, 0.5f, 0.5f, 0.28f, 0.46f, 0, 360, c);
+        for (int i = 0; i < 12; i++) Ring(b, 0.5f, 0.5f, 0.4f, 0.46f, i * 30f, i * 30f + 8f, dark);
+        Raylib.DrawCircleV(b.P(0.5f, 0.5f), b.L(0.16f), c);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI * 2f * i / 5f;
+            Raylib.DrawCircleV(b.P(0.5f + 0.09f * MathF.Cos(a), 0.5f + 0.09f * MathF.Sin(a)), b.L(0.025f), dark);
+        }
     }
 
     private static void Bottle(Box b, Color c, Color dark)
