@@ -72,6 +72,10 @@ internal static unsafe class IconPainter
                 Raylib.DrawTriangle(b.P(0.1f, 0.5f), b.P(0.46f, 0.82f), b.P(0.46f, 0.18f), c);
                 Raylib.DrawRectangleRec(b.R(0.44f, 0.4f, 0.9f, 0.6f), c);
                 return true;
+            case "tick":
+                Thick(b, 0.16f, 0.54f, 0.4f, 0.78f, 0.15f, c);
+                Thick(b, 0.4f, 0.78f, 0.86f, 0.24f, 0.15f, c);
+                return true;
             case "close":
                 Thick(b, 0.2f, 0.2f, 0.8f, 0.8f, 0.14f, c);
                 Thick(b, 0.8f, 0.2f, 0.2f, 0.8f, 0.14f, c);

@@ -26,6 +26,7 @@ public partial class Gamemanager
     public IEnumerator win_corutine()
     {
         Log.Info("success");
+        RecordWinTime();
         joyStickoff();
         pause_button.SetActive(false);
         uioff();

@@ -73,6 +73,7 @@ public static class LevelSelectScene
             picture.Get<UiImage>()!.CatchesPointer = false;
             Ui.Text(tile.Owner, $"level{i + 1}_number", (i + 1).ToString(), Anchor.TopLeft, new Vector2(14, 6), new Vector2(70, 50), 40, Palette.Text, TextAlign.Left, bold: true);
             Ui.Text(tile.Owner, $"level{i + 1}_time", LevelSeconds[i] + " s", Anchor.Bottom, new Vector2(0, -10), new Vector2(180, 34), 24, Palette.MutedText);
+            LevelRecord.Add(tile.Owner, i);
             tile.Owner.Add(new Animator { Enabled = false });
             tile.Owner.Add(new LevelTile { picture = picture.Get<UiImage>(), lockImage = list.lockImage, open = Palette.Card, locked = Rgba.Hex(0x151D29),
                 openEdge = Palette.Go, lockedEdge = Palette.CardEdge });
