@@ -21,9 +21,9 @@ internal static class CameraSight
 
     /// <summary>
     /// The first solid (not a trigger) between the camera and the point, or null when the way is
-    /// clear. Solids of the object itself (and its children) do not count: they are what is looked at.
+    /// clear. Solids of the objects named (and their children) do not count: they are what is looked at.
     /// </summary>
-    public static SceneObject? Blocker(SceneObject camera, Vector3 point, SceneObject? looked)
+    public static SceneObject? Blocker(SceneObject camera, Vector3 point, params SceneObject?[] looked)
     {
         var from = camera.Transform.Position;
         var way = point - from;
@@ -32,15 +32,18 @@ internal static class CameraSight
         // Step past the looked-at object's own volumes, so only what stands in front of it counts.
         while (left > 0.05f && camera.Engine.Physics.RayCast(from, dir, left, -1, out var hit))
         {
-            if (looked == null || !IsPartOf(hit.Volume.Owner, looked)) return hit.Volume.Owner;
+            if (!Array.Exists(looked, l => l != null && IsPartOf(hit.Volume.Owner, l))) return hit.Volume.Owner;
             from = hit.Point + dir * 0.02f;
             left -= hit.Distance + 0.02f;
         }
         return null;
     }
 
-    /// <summary>The live solid (not a trigger) that the point lies inside, or null.</summary>
-    public static SceneObject? SolidAround(Engine engine, Vector3 point)
+    /// <summary>
+    /// The live solid (not a trigger) that the point lies inside by more than <paramref name="skin"/>,
+    /// or null. A camera pulled in to a solid's face stands on it, within a rounding error.
+    /// </summary>
+    public static SceneObject? SolidAround(Engine engine, Vector3 point, float skin = 0.01f)
     {
         var volumes = new List<CollisionVolume>();
         foreach (var o in engine.AllObjects())
@@ -49,12 +52,12 @@ internal static class CameraSight
             volumes.Clear();
             o.GetAll(volumes);
             foreach (var v in volumes)
-                if (!v.IsTrigger && Contains(v, point)) return o;
+                if (!v.IsTrigger && Contains(v, point, skin)) return o;
         }
         return null;
     }
 
-    private static bool Contains(CollisionVolume v, Vector3 world)
+    private static bool Contains(CollisionVolume v, Vector3 world, float skin)
     {
         var t = v.Owner.Transform;
         var scale = t.LossyScale;
@@ -62,14 +65,14 @@ internal static class CameraSight
         switch (v)
         {
             case BoxVolume b:
-                var half = b.Size * scale / 2f;
+                var half = b.Size * scale / 2f - new Vector3(skin);
                 return MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
             case SphereVolume s:
-                return local.Length() < s.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                return local.Length() < s.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) - skin;
             case CapsuleVolume c:
                 float r = c.Radius * MathF.Max(scale.X, scale.Z), half2 = MathF.Max(0, c.Height * scale.Y / 2f - r);
                 var axis = new Vector3(0, Math.Clamp(local.Y, -half2, half2), 0);
-                return (local - axis).Length() < r;
+                return (local - axis).Length() < r - skin;
             default:
                 return false;
         }

@@ -131,8 +131,11 @@ public static class WorkshopRobots
         gm.veh_cam = drive;
 
         var cut = scene.Create("cutcam");
-        cut.Transform.Position = WorkshopScene.WashBayAt + new Vector3(-3.5f, 1.6f, 3.5f);
-        cut.Transform.LookAt(WorkshopScene.WashBayAt + new Vector3(0, 0.5f, 0));
+        // The wash cut-scene watches the car roll out of the bay's far end from the back-left
+        // corner, past the frame's side; the camera closes in on a wheel as the car rolls, so it
+        // starts far enough away to stay outside the car and clear of the frame to the end.
+        cut.Transform.Position = WorkshopScene.WashBayAt + new Vector3(-5f, 2f, -4.5f);
+        cut.Transform.LookAt(WorkshopScene.WashBayAt + new Vector3(0, 0.5f, -2f));
         cut.Add(new ViewCamera { FieldOfView = 50f, Depth = 3 });
         cut.SetActive(false);
         gm.cutcam = cut;
