@@ -81,8 +81,25 @@ internal static unsafe class IconPainter
                 Thick(b, 0.8f, 0.2f, 0.2f, 0.8f, 0.14f, c);
                 return true;
             default:
-                return false;
+                return Pointer(name, b, c);
         }
+    }
+
+    /// <summary>"pointer0".."pointer15": a bold arrow turned clockwise from pointing right in sixteenths of a turn.</summary>
+    private static bool Pointer(string name, Box b, Color c)
+    {
+        if (!name.StartsWith("pointer", StringComparison.Ordinal) || !int.TryParse(name.AsSpan(7), out int k)) return false;
+        float a = k * MathF.PI * 2f / 16f;
+        var centre = b.P(0.5f, 0.5f);
+        var f = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var side = new Vector2(-f.Y, f.X);
+        float r = b.L(0.42f);
+        var tip = centre + f * r;
+        var back = centre - f * r * 0.55f;
+        // Raylib wants the triangle's corners counter-clockwise on screen.
+        Raylib.DrawTriangle(tip, back + side * r * 0.75f, back - side * r * 0.75f, c);
+        Raylib.DrawTriangle(tip, back - side * r * 0.75f, back + side * r * 0.75f, c);
+        return true;
     }
 
     private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
