@@ -93,12 +93,13 @@ internal static unsafe class IconPainter
         var centre = b.P(0.5f, 0.5f);
         var f = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var side = new Vector2(-f.Y, f.X);
-        float r = b.L(0.42f);
+        float r = b.L(0.44f);
+        // A head and a shaft, so the way it points reads at a glance (a bare triangle does not).
         var tip = centre + f * r;
-        var back = centre - f * r * 0.55f;
-        // Raylib wants the triangle's corners counter-clockwise on screen.
-        Raylib.DrawTriangle(tip, back + side * r * 0.75f, back - side * r * 0.75f, c);
-        Raylib.DrawTriangle(tip, back - side * r * 0.75f, back + side * r * 0.75f, c);
+        var neck = centre + f * (r * 0.05f);
+        Raylib.DrawTriangle(tip, neck + side * r * 0.55f, neck - side * r * 0.55f, c);
+        Raylib.DrawTriangle(tip, neck - side * r * 0.55f, neck + side * r * 0.55f, c);
+        Raylib.DrawLineEx(centre + f * (r * 0.1f), centre - f * (r * 0.85f), r * 0.34f, c);
         return true;
     }
 

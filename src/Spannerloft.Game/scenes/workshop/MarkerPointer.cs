@@ -27,9 +27,14 @@ public class MarkerPointer : Behaviour
     public Rgba colour = Rgba.White;
     public Rgba wrongColour = Rgba.White;
 
-    /// <summary>How far in from the screen's edges the pointer stays (reference pixels), and how far below the top it starts, clear of the HUD's cards.</summary>
+    /// <summary>
+    /// How far in from the screen's sides the pointer stays (reference pixels), how far below the
+    /// top it starts (clear of the HUD's cards) and how far above the bottom it ends (clear of the
+    /// joystick, the pedals and the lift's control).
+    /// </summary>
     public float edge = 70f;
     public float top = 300f;
+    public float bottom = 270f;
 
     /// <summary>The number of directions the pointer's arrow is drawn in.</summary>
     public const int Directions = 16;
@@ -75,14 +80,14 @@ public class MarkerPointer : Behaviour
             return;
         }
 
-        // The way from the screen's middle to the marker; a marker behind the view lies the other way round.
+        // The way from the screen's middle to the marker. The projection keeps a marker behind the
+        // view on its own side (left or right, above or below), so the pointer turns the right way.
         var middle = size / 2f;
         var way = p - middle;
-        if (!onScreen && InFrontOf(camera, at) is false) way = -way;
         if (way.LengthSquared() < 1e-4f) way = new Vector2(0, 1);
         var dir = Vector2.Normalize(way);
         var min = new Vector2(edge, MathF.Min(top, middle.Y));
-        var max = size - new Vector2(edge, edge);
+        var max = new Vector2(size.X - edge, MathF.Max(min.Y, size.Y - bottom));
         float reach = float.MaxValue;
         if (dir.X > 1e-4f) reach = MathF.Min(reach, (max.X - middle.X) / dir.X);
         if (dir.X < -1e-4f) reach = MathF.Min(reach, (min.X - middle.X) / dir.X);
@@ -123,9 +128,6 @@ public class MarkerPointer : Behaviour
         if (g.veh_cam.ActiveInHierarchy) return g.veh_cam;
         return g.maincam.ActiveInHierarchy ? g.maincam : null;
     }
-
-    private static bool? InFrontOf(SceneObject camera, Vector3 point) =>
-        Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation)).Z > 0;
 
     /// <summary>Where a point of the world shows on the screen, in pixels; false when it is behind the camera or outside the view.</summary>
     internal static bool Project(SceneObject camera, Vector3 point, Vector2 screen, out Vector2 pixel)
