@@ -222,8 +222,9 @@ public static class MainMenuScene
         ring.Get<UiImage>()!.Fill = FillMode.Radial;
         ring.Get<UiImage>()!.CatchesPointer = false;
         reward.myImage = ring.Get<UiImage>();
-        Ui.Text(card, "DailyNextLabel", "Next reward in", Anchor.BottomLeft, new Vector2(148, -62), new Vector2(300, 30), 22, Palette.MutedText, TextAlign.Left);
+        var nextLabel = Ui.Text(card, "DailyNextLabel", "Next reward in", Anchor.BottomLeft, new Vector2(148, -62), new Vector2(300, 30), 22, Palette.MutedText, TextAlign.Left);
         reward.timer = Ui.Text(card, "timer", "", Anchor.BottomLeft, new Vector2(148, -26), new Vector2(300, 36), 28, Palette.Text, TextAlign.Left, bold: true);
+        DailyClaimMarks.Add(panel, reward, ring, nextLabel.Owner, reward.timer.Owner);
         Ui.Button(card, "closeDaily", "Close", Anchor.BottomRight, new Vector2(-40, -26), new Vector2(200, 64),
             () => { sounds.PlayOneShot(click, 0.8f); panel.SetActive(false); }, Palette.Neutral);
 
