@@ -45,6 +45,10 @@ internal static unsafe class IconPainter
                 return true;
             case "home": Home(b, c, dark); return true;
             case "restart": Restart(b, c); return true;
+            case "previous":
+                Raylib.DrawTriangle(b.P(0.82f, 0.18f), b.P(0.38f, 0.5f), b.P(0.82f, 0.82f), c);
+                Raylib.DrawTriangle(b.P(0.54f, 0.18f), b.P(0.1f, 0.5f), b.P(0.54f, 0.82f), c);
+                return true;
             case "next":
                 Raylib.DrawTriangle(b.P(0.18f, 0.18f), b.P(0.18f, 0.82f), b.P(0.62f, 0.5f), c);
                 Raylib.DrawTriangle(b.P(0.46f, 0.18f), b.P(0.46f, 0.82f), b.P(0.9f, 0.5f), c);

@@ -71,14 +71,16 @@ public static class GarageScene
         main.Add(new TextFeed { text = name, source = () => RobotStandIn.Names[Math.Clamp(gameplay.count, 0, 2)] });
         main.Add(new TextFeed { text = role, source = () => RobotStandIn.Roles[Math.Clamp(gameplay.count, 0, 2)] });
 
-        var locked = Ui.Image(main, "LockedBike", Anchor.Centre, new Vector2(0, -70), new Vector2(130, 130), Rgba.Hex(0x0B1220, 0.7f), Sprite.Disc);
+        // The lock sits small on the stand's front right, so the robot for sale shows whole above it.
+        var locked = Ui.Image(main, "LockedBike", Anchor.Centre, new Vector2(150, 66), new Vector2(64, 64), Rgba.Hex(0x0B1220, 0.8f), Sprite.Disc);
         locked.Get<UiRect>()!.Pivot = Anchor.Centre;
         locked.Get<UiImage>()!.CatchesPointer = false;
-        Ui.Icon(locked, "LockedBikeIcon", "lock", Anchor.Centre, Vector2.Zero, 80, Palette.Title).Get<UiRect>()!.Pivot = Anchor.Centre;
+        Ui.Icon(locked, "LockedBikeIcon", "lock", Anchor.Centre, Vector2.Zero, 40, Palette.Title).Get<UiRect>()!.Pivot = Anchor.Centre;
         locked.SetActive(false);
         garage.LockedBike = locked;
 
-        var back = MenuKit.RoundButton(main, "prevplayer", "back", Anchor.Left, new Vector2(120, -40), garage.prevplayer, Palette.Primary, 96);
+        // Previous and next are a matched pair: the same round button with mirrored arrows.
+        var back = MenuKit.RoundButton(main, "prevplayer", "previous", Anchor.Left, new Vector2(120, -40), garage.prevplayer, Palette.Primary, 96);
         var next = MenuKit.RoundButton(main, "nextplayer", "next", Anchor.Right, new Vector2(-120, -40), garage.nextplayer, Palette.Primary, 96);
         // The forward arrow hides itself on the second robot; this one takes its place there, so the third can be reached.
         var nextMore = MenuKit.RoundButton(main, "nextplayer2", "next", Anchor.Right, new Vector2(-120, -40), garage.nextplayer, Palette.Primary, 96);
