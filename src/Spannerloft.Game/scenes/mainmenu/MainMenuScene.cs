@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.frontend;
@@ -47,6 +48,7 @@ public static class MainMenuScene
         var robot = RobotStandIn.Build(scene, "MenuRobot", 0, stand);
         robot.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         robot.Transform.LocalEulerAngles = new Vector3(0, 200, 0);
+        robot.Add<MenuIdle>();
 
         // The menu itself, hidden until the policy is accepted and the first-visit bar has filled.
         var main = Ui.Canvas(scene, "MainCanvas", sorting: 0);
@@ -214,7 +216,7 @@ public static class MainMenuScene
             day.Interactable = false;
             Ui.Text(day.Owner, $"day{i + 1}_title", "Day " + (i + 1), Anchor.Top, new Vector2(0, 8), new Vector2(110, 32), 24, Palette.Text, bold: true);
             Ui.Icon(day.Owner, $"day{i + 1}_coin", big ? "gift" : "coin", Anchor.Centre, Vector2.Zero, 56, Palette.Coin).Get<UiRect>()!.Pivot = Anchor.Centre;
-            Ui.Text(day.Owner, $"day{i + 1}_amount", DailyRewardManage.Rewards[i].ToString(), Anchor.Bottom, new Vector2(0, -8), new Vector2(110, 32), 26, Palette.Coin, bold: true);
+            Ui.Text(day.Owner, $"day{i + 1}_amount", DailyRewardManage.Rewards[i].ToString("N0", CultureInfo.InvariantCulture), Anchor.Bottom, new Vector2(0, -8), new Vector2(110, 32), 26, Palette.Coin, bold: true);
             reward.b.Add(day.Owner);
         }
 
