@@ -33,7 +33,12 @@ public class WorkshopGuidanceTests
         s.WalkOnto("dest1");
         s.Host.Frame();
         Assert.Equal("Take the sprayer", Hint(s));
-        s.TakeTool("wrench1").WaitForJoystick();
+        s.Press("btn_setting");
+        s.Press("wrench1");
+        s.Host.Frame();
+        Assert.Equal("Press Done to take it", Hint(s));
+        s.Press("done");
+        s.WaitForJoystick();
         s.Host.Frames(2);
         Assert.Equal("Walk onto the glowing marker", Hint(s));
         s.WalkOnto("dest_paint");
@@ -60,6 +65,7 @@ public class WorkshopGuidanceTests
                 // At the open bench the hint names the very tool the level's next job takes.
                 if (gm.tool_Panel.ActiveInHierarchy && Autopilot.WantedTool(gm) is { } want && guide.Hint.StartsWith("Take the "))
                     Assert.Equal(LevelSteps.Take(want), guide.Hint);
+                if (guide.Hint == LevelSteps.Confirm) Assert.True(Autopilot.WantedTool(gm) is { } held && gm.Holds(held));
                 // The marker the guide points at is one the level shows, and the right tool is in hand for it.
                 if (guide.ActiveMarker is { } marker)
                 {

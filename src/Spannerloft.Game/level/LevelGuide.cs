@@ -66,7 +66,7 @@ public class LevelGuide : Behaviour
         bool benchOpen = g.tool_Panel.ActiveInHierarchy;
         if (s.AtBench)
         {
-            Hint = benchOpen ? LevelSteps.Take(s.Tool!.Value) : s.IsShowing(g) ? LevelSteps.GoToBench : s.Working;
+            Hint = benchOpen ? LevelSteps.AtBench(g, s.Tool!.Value) : s.IsShowing(g) ? LevelSteps.GoToBench : s.Working;
             if (!benchOpen && s.IsShowing(g)) ActiveMarker = g.dest1;
             return;
         }
@@ -80,7 +80,7 @@ public class LevelGuide : Behaviour
         // The job's marker went and the bench shows instead: the robot brought the wrong tool.
         if (g.dest1.ActiveInHierarchy && Previous(steps)?.Tool is { } tool)
         {
-            Hint = benchOpen ? LevelSteps.Take(tool) : LevelSteps.BackToBench;
+            Hint = benchOpen ? LevelSteps.AtBench(g, tool) : LevelSteps.BackToBench;
             if (!benchOpen) ActiveMarker = g.dest1;
             return;
         }

@@ -14,6 +14,7 @@ internal static class LevelSteps
     public const string RaiseLift = "Raise the lift";
     public const string DriveIn = "Drive into the wash";
     public const string Done = "Job done!";
+    public const string Confirm = "Press Done to take it";
 
     /// <summary>The words a hint uses for each tool, as the bench's buttons name them.</summary>
     public static string NameOf(Gamemanager.Tool tool) => tool switch
@@ -28,6 +29,9 @@ internal static class LevelSteps
 
     /// <summary>The hint at the open bench: take the tool the step needs.</summary>
     public static string Take(Gamemanager.Tool tool) => "Take the " + NameOf(tool);
+
+    /// <summary>The hint at the open bench: take the tool, or, with it in hand, confirm it.</summary>
+    internal static string AtBench(Gamemanager gm, Gamemanager.Tool tool) => gm.Holds(tool) ? Confirm : Take(tool);
 
     private static LevelStep Bench(Gamemanager.Tool tool) => new(gm => gm.dest1, GoToBench, "Taking the " + NameOf(tool), tool);
 

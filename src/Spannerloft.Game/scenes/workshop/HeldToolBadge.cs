@@ -1,5 +1,6 @@
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.scenes.workshop;
@@ -14,6 +15,9 @@ public class HeldToolBadge : Behaviour
     public UiImage? icon;
     public UiText? label;
     public Sprite? emptyIcon;
+    // With nothing in hand the card's own emblem shows, dimmed, so it never reads as a held tool.
+    public Rgba heldColour = Rgba.White;
+    public Rgba emptyColour = Rgba.White;
 
     private readonly Dictionary<Gamemanager.Tool, Sprite> icons = new();
     private Gamemanager.Tool? shown;
@@ -34,7 +38,11 @@ public class HeldToolBadge : Behaviour
         if (!first && held == shown) return;
         first = false;
         shown = held;
-        if (icon != null) icon.Sprite = held is { } h ? icons[h] : emptyIcon;
+        if (icon != null)
+        {
+            icon.Sprite = held is { } h ? icons[h] : emptyIcon;
+            icon.Colour = held != null ? heldColour : emptyColour;
+        }
         if (label != null) label.Text = held is { } t ? "Holding the " + LevelSteps.NameOf(t) : "Hands free";
     }
 }

@@ -76,7 +76,7 @@ public static class WorkshopGuidance
         // The bar under the robot's name never changed; the held tool tells the player more.
         card.Transform.Find("pl_health_track")!.Owner.SetActive(false);
         var label = Ui.Text(card, "score_tool", "", Anchor.TopLeft, new Vector2(66, 34), new Vector2(224, 28), 20, Palette.Text, TextAlign.Left, bold: true);
-        card.Add(new HeldToolBadge { gm = gm, icon = icon, label = label, emptyIcon = icon.Sprite });
+        card.Add(new HeldToolBadge { gm = gm, icon = icon, label = label, emptyIcon = icon.Sprite, heldColour = icon.Colour, emptyColour = Palette.MutedText.WithAlpha(0.6f) });
     }
 
     private static void Tools(Gamemanager gm)
