@@ -122,6 +122,8 @@ public class ControlsBackTests
     {
         var s = GameSession.With(("UserConsent", 1));
         var ads = Game.ads.DesktopAds.Install(s.Engine);
+        // Every request filled, so the advert is there to close whatever the pacing would allow.
+        ads.Pacing = Game.ads.AdPacing.EveryRequest();
         s.OpenMenu();
         s.Press("ExitScreen");
         s.Host.Frame();

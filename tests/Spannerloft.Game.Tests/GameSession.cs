@@ -54,10 +54,8 @@ public sealed class GameSession : IDisposable
     public T The<T>() where T : class => Engine.FindOne<T>() ?? throw new Xunit.Sdk.XunitException($"no live {typeof(T).Name}");
 
     /// <summary>An object by name, active or not.</summary>
-#pragma warning disable CA1720 // the game's own word for it
     public SceneObject Object(string name) =>
         Engine.FindAny(name) ?? throw new Xunit.Sdk.XunitException($"no object named {name}");
-#pragma warning restore CA1720
 
     public bool IsShown(string name) => Engine.FindAny(name)?.ActiveInHierarchy ?? false;
 

@@ -26,6 +26,7 @@ public class ServicesAdsTests
             Engine.Scenes.Register("other", s => GameScene(s, "two"));
             Host = new HeadlessHost(Engine);
             Ads = DesktopAds.Install(Engine);
+            Ads.Pacing = AdPacing.EveryRequest();
             Ads.ShowCompleted += (p, how) => Ended.Add((p, how));
             if (load) Assert.True(Host.Load("game"));
         }

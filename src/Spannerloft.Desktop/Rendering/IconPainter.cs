@@ -45,6 +45,10 @@ internal static unsafe class IconPainter
                 return true;
             case "home": Home(b, c, dark); return true;
             case "restart": Restart(b, c); return true;
+            case "previous":
+                Raylib.DrawTriangle(b.P(0.82f, 0.18f), b.P(0.38f, 0.5f), b.P(0.82f, 0.82f), c);
+                Raylib.DrawTriangle(b.P(0.54f, 0.18f), b.P(0.1f, 0.5f), b.P(0.54f, 0.82f), c);
+                return true;
             case "next":
                 Raylib.DrawTriangle(b.P(0.18f, 0.18f), b.P(0.18f, 0.82f), b.P(0.62f, 0.5f), c);
                 Raylib.DrawTriangle(b.P(0.46f, 0.18f), b.P(0.46f, 0.82f), b.P(0.9f, 0.5f), c);
@@ -62,6 +66,7 @@ internal static unsafe class IconPainter
             case "hammer": Hammer(b, c, dark); return true;
             case "screwdriver": Screwdriver(b, c, dark); return true;
             case "legwrench": LegWrench(b, c, dark); return true;
+            case "tyre": Tyre(b, c, dark); return true;
             case "bottle": Bottle(b, c, dark); return true;
             case "key": Key(b, c); return true;
             case "gift": Gift(b, c, dark); return true;
@@ -72,13 +77,35 @@ internal static unsafe class IconPainter
                 Raylib.DrawTriangle(b.P(0.1f, 0.5f), b.P(0.46f, 0.82f), b.P(0.46f, 0.18f), c);
                 Raylib.DrawRectangleRec(b.R(0.44f, 0.4f, 0.9f, 0.6f), c);
                 return true;
+            case "tick":
+                Thick(b, 0.16f, 0.54f, 0.4f, 0.78f, 0.15f, c);
+                Thick(b, 0.4f, 0.78f, 0.86f, 0.24f, 0.15f, c);
+                return true;
             case "close":
                 Thick(b, 0.2f, 0.2f, 0.8f, 0.8f, 0.14f, c);
                 Thick(b, 0.8f, 0.2f, 0.2f, 0.8f, 0.14f, c);
                 return true;
             default:
-                return false;
+                return Pointer(name, b, c);
         }
+    }
+
+    /// <summary>"pointer0".."pointer15": a bold arrow turned clockwise from pointing right in sixteenths of a turn.</summary>
+    private static bool Pointer(string name, Box b, Color c)
+    {
+        if (!name.StartsWith("pointer", StringComparison.Ordinal) || !int.TryParse(name.AsSpan(7), out int k)) return false;
+        float a = k * MathF.PI * 2f / 16f;
+        var centre = b.P(0.5f, 0.5f);
+        var f = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var side = new Vector2(-f.Y, f.X);
+        float r = b.L(0.44f);
+        // A head and a shaft, so the way it points reads at a glance (a bare triangle does not).
+        var tip = centre + f * r;
+        var neck = centre + f * (r * 0.05f);
+        Raylib.DrawTriangle(tip, neck + side * r * 0.55f, neck - side * r * 0.55f, c);
+        Raylib.DrawTriangle(tip, neck - side * r * 0.55f, neck + side * r * 0.55f, c);
+        Raylib.DrawLineEx(centre + f * (r * 0.1f), centre - f * (r * 0.85f), r * 0.34f, c);
+        return true;
     }
 
     private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
@@ -170,6 +197,19 @@ internal static unsafe class IconPainter
         Raylib.DrawCircleV(b.P(0.14f, 0.14f), b.L(0.045f), dark);
         Raylib.DrawCircleV(b.P(0.86f, 0.86f), b.L(0.1f), c);
         Raylib.DrawCircleV(b.P(0.86f, 0.86f), b.L(0.045f), dark);
+    }
+
+    // A tyre seen from the side: a thick tread ring with notches, a hub and five wheel nuts.
+    private static void Tyre(Box b, Color c, Color dark)
+    {
+        Ring(b, 0.5f, 0.5f, 0.28f, 0.46f, 0, 360, c);
+        for (int i = 0; i < 12; i++) Ring(b, 0.5f, 0.5f, 0.4f, 0.46f, i * 30f, i * 30f + 8f, dark);
+        Raylib.DrawCircleV(b.P(0.5f, 0.5f), b.L(0.16f), c);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI * 2f * i / 5f;
+            Raylib.DrawCircleV(b.P(0.5f + 0.09f * MathF.Cos(a), 0.5f + 0.09f * MathF.Sin(a)), b.L(0.025f), dark);
+        }
     }
 
     private static void Bottle(Box b, Color c, Color dark)

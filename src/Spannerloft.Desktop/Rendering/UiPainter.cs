@@ -47,8 +47,14 @@ internal sealed unsafe class UiPainter
         var colour = Colours.ToColor(tint, alpha);
         var sprite = image.Sprite ?? Sprite.Box;
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        bool live = button is { Enabled: true } && button.CanBePressed;
+        // A pressed button sinks a little; one under the pointer gets a light edge, so both states read at a glance.
+        if (live && button!.Pressed) r = Sunk(r, 0.95f);
+        bool lit = live && button!.Hovered && !button.Pressed;
 
-        if (image.Outline > 0 && image.OutlineColour.A > 0)
+        if (lit)
+            DrawOutline(sprite, r, (MathF.Max(image.Outline, 1f) + 2f) * unit, Colours.ToColor(new Rgba(1f, 1f, 1f, 0.85f), alpha));
+        else if (image.Outline > 0 && image.OutlineColour.A > 0)
             DrawOutline(sprite, r, image.Outline * unit, Colours.ToColor(image.OutlineColour, alpha * tint.A));
 
         float amount = image.Fill == FillMode.None ? 1f : image.FillAmount;
@@ -69,6 +75,9 @@ internal sealed unsafe class UiPainter
                 break;
         }
     }
+
+    private static Rectangle Sunk(Rectangle r, float k) =>
+        new(r.X + r.Width * (1 - k) / 2, r.Y + r.Height * (1 - k) / 2, r.Width * k, r.Height * k);
 
     /// <summary>A button under the mouse lights up a little, so the player sees what a click would press.</summary>
     private static Rgba Brighter(Rgba c) => new(MathF.Min(1, c.R * 1.1f + 0.03f), MathF.Min(1, c.G * 1.1f + 0.03f), MathF.Min(1, c.B * 1.1f + 0.03f), c.A);

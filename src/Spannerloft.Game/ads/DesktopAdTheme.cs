@@ -15,7 +15,7 @@ public sealed record DesktopAdTheme(string Brand, string Slogan, string Pitch, s
         new DesktopAdTheme("Glossmith Paint Shop", "Forty colours, one steady hand.",
             "Mirror finishes in minutes, drips never included.", "bottle", Rgba.Hex(0x3A1530), Rgba.Hex(0xFF4F9A)),
         new DesktopAdTheme("Torquewell Tyres", "Grip that keeps its promise.",
-            "Four new tyres fitted before your coffee cools.", "legwrench", Rgba.Hex(0x10303A), Rgba.Hex(0x2ED3C6)),
+            "Four new tyres fitted before your coffee cools.", "tyre", Rgba.Hex(0x10303A), Rgba.Hex(0x2ED3C6)),
         new DesktopAdTheme("Rinse & Roll Car Wash", "From muddy to mirror in one drive.",
             "Drive in dusty, roll out gleaming. Robots dry by hand.", "key", Rgba.Hex(0x0F2547), Rgba.Hex(0x3AA0FF)),
         new DesktopAdTheme("Robo Crew Academy", "Train your robots like the pros.",

@@ -52,6 +52,9 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
     /// <summary>Real seconds a video runs before it counts as watched to the end.</summary>
     public float VideoLength { get; set; } = 5f;
 
+    /// <summary>Whether a full-screen advert the game asks for is filled; see <see cref="AdPacing"/>.</summary>
+    public AdPacing Pacing { get; set; } = new();
+
     public bool Initialised { get; private set; }
 
     /// <summary>The consent last given by the game; null until it says. House ads track nobody either way.</summary>
@@ -84,7 +87,7 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     public void ShowInterstitial(int advertiser, Action? closed = null)
     {
-        if (current != null) return;
+        if (current != null || !Pacing.Fill(engine.Time.UnscaledNow)) return;
         current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed);
         Present();
     }
@@ -103,9 +106,16 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     // ---- Videos -------------------------------------------------------------------------
 
-    public void ShowRewardedVideo() => StartVideo(IVideoAds.RewardedPlacement, DesktopAdTheme.For(0));
+    public void ShowRewardedVideo()
+    {
+        if (current == null) Pacing.Chosen(engine.Time.UnscaledNow);
+        StartVideo(IVideoAds.RewardedPlacement, DesktopAdTheme.For(0));
+    }
 
-    public void ShowVideo() => StartVideo(IVideoAds.VideoPlacement, DesktopAdTheme.For(4));
+    public void ShowVideo()
+    {
+        if (current == null && Pacing.Fill(engine.Time.UnscaledNow)) StartVideo(IVideoAds.VideoPlacement, DesktopAdTheme.For(4));
+    }
 
     private void StartVideo(string placement, DesktopAdTheme theme)
     {

@@ -258,6 +258,9 @@ public static class WorkshopProps
             post.Transform.LocalPosition = new Vector3(x, 0, 0);
             post.Add(new BoxVolume { Size = new Vector3(0.4f, 3.1f, 2.1f), Centre = new Vector3(0, 1.55f, 0) });
         }
+        // The frame's roof beams are solid too: nothing sees (or drives) through them.
+        var top = scene.Create(name + "_top", root);
+        top.Add(new BoxVolume { Size = new Vector3(4.3f, 0.35f, 2.1f), Centre = new Vector3(0, 3.05f, 0) });
         var ring = Looks.Solid(scene, name + "_ring", WashRingMesh, plain, new Vector3(0, 1.0f, 0), root);
         return new WashParts(root, ring);
     }

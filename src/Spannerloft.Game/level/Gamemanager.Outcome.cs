@@ -29,6 +29,7 @@ public partial class Gamemanager
     public IEnumerator win_corutine()
     {
         Log.Info("success");
+        RecordWinTime();
         joyStickoff();
         pause_button.SetActive(false);
         uioff();

@@ -99,9 +99,7 @@ public sealed class HeadlessHost
     public void Hold(Key key, bool held) => Input.FeedKey(key, held);
 
     /// <summary>Puts the pointer at a reference-screen point, held or not, for the next frame.</summary>
-#pragma warning disable CA1720 // the game's own word for it
     public void Pointer(Vector2 at, bool held) => Input.FeedPointer(at, held);
-#pragma warning restore CA1720
 
     /// <summary>Drags the pointer from one point to another over a number of frames, then lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)

@@ -4,9 +4,7 @@ using Spannerloft.Platform.Core;
 namespace Spannerloft.Platform.UI;
 
 /// <summary>One widget to draw this frame: its object, where it is and how opaque.</summary>
-#pragma warning disable CA1720 // a scene object, in the engine's own words
 public readonly record struct UiDrawItem(SceneObject Object, ScreenRect Rect, float Alpha, float Unit);
-#pragma warning restore CA1720
 
 /// <summary>
 /// Lays out the widgets of every live canvas on the 1280x720 reference scaled to the window,

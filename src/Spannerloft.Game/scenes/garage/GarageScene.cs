@@ -43,8 +43,8 @@ public static class GarageScene
     // The robot's name and role under the stand, and the lock over a robot not yet bought.
     private static readonly Place RobotName = new(Bottom, 0, -198, 600, 60);
     private static readonly Place RobotRole = new(Bottom, 0, -162, 600, 32);
-    private static readonly Place Lock = new(Centre, 0, -70, 130, 130);
-    private const float LockIconSize = 80;
+    private static readonly Place Lock = new(Centre, 150, 66, 64, 64);
+    private const float LockIconSize = 40;
 
     // The paging arrows either side of the stand.
     private static readonly Vector2 PrevAt = new(120, -40);
@@ -104,12 +104,14 @@ public static class GarageScene
         main.Add(new TextFeed { text = name, source = () => RobotStandIn.Names[Math.Clamp(gameplay.count, 0, 2)] });
         main.Add(new TextFeed { text = role, source = () => RobotStandIn.Roles[Math.Clamp(gameplay.count, 0, 2)] });
 
-        var locked = Ui.Image(main, "LockedBike", Lock, Rgba.Hex(0x0B1220, 0.7f), Sprite.Disc, pivot: Centre).Owner;
+        // The lock sits small on the stand's front right, so the robot for sale shows whole above it.
+        var locked = Ui.Image(main, "LockedBike", Lock, Rgba.Hex(0x0B1220, 0.8f), Sprite.Disc, pivot: Centre).Owner;
         Ui.Icon(locked, "LockedBikeIcon", "lock", Centre, Vector2.Zero, LockIconSize, Palette.Title, pivot: Centre);
         locked.SetActive(false);
         garage.LockedBike = locked;
 
-        var back = MenuKit.RoundButton(main, "prevplayer", "back", Left, PrevAt, garage.prevplayer, Palette.Primary, ArrowSize);
+        // Previous and next are a matched pair: the same round button with mirrored arrows.
+        var back = MenuKit.RoundButton(main, "prevplayer", "previous", Left, PrevAt, garage.prevplayer, Palette.Primary, ArrowSize);
         var next = MenuKit.RoundButton(main, "nextplayer", "next", Right, NextAt, garage.nextplayer, Palette.Primary, ArrowSize);
         // The forward arrow hides itself on the second robot; this one takes its place there, so the third can be reached.
         var nextMore = MenuKit.RoundButton(main, "nextplayer2", "next", Right, NextAt, garage.nextplayer, Palette.Primary, ArrowSize);

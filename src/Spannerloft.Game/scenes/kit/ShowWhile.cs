@@ -8,6 +8,9 @@ public class ShowWhile : Behaviour
     public SceneObject? target;
     public Func<bool>? condition;
 
+    // Also on being switched on, so a panel shown in the middle of a frame never draws its first frame wrong.
+    protected override void OnEnabled() => OnFrame();
+
     protected override void OnFrame()
     {
         if (target != null && condition != null) target.SetActive(condition());

@@ -71,6 +71,7 @@ public static class LevelSelectScene
                 pivot: Anchor.Centre);
             Ui.Text(tile.Owner, $"level{i + 1}_number", (i + 1).ToString(), Anchor.TopLeft, new Vector2(14, 6), new Vector2(70, 50), 40, Palette.Text, TextAlign.Left, bold: true);
             Ui.Text(tile.Owner, $"level{i + 1}_time", LevelSeconds[i] + " s", Anchor.Bottom, new Vector2(0, -10), new Vector2(180, 34), 24, Palette.MutedText);
+            LevelRecord.Add(tile.Owner, i);
             tile.Owner.Add(new Animator { Enabled = false });
             tile.Owner.Add(new LevelTile
             {

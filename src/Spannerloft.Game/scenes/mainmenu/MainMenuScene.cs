@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.frontend;
@@ -123,6 +124,7 @@ public static class MainMenuScene
         var robot = RobotStandIn.Build(scene, "MenuRobot", 0, stand);
         robot.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         robot.Transform.LocalEulerAngles = new Vector3(0, 200, 0);
+        robot.Add<MenuIdle>();
 
         // The menu itself, hidden until the policy is accepted and the first-visit bar has filled.
         var main = Ui.Canvas(scene, "MainCanvas", sorting: 0);
@@ -320,15 +322,16 @@ public static class MainMenuScene
             day.Interactable = false;
             Ui.Text(day.Owner, name + "_title", "Day " + (i + 1), DayTitle, 24, Palette.Text, bold: true);
             Ui.Icon(day.Owner, name + "_coin", big ? "gift" : "coin", Centre, Vector2.Zero, 56, Palette.Coin, pivot: Centre);
-            Ui.Text(day.Owner, name + "_amount", DailyRewardManage.Rewards[i].ToString(), DayAmount, 26, Palette.Coin, bold: true);
+            Ui.Text(day.Owner, name + "_amount", DailyRewardManage.Rewards[i].ToString("N0", CultureInfo.InvariantCulture), DayAmount, 26, Palette.Coin, bold: true);
             reward.b.Add(day.Owner);
         }
 
         var ring = Ui.Image(card, "myImage", DailyRing, Palette.Coin, new Sprite("ring", SpriteShape.Ring));
         ring.Fill = FillMode.Radial;
         reward.myImage = ring;
-        Ui.Text(card, "DailyNextLabel", "Next reward in", DailyNextLabel, 22, Palette.MutedText, TextAlign.Left);
+        var nextLabel = Ui.Text(card, "DailyNextLabel", "Next reward in", DailyNextLabel, 22, Palette.MutedText, TextAlign.Left);
         reward.timer = Ui.Text(card, "timer", "", DailyTimer, 28, Palette.Text, TextAlign.Left, bold: true);
+        DailyClaimMarks.Add(panel, reward, ring.Owner, nextLabel.Owner, reward.timer.Owner);
         Ui.Button(card, "closeDaily", "Close", DailyClose, tapApart(() => panel.SetActive(false)), Palette.Neutral);
 
         var claimed = Ui.Modal(panels, "claimcoinimage", "Reward claimed!", ClaimedCard, out var claimedCard, Palette.Coin);

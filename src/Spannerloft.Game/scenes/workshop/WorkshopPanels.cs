@@ -66,6 +66,7 @@ public static class WorkshopPanels
         Ui.Icon(prize, "win_coin", "coin", Anchor.Left, new Vector2(30, -8), 64, Palette.Coin);
         Ui.Text(prize, "win_reward", "+" + Gamemanager.WinCoins, Anchor.Left, new Vector2(114, -8), new Vector2(220, 70), 52, Palette.Coin, TextAlign.Left, bold: true);
         Ui.Text(prize, "win_caption", "coins earned", Anchor.Bottom, new Vector2(44, -6), new Vector2(220, 26), 20, Palette.MutedText);
+        WinTime(winCard, win, gm);
         Row(winCard, gm, ("next", "Next", gm.next, Palette.Go, "next"), ("Restart", "Replay", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
         gm.win_panel = win;
@@ -84,6 +85,18 @@ public static class WorkshopPanels
         Row(skipCard, gm, ("watchSkipVideo", "Watch", video.watchSkipVideo, Palette.Go, "play"),
             ("skiplevelno", "No thanks", gm.skiplevelno, Palette.Neutral, null));
         gm.Skip_Panel = skip;
+    }
+
+    /// <summary>The time the won level took under the coins, and a "New best!" line over them when it beat the best.</summary>
+    private static void WinTime(SceneObject card, SceneObject win, Gamemanager gm)
+    {
+        var time = Ui.Text(card, "win_time", "", Anchor.Centre, new Vector2(0, 60), new Vector2(620, 32), 24, Palette.MutedText);
+        var feed = win.Add<TextFeed>();
+        feed.text = time;
+        feed.source = () => gm.timeTaken >= 0 ? "Time " + BestTimes.Format(gm.timeTaken) : "";
+        var best = Ui.Text(card, "win_best", "New best!", Anchor.Centre, new Vector2(0, -99), new Vector2(620, 34), 28, Palette.Coin, bold: true);
+        best.Owner.SetActive(false);
+        win.Add(new ShowWhile { target = best.Owner, condition = () => gm.newBest });
     }
 
     /// <summary>A row of buttons along the bottom of a panel's card, centred.</summary>

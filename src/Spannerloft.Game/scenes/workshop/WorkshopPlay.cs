@@ -38,13 +38,35 @@ public static class WorkshopPlay
         FollowCameras(scene, gm);
     }
 
-    /// <summary>Neither follow camera may end up behind a wall, where it would show nothing but the wall.</summary>
+    /// <summary>
+    /// Neither follow camera may end up behind a wall or inside a bay's frame, where it would show
+    /// nothing but the wall or the frame: the walls and every fixed solid of the hall (the ceiling,
+    /// the bays, the sign, the shelves) block their line of sight. What moves (the car, the robots,
+    /// the lift's car) and the doorway's unseen guard do not, so the view never jumps as they pass.
+    /// </summary>
     private static void FollowCameras(Scene scene, Gamemanager gm)
     {
+        var moving = new List<SceneObject> { gm.Car, gm.liftcar };
+        moving.AddRange(gm.players);
+        var volumes = new List<CollisionVolume>();
         foreach (var o in scene.AllObjects)
-            if (Array.IndexOf(Walls, o.Name) >= 0) o.Layer = WallLayer;
+        {
+            if (Array.IndexOf(Walls, o.Name) >= 0) { o.Layer = WallLayer; continue; }
+            volumes.Clear();
+            o.GetAll(volumes);
+            if (o.Name == "doorway_guard" || !volumes.Exists(v => !v.IsTrigger) || o.GetInParents<PhysicsBody>() != null) continue;
+            if (moving.Exists(m => IsWithin(o, m))) continue;
+            o.Layer = WallLayer;
+        }
         gm.maincam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
         gm.veh_cam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Owner == root) return true;
+        return false;
     }
 
     /// <summary>The bench's buttons: open the choice, take one of the six tools, confirm.</summary>

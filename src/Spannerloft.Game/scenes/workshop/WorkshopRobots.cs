@@ -112,12 +112,13 @@ public static class WorkshopRobots
         follow.players = new List<SceneObject>(gm.players);
         follow.distance = 5.5f;
         follow.height = 1.4f;
-        // C steps through three fixed views of the hall: over the car, from the bench, from the bays.
+        // C steps through three fixed views of the hall, each from under the ceiling and clear of the
+        // sign and the bays: high on the back wall right of the middle, from beside the bench, high on the back wall on the left.
         follow.cameraSwitchView =
         [
-            View(scene, "view_overhead", WorkshopScene.CarAt + new Vector3(0, 9f, -9f), WorkshopScene.CarAt),
+            View(scene, "view_overhead", new Vector3(2.4f, 4.5f, -9.3f), new Vector3(-0.6f, 0, 2f)),
             View(scene, "view_bench", WorkshopScene.BenchAt + new Vector3(2.5f, 3.2f, -5f), WorkshopScene.CarAt),
-            View(scene, "view_bays", new Vector3(12.5f, 4.5f, 0), WorkshopScene.CarAt + new Vector3(-2f, 0, 0)),
+            View(scene, "view_bays", new Vector3(-5.5f, 4.5f, -9.3f), new Vector3(0.8f, 0, 1.5f)),
         ];
         gm.maincam = main;
 
@@ -130,8 +131,11 @@ public static class WorkshopRobots
         gm.veh_cam = drive;
 
         var cut = scene.Create("cutcam");
-        cut.Transform.Position = WorkshopScene.WashBayAt + new Vector3(-3.5f, 1.6f, 3.5f);
-        cut.Transform.LookAt(WorkshopScene.WashBayAt + new Vector3(0, 0.5f, 0));
+        // The wash cut-scene watches the car roll out of the bay's far end from the back-left
+        // corner, past the frame's side; the camera closes in on a wheel as the car rolls, so it
+        // starts far enough away to stay outside the car and clear of the frame to the end.
+        cut.Transform.Position = WorkshopScene.WashBayAt + new Vector3(-5f, 2f, -4.5f);
+        cut.Transform.LookAt(WorkshopScene.WashBayAt + new Vector3(0, 0.5f, -2f));
         cut.Add(new ViewCamera { FieldOfView = 50f, Depth = 3 });
         cut.SetActive(false);
         gm.cutcam = cut;

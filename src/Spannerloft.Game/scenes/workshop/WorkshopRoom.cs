@@ -104,6 +104,10 @@ public static class WorkshopRoom
         var guard = scene.Create("doorway_guard");
         guard.Transform.Position = new Vector3(0, 1.5f, front + 0.3f);
         guard.Add(new BoxVolume { Size = new Vector3(WorkshopProps.DoorwaySize.X, 3f, 0.4f) });
+        // The ceiling is solid, so nothing (a camera's line of sight included) passes out through the roof.
+        var ceiling = scene.Create("hall_ceiling");
+        ceiling.Transform.Position = new Vector3(0, HallHeight + 0.1f, 0);
+        ceiling.Add(new BoxVolume { Size = new Vector3(HallSize.X, 0.2f, HallSize.Y) });
 
         WorkshopProps.FloorMarkings(scene, "floor_markings",
         [
@@ -237,6 +241,8 @@ public static class WorkshopRoom
         sign.Root.Transform.Position = new Vector3(11f, HallHeight - 0.3f, 0);
         sign.Root.Transform.EulerAngles = new Vector3(0, -90, 0);
         sign.Pivot.Add(new bRotatePivot { z = true, min = -7f, max = 7f, speed = 9f });
+        // The board and its chains are a solid overhead, above the robot's and the car's heads: they block a view as they block the eye.
+        sign.Pivot.Transform.Find("workshop_sign_board")!.Owner.Add(new BoxVolume { Size = new Vector3(1.8f, 1.8f, 0.1f), Centre = new Vector3(0, 0.1f, 0) });
     }
 
     // ---- Markers --------------------------------------------------------------------------

@@ -64,6 +64,7 @@ public static class WorkshopScene
         WorkshopPanels.Build(scene, gm);
         WorkshopRobots.Build(scene, gm);
         WorkshopPlay.Bind(scene, gm);
+        WorkshopGuidance.Build(scene, gm);
         WorkshopRoom.BindLiftControl(gm);
         WorkshopKeys.Install(gm);
     }

@@ -109,11 +109,12 @@ public static class YardScene
         YardParts.HoldPad(hud, "Left", "< Left", Anchor.BottomLeft, new Vector2(40, -40), Palette.Primary);
         YardParts.HoldPad(hud, "Right", "Right >", Anchor.BottomLeft, new Vector2(210, -40), Palette.Primary);
         YardParts.HoldPad(hud, "Up", "Jump", Anchor.BottomRight, new Vector2(-40, -40), Palette.Go);
-        Ui.Text(hud, "yard_title", "The Yard", Anchor.Top, new Vector2(0, 18), new Vector2(600, 56), 42, Palette.Title, bold: true);
-        Ui.Image(hud, "yard_hint_strip", Anchor.Top, new Vector2(0, 70), new Vector2(940, 44), Palette.HudStrip);
-        Ui.Text(hud, "yard_hint", "Hold Left or Right to walk, tap Jump to hop. Run into the plane!", Anchor.Top, new Vector2(0, 74), new Vector2(900, 36), 24, Palette.Text);
+        // The top row stands below the advert banner's strip, which the menu may have left showing.
+        Ui.Text(hud, "yard_title", "The Yard", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 18), new Vector2(600, 56), 42, Palette.Title, bold: true);
+        Ui.Image(hud, "yard_hint_strip", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 70), new Vector2(940, 44), Palette.HudStrip);
+        Ui.Text(hud, "yard_hint", "Hold Left or Right to walk, tap Jump to hop. Run into the plane!", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 74), new Vector2(900, 36), 24, Palette.Text);
         var click = hud.Add<AudioChannel>();
-        Ui.Button(hud, "back", "Menu", Anchor.TopLeft, new Vector2(24, 24), new Vector2(170, 64), () =>
+        Ui.Button(hud, "back", "Menu", Anchor.TopLeft, new Vector2(24, MenuKit.BannerClear + 24), new Vector2(170, 64), () =>
         {
             click.PlayOneShot(scene.Engine.Audio.LoadClip(SoundBank.Tap), 0.8f);
             scene.Engine.Scenes.Load("MainMenu");

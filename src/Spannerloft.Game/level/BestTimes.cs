@@ -1,0 +1,43 @@
+using System.Globalization;
+using Spannerloft.Platform.Storage;
+
+namespace Spannerloft.Game.level;
+
+/// <summary>
+/// The fastest win of each level, kept in tenths of a second under "BestTime0".."BestTime12"
+/// beside the progress keys (so the progress reset erases them with the rest). A level never
+/// won has no key.
+/// </summary>
+public static class BestTimes
+{
+    public static string Key(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best time of a level in seconds, or null when it was never won.</summary>
+    public static float? Of(IPreferenceStore prefs, int level)
+    {
+        if (!prefs.Contains(Key(level))) return null;
+        int tenths = prefs.Read(Key(level));
+        return tenths > 0 ? tenths / 10f : null;
+    }
+
+    /// <summary>
+    /// Counts a win that took <paramref name="seconds"/>: stores it when it beats the best (or is
+    /// the first) and says whether it did. A time is at least a tenth, so a stored best is never 0.
+    /// </summary>
+    public static bool Record(IPreferenceStore prefs, int level, float seconds)
+    {
+        if (level < 0 || !float.IsFinite(seconds)) return false;
+        int tenths = Math.Max(1, (int)MathF.Round(MathF.Max(seconds, 0f) * 10f));
+        if (Of(prefs, level) is { } best && (int)MathF.Round(best * 10f) <= tenths) return false;
+        prefs.Write(Key(level), tenths);
+        return true;
+    }
+
+    /// <summary>A time the way the game shows it: minutes and two-digit seconds with a tenth, "1:05.3".</summary>
+    public static string Format(float seconds)
+    {
+        int tenths = Math.Max(0, (int)MathF.Round(seconds * 10f));
+        int minutes = tenths / 600, rest = tenths % 600;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2}", minutes, rest / 10, rest % 10);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Spannerloft.Game.level;
+
+/// <summary>How long the won level took and whether that was the level's best, for the win panel.</summary>
+public partial class Gamemanager
+{
+    /// <summary>Seconds the level's countdown ran before the win; -1 until a win.</summary>
+    public float timeTaken = -1f;
+
+    /// <summary>Whether the win beat the level's stored best time (or was its first win).</summary>
+    public bool newBest;
+
+    /// <summary>Counts the win's time against the level's best; called as the win begins, before the clock can run on.</summary>
+    private void RecordWinTime()
+    {
+        timeTaken = MathF.Max(0f, LevelLength(Level, MaxTime_l) - MathF.Max(timer, 0f));
+        newBest = BestTimes.Record(Prefs, Level, timeTaken);
+    }
+}
