@@ -1,6 +1,6 @@
 using Spannerloft.Platform.Storage;
 
-// Program.Main swaps the console streams and the game keeps app-wide statics: one test at a time.
+// Program.Main writes to the process's console streams, which each test swaps for its own: one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Spannerloft.Desktop.Tests;
