@@ -21,6 +21,32 @@ public class MenuMusicTests
     private static AudioChannel Tune(GameSession s) => s.The<MenuMusicPlayer>().channel!;
 
     [Fact]
+    public void The_music_volume_in_the_settings_turns_the_menu_tune_down_and_the_effects_volume_leaves_it()
+    {
+        var s = GameSession.With(("UserConsent", 1));
+        var recorder = new Platform.Audio.AudioRecorder(s.Engine);
+        s.OpenMenu();
+        s.Host.GameSeconds(2.1f);
+        PressSoon(s, "Settings");
+        recorder.CatchUp();
+        int before = recorder.Changes.Count;
+
+        for (int i = 0; i < 5; i++) PressSoon(s, "effectsVolume_down");
+        s.Host.Seconds(0.3f);
+        recorder.CatchUp();
+        Assert.DoesNotContain(recorder.Changes.Skip(before), c => c.Voice.Clip.Name == content.SoundBank.Hustle && c.Kind == "gain");
+
+        before = recorder.Changes.Count;
+        for (int i = 0; i < 5; i++) PressSoon(s, "musicVolume_down");
+        s.Host.Seconds(0.3f);
+        recorder.CatchUp();
+        var tune = recorder.Changes.Skip(before).Where(c => c.Voice.Clip.Name == content.SoundBank.Hustle && c.Kind == "gain").ToList();
+        Assert.NotEmpty(tune);
+        // Five steps of 10 % down: the tune plays at half its level.
+        Assert.InRange(tune[^1].GainAfter / tune[0].GainBefore, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void The_tune_carries_on_from_the_menu_to_the_garage_the_menu_and_the_level_list()
     {
         var s = Menu();

@@ -36,6 +36,8 @@ public class MenuMusicPlayer : Behaviour
     {
         channel = Owner.Add<AudioChannel>();
         channel.Loop = true;
+        // Music, so the player's music volume sets its level and the effects volume leaves it alone.
+        channel.IsMusic = true;
     }
 
     // Faded on real time: a paused game (time scale 0) must not hold the tune half-faded.
