@@ -1,6 +1,7 @@
 using Spannerloft.Game.audio;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Game.settings;
@@ -20,13 +21,13 @@ public static class PlayerOptions
     public const string WindowHeight = "windowHeight";
     public const string Steering = "steering";
     public const string CameraSpeed = "cameraSpeed";
-    public const string Quality = "quality";
+    public const string Quality = QualityChoice.SettingKey;
 
     public const string Windowed = "windowed";
     public const string Fullscreen = "fullscreen";
     public const string DirectionSteering = "direction";
     public const string ClassicSteering = "classic";
-    public static readonly string[] Qualities = ["Auto", "Best", "Fast"];
+    public static readonly string[] Qualities = [QualityChoice.Auto, QualityChoice.Best, QualityChoice.Fast];
 
     public const float MinCameraSpeed = 0.5f;
     public const float MaxCameraSpeed = 2f;
@@ -62,11 +63,8 @@ public static class PlayerOptions
         return float.IsFinite(v) ? Math.Clamp(v, MinCameraSpeed, MaxCameraSpeed) : 1f;
     }
 
-    public static string QualityOf(PlayerSettings s)
-    {
-        var q = s.GetString(Quality, "Auto");
-        return Array.IndexOf(Qualities, q) >= 0 ? q : "Auto";
-    }
+    /// <summary>The preset the panel shows as chosen: read the way the renderer reads it, so the two never disagree.</summary>
+    public static string QualityOf(PlayerSettings s) => QualityChoice.Normalise(s.GetString(Quality, QualityChoice.Auto));
 
     /// <summary>The key bound to an action: the stored one when it names a key the game knows, else the default.</summary>
     public static Key KeyFor(PlayerSettings s, string action)
