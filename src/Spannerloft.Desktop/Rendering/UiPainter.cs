@@ -36,6 +36,13 @@ internal sealed unsafe class UiPainter
 
     private static void DrawImage(UiImage image, UiButton? button, ScreenRect rect, float unit, float alpha)
     {
+        if (image.OutlineOnly)
+        {
+            if (image.Outline > 0 && image.OutlineColour.A * alpha > 0.003f && rect.Width > 0 && rect.Height > 0)
+                DrawOutline(image.Sprite ?? Sprite.Box, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), image.Outline * unit,
+                    Colours.ToColor(image.OutlineColour, alpha));
+            return;
+        }
         var tint = image.Colour;
         if (button != null && button.Enabled)
         {

@@ -28,4 +28,7 @@ public sealed class UiImage : Core.Component
     /// <summary>An outline drawn around the image (0 for none), in reference pixels.</summary>
     public float Outline { get; set; }
     public Rgba OutlineColour { get; set; } = Rgba.Black.WithAlpha(0.5f);
+
+    /// <summary>Draws the outline alone, with no face: a frame round something else (the focus ring).</summary>
+    public bool OutlineOnly { get; set; }
 }

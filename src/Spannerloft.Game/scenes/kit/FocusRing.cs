@@ -30,6 +30,7 @@ public class FocusRing : Behaviour
 
     /// <summary>The ring's parts, bound by <see cref="Install"/>.</summary>
     public UiRect? ring;
+    public UiImage? frame;
 
     /// <summary>Whether arrow keys and the stick may move the ring now besides when a panel is open; null always.</summary>
     public Func<bool>? navigates;
@@ -59,26 +60,14 @@ public class FocusRing : Behaviour
     public static FocusRing Install(Platform.Scenes.Scene scene, Func<bool>? navigates = null)
     {
         var canvas = Ui.Canvas(scene, "FocusRingCanvas", sorting: 95);
-        var ring = Ui.Group(canvas, "FocusRingFrame", Anchor.TopLeft, Vector2.Zero, new Vector2(100, 100));
-        const float edge = 5f;
-        var colour = Palette.Title;
-        Bar(ring, "FocusRing_top", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, edge), colour);
-        Bar(ring, "FocusRing_bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, edge), colour);
-        Bar(ring, "FocusRing_left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(edge, 0), colour);
-        Bar(ring, "FocusRing_right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(edge, 0), colour);
-        ring.SetActive(false);
-        return canvas.Add(new FocusRing { ring = ring.Get<UiRect>(), navigates = navigates });
-    }
-
-    private static void Bar(SceneObject ring, string name, Vector2 min, Vector2 max, Vector2 size, Platform.Rendering.Rgba colour)
-    {
-        var o = ring.Engine.CreateObject(name, ring);
-        var r = o.Add<UiRect>();
-        r.AnchorMin = min;
-        r.AnchorMax = max;
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.Size = size;
-        o.Add(new UiImage { Sprite = Platform.UI.Sprite.Rounded, Colour = colour, CatchesPointer = false });
+        // One outline in the focused button's own shape (a circle round a round button, a rounded
+        // frame round the others), drawn over everything and never catching the pointer.
+        var frame = Ui.Image(canvas, "FocusRingFrame", Anchor.TopLeft, Vector2.Zero, new Vector2(100, 100), Platform.Rendering.Rgba.White, Sprite.Rounded);
+        frame.OutlineOnly = true;
+        frame.Outline = 5f;
+        frame.OutlineColour = Palette.Title;
+        frame.Owner.SetActive(false);
+        return canvas.Add(new FocusRing { ring = frame.Owner.Get<UiRect>(), frame = frame, navigates = navigates });
     }
 
     protected override void OnFrame()
@@ -403,6 +392,7 @@ public class FocusRing : Behaviour
         if (!show) return;
         var r = focused!.Owner.Get<UiRect>()!.Screen;
         float unit = Engine.Ui.Unit <= 0 ? 1f : Engine.Ui.Unit;
+        if (frame != null) frame.Sprite = focused.Owner.Get<UiImage>()?.Sprite ?? Sprite.Rounded;
         ring.Offset = new Vector2(r.X / unit - RingPad, r.Y / unit - RingPad);
         ring.Size = new Vector2(r.Width / unit + 2 * RingPad, r.Height / unit + 2 * RingPad);
     }
