@@ -116,6 +116,28 @@ public class WorkshopGuidanceTests
         Assert.Matches(@"^\d+ m$", s.TextOf("marker_pointer_distance"));
     }
 
+    [Fact]
+    public void The_pointer_waits_for_the_start_panel_to_be_confirmed_before_it_shows()
+    {
+        var s = WorkshopDriver.Workshop(1);
+        // Turned away from the marker from the first frame, so it would be off screen at once.
+        s.Robot().Transform.EulerAngles = new System.Numerics.Vector3(0, -90, 0);
+        var seen = false;
+        s.Host.Until(() =>
+        {
+            s.Robot().Transform.EulerAngles = new System.Numerics.Vector3(0, -90, 0);
+            seen |= s.IsShown("marker_pointer");
+            return s.IsShown("start_panal");
+        }, 5f);
+        Assert.True(s.IsShown("start_panal"));
+        Assert.False(seen, "the pointer showed before the level started");
+        s.Host.Seconds(1f);
+        Assert.False(s.IsShown("marker_pointer"));
+        s.Press("startok");
+        s.Host.Seconds(1f);
+        Assert.True(s.IsShown("marker_pointer"));
+    }
+
     [Theory]
     [InlineData(-135f)]
     [InlineData(-90f)]

@@ -57,7 +57,8 @@ public class MarkerPointer : Behaviour
         if (guide is null || gm is null || pointer is null) return;
         var marker = guide.ActiveMarker;
         var camera = FollowCamera();
-        if (marker is null || camera is null)
+        // Before the start panel is confirmed the robot is not the player's yet.
+        if (marker is null || camera is null || !gm.timeStart)
         {
             Hide();
             return;
