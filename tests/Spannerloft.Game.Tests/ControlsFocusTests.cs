@@ -96,4 +96,27 @@ public class ControlsFocusTests
         s.Host.Frame();
         Assert.Equal("PageNext", s.Focused());
     }
+
+    [Fact]
+    public void On_the_first_questions_right_of_the_green_answer_is_the_other_answer_not_the_policy_link_below()
+    {
+        var s = new GameSession().Open("MainMenu");
+        Assert.True(s.Host.Until(() => s.IsShown("PrivacyPolicyPanel"), 10f));
+        s.Host.Frame();
+        s.TapKey(Key.Tab);
+        Assert.Equal("AcceptPolicy", s.Focused());
+        s.TapKey(Key.Right);
+        Assert.Equal("ExitPolicy", s.Focused());
+        s.TapKey(Key.Left);
+        s.TapKey(Key.Enter);
+
+        Assert.True(s.Host.Until(() => s.IsShown("consentPopUp") && s.IsShown("MainCanvas"), 10f));
+        s.Host.Frame();
+        Assert.Equal("SetYesConsent", s.Focused());
+        s.TapKey(Key.Right);
+        Assert.Equal("SetNOConsent", s.Focused());
+        // The link below is still one step down.
+        s.TapKey(Key.Down);
+        Assert.Equal("PrivacyPolice", s.Focused());
+    }
 }

@@ -117,6 +117,55 @@ public class WorkshopGuidanceTests
     }
 
     [Fact]
+    public void The_pointer_waits_for_the_start_panel_to_be_confirmed_before_it_shows()
+    {
+        var s = WorkshopDriver.Workshop(1);
+        // Turned away from the marker from the first frame, so it would be off screen at once.
+        s.Robot().Transform.EulerAngles = new System.Numerics.Vector3(0, -90, 0);
+        var seen = false;
+        s.Host.Until(() =>
+        {
+            s.Robot().Transform.EulerAngles = new System.Numerics.Vector3(0, -90, 0);
+            seen |= s.IsShown("marker_pointer");
+            return s.IsShown("start_panal");
+        }, 5f);
+        Assert.True(s.IsShown("start_panal"));
+        Assert.False(seen, "the pointer showed before the level started");
+        s.Host.Seconds(1f);
+        Assert.False(s.IsShown("marker_pointer"));
+        s.Press("startok");
+        s.Host.Seconds(1f);
+        Assert.True(s.IsShown("marker_pointer"));
+    }
+
+    [Theory]
+    [InlineData(-135f)]
+    [InlineData(-90f)]
+    [InlineData(-45f)]
+    [InlineData(135f)]
+    public void The_pointer_at_the_screens_side_keeps_its_distance_on_screen_and_clear_of_the_camera_prompt_and_joystick(float turn)
+    {
+        var s = PlayDriver.Play(1);
+        s.Host.Frames(2);
+        s.Robot().Transform.EulerAngles = new System.Numerics.Vector3(0, turn, 0);
+        s.Host.Seconds(2f);
+        Assert.True(s.IsShown("marker_pointer"));
+        var size = s.Engine.Input.ScreenSize;
+        var disc = s.Object("marker_pointer").Get<UiRect>()!.Screen;
+        var label = s.Object("marker_pointer_label").Get<UiRect>()!.Screen;
+        foreach (var r in new[] { disc, label })
+        {
+            Assert.InRange(r.X, 0, size.X - r.Width);
+            Assert.InRange(r.Y, 0, size.Y - r.Height);
+            foreach (var other in new[] { "prompt_camera", "Move_Turn_Joystick" })
+                Assert.False(Overlap(r, s.Object(other).Get<UiRect>()!.Screen), $"the pointer covers {other}");
+        }
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
     public void The_bench_list_closes_its_gaps_and_marks_the_held_tool_which_the_robots_card_shows()
     {
         var s = PlayDriver.Play(4);

@@ -134,8 +134,8 @@ internal sealed class DesktopAdOverlay : Behaviour
         card.OutlineColour = theme.Accent;
         var o = card.Owner;
         Logo(o, "ad_native_logo", theme.Icon, Left, new Vector2(48, 0), 64, theme.Accent, out _);
-        Ui.Text(o, "ad_native_brand", theme.Brand, Left, new Vector2(196, -20), new Vector2(204, 30), 20, Ink, TextAlign.Left, bold: true, pivot: Centre);
-        Ui.Text(o, "ad_native_slogan", theme.Slogan, Left, new Vector2(196, 18), new Vector2(204, 44), 16, Muted, TextAlign.Left, pivot: Centre);
+        Ui.Text(o, "ad_native_brand", theme.Brand, Left, new Vector2(196, -14), new Vector2(204, 30), 20, Ink, TextAlign.Left, bold: true, pivot: Centre);
+        Ui.Text(o, "ad_native_slogan", theme.Slogan, Left, new Vector2(196, 22), new Vector2(204, 44), 16, Muted, TextAlign.Left, pivot: Centre);
         AdBadge(o, "ad_native_badge", TopRight, new Vector2(-28, 16), 0.8f);
         return o;
     }

@@ -241,12 +241,19 @@ public class FocusRing : Behaviour
         return best;
     }
 
-    /// <summary>The nearest button that way: the distance along the way counts, and twice the distance across it.</summary>
+    /// <summary>
+    /// The nearest button that way: one in line with the focused button (their edges overlap across
+    /// the way) comes first, so Right from an answer reaches the answer beside it rather than a
+    /// smaller link tucked between and below them; among equals the distance along the way counts,
+    /// and twice the distance across it.
+    /// </summary>
     private UiButton? Step(Vector2 dir)
     {
         if (focused is null) return First();
-        var from = CentreOf(focused);
+        var fromRect = focused.Owner.Get<UiRect>()!.Screen;
+        var from = fromRect.Centre;
         UiButton? best = null;
+        bool bestInLine = false;
         float bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
@@ -256,10 +263,15 @@ public class FocusRing : Behaviour
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = b; }
+            bool inLine = InLine(fromRect, b.Owner.Get<UiRect>()!.Screen, dir);
+            if (bestInLine && !inLine) continue;
+            if ((inLine && !bestInLine) || score < bestScore) { bestScore = score; best = b; bestInLine = inLine; }
         }
         return best;
     }
+
+    private static bool InLine(ScreenRect a, ScreenRect b, Vector2 dir) =>
+        dir.X != 0 ? a.Y < b.Y + b.Height && b.Y < a.Y + a.Height : a.X < b.X + b.Width && b.X < a.X + a.Width;
 
     private void Cycle(int by)
     {

@@ -308,7 +308,7 @@ public static class MainMenuScene
         reward.panell = panel;
         MenuKit.SpinningCoin(card, "DailyCoin1", TopLeft, DailyCoinAt, 58);
         MenuKit.SpinningCoin(card, "DailyCoin2", TopRight, DailyCoinAt * new Vector2(-1, 1), 58);
-        Ui.Text(card, "DailyHint", "Come back every day: the seventh day pays 1000 coins!", DailyHint, 24, Palette.MutedText);
+        Ui.Text(card, "DailyHint", "Come back every day: the seventh day pays 1,000 coins!", DailyHint, 24, Palette.MutedText);
 
         var days = Ui.Group(card, "DayCoin", DayRow);
         reward.DayCoin = days;

@@ -33,7 +33,7 @@ public static class PromoCardPanel
         var pitch = Ui.Text(card, "PromoPitch", "", Anchor.TopLeft, new Vector2(TextLeft, 62), new Vector2(Size.X - TextLeft - 10, 44), 16, Palette.MutedText, TextAlign.Left);
 
         var promo = parent.Add(new PromoCard { shelf = shelf, card = card, icon = icon, title = title, pitch = pitch });
-        promo.open = Ui.Button(card, "PromoOpen", "Take a look", Anchor.BottomRight, new Vector2(-10, -10), new Vector2(150, 36), () => { click(); promo.Open(); }, Palette.Primary, "next", 19);
+        promo.open = Ui.Button(card, "PromoOpen", "Take a look", Anchor.BottomRight, new Vector2(-10, -10), new Vector2(180, 36), () => { click(); promo.Open(); }, Palette.Primary, "next", 19);
 
         // One dot per game under the icon, up to the most a feed may list; the card centres the ones in use.
         for (int i = 0; i < PromoFeed.MaxGames; i++)

@@ -71,7 +71,7 @@ public static class SettingsPanel
         for (int i = 0; i < PlayerOptions.Qualities.Length; i++)
         {
             var q = PlayerOptions.Qualities[i];
-            var b = Ui.Button(page, "quality_" + q, q, Anchor.TopLeft, new Vector2(ControlX + i * 130, y), new Vector2(120, 38), () => screen.SetQuality(q), Palette.Neutral, fontSize: 22);
+            var b = Ui.Button(page, "quality_" + q, q, Anchor.TopLeft, new Vector2(ControlX + i * 127, y), new Vector2(116, 38), () => screen.SetQuality(q), Palette.Neutral, fontSize: 22);
             screen.qualityButtons.Add((q, b.Owner.Get<UiImage>()!));
         }
         row++;
@@ -95,7 +95,7 @@ public static class SettingsPanel
         screen.bindHint = Ui.Text(page, "BindHint", "Choose an action, then press the key for it. Escape cancels.", Anchor.TopLeft,
             new Vector2(LabelX, bottom + 4), new Vector2(340, 44), 18, Palette.MutedText, TextAlign.Left);
         Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B goes back, Start pauses, Y steps the camera, LB / RB lower and raise the lift, triggers and right stick drive.",
-            Anchor.TopLeft, new Vector2(ControlX + 140, bottom - 2), new Vector2(400, 58), 16, Palette.MutedText, TextAlign.Left);
+            Anchor.TopLeft, new Vector2(ControlX + 140, bottom - 2), new Vector2(CardSize.X - ControlX - 140 - 30, 80), 16, Palette.MutedText, TextAlign.Left);
     }
 
     /// <summary>A row with a value between a minus and a plus button.</summary>

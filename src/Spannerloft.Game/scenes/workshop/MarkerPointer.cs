@@ -28,11 +28,14 @@ public class MarkerPointer : Behaviour
     public Rgba wrongColour = Rgba.White;
 
     /// <summary>
-    /// How far in from the screen's sides the pointer stays (reference pixels), how far below the
-    /// top it starts (clear of the HUD's cards) and how far above the bottom it ends (clear of the
-    /// joystick, the pedals and the lift's control).
+    /// How far in from the screen's sides the pointer stays (reference pixels; far enough that the
+    /// distance label under it, wider than the disc, shows whole), how far below the top it starts
+    /// (clear of the HUD's cards) and how far above the bottom it ends (clear of the pedals and the
+    /// lift's control). On the left the camera prompt and the joystick fill the column below the
+    /// cards, so there the pointer keeps to their right.
     /// </summary>
-    public float edge = 70f;
+    public float edge = 110f;
+    public float leftEdge = 365f;
     public float top = 300f;
     public float bottom = 270f;
 
@@ -54,7 +57,8 @@ public class MarkerPointer : Behaviour
         if (guide is null || gm is null || pointer is null) return;
         var marker = guide.ActiveMarker;
         var camera = FollowCamera();
-        if (marker is null || camera is null)
+        // Before the start panel is confirmed the robot is not the player's yet.
+        if (marker is null || camera is null || !gm.timeStart)
         {
             Hide();
             return;
@@ -86,7 +90,7 @@ public class MarkerPointer : Behaviour
         var way = p - middle;
         if (way.LengthSquared() < 1e-4f) way = new Vector2(0, 1);
         var dir = Vector2.Normalize(way);
-        var min = new Vector2(edge, MathF.Min(top, middle.Y));
+        var min = new Vector2(MathF.Min(leftEdge, middle.X), MathF.Min(top, middle.Y));
         var max = new Vector2(size.X - edge, MathF.Max(min.Y, size.Y - bottom));
         float reach = float.MaxValue;
         if (dir.X > 1e-4f) reach = MathF.Min(reach, (max.X - middle.X) / dir.X);

@@ -109,10 +109,11 @@ public static class YardScene
         YardParts.HoldPad(hud, "Left", "< Left", Anchor.BottomLeft, new Vector2(40, -40), Palette.Primary);
         YardParts.HoldPad(hud, "Right", "Right >", Anchor.BottomLeft, new Vector2(210, -40), Palette.Primary);
         YardParts.HoldPad(hud, "Up", "Jump", Anchor.BottomRight, new Vector2(-40, -40), Palette.Go);
-        // The top row stands below the advert banner's strip, which the menu may have left showing.
+        // The top row stands below the advert banner's strip, which the menu may have left showing; the
+        // hint strip runs below the title and the Menu button, clear of both.
         Ui.Text(hud, "yard_title", "The Yard", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 18), new Vector2(600, 56), 42, Palette.Title, bold: true);
-        Ui.Image(hud, "yard_hint_strip", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 70), new Vector2(940, 44), Palette.HudStrip);
-        Ui.Text(hud, "yard_hint", "Hold Left or Right to walk, tap Jump to hop. Run into the plane!", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 74), new Vector2(900, 36), 24, Palette.Text);
+        Ui.Image(hud, "yard_hint_strip", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 96), new Vector2(940, 44), Palette.HudStrip);
+        Ui.Text(hud, "yard_hint", "Hold Left or Right to walk, tap Jump to hop. Run into the plane!", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 100), new Vector2(900, 36), 24, Palette.Text);
         var click = hud.Add<AudioChannel>();
         Ui.Button(hud, "back", "Menu", Anchor.TopLeft, new Vector2(24, MenuKit.BannerClear + 24), new Vector2(170, 64), () =>
         {
