@@ -9,7 +9,8 @@ namespace Spannerloft.Desktop.Rendering;
 /// shine, its glow added as emission, and distance fog towards the camera's background. Three
 /// programs share that lighting: one that lights each vertex and interpolates the colour (plain
 /// surfaces: the game's faces are flat, so each face gets the light it would get per pixel, and
-/// the rasteriser only interpolates a colour), one that lights each pixel and lays a named
+/// the rasteriser only interpolates a colour; the still geometry, already placed in the world,
+/// has a copy of it without the per-corner matrix products), one that lights each pixel and lays a named
 /// pattern (stripes, checker, dots) over the surface in the mesh's own space, and a flat unlit
 /// one that shows what the geometry costs at the least. Written in GLSL 330 with a GLSL 100
 /// version for older drivers; without either, raylib's plain shader draws.
@@ -129,6 +130,26 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Per vertex, for the still geometry baked into the world: its corners are already where
+    // they stand and its normals already turned and of unit length, so the two matrix products
+    // per corner (the position and the normal into the world) are left out.
+    private const string WorldLitVertex = """
+        VIN vec3 vertexPosition;
+        VIN vec3 vertexNormal;
+        VIN vec4 vertexColor;
+        uniform mat4 mvp;
+        VOUT vec4 litColour;
+        """ + "\n" + Lighting + "\n" + """
+        void main()
+        {
+            vec3 n = vertexNormal;
+            if (dot(n, viewPosition - vertexPosition) < 0.0) n = -n;
+            vec3 base = vertexColor.rgb * materialColour.rgb;
+            litColour = vec4(lightAndFog(n, base, vertexPosition), vertexColor.a * materialColour.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string VertexLitFragment = """
         FIN vec4 litColour;
         void main() { FRAG_OUT = litColour; }
@@ -168,13 +189,14 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
-    private readonly ShadingProgram pixel, vertexLit, flat;
+    private readonly ShadingProgram pixel, vertexLit, worldLit, flat;
     private bool disposed;
 
-    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram flat, bool lit)
+    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram worldLit, ShadingProgram flat, bool lit)
     {
         this.pixel = pixel;
         this.vertexLit = vertexLit;
+        this.worldLit = worldLit;
         this.flat = flat;
         IsLit = lit;
     }
@@ -193,20 +215,22 @@ internal sealed unsafe class LitShader : IDisposable
         bool modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         var set = modern ? CompileAll(VertexHeader330, FragmentHeader330) : null;
         set ??= CompileAll(VertexHeader100, FragmentHeader100);
-        if (set is { } s) return new LitShader(s.Pixel, s.Vertex, s.Flat, lit: true);
+        if (set is { } s) return new LitShader(s.Pixel, s.Vertex, s.World, s.Flat, lit: true);
         warning = "The lit shader did not compile on this graphics driver; shapes draw unlit.";
         var plain = new ShadingProgram(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
-        return new LitShader(plain, plain, plain, lit: false);
+        return new LitShader(plain, plain, plain, plain, lit: false);
     }
 
-    private static (ShadingProgram Pixel, ShadingProgram Vertex, ShadingProgram Flat)? CompileAll(string vertexHeader, string fragmentHeader)
+    private static (ShadingProgram Pixel, ShadingProgram Vertex, ShadingProgram World, ShadingProgram Flat)? CompileAll(string vertexHeader, string fragmentHeader)
     {
         var p = ShadingProgram.Compile(vertexHeader + PixelVertex, fragmentHeader + PixelFragment);
         var v = ShadingProgram.Compile(vertexHeader + VertexLitVertex, fragmentHeader + VertexLitFragment);
+        var w = ShadingProgram.Compile(vertexHeader + WorldLitVertex, fragmentHeader + VertexLitFragment);
         var f = ShadingProgram.Compile(vertexHeader + FlatVertex, fragmentHeader + FlatFragment);
-        if (p != null && v != null && f != null) return (p, v, f);
+        if (p != null && v != null && w != null && f != null) return (p, v, w, f);
         p?.Dispose();
         v?.Dispose();
+        w?.Dispose();
         f?.Dispose();
         return null;
     }
@@ -218,10 +242,15 @@ internal sealed unsafe class LitShader : IDisposable
         var toLight = -Vector3.Normalize(lightDir);
         pixel.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
         if (vertexLit != pixel) vertexLit.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
+        if (worldLit != pixel) worldLit.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
     }
 
-    /// <summary>Sets the game material of the next draw; the raylib material to draw it with.</summary>
-    public Raylib_cs.Material SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId, bool mirrored)
+    /// <summary>
+    /// Sets the game material of the next draw; the raylib material to draw it with. A mesh
+    /// <paramref name="inWorld"/> is drawn with the identity transform and has unit normals
+    /// (the still geometry's batches).
+    /// </summary>
+    public Raylib_cs.Material SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId, bool mirrored, bool inWorld = false)
     {
         if (!IsLit)
         {
@@ -233,7 +262,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             ShadingMode.Flat => flat,
             ShadingMode.Pixel => pixel,
-            _ => patternId > 0f ? pixel : vertexLit,
+            _ => patternId > 0f ? pixel : inWorld ? worldLit : vertexLit,
         };
         program.SetSurface(colour, glowAmount, shineAmount, patternId, mirrored);
         return program.Material;
@@ -245,6 +274,7 @@ internal sealed unsafe class LitShader : IDisposable
         disposed = true;
         pixel.Dispose();
         if (vertexLit != pixel) vertexLit.Dispose();
+        if (worldLit != pixel) worldLit.Dispose();
         if (flat != pixel) flat.Dispose();
     }
 }

@@ -319,7 +319,7 @@ internal sealed class SceneRenderer : IDisposable
             if (i != current)
             {
                 current = i;
-                look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false);
+                look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false, inWorld: true);
                 Cull(b.Culled ? Culling.Back : Culling.None);
             }
             Raylib.DrawMesh(b.Meshes[k], look, Matrix4x4.Identity);

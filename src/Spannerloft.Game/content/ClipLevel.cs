@@ -19,9 +19,8 @@ public readonly record struct ClipLevel(double Lufs, bool ByLoudestMoment = fals
     {
         if (ByLoudestMoment) return LoudnessMeter.Loudest(samples, sampleRate, 0.1);
         int more = Math.Min(samples.Length, (int)(0.4 * sampleRate));
-        var heard = new float[samples.Length + (loop ? more : (int)(0.4 * sampleRate))];
-        samples.CopyTo(heard);
-        if (loop) samples[..more].CopyTo(heard.AsSpan(samples.Length));
-        return LoudnessMeter.Integrated(heard, sampleRate);
+        return loop
+            ? LoudnessMeter.Integrated(samples, samples[..more], 0, sampleRate)
+            : LoudnessMeter.Integrated(samples, default, (int)(0.4 * sampleRate), sampleRate);
     }
 }

@@ -311,8 +311,9 @@ public sealed class Synth
             for (int k = 0; k < ahead; k++) m = MathF.Min(m, need[At(i + k)]);
             low[i] = m;
         }
-        // ...averaged over the stretch behind, which ramps into each dip and stays under it...
-        var gain = new float[n];
+        // ...averaged over the stretch behind, which ramps into each dip and stays under it
+        // (written over the needs, which are all read by now: a tune's arrays are megabytes)...
+        var gain = need;
         double sum = 0;
         for (int k = 0; k < ahead; k++) sum += low[At(-k)];
         for (int i = 0; i < n; i++)

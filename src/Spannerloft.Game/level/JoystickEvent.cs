@@ -15,6 +15,9 @@ public class JoystickEvent : Behaviour
     public const string JoystickName = "Move_Turn_Joystick";
 
     private bool listening;
+    // The handlers made once: the joystick is switched off and on around every job, and a
+    // fresh pair of delegates each time was garbage at every level's start.
+    private Action<VirtualJoystick>? moved, released;
 
     protected override void OnCreated()
     {
@@ -31,8 +34,8 @@ public class JoystickEvent : Behaviour
     protected override void OnEnabled()
     {
         if (listening) return;
-        VirtualJoystick.Moved += HandleMoved;
-        VirtualJoystick.Released += HandleReleased;
+        VirtualJoystick.Moved += moved ??= HandleMoved;
+        VirtualJoystick.Released += released ??= HandleReleased;
         listening = true;
     }
 
@@ -53,8 +56,8 @@ public class JoystickEvent : Behaviour
     private void StopListening()
     {
         if (!listening) return;
-        VirtualJoystick.Moved -= HandleMoved;
-        VirtualJoystick.Released -= HandleReleased;
+        VirtualJoystick.Moved -= moved;
+        VirtualJoystick.Released -= released;
         listening = false;
     }
 

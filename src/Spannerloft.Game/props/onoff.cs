@@ -11,6 +11,8 @@ namespace Spannerloft.Game.props;
 /// </summary>
 public class onoff : Behaviour
 {
+    private readonly Wait half = Wait.Seconds(0.5f);
+
     protected override void OnCreated() => StartSequence(StartS());
 
     protected override void OnEnabled() => StartSequence(StartS());
@@ -23,28 +25,30 @@ public class onoff : Behaviour
         else if (Owner.Get<MeshRenderer>() is { } renderer) renderer.Enabled = true;
     }
 
+    // One blink after another in the same sequence, with its one wait made once: the beacon
+    // blinks for the whole level, and a new sequence and two waits a second were garbage.
     private IEnumerator StartS()
     {
-        if (Owner.Get<LightSource>() is { } light)
+        while (true)
         {
-            light.Enabled = false;
-            yield return Wait.Seconds(0.5f);
-            light.Enabled = true;
-            yield return Wait.Seconds(0.5f);
+            if (Owner.Get<LightSource>() is { } light)
+            {
+                light.Enabled = false;
+                yield return half;
+                light.Enabled = true;
+                yield return half;
+            }
+            else if (Owner.Get<MeshRenderer>() is { } renderer)
+            {
+                renderer.Enabled = false;
+                yield return half;
+                renderer.Enabled = true;
+                yield return half;
+            }
+            else
+            {
+                yield break;
+            }
         }
-        else if (Owner.Get<MeshRenderer>() is { } renderer)
-        {
-            renderer.Enabled = false;
-            yield return Wait.Seconds(0.5f);
-            renderer.Enabled = true;
-            yield return Wait.Seconds(0.5f);
-        }
-        else
-        {
-            yield break;
-        }
-        rt();
     }
-
-    private void rt() => StartSequence(StartS());
 }

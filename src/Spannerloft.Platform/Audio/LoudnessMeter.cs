@@ -14,16 +14,42 @@ public static class LoudnessMeter
     public const double Silence = -200;
 
     /// <summary>Integrated loudness in LUFS. A signal shorter than one block is measured as one block (silence after it).</summary>
-    public static double Integrated(ReadOnlySpan<float> samples, int sampleRate)
+    public static double Integrated(ReadOnlySpan<float> samples, int sampleRate) => Integrated(samples, default, 0, sampleRate);
+
+    /// <summary>
+    /// Integrated loudness in LUFS of <paramref name="samples"/> heard on into <paramref name="then"/>
+    /// and then <paramref name="silence"/> samples of silence, read without joining them: the
+    /// clips a game measures are long, and a copy plus a mean square per sample would be megabytes each time.
+    /// </summary>
+    public static double Integrated(ReadOnlySpan<float> samples, ReadOnlySpan<float> then, int silence, int sampleRate)
     {
-        var z = KWeightedSquares(samples, sampleRate);
         int block = (int)Math.Round(0.4 * sampleRate), hop = (int)Math.Round(0.1 * sampleRate);
-        var powers = new List<double>();
-        var prefix = Prefix(z);
-        if (z.Length <= block) powers.Add(prefix[^1] / block);
+        int length = samples.Length + then.Length + Math.Max(0, silence);
+        // The running sum of the weighted squares is read only where a block starts or ends.
+        int blocks = length <= block ? 0 : (length - block) / hop + 1;
+        var starts = new double[blocks];
+        var ends = new double[blocks];
+        var weighting = new KWeighting(sampleRate);
+        double sum = 0;
+        for (int i = 0; i < length; i++)
+        {
+            Mark(i);
+            float x = i < samples.Length ? samples[i] : i - samples.Length < then.Length ? then[i - samples.Length] : 0f;
+            sum += weighting.Square(x);
+        }
+        Mark(length);
+
+        var powers = new List<double>(Math.Max(1, blocks));
+        if (length <= block) powers.Add(sum / block);
         else
-            for (int start = 0; start + block <= z.Length; start += hop)
-                powers.Add((prefix[start + block] - prefix[start]) / block);
+            for (int b = 0; b < blocks; b++)
+                powers.Add((ends[b] - starts[b]) / block);
+
+        void Mark(int at)
+        {
+            if (at % hop == 0 && at / hop < blocks) starts[at / hop] = sum;
+            if (at >= block && (at - block) % hop == 0 && (at - block) / hop < blocks) ends[(at - block) / hop] = sum;
+        }
 
         double absolute = Power(-70);
         var loud = powers.Where(p => p > absolute).ToList();
@@ -86,22 +112,29 @@ public static class LoudnessMeter
     // The two K-weighting stages, designed for any sample rate from their analogue prototypes.
     private static double[] KWeightedSquares(ReadOnlySpan<float> x, int rate)
     {
-        var (sb, sa) = Shelf(rate);
-        var (hb, ha) = HighPass(rate);
+        var weighting = new KWeighting(rate);
         var z = new double[x.Length];
-        double s1 = 0, s2 = 0, h1 = 0, h2 = 0;
-        for (int i = 0; i < x.Length; i++)
+        for (int i = 0; i < x.Length; i++) z[i] = weighting.Square(x[i]);
+        return z;
+    }
+
+    /// <summary>The K-weighting filter run one sample at a time: each call gives the square of the weighted sample.</summary>
+    private struct KWeighting(int rate)
+    {
+        private readonly double[] sb = Shelf(rate).b, sa = Shelf(rate).a, hb = HighPass(rate).b, ha = HighPass(rate).a;
+        private double s1, s2, h1, h2;
+
+        public double Square(double x)
         {
             // Transposed direct form II, one biquad after the other.
-            double y = sb[0] * x[i] + s1;
-            s1 = sb[1] * x[i] - sa[1] * y + s2;
-            s2 = sb[2] * x[i] - sa[2] * y;
+            double y = sb[0] * x + s1;
+            s1 = sb[1] * x - sa[1] * y + s2;
+            s2 = sb[2] * x - sa[2] * y;
             double w = hb[0] * y + h1;
             h1 = hb[1] * y - ha[1] * w + h2;
             h2 = hb[2] * y - ha[2] * w;
-            z[i] = w * w;
+            return w * w;
         }
-        return z;
     }
 
     private static (double[] b, double[] a) Shelf(int rate)

@@ -10,7 +10,10 @@ namespace Spannerloft.Platform.Core;
 /// </summary>
 public sealed class TimedSequence
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine running now, and the ones it was started from (made only when a routine
+    // nests another), so starting a plain sequence costs one object less.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
     internal double ResumeAt;
     internal Func<bool>? Until;
     internal TimedSequence? Awaited;
@@ -19,7 +22,7 @@ public sealed class TimedSequence
     internal TimedSequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     public Behaviour Owner { get; }
@@ -29,7 +32,8 @@ public sealed class TimedSequence
     public void Stop()
     {
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        below?.Clear();
     }
 
     internal bool Ready(GameTime time)
@@ -45,12 +49,11 @@ public sealed class TimedSequence
     {
         LastStepFrame = time.FrameCount;
         Until = null; Awaited = null; ResumeAt = double.NegativeInfinity;
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && top != null)
         {
-            var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                top = below is { Count: > 0 } ? below.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -67,7 +70,8 @@ public sealed class TimedSequence
                     Until = u.Condition;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (below ??= new Stack<IEnumerator>()).Push(top);
+                    top = nested;
                     continue;
                 case TimedSequence other:
                     if (!other.IsRunning) continue;
