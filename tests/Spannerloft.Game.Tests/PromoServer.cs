@@ -102,7 +102,9 @@ internal sealed class PromoServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        try { listener.Stop(); } catch (ObjectDisposedException) { }
-        listener.Close();
+        // Tearing the server down must not fail a test that already passed: on a busy machine the
+        // listener's socket can report a late error as it closes.
+        try { listener.Stop(); } catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
+        try { listener.Close(); } catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
     }
 }
