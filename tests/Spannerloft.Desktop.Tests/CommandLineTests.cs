@@ -24,6 +24,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds is not used by --headless --autoplay --campaign", "--headless", "--autoplay", "--campaign", "--seconds", "5")]
     [InlineData("--levels 99: expected a level range", "--autoplay", "--levels", "99")]
     [InlineData("--levels 3-1: expected a level range", "--headless", "--autoplay", "--levels", "3-1")]
+    [InlineData("--promo-feed ftp://127.0.0.1/feed.json: expected an http or https address", "--promo-feed", "ftp://127.0.0.1/feed.json")]
+    [InlineData("--promo-feed feed.json: expected an http or https address", "--headless", "--promo-feed", "feed.json")]
     public void A_flag_the_mode_does_not_use_or_a_bad_level_list_prints_the_usage_and_exits_2(string complaint, params string[] args)
     {
         var (code, _, errors) = Run(args);
