@@ -343,8 +343,11 @@ public sealed partial class PhysicsWorld
         standIn.Group = g;
         standIn.Trigger = false;
         MoverSize(m, out float radius, out float half);
-        var shape = new VolumeShape(new CapsuleShape(radius, 2f * half), JVector.Zero, JMatrix.Identity, standIn);
+        var shape = Reuse(standIn, radius, 2f * half) ?? new VolumeShape(new CapsuleShape(radius, 2f * half), JVector.Zero, JMatrix.Identity, standIn);
+        shape.Translation = JVector.Zero;
+        shape.Transformation = JMatrix.Identity;
         standIn.Shape = shape;
+        standIn.Kept = shape;
         builtShapes.Add(shape);
     }
 
@@ -364,24 +367,32 @@ public sealed partial class PhysicsWorld
         if (!JitterMath.IsFinite(scale)) scale = Vector3.One;
         float widest = Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
 
-        RigidBodyShape primitive;
+        VolumeShape? kept;
+        RigidBodyShape? primitive = null;
         switch (v)
         {
             case BoxVolume box:
                 var size = Vector3.Abs(box.Size) * scale;
                 if (!JitterMath.IsFinite(size)) size = Vector3.One;
-                primitive = new BoxShape(JitterMath.ToJ(Vector3.Max(size, new Vector3(MinimumSize))));
+                var boxSize = JitterMath.ToJ(Vector3.Max(size, new Vector3(MinimumSize)));
+                kept = e.Kept is { OriginalShape: BoxShape b, RigidBody: null } && b.Size == boxSize ? e.Kept : null;
+                if (kept is null) primitive = new BoxShape(boxSize);
                 break;
             case SphereVolume sphere:
-                primitive = new SphereShape(Sane(MathF.Abs(sphere.Radius) * widest));
+                float sphereRadius = Sane(MathF.Abs(sphere.Radius) * widest);
+                kept = e.Kept is { OriginalShape: SphereShape s, RigidBody: null } && s.Radius == sphereRadius ? e.Kept : null;
+                if (kept is null) primitive = new SphereShape(sphereRadius);
                 break;
             case CapsuleVolume capsule:
                 float radius = Sane(MathF.Abs(capsule.Radius) * Math.Max(scale.X, scale.Z));
                 float height = Sane(MathF.Abs(capsule.Height) * scale.Y);
-                primitive = new CapsuleShape(radius, Math.Max(0f, height - 2f * radius));
+                float length = Math.Max(0f, height - 2f * radius);
+                kept = Reuse(e, radius, length);
+                if (kept is null) primitive = new CapsuleShape(radius, length);
                 break;
             default:
-                primitive = new SphereShape(0.5f);
+                kept = e.Kept is { OriginalShape: SphereShape d, RigidBody: null } && d.Radius == 0.5f ? e.Kept : null;
+                if (kept is null) primitive = new SphereShape(0.5f);
                 break;
         }
 
@@ -391,11 +402,23 @@ public sealed partial class PhysicsWorld
         if (!JitterMath.IsFinite(offset)) offset = Vector3.Zero;
         var turn = Quaternion.Normalize(inverse * vt.Rotation);
 
-        var shape = new VolumeShape(primitive, JitterMath.ToJ(offset), JitterMath.ToMatrix(turn), e);
+        VolumeShape shape;
+        if (kept != null)
+        {
+            shape = kept;
+            shape.Translation = JitterMath.ToJ(offset);
+            shape.Transformation = JitterMath.ToMatrix(turn);
+        }
+        else shape = new VolumeShape(primitive!, JitterMath.ToJ(offset), JitterMath.ToMatrix(turn), e);
         e.Shape = shape;
+        e.Kept = shape;
         e.Trigger = v.IsTrigger;
         return shape;
     }
+
+    /// <summary>The volume's kept shape if it is a free capsule of this size, else null.</summary>
+    private static VolumeShape? Reuse(VolumeEntry e, float radius, float length) =>
+        e.Kept is { OriginalShape: CapsuleShape c, RigidBody: null } && c.Radius == radius && c.Length == length ? e.Kept : null;
 
     private static float Sane(float size) => float.IsFinite(size) ? Math.Max(size, MinimumSize) : 0.5f;
 

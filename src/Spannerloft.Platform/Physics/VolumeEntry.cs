@@ -23,6 +23,12 @@ internal sealed class VolumeEntry
     public ShapeGroup? Group;
     public VolumeShape? Shape;
 
+    /// <summary>
+    /// The last shape built for this volume, kept while the volume is out of the world so that a
+    /// marker switched off and on again gets the same shape back instead of a new one.
+    /// </summary>
+    public VolumeShape? Kept;
+
     /// <summary>Waiting in the dirty list to be placed or rebuilt.</summary>
     public bool Dirty;
 
