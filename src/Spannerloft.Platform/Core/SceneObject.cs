@@ -94,9 +94,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = Get<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -106,7 +107,10 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetAll(into);
-        foreach (var child in Transform.Children) child.Owner.GetAllInChildren(into, includeInactive);
+        // Indexed, not foreach: the children are seen as a read-only list, whose enumerator is
+        // allocated on every call, and the physics world walks whole subtrees when a body or character is switched on.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.GetAllInChildren(into, includeInactive);
     }
 
     /// <summary>The first component of the type on this object or a parent.</summary>
