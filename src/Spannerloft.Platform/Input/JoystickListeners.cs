@@ -5,6 +5,6 @@ internal sealed class JoystickListeners
 {
     public static readonly Func<Core.Engine, JoystickListeners> Make = _ => new JoystickListeners();
 
-    public Action<VirtualJoystick>? Moved;
-    public Action<VirtualJoystick>? Released;
+    public readonly JoystickListenerList Moved = new();
+    public readonly JoystickListenerList Released = new();
 }

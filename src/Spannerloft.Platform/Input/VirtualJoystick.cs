@@ -69,18 +69,18 @@ public sealed class VirtualJoystick : Behaviour
     /// </summary>
     public static event Action<VirtualJoystick>? Moved
     {
-        add => Core.Engine.RunningState(JoystickListeners.Make).Moved += value;
-        remove => Core.Engine.RunningState(JoystickListeners.Make).Moved -= value;
+        add => Core.Engine.RunningState(JoystickListeners.Make).Moved.Add(value);
+        remove => Core.Engine.RunningState(JoystickListeners.Make).Moved.Remove(value);
     }
 
     public static event Action<VirtualJoystick>? Released
     {
-        add => Core.Engine.RunningState(JoystickListeners.Make).Released += value;
-        remove => Core.Engine.RunningState(JoystickListeners.Make).Released -= value;
+        add => Core.Engine.RunningState(JoystickListeners.Make).Released.Add(value);
+        remove => Core.Engine.RunningState(JoystickListeners.Make).Released.Remove(value);
     }
 
-    internal static void RaiseMoved(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Moved?.Invoke(j);
-    internal static void RaiseReleased(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Released?.Invoke(j);
+    internal static void RaiseMoved(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Moved.Raise(j);
+    internal static void RaiseReleased(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Released.Raise(j);
 
     /// <summary>How opaque the pad draws while it is switched off, so the player sees it is not theirs to use.</summary>
     public float DisabledAlpha { get; set; } = 0.35f;
