@@ -275,7 +275,8 @@ public sealed partial class PhysicsWorld
             g.Rigid.BeginCollide += g.OnBegin;
         }
         var rigid = g.Rigid;
-        rigid.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Shape by shape: clearing or adding them all at once allocates inside the library on every rebuild.
+        for (int i = rigid.Shapes.Count - 1; i >= 0; i--) rigid.RemoveShape(rigid.Shapes[i], MassInertiaUpdateMode.Preserve);
 
         g.Kind = g.Body != null
             ? (g.Body.IsKinematic ? GroupKind.Kinematic : GroupKind.Dynamic)
@@ -307,7 +308,7 @@ public sealed partial class PhysicsWorld
             rigid.Position = JitterMath.ToJ(objectPosition + Vector3.Transform(g.CentreOfMass, objectRotation));
             rigid.Orientation = JitterMath.ToJ(objectRotation);
         }
-        if (builtShapes.Count > 0) rigid.AddShapes(builtShapes, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < builtShapes.Count; i++) rigid.AddShape(builtShapes[i], MassInertiaUpdateMode.Preserve);
         builtShapes.Clear();
 
         if (g.Body != null)
