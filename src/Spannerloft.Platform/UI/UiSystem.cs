@@ -20,6 +20,9 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<UiDrawItem> items = new();
     private readonly List<IPointerReceiver> scratch = new();
+
+    /// <summary>How many sends are calling receivers right now.</summary>
+    private int sending;
     private SceneObject? hover;
     private SceneObject? pressedOn;
     private Vector2 pressPosition;
@@ -161,8 +164,11 @@ public sealed class UiSystem
     private static SceneObject? Receiver(SceneObject target)
     {
         for (var t = target.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
-                if (c is IPointerReceiver && c.IsLive) return t.Owner;
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerReceiver && components[i].IsLive) return t.Owner;
+        }
         return null;
     }
 
@@ -170,12 +176,23 @@ public sealed class UiSystem
     {
         var at = Receiver(target);
         if (at is null) return;
-        scratch.Clear();
-        foreach (var c in at.Components) if (c is IPointerReceiver pr && c.IsLive) scratch.Add(pr);
-        foreach (var r in scratch.ToArray())
+        // The receivers are gathered first, so one that changes its object's components mid-call
+        // cannot upset the loop; a send from inside a receiver gathers into a list of its own.
+        var receivers = sending == 0 ? scratch : new List<IPointerReceiver>();
+        receivers.Clear();
+        var components = at.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerReceiver pr && components[i].IsLive) receivers.Add(pr);
+        sending++;
+        try
         {
-            try { call(r, e); }
-            catch (Exception ex) { engine.HookFailed((Component)r, ex); }
+            for (int i = 0; i < receivers.Count; i++)
+            {
+                var r = receivers[i];
+                try { call(r, e); }
+                catch (Exception ex) { engine.HookFailed((Component)r, ex); }
+            }
         }
+        finally { sending--; }
     }
 }
