@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Spannerloft.Platform.Storage;
 using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.promo;
@@ -86,9 +87,9 @@ public sealed class PromoCache
                 keep.Add(Path.GetFileName(path));
                 if (g.Icon is null) continue;
                 if (File.Exists(path) && new FileInfo(path).Length == g.Icon.Png.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(g.Icon.Png)) continue;
-                WriteAtomically(path, g.Icon.Png);
+                SaveFileWriter.Replace(path, g.Icon.Png);
             }
-            WriteAtomically(Path.Combine(folder, ListFile), ListDocument(snapshot));
+            SaveFileWriter.Replace(Path.Combine(folder, ListFile), ListDocument(snapshot));
             // Icons of games no longer listed go, and so does anything a save cut short left behind.
             foreach (var file in Directory.EnumerateFiles(icons))
                 if (!keep.Contains(Path.GetFileName(file))) TryDelete(file);
@@ -152,25 +153,6 @@ public sealed class PromoCache
             w.WriteEndObject();
         }
         return into.ToArray();
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var tmp = path + ".tmp-" + Environment.ProcessId;
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
     }
 
     private static void TryDelete(string path)
