@@ -29,6 +29,8 @@ public static class CampaignBench
         engine.Scenes.CollectGarbageOnLoad = true;
         var host = new HeadlessHost(engine);
         if (!host.Load(GameSetup.FirstScene)) return 1;
+        var clock = Stopwatch.StartNew();
+        Console.WriteLine(string.Create(c, $"campaign: the first scene loaded {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started"));
         int collectionsInLevels = 0;
         long laterStartBytes = 0;
         bool allWon = true;
@@ -40,6 +42,7 @@ public static class CampaignBench
                 allWon = false;
                 break;
             }
+            double menus = clock.Elapsed.TotalMilliseconds;
             var pilot = new Autopilot(engine);
             float started = engine.Time.Now;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -62,7 +65,8 @@ public static class CampaignBench
             collectionsInLevels += d0;
             if (level > 0 && startBytes > 0) laterStartBytes += startBytes;
             Console.WriteLine(string.Create(c,
-                $"campaign: level {level}: {(won ? "won" : "not won")} in {engine.Time.Now - started:0.0} s, {frames} frames, first {StartFrames} frames allocated {Math.Max(0, startBytes) / 1024.0:0.0} KiB, {d0} collections during the level ({d1} of gen 1, {d2} of gen 2)"));
+                $"campaign: level {level}: {(won ? "won" : "not won")} in {engine.Time.Now - started:0.0} s, {frames} frames, first {StartFrames} frames allocated {Math.Max(0, startBytes) / 1024.0:0.0} KiB, {d0} collections during the level ({d1} of gen 1, {d2} of gen 2), {menus:0} ms real in the menus and {clock.Elapsed.TotalMilliseconds - menus:0} ms in the level"));
+            clock.Restart();
             if (!won || !host.Press("next")) { allWon = won && level == CampaignRun.LastLevel; break; }
             host.Frame();
         }

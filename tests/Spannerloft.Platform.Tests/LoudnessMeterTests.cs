@@ -74,4 +74,32 @@ public class LoudnessMeterTests
         // A slow sine's true peak is its sample peak.
         Assert.InRange(LoudnessMeter.TruePeak(Sine(200, 0.5, 0.2)), 0.499f, 0.505f);
     }
+
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(16, 0)]
+    [InlineData(17, 1)]
+    [InlineData(40, 0)]
+    [InlineData(40, 12)]
+    [InlineData(40, 28)]
+    [InlineData(1000, 0)]
+    [InlineData(1000, 500)]
+    [InlineData(1000, 988)]
+    public void The_crest_between_samples_is_found_wherever_it_falls(int length, int at)
+    {
+        // Twelve samples of the quarter-rate sine at 45 degrees, alone in silence: at the very
+        // start, in the middle or at the very end, and in signals shorter than the interpolator.
+        var s = new float[length];
+        var burst = Sine(Rate / 4.0, 1.0, 12.0 / Rate, phase: Math.PI / 4);
+        burst.CopyTo(s, at);
+        Assert.InRange(s.Max(MathF.Abs), 0.70f, 0.71f);
+        Assert.InRange(LoudnessMeter.TruePeak(s), 0.85f, 1.05f);
+        // The same burst anywhere well inside a signal reads the same.
+        if (at >= 8 && at + 20 <= length)
+        {
+            var inside = new float[length];
+            burst.CopyTo(inside, at + 1);
+            Assert.Equal(LoudnessMeter.TruePeak(s), LoudnessMeter.TruePeak(inside), 5);
+        }
+    }
 }

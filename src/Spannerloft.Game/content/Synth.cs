@@ -304,12 +304,20 @@ public sealed class Synth
         for (int i = 0; i < n; i++) need[i] = MathF.Abs(s[i]) > ceiling ? ceiling / MathF.Abs(s[i]) : 1f;
         int At(int i) => loop ? ((i % n) + n) % n : Math.Clamp(i, 0, n - 1);
         // The lowest gain needed over the next stretch...
+        // (read in one pass: the positions still in the stretch whose need nothing later in
+        // it undercuts, oldest first, so the first of them is the stretch's lowest).
         var low = new float[n];
-        for (int i = 0; i < n; i++)
+        var kept = new int[ahead + 1];
+        int head = 0, count = 0;
+        for (int j = 0; j < n + ahead - 1; j++)
         {
-            float m = 1f;
-            for (int k = 0; k < ahead; k++) m = MathF.Min(m, need[At(i + k)]);
-            low[i] = m;
+            float v = need[At(j)];
+            while (count > 0 && need[At(kept[(head + count - 1) % kept.Length])] >= v) count--;
+            kept[(head + count++) % kept.Length] = j;
+            int from = j - ahead + 1;
+            if (from < 0) continue;
+            while (kept[head] < from) { head = (head + 1) % kept.Length; count--; }
+            low[from] = MathF.Min(1f, need[At(kept[head])]);
         }
         // ...averaged over the stretch behind, which ramps into each dip and stays under it
         // (written over the needs, which are all read by now: a tune's arrays are megabytes)...

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Spannerloft.Platform.Audio;
 
 /// <summary>
@@ -77,9 +80,27 @@ public static class LoudnessMeter
     {
         float peak = 0;
         for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        int half = TapsPerPhase / 2, first = half - 1, last = samples.Length - half;
+        // Away from the ends every point's taps fall inside the signal: those are read eight
+        // samples at a time, as a long tune is read several times over while it is levelled.
+        ref float start = ref MemoryMarshal.GetReference(samples);
+        for (int i = first; i < last; i++)
+        {
+            nuint from = (nuint)(i - first);
+            var (a0, a1) = Vector256.Widen(Vector256.LoadUnsafe(ref start, from));
+            var (b0, b1) = Vector256.Widen(Vector256.LoadUnsafe(ref start, from + 8));
+            for (int phase = 0; phase < 3; phase++)
+            {
+                var t = PhaseTaps[phase];
+                double sum = Vector256.Sum(a0 * t[0] + a1 * t[1] + b0 * t[2] + b1 * t[3]);
+                peak = MathF.Max(peak, (float)Math.Abs(sum));
+            }
+        }
+        // Near the ends the taps that fall outside read silence.
         var taps = Interpolator;
-        int half = TapsPerPhase / 2;
         for (int i = 0; i < samples.Length; i++)
+        {
+            if (i == first && last > first) i = last;
             for (int phase = 1; phase < 4; phase++)
             {
                 // The point phase/4 of the way from sample i to sample i+1.
@@ -92,6 +113,7 @@ public static class LoudnessMeter
                 }
                 peak = MathF.Max(peak, (float)Math.Abs(sum));
             }
+        }
         return peak;
     }
 
@@ -159,6 +181,13 @@ public static class LoudnessMeter
 
     // A Hann-windowed sinc low-pass at the original Nyquist frequency, split into four phases.
     private static readonly double[,] Interpolator = MakeInterpolator();
+
+    // Phases 1 to 3 of the interpolator, four taps to a vector.
+    private static readonly Vector256<double>[][] PhaseTaps = Enumerable.Range(1, 3)
+        .Select(phase => Enumerable.Range(0, TapsPerPhase / 4)
+            .Select(q => Vector256.Create(Interpolator[phase, 4 * q], Interpolator[phase, 4 * q + 1], Interpolator[phase, 4 * q + 2], Interpolator[phase, 4 * q + 3]))
+            .ToArray())
+        .ToArray();
 
     private static double[,] MakeInterpolator()
     {
