@@ -25,6 +25,10 @@ public sealed class GameSession : IDisposable
         Analytics = new RecordingAnalytics(analyticsAnswer);
         Device = new FakeDevice();
         Engine = new GameWiring { Prefs = Prefs, Analytics = Analytics, Device = Device }.NewEngine(_ => Ads);
+        // The menus' clips are rendered once per process by a worker, and the menus' tune starts
+        // on the frame its clip is made: a session starts with them made, as a window's splash
+        // leaves them, so no test hangs on how far the worker got.
+        content.SoundBank.MakeMenuClips();
         running = Engine.Enter();
         Host = new HeadlessHost(Engine);
         CloseSessionsAttribute.Track(this);

@@ -1,3 +1,4 @@
+using Spannerloft.Game.content;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
 
@@ -19,6 +20,9 @@ public class MenuMusicPlayer : Behaviour
     private readonly List<MenuMusic> menus = new();
     private Music.Type? tune;
     private float fade;
+
+    /// <summary>The tune asked for is still being rendered: it starts on the first frame it is made.</summary>
+    private bool waiting;
 
     /// <summary>The engine's player, made (and kept across scene loads) the first time a menu asks.</summary>
     public static MenuMusicPlayer For(Engine engine)
@@ -44,6 +48,7 @@ public class MenuMusicPlayer : Behaviour
     protected override void OnFrame()
     {
         if (channel is null) return;
+        if (waiting) Start();
         menus.RemoveAll(m => !m.HasOwnerObject || m.Owner.IsDestroyed);
         bool wanted = menus.Count > 0;
         float step = Time.UnscaledFrameTime / FadeSeconds;
@@ -63,9 +68,24 @@ public class MenuMusicPlayer : Behaviour
             if (channel.IsPaused) channel.Resume();
             return;
         }
-        var clip = Audio.LoadClip(Music.musicFiles[(int)music]);
-        if (clip is null) { Log.Error("Unable to load: " + Music.musicFiles[(int)music] + " clip as bg music"); return; }
         tune = music;
+        waiting = true;
+        Start();
+    }
+
+    /// <summary>
+    /// Plays the tune asked for, unless the start-up worker is still rendering it: then the
+    /// frame goes on and the tune starts on the first frame after it is made. In a window the
+    /// splash gives the worker time enough, so the first menu finds it made.
+    /// </summary>
+    private void Start()
+    {
+        if (channel is null || tune is not { } music) return;
+        string name = Music.musicFiles[(int)music];
+        if (!Audio.IsLoaded(name) && SoundBank.IsWarming(name)) return;
+        waiting = false;
+        var clip = Audio.LoadClip(name);
+        if (clip is null) { tune = null; Log.Error("Unable to load: " + name + " clip as bg music"); return; }
         channel.Clip = clip;
         channel.Volume = fade * (MenuMusic.muted ? 0f : AppSoundManager._MusicVolume);
         channel.Play();

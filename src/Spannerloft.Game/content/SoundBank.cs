@@ -55,9 +55,16 @@ public static class SoundBank
     public static readonly IReadOnlyList<string> MenuClips = [Hustle, Tap, Pick, Coins, Bonus];
 
     /// <summary>
+    /// The order the worker renders in: the menus' short sounds first, which the main menu's
+    /// builder asks for at once; then the tune, which the tune's player waits for without
+    /// holding the frame; then the level's jingles.
+    /// </summary>
+    private static readonly string[] warmed = [Tap, Pick, Coins, Bonus, Hustle, Win, Fail];
+
+    /// <summary>
     /// Registers every clip under its name. The clips the scenes play are rendered at start-up
-    /// on a worker thread, the menus' first (tune first), so that neither the first menu nor the
-    /// first level stalls on them; the rest (the sound manager's car idle, siren and click,
+    /// on a worker thread, the menus' first, so that neither the first menu nor the first level
+    /// stalls on them; the rest (the sound manager's car idle, siren and click,
     /// which no scene plays) are rendered the first time they are asked for. A clip asked for
     /// before its turn is rendered on the spot.
     /// </summary>
@@ -68,13 +75,23 @@ public static class SoundBank
         ThreadPool.QueueUserWorkItem(_ =>
         {
             // Pure number crunching on data no one else holds yet; the engine is not touched.
-            foreach (var name in MenuClips.Concat([Win, Fail]))
+            foreach (var name in warmed)
                 _ = rendered[name].Value;
         });
     }
 
     /// <summary>Whether the clip has been rendered, so asking for it now costs nothing.</summary>
     public static bool IsMade(string name) => rendered.TryGetValue(name, out var clip) && clip.IsValueCreated;
+
+    /// <summary>Whether the start-up worker has the clip still to finish, so asking for it now would wait for it.</summary>
+    public static bool IsWarming(string name) =>
+        Volatile.Read(ref warming) != 0 && Array.IndexOf(warmed, name) >= 0 && !IsMade(name);
+
+    /// <summary>Renders the menus' clips now, or waits for the worker that is at them.</summary>
+    public static void MakeMenuClips()
+    {
+        foreach (var name in MenuClips) _ = rendered[name].Value;
+    }
 
     /// <summary>Renders a clip of the bank by name (for checks and tools), or null when it holds none.</summary>
     public static AudioClip? Make(string name) => name switch
