@@ -141,6 +141,30 @@ public class PhysicsBodyTests
         Assert.InRange(f.Get("crate").Transform.Position.Y, 2.45f, 2.52f); // resting on the lift's top at 2
     }
 
+    [Fact]
+    public void Scenery_the_game_moves_is_found_where_it_is_and_pushes_the_resting_body_it_reaches()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            Floor(s);
+            Box(s, "gate", new Vector3(-3, 0.5f, 0), new Vector3(0.2f, 1, 2)).Add(new Pusher { Speed = new Vector3(1.5f, 0, 0) });
+            Box(s, "crate", new Vector3(0, 0.5f, 0), Vector3.One).Add(new PhysicsBody());
+        });
+        f.Seconds(1f);
+        // On its way, with no body near it yet, a ray finds the gate where the game has put it.
+        float x = f.Get("gate").Transform.Position.X;
+        Assert.InRange(x, -1.6f, -1.4f);
+        Assert.True(f.Physics.RayCast(new Vector3(x, 5, 0), -Vector3.UnitY, 10, -1, out var hit));
+        Assert.Equal("gate", hit.Volume.Owner.Name);
+        Assert.Equal(4f, hit.Distance, 2);
+        Assert.Equal(0f, f.Get("crate").Transform.Position.X, 3);
+
+        f.Seconds(3f);
+        // It reached the crate, asleep by then, and took it along in front of it.
+        Assert.Equal(3f, f.Get("gate").Transform.Position.X, 1);
+        Assert.InRange(f.Get("crate").Transform.Position.X, 3.4f, 3.9f);
+    }
+
     [Theory]
     [InlineData(Freeze.PositionY, 2f, 0f, 2f, "y")]
     [InlineData(Freeze.PositionX, 2f, 0f, 2f, "x")]

@@ -107,9 +107,51 @@ public sealed partial class PhysicsWorld
             Teleport(g);
             return;
         }
+        if (g.MovedScenery && !NearSimulated(g, delta, turn))
+        {
+            // Nothing there to push or carry: put it where it goes now, so a swinging sign or a
+            // turning marker does not make the library step a world where nothing else moves.
+            rigid.Position = JitterMath.ToJ(position);
+            rigid.Orientation = JitterMath.ToJ(rotation);
+            rigid.Velocity = JVector.Zero;
+            rigid.AngularVelocity = JVector.Zero;
+            g.Following = false;
+            return;
+        }
         rigid.Velocity = JitterMath.ToJ(delta / dt);
         rigid.AngularVelocity = JitterMath.ToJ(turn / dt);
         g.Following = true;
+    }
+
+    /// <summary>Extra reach round moved scenery within which a simulated body counts as met.</summary>
+    private const float PushReach = 0.25f;
+
+    /// <summary>
+    /// Whether a solid of the scenery could meet a simulated body on its way: any body's volume
+    /// within reach of the box its solids sweep through this step.
+    /// </summary>
+    private bool NearSimulated(ShapeGroup g, Vector3 delta, Vector3 turn)
+    {
+        bool any = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < g.Members.Count; i++)
+        {
+            var e = g.Members[i];
+            if (e.Trigger || e.Shape is null) continue;
+            var box = e.Shape.WorldBoundingBox;
+            min = Vector3.Min(min, JitterMath.ToV(box.Min));
+            max = Vector3.Max(max, JitterMath.ToV(box.Max));
+            any = true;
+        }
+        if (!any) return false;
+        // A turn moves a corner by at most the angle times the box's half diagonal.
+        float reach = PushReach + turn.Length() * (max - min).Length() * 0.5f;
+        var grow = Vector3.Abs(delta) + new Vector3(reach);
+        var query = new JBoundingBox(JitterMath.ToJ(min - grow), JitterMath.ToJ(max + grow));
+        var sink = new SimulatedNearSink(g);
+        world!.DynamicTree.Query(ref sink, in query);
+        return sink.Found;
     }
 
     /// <summary>Carries the body's settings over when the game changed them (cheap compares otherwise).</summary>
