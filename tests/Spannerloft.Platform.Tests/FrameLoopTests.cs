@@ -145,4 +145,32 @@ public class FrameLoopTests
         Assert.False(waits.IsRunning);
         Assert.Equal(new[] { "through", "step 1" }, seq.Steps);
     }
+
+    [Fact]
+    public void A_prepared_sequence_waits_for_its_start_then_runs_as_a_started_one_and_starts_once()
+    {
+        Sequencer? seq = null;
+        var (_, host) = TestScenes.With("s", s => seq = s.Create("seq").Add<Sequencer>());
+        var later = seq!.PrepareSequence(seq.Waits());
+        host.Seconds(2);
+        Assert.Empty(seq.Steps);
+        Assert.True(later.IsPrepared);
+        Assert.False(later.IsRunning);
+
+        Assert.Same(later, seq.StartSequence(later));
+        Assert.Equal(new[] { "step 1" }, seq.Steps);
+        Assert.True(later.IsRunning);
+        host.Seconds(1.1f);
+        Assert.Equal(new[] { "step 1", "step 2", "step 3" }, seq.Steps);
+        Assert.False(later.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => seq.StartSequence(later));
+
+        // One stopped before its start never runs; another behaviour cannot start it.
+        var stopped = seq.PrepareSequence(seq.Waits());
+        stopped.Stop();
+        Assert.Throws<InvalidOperationException>(() => seq.StartSequence(stopped));
+        var other = seq.Owner.Add<Sequencer>();
+        Assert.Throws<ArgumentException>(() => other.StartSequence(seq.PrepareSequence(seq.Waits())));
+        Assert.Equal(3, seq.Steps.Count);
+    }
 }

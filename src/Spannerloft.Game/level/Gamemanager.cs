@@ -185,6 +185,11 @@ public partial class Gamemanager : Behaviour
     // The whole seconds the countdown text shows now.
     private int countdownShown = -1;
 
+    // Made with the scene, so the first frame starts its sequences and writes its texts without garbage.
+    private LevelTexts levelTexts = null!;
+    private TimedSequence cameraFix = null!, intro = null!;
+    private readonly Wait cameraFixWait = Wait.Seconds(0.01f), introWait = Wait.Seconds(3f);
+
     // ---- Statics that last for the whole app run, each the running engine's (see GameState) ----
     public static Gamemanager? instance { get => S.gamemanager; set => S.gamemanager = value; }
     private static int failedcount { get => S.failedcount; set => S.failedcount = value; }
@@ -212,6 +217,14 @@ public partial class Gamemanager : Behaviour
 
     // ---- Hooks ----------------------------------------------------------------------------
 
+    /// <summary>Made with the scene: the texts, and the first frame's two sequences ready to start.</summary>
+    protected override void OnCreated()
+    {
+        levelTexts = Engine.State(LevelTexts.Make);
+        cameraFix = PrepareSequence(CameraBugFix());
+        intro = PrepareSequence(start());
+    }
+
     /// <summary>Level start: the part every level shares, then the level's own set-up.</summary>
     protected override void OnFirstFrame()
     {
@@ -219,7 +232,7 @@ public partial class Gamemanager : Behaviour
         joyOnOffCheck = false;
         Allads.instance?.BannerShow();
         TotalScore = Prefs.Read("TotalScore");
-        StartSequence(CameraBugFix());
+        StartSequence(cameraFix);
         washb = false;
         testb = false;
         dest_one = true;
@@ -264,7 +277,7 @@ public partial class Gamemanager : Behaviour
         Skip_Panel.SetActive(false);
         rate.SetActive(false);
 
-        StartSequence(start());
+        StartSequence(intro);
 
         // Every robot put away with empty hands; the level's set-up brings the selected one out.
         for (int i = 0; i < players.Count; i++)
@@ -298,7 +311,7 @@ public partial class Gamemanager : Behaviour
         dest_doorpick[1].SetActive(false);
 
         ShowTimeLeft();
-        Log.Info("level" + Level);
+        Log.Info(levelTexts.LogLine(Level));
 
         SetUpLevel();
     }
@@ -395,7 +408,7 @@ public partial class Gamemanager : Behaviour
     public IEnumerator CameraBugFix()
     {
         SetFollow(false);
-        yield return Wait.Seconds(0.01f);
+        yield return cameraFixWait;
         SetFollow(true);
     }
 
@@ -405,7 +418,7 @@ public partial class Gamemanager : Behaviour
         pause_button.SetActive(false);
         joyStickoff();
         uioff();
-        yield return Wait.Seconds(3f);
+        yield return introWait;
         start_panal.SetActive(true);
         RequestNativeBanner();
         Time.Scale = 0;
@@ -503,10 +516,10 @@ public partial class Gamemanager : Behaviour
         int shown = (int)(minutes * 60f + seconds);
         if (shown == countdownShown) return;
         countdownShown = shown;
-        countdown.Text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        countdown.Text = levelTexts.Countdown(shown);
     }
 
-    private void ShowTimeLeft() => timeleft.Text = " " + time_re.ToString(CultureInfo.InvariantCulture);
+    private void ShowTimeLeft() => timeleft.Text = levelTexts.LevelNumber(time_re);
 
     /// <summary>The level's length in seconds: 100, 150 or 200; another index keeps what it had.</summary>
     internal static float LevelLength(int level, float otherwise) => level switch

@@ -44,6 +44,16 @@ public abstract class Behaviour : Component
     /// </summary>
     public TimedSequence StartSequence(IEnumerator routine) => Engine.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Makes a timed sequence owned by this behaviour without starting it; <see cref="StartSequence(TimedSequence)"/>
+    /// starts it later, as the routine's call would have. A sequence that must start without
+    /// making garbage (a level's first frame) is made this way while the scene loads.
+    /// </summary>
+    public TimedSequence PrepareSequence(IEnumerator routine) => SequenceRunner.Prepare(this, routine);
+
+    /// <summary>Starts a sequence made by <see cref="PrepareSequence"/>; its first step runs at once. A sequence starts once only.</summary>
+    public TimedSequence StartSequence(TimedSequence prepared) => Engine.Sequences.Start(this, prepared);
+
     /// <summary>Stops every sequence this behaviour started.</summary>
     public void StopSequences() => Engine.Sequences.StopAll(this);
 

@@ -15,7 +15,27 @@ public sealed class SequenceRunner
     internal TimedSequence Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var seq = new TimedSequence(owner, routine);
+        return Run(new TimedSequence(owner, routine));
+    }
+
+    internal static TimedSequence Prepare(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return new TimedSequence(owner, routine, prepared: true);
+    }
+
+    internal TimedSequence Start(Behaviour owner, TimedSequence prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Owner != owner) throw new ArgumentException("The sequence was prepared by another behaviour.", nameof(prepared));
+        if (!prepared.IsPrepared) throw new InvalidOperationException("The sequence has started already.");
+        prepared.Begin();
+        return Run(prepared);
+    }
+
+    private TimedSequence Run(TimedSequence seq)
+    {
+        var owner = seq.Owner;
         if (!owner.HasOwner || !owner.Owner.ActiveInHierarchy)
         {
             engine.Log.Error($"{owner.Owner.Name}: a sequence cannot start while the object is inactive.");

@@ -19,19 +19,31 @@ public sealed class TimedSequence
     internal TimedSequence? Awaited;
     internal int LastStepFrame;
 
-    internal TimedSequence(Behaviour owner, IEnumerator routine)
+    internal TimedSequence(Behaviour owner, IEnumerator routine, bool prepared = false)
     {
         Owner = owner;
         top = routine;
+        IsPrepared = prepared;
+        IsRunning = !prepared;
     }
 
     public Behaviour Owner { get; }
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Made to be started later and not started yet.</summary>
+    public bool IsPrepared { get; private set; }
+
+    internal void Begin()
+    {
+        IsPrepared = false;
+        IsRunning = top != null;
+    }
 
     /// <summary>Ends the sequence; it never resumes.</summary>
     public void Stop()
     {
         IsRunning = false;
+        IsPrepared = false;
         top = null;
         below?.Clear();
     }
