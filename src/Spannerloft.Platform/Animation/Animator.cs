@@ -7,8 +7,11 @@ namespace Spannerloft.Platform.Animation;
 /// </summary>
 public sealed class Animator : Core.Component
 {
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    // Room for a character's parameters from the start: the first set of each name comes at a
+    // level's start, and growing the tables then would make garbage in the first frames.
+    private const int ParameterRoom = 16;
+    private readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(ParameterRoom, StringComparer.Ordinal);
     private float blendLength;
 
     /// <summary>The clip playing (or being faded to).</summary>

@@ -42,6 +42,16 @@ public sealed class GameLog
         Written?.Invoke(line);
     }
 
+    /// <summary>
+    /// Makes room for this many more lines (within <see cref="Capacity"/>), so writing them
+    /// does not grow the list. A scene load calls it: growing it in play would be garbage in
+    /// the middle of a level.
+    /// </summary>
+    public void MakeRoom(int more)
+    {
+        lock (gate) lines.EnsureCapacity(Math.Min(Capacity, lines.Count + Math.Max(0, more)));
+    }
+
     /// <summary>A copy of the lines written so far.</summary>
     public IReadOnlyList<LogLine> Lines
     {

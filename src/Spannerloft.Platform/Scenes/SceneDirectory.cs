@@ -37,6 +37,9 @@ public sealed class SceneDirectory
     /// </summary>
     public bool CollectGarbageOnLoad { get; set; }
 
+    /// <summary>Log lines a scene can write before the log has to grow (a level writes a few dozen).</summary>
+    private const int LogRoom = 1024;
+
     public void Register(string name, Action<Scene> build)
     {
         if (IndexOf(name) >= 0) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
@@ -144,6 +147,7 @@ public sealed class SceneDirectory
         // The new scene's volumes and bodies get their shapes as part of the load, so the
         // level's first frame does not pay for building them (nor allocate for it).
         engine.Physics.Flush();
+        engine.Log.MakeRoom(LogRoom);
         if (CollectGarbageOnLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Loaded?.Invoke(scene);
     }

@@ -7,7 +7,11 @@ namespace Spannerloft.Platform.Services;
 /// </summary>
 public sealed class RecordingAds : IAdMediation, IVideoAds, INativeBanner
 {
-    private readonly List<string> calls = new();
+    // Room for a whole headless campaign's calls, and each distinct text made once: the
+    // headless runs play with these ads, and their levels must start without garbage.
+    private readonly List<string> calls = new(256);
+    private readonly Dictionary<(int, int), string> banners = new();
+    private readonly Dictionary<int, string> interstitials = new();
 
     public IReadOnlyList<string> Calls => calls;
     public bool Initialised { get; private set; }
@@ -17,10 +21,10 @@ public sealed class RecordingAds : IAdMediation, IVideoAds, INativeBanner
 
     public event Action<string, VideoCompletion>? ShowCompleted;
 
-    public void SetUserConsent(bool given) { Consent = given; calls.Add($"consent {given}"); }
+    public void SetUserConsent(bool given) { Consent = given; calls.Add(given ? "consent True" : "consent False"); }
     public void Initialise() { Initialised = true; calls.Add("initialise"); }
-    public void ShowInterstitial(int advertiser, Action? closed = null) { calls.Add($"interstitial {advertiser}"); closed?.Invoke(); }
-    public void ShowBanner(int position, int bannerType) => calls.Add($"banner {position} {bannerType}");
+    public void ShowInterstitial(int advertiser, Action? closed = null) { calls.Add(InterstitialText(advertiser)); closed?.Invoke(); }
+    public void ShowBanner(int position, int bannerType) => calls.Add(BannerText(position, bannerType));
     public void HideBanner() => calls.Add("hide banner");
     public void ShowRewardedVideo() { VideoShowing = IVideoAds.RewardedPlacement; calls.Add("rewarded video"); }
     public void ShowVideo() { VideoShowing = IVideoAds.VideoPlacement; calls.Add("video"); }
@@ -36,5 +40,17 @@ public sealed class RecordingAds : IAdMediation, IVideoAds, INativeBanner
     }
 
     public void ClearCalls() => calls.Clear();
+
+    private string InterstitialText(int advertiser)
+    {
+        if (!interstitials.TryGetValue(advertiser, out var text)) interstitials[advertiser] = text = $"interstitial {advertiser}";
+        return text;
+    }
+
+    private string BannerText(int position, int bannerType)
+    {
+        if (!banners.TryGetValue((position, bannerType), out var text)) banners[(position, bannerType)] = text = $"banner {position} {bannerType}";
+        return text;
+    }
     public int Count(string call) => calls.Count(c => c == call);
 }

@@ -54,10 +54,15 @@ public sealed class UiSystem
         if (Unit <= 0 || !float.IsFinite(Unit)) Unit = 1f;
         if (sortedVersion != canvasesVersion)
         {
-            // Stable: equal sortings keep the order the canvases were made in.
-            var ordered = canvases.OrderBy(c => c.Sorting).ToList();
-            canvases.Clear();
-            canvases.AddRange(ordered);
+            // Stable: equal sortings keep the order the canvases were made in. Sorted in place,
+            // as a new scene's first frame does this and must not make garbage for it.
+            for (int i = 1; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                int j = i - 1;
+                for (; j >= 0 && canvases[j].Sorting > c.Sorting; j--) canvases[j + 1] = canvases[j];
+                canvases[j + 1] = c;
+            }
             sortedVersion = canvasesVersion;
         }
         items.Clear();
