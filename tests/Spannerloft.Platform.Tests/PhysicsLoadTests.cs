@@ -66,4 +66,36 @@ public class PhysicsLoadTests
         Assert.True(tallies.Sum(t => t.Enters) > runners * 20 * 5);
         Assert.Equal(tallies.Sum(t => t.Enters) - tallies.Sum(t => t.Exits), f.Physics.OverlapCount * 5);
     }
+
+    [Fact]
+    public void A_marker_switched_on_in_play_takes_what_its_scene_made_ready_while_loading()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            foreach (var (name, x) in new[] { ("warm", -4f), ("marker", 0f) })
+            {
+                var marker = Box(s, name, new Vector3(x, 0, 0), new Vector3(2, 2, 2), trigger: true);
+                marker.Add<Tally>();
+                marker.SetActive(false);
+                Ball(s, name + "_ball", new Vector3(x, 0, 0), radius: 0.3f);
+            }
+        });
+        // One marker on and off first, so the world's own lists have grown to their working size.
+        f.Get("warm").SetActive(true);
+        f.Physics.Step(1f / 60f);
+        f.Get("warm").SetActive(false);
+        f.Physics.Step(1f / 60f);
+
+        var marker = f.Get("marker");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        marker.SetActive(true);
+        f.Physics.Step(1f / 60f);
+        f.Physics.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var tally = marker.Get<Tally>()!;
+        Assert.Equal(1, tally.Enters);
+        Assert.Equal(1, tally.Stays);
+        Assert.Equal(0, allocated);
+    }
 }

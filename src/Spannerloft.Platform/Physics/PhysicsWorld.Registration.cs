@@ -204,7 +204,7 @@ public sealed partial class PhysicsWorld
         }
         if (!sceneryGroups.TryGetValue(v.Owner, out var scenery))
         {
-            scenery = new ShapeGroup(v.Owner, null, null) { Kind = GroupKind.Static };
+            scenery = TakePrepared(v.Owner) ?? new ShapeGroup(v.Owner, null, null) { Kind = GroupKind.Static };
             sceneryGroups[v.Owner] = scenery;
             AddGroup(scenery);
         }
@@ -265,16 +265,7 @@ public sealed partial class PhysicsWorld
 
         var w = world!;
         bool fresh = g.Rigid is null;
-        if (g.Rigid is null)
-        {
-            g.Rigid = w.CreateRigidBody();
-            g.Rigid.Tag = g;
-            // Only the body's own drag slows it; the library's default damping would too.
-            g.Rigid.Damping = (0f, 0f);
-            g.OnBegin ??= arbiter => ContactBegan(g, arbiter);
-            g.Rigid.BeginCollide += g.OnBegin;
-        }
-        var rigid = g.Rigid;
+        var rigid = g.Rigid ?? NewRigid(w, g);
         // Shape by shape: clearing or adding them all at once allocates inside the library on every rebuild.
         for (int i = rigid.Shapes.Count - 1; i >= 0; i--) rigid.RemoveShape(rigid.Shapes[i], MassInertiaUpdateMode.Preserve);
 
@@ -331,6 +322,18 @@ public sealed partial class PhysicsWorld
         }
         g.SyncedVersion = t.Version;
         g.Changed = true;
+    }
+
+    private RigidBody NewRigid(Jitter2.World w, ShapeGroup g)
+    {
+        var rigid = w.CreateRigidBody();
+        rigid.Tag = g;
+        // Only the body's own drag slows it; the library's default damping would too.
+        rigid.Damping = (0f, 0f);
+        g.OnBegin ??= arbiter => ContactBegan(g, arbiter);
+        rigid.BeginCollide += g.OnBegin;
+        g.Rigid = rigid;
+        return rigid;
     }
 
     private void BuildMoverShape(ShapeGroup g)

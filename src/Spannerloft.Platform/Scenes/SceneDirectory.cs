@@ -147,6 +147,7 @@ public sealed class SceneDirectory
         // The new scene's volumes and bodies get their shapes as part of the load, so the
         // level's first frame does not pay for building them (nor allocate for it).
         engine.Physics.Flush();
+        engine.Physics.PrepareScene(scene);
         engine.Log.MakeRoom(LogRoom);
         if (CollectGarbageOnLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Loaded?.Invoke(scene);

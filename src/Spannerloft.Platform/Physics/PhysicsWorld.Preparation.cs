@@ -1,0 +1,71 @@
+using Jitter2.Dynamics;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Scenes;
+
+namespace Spannerloft.Platform.Physics;
+
+// Scenery volumes that a scene switches on in play (a level's markers), made ready while it loads.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<SceneObject, ShapeGroup> preparedScenery = new();
+    private readonly List<CollisionVolume> sceneVolumes = new();
+
+    /// <summary>
+    /// Called as a scene finishes loading: every scenery volume of it that is not in the world
+    /// yet gets its shape, and its object a group and a library body, all kept out of play; the
+    /// first time the game switches one on, it takes them instead of making them, so a marker
+    /// shown in a level's first frames makes no garbage. What the last scene prepared and never
+    /// used goes.
+    /// </summary>
+    internal void PrepareScene(Scene scene)
+    {
+        foreach (var g in preparedScenery.Values) DropPrepared(g);
+        preparedScenery.Clear();
+
+        sceneVolumes.Clear();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Transform.Parent is null) objects[i].GetAllInChildren(sceneVolumes, includeInactive: true);
+        for (int i = 0; i < sceneVolumes.Count; i++)
+        {
+            var v = sceneVolumes[i];
+            if (v.Destroyed || v.IsLive || !OnScenery(v)) continue;
+            var e = EntryOf(v);
+            if (e.Group != null) continue;
+            if (e.Kept is null)
+            {
+                var t = v.Owner.Transform;
+                BuildShape(e, t.Position, t.Rotation);
+                e.Shape = null; // kept for later, in no body yet
+            }
+            if (sceneryGroups.ContainsKey(v.Owner)) continue;
+            if (!preparedScenery.TryGetValue(v.Owner, out var group))
+            {
+                group = new ShapeGroup(v.Owner, null, null) { Kind = GroupKind.Static };
+                NewRigid(EnsureWorld(), group).MotionType = MotionType.Static;
+                preparedScenery[v.Owner] = group;
+            }
+            group.Members.Capacity = Math.Max(group.Members.Capacity, group.Members.Count + 1);
+        }
+        sceneVolumes.Clear();
+    }
+
+    /// <summary>The scenery group prepared for the object at load, taken out of the prepared ones; null when there is none.</summary>
+    private ShapeGroup? TakePrepared(SceneObject owner) => preparedScenery.Remove(owner, out var g) ? g : null;
+
+    private void DropPrepared(ShapeGroup g)
+    {
+        if (g.InWorld || g.Rigid is null) return;
+        if (g.OnBegin != null) g.Rigid.BeginCollide -= g.OnBegin;
+        world?.Remove(g.Rigid);
+        g.Rigid = null;
+    }
+
+    /// <summary>Whether no body or character mover sits on the volume's object or above it, so its home is the scenery.</summary>
+    private static bool OnScenery(CollisionVolume v)
+    {
+        for (var t = v.Transform; t != null; t = t.Parent)
+            if (t.Owner.Has<PhysicsBody>() || t.Owner.Has<CharacterMover>()) return false;
+        return true;
+    }
+}
