@@ -38,7 +38,9 @@ public sealed class Autopilot
     private float progressDistance = float.PositiveInfinity;
     private float unstickUntil = float.NegativeInfinity;
     private int unstickTurn = 1;
-    private SceneObject[] markers = [];
+    // Filled in place for each workshop: the autopilot is made before a level starts, and
+    // gathering them into a new array on the level's first frame was garbage in it.
+    private readonly SceneObject[] markers = new SceneObject[20];
     private Gamemanager? markersOf;
     private SceneObject? toldGoal;
     private string? toldWhat;
@@ -234,14 +236,13 @@ public sealed class Autopilot
     {
         if (markersOf == gm) return markers;
         markersOf = gm;
-        markers =
-        [
-            gm.dest_doorpick[0], gm.dest_doordrop[0], gm.dest_doorpick[1], gm.dest_doordrop[1],
-            gm.dest_lift, gm.dest_final,
-            gm.dest_change_tyre, gm.dest_leave_tyre, gm.dest_pick_tyre, gm.dest_attach_tyre,
-            gm.dest_backlight, gm.dest_paint, gm.dest_paint2, gm.dest2, gm.dest_fix_dent,
-            gm.dest_fix_sticker, gm.dest_fix_tyre2, gm.dest_fix_tyre, gm.dest_wash1, gm.dest_test1,
-        ];
+        int n = 0;
+        void Put(SceneObject marker) => markers[n++] = marker;
+        Put(gm.dest_doorpick[0]); Put(gm.dest_doordrop[0]); Put(gm.dest_doorpick[1]); Put(gm.dest_doordrop[1]);
+        Put(gm.dest_lift); Put(gm.dest_final);
+        Put(gm.dest_change_tyre); Put(gm.dest_leave_tyre); Put(gm.dest_pick_tyre); Put(gm.dest_attach_tyre);
+        Put(gm.dest_backlight); Put(gm.dest_paint); Put(gm.dest_paint2); Put(gm.dest2); Put(gm.dest_fix_dent);
+        Put(gm.dest_fix_sticker); Put(gm.dest_fix_tyre2); Put(gm.dest_fix_tyre); Put(gm.dest_wash1); Put(gm.dest_test1);
         return markers;
     }
 

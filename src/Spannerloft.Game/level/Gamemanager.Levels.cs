@@ -59,7 +59,7 @@ public partial class Gamemanager
                 break;
             case 2:
                 dummy_bottleb = true;
-                StartSequence(rates());
+                StartSequence(rating);
                 dest1.SetActive(true);
                 Time.Scale = 1;
                 break;

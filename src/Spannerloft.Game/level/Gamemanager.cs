@@ -187,8 +187,8 @@ public partial class Gamemanager : Behaviour
 
     // Made with the scene, so the first frame starts its sequences and writes its texts without garbage.
     private LevelTexts levelTexts = null!;
-    private TimedSequence cameraFix = null!, intro = null!;
-    private readonly Wait cameraFixWait = Wait.Seconds(0.01f), introWait = Wait.Seconds(3f);
+    private TimedSequence cameraFix = null!, intro = null!, rating = null!;
+    private readonly Wait cameraFixWait = Wait.Seconds(0.01f), introWait = Wait.Seconds(3f), ratingWait = Wait.Seconds(4f);
 
     // ---- Statics that last for the whole app run, each the running engine's (see GameState) ----
     public static Gamemanager? instance { get => S.gamemanager; set => S.gamemanager = value; }
@@ -217,12 +217,13 @@ public partial class Gamemanager : Behaviour
 
     // ---- Hooks ----------------------------------------------------------------------------
 
-    /// <summary>Made with the scene: the texts, and the first frame's two sequences ready to start.</summary>
+    /// <summary>Made with the scene: the texts, and the sequences a level's first frame starts, ready to start.</summary>
     protected override void OnCreated()
     {
         levelTexts = Engine.State(LevelTexts.Make);
         cameraFix = PrepareSequence(CameraBugFix());
         intro = PrepareSequence(start());
+        rating = PrepareSequence(rates());
     }
 
     /// <summary>Level start: the part every level shares, then the level's own set-up.</summary>
@@ -428,7 +429,7 @@ public partial class Gamemanager : Behaviour
     private IEnumerator rates()
     {
         joyStickoff();
-        yield return Wait.Seconds(4f);
+        yield return ratingWait;
         pause_button.SetActive(false);
         uioff();
         rate.SetActive(true);

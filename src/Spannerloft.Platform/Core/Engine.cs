@@ -387,22 +387,38 @@ public sealed class Engine : IDisposable
         }
         if (toDestroy.Count > 0)
         {
-            var list = toDestroy.ToArray();
+            // What hooks destroy while these go waits for the next frame, as it always has.
+            destroying.AddRange(toDestroy);
             toDestroy.Clear();
-            foreach (var o in list) DestroyNow(o);
+            for (int i = 0; i < destroying.Count; i++) DestroyNow(destroying[i]);
+            destroying.Clear();
         }
         Scenes.ApplyPending();
     }
 
+    // Copies of what is being destroyed, kept between frames so destroying makes no garbage:
+    // each call of DestroyNow adds its own part at the end and takes it off again.
+    private readonly List<SceneObject> destroying = new(), doomedChildren = new();
+    private readonly List<Component> doomedParts = new();
+
     private void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.Owner);
+        int first = doomedChildren.Count;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) doomedChildren.Add(children[i].Owner);
+        int end = doomedChildren.Count;
+        for (int i = first; i < end; i++) DestroyNow(doomedChildren[i]);
+        doomedChildren.RemoveRange(first, end - first);
         if (o.ActiveInHierarchy) o.SetActive(false);
         o.IsDestroyed = true;
         Sequences.StopAllOn(o);
-        foreach (var c in o.Components.ToArray())
+        int firstPart = doomedParts.Count;
+        doomedParts.AddRange(o.Components);
+        int endPart = doomedParts.Count;
+        for (int k = firstPart; k < endPart; k++)
         {
+            var c = doomedParts[k];
             c.Destroyed = true;
             if (c is Behaviour b)
             {
@@ -411,6 +427,7 @@ public sealed class Engine : IDisposable
             }
             try { c.OnRemoved(); } catch (Exception ex) { HookFailed(c, ex); }
         }
+        doomedParts.RemoveRange(firstPart, endPart - firstPart);
         o.Transform.RemoveFromParentForDestroy();
         o.Scene?.Objects.Remove(o);
         kept.Remove(o);

@@ -8,7 +8,9 @@ namespace Spannerloft.Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
-    private readonly Dictionary<string, string> textures = new(StringComparer.Ordinal);
+    // Room for a texture or two from the start: a behaviour that swaps one in on a level's
+    // first frame (the sky's) must not grow the table then.
+    private readonly Dictionary<string, string> textures = new(2, StringComparer.Ordinal);
 
     public Material(string name, Rgba colour)
     {
