@@ -224,6 +224,7 @@ public partial class Gamemanager : Behaviour
         cameraFix = PrepareSequence(CameraBugFix());
         intro = PrepareSequence(start());
         rating = PrepareSequence(rates());
+        PrepareFinishes();
     }
 
     /// <summary>Level start: the part every level shares, then the level's own set-up.</summary>

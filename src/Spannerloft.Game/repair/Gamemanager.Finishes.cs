@@ -39,13 +39,34 @@ public partial class Gamemanager
         foreach (var part in carbody) SetBodyMaterial(part, material);
     }
 
+    // Two material lists of the finishes' own for each body part, made with the scene: a
+    // finish fills the one the part is not wearing and hands it over, so a level that starts
+    // with a finish makes no garbage, and a list the part came with is never written.
+    private readonly Dictionary<SceneObject, (List<Material> A, List<Material> B)> finishSlots = new();
+
+    private void PrepareFinishes()
+    {
+        foreach (var part in carbody)
+        {
+            int room = Math.Max(1, part.Get<MeshRenderer>()?.Materials.Count ?? 1);
+            finishSlots[part] = (new List<Material>(room), new List<Material>(room));
+        }
+    }
+
     /// <summary>Swaps slot 0 on a copy of the part's material list, then hands the list back.</summary>
-    private static void SetBodyMaterial(SceneObject part, Material material)
+    private void SetBodyMaterial(SceneObject part, Material material)
     {
         var renderer = part.Get<MeshRenderer>()!;
         // Some levels re-apply a finish every frame; a part that already wears it is left as it is.
         if (renderer.Materials.Count > 0 && renderer.Materials[0] == material) return;
-        var slots = new List<Material>(renderer.Materials);
+        List<Material> slots;
+        if (finishSlots.TryGetValue(part, out var own))
+        {
+            slots = ReferenceEquals(renderer.Materials, own.A) ? own.B : own.A;
+            slots.Clear();
+            slots.AddRange(renderer.Materials);
+        }
+        else slots = new List<Material>(renderer.Materials);
         if (slots.Count == 0) slots.Add(material); else slots[0] = material;
         renderer.Materials = slots;
     }
