@@ -107,6 +107,21 @@ public class SceneLoadTests
 
         Assert.Equal(["keeper", "badge", "hall", "bench", "drawer", "lamp", "car"], into.Select(o => o.Name));
         Assert.Equal(engine.AllObjects().ToList(), into);
+
+        // A visit sees the same order and ends where it says; the finds that walk this way make no garbage.
+        var seen = new List<SceneObject>();
+        Assert.True(engine.VisitObjects(ref seen, static (SceneObject o, ref List<SceneObject> l) => { l.Add(o); return o.Name == "lamp"; }));
+        Assert.Equal(["keeper", "badge", "hall", "bench", "drawer", "lamp"], seen.Select(o => o.Name));
+        _ = engine.Find("car");
+        _ = engine.FindOne<Rendering.ViewCamera>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var drawer = engine.FindAny("drawer");
+        var activeDrawer = engine.Find("drawer");
+        var camera = engine.FindOne<Rendering.ViewCamera>();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("drawer", drawer?.Name);
+        Assert.Null(activeDrawer);
+        Assert.Null(camera);
     }
 }
 

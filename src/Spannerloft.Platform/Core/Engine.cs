@@ -9,7 +9,7 @@ namespace Spannerloft.Platform.Core;
 /// also holds the game's own state (<see cref="State{T}"/>), so two engines in one process
 /// never share any; dispose it when done, to give back the physics library's unmanaged memory.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed partial class Engine : IDisposable
 {
     // The engine whose frame, scene load, host or test runs on this flow of control (a thread,
     // or an async flow that moves between threads). See Enter.
@@ -212,23 +212,16 @@ public sealed class Engine : IDisposable
     {
         foreach (var b in behaviours) if (b is T t && b.IsLive) return t;
         if (typeof(Behaviour).IsAssignableFrom(typeof(T))) return null;
-        foreach (var o in AllObjects()) if (o.ActiveInHierarchy && o.Get<T>() is { } c) return c;
-        return null;
+        T? found = null;
+        VisitObjects(ref found, static (SceneObject o, ref T? c) => o.ActiveInHierarchy && (c = o.Get<T>()) != null);
+        return found;
     }
 
     /// <summary>Finds an active object by name.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var o in AllObjects()) if (o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
-    }
+    public SceneObject? Find(string name) => FirstNamed(name, activeOnly: true);
 
     /// <summary>Finds an object by name, active or not.</summary>
-    public SceneObject? FindAny(string name)
-    {
-        foreach (var o in AllObjects()) if (o.Name == name && !o.IsDestroyed) return o;
-        return null;
-    }
+    public SceneObject? FindAny(string name) => FirstNamed(name, activeOnly: false);
 
     /// <summary>Every object of the active scene and the kept ones, parents before children.</summary>
     public IEnumerable<SceneObject> AllObjects()

@@ -123,13 +123,14 @@ public sealed class HeadlessHost
 
     private UiButton? FindPressable(string name)
     {
-        UiButton? found = null;
-        foreach (var o in Engine.AllObjects())
+        // The last pressable one of that name, as a player sees the one drawn on top.
+        var look = (Name: name, Found: (UiButton?)null);
+        Engine.VisitObjects(ref look, static (SceneObject o, ref (string Name, UiButton? Found) l) =>
         {
-            if (o.Name != name || !o.ActiveInHierarchy) continue;
-            if (o.Get<UiButton>() is { } b && b.CanBePressed) { found = b; }
-        }
-        return found;
+            if (o.Name == l.Name && o.ActiveInHierarchy && o.Get<UiButton>() is { CanBePressed: true } b) l.Found = b;
+            return false;
+        });
+        return look.Found;
     }
 
     private static bool IsSelfOrChild(SceneObject hit, SceneObject button)

@@ -109,14 +109,15 @@ public sealed class TouchGestures : Behaviour
     /// <summary>The scene's main camera: a live one tagged "MainCamera", else the live one drawn last (highest depth).</summary>
     public static ViewCamera? MainCamera(Engine engine)
     {
-        ViewCamera? best = null;
-        foreach (var o in engine.AllObjects())
+        var look = (Tagged: (ViewCamera?)null, Best: (ViewCamera?)null);
+        engine.VisitObjects(ref look, static (SceneObject o, ref (ViewCamera? Tagged, ViewCamera? Best) l) =>
         {
-            if (!o.ActiveInHierarchy || o.Get<ViewCamera>() is not { Enabled: true } c) continue;
-            if (o.Tag == "MainCamera") return c;
-            if (best is null || c.Depth > best.Depth) best = c;
-        }
-        return best;
+            if (!o.ActiveInHierarchy || o.Get<ViewCamera>() is not { Enabled: true } c) return false;
+            if (o.Tag == "MainCamera") { l.Tagged = c; return true; }
+            if (l.Best is null || c.Depth > l.Best.Depth) l.Best = c;
+            return false;
+        });
+        return look.Tagged ?? look.Best;
     }
 
     private void Raise(Action<Gesture>? handlers, int finger, Vector2 at)

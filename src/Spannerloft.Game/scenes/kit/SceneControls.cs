@@ -1,5 +1,6 @@
 using Spannerloft.Game.level;
 using Spannerloft.Game.scenes.settingspanel;
+using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Scenes;
 
@@ -42,8 +43,7 @@ public static class SceneControls
             if (!looked)
             {
                 looked = true;
-                foreach (var o in scene.Engine.AllObjects())
-                    if (o.Get<VirtualJoystick>() is { } j) { stick = j; break; }
+                scene.Engine.VisitObjects(ref stick, static (SceneObject o, ref VirtualJoystick? j) => (j = o.Get<VirtualJoystick>()) != null);
             }
             return stick != null && !stick.IsLive && !palayerScript.CarOn;
         };
