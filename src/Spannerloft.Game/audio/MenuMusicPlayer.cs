@@ -48,9 +48,10 @@ public class MenuMusicPlayer : Behaviour
     protected override void OnFrame()
     {
         if (channel is null) return;
-        if (waiting) Start();
         menus.RemoveAll(m => !m.HasOwnerObject || m.Owner.IsDestroyed);
         bool wanted = menus.Count > 0;
+        // A tune made after the menus closed waits for the next menu: a level does not start it.
+        if (waiting && wanted) Start();
         float step = Time.UnscaledFrameTime / FadeSeconds;
         fade = wanted ? MathF.Min(1f, fade + step) : MathF.Max(0f, fade - step);
         if (wanted && channel.IsPaused) channel.Resume();
