@@ -45,7 +45,8 @@ public sealed partial class PhysicsWorld
                 NewRigid(EnsureWorld(), group).MotionType = MotionType.Static;
                 preparedScenery[v.Owner] = group;
             }
-            group.Members.Capacity = Math.Max(group.Members.Capacity, group.Members.Count + 1);
+            // Room for every volume the object carries, so none of them grows the list when it comes on.
+            group.Members.Capacity = Math.Max(group.Members.Capacity, VolumesOn(v.Owner));
         }
         sceneVolumes.Clear();
     }
@@ -59,6 +60,14 @@ public sealed partial class PhysicsWorld
         if (g.OnBegin != null) g.Rigid.BeginCollide -= g.OnBegin;
         world?.Remove(g.Rigid);
         g.Rigid = null;
+    }
+
+    private static int VolumesOn(SceneObject obj)
+    {
+        int n = 0;
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++) if (parts[i] is CollisionVolume) n++;
+        return n;
     }
 
     /// <summary>Whether no body or character mover sits on the volume's object or above it, so its home is the scenery.</summary>
