@@ -198,6 +198,8 @@ internal sealed unsafe class GpuMesh
             int v = used[i];
             var p = mesh.Positions[v];
             var nrm = kind == ClosedParts.Kind.Inward ? -mesh.Normals[v] : mesh.Normals[v];
+            // Of unit length: a mesh lit in its own space uses its normals as they are stored.
+            if (nrm.LengthSquared() > 1e-12f) nrm = System.Numerics.Vector3.Normalize(nrm);
             var c = mesh.Colours[v];
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = nrm.X; m.Normals[i * 3 + 1] = nrm.Y; m.Normals[i * 3 + 2] = nrm.Z;

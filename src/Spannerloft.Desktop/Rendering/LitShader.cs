@@ -10,7 +10,8 @@ namespace Spannerloft.Desktop.Rendering;
 /// programs share that lighting: one that lights each vertex and interpolates the colour (plain
 /// surfaces: the game's faces are flat, so each face gets the light it would get per pixel, and
 /// the rasteriser only interpolates a colour; the still geometry, already placed in the world,
-/// has a copy of it without the per-corner matrix products), one that lights each pixel and lays a named
+/// and the moved meshes that are only turned, moved and evenly scaled, lit in their own space,
+/// use a copy of it without the per-corner matrix products), one that lights each pixel and lays a named
 /// pattern (stripes, checker, dots) over the surface in the mesh's own space, and a flat unlit
 /// one that shows what the geometry costs at the least. Written in GLSL 330 with a GLSL 100
 /// version for older drivers; without either, raylib's plain shader draws.
@@ -18,35 +19,44 @@ namespace Spannerloft.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     // The light and fog every lit program shares, as a function of the normal, the base colour
-    // and the point's place in the world.
+    // and the point's place. The place, the way to the light and to the sky (up) and the eye are
+    // all in one space: the world's for the still geometry and the per-pixel program, or the
+    // mesh's own for a moved mesh whose transform turns, moves and scales it evenly, so its
+    // corners are lit where they are stored and no matrix touches them but the projection. What
+    // depends only on the material or the pass (the highlight's power and strength, the rim's
+    // strength, the glow's blend, the fog's ramp, the sky-and-ground ambient) arrives worked out.
     private const string Lighting = """
         uniform vec4 materialColour;
-        uniform float glow;
-        uniform float shine;
+        uniform vec4 shineTerms;
+        uniform vec2 glowTerms;
         uniform vec3 toLight;
+        uniform vec3 up;
         uniform vec3 lightColour;
-        uniform vec3 ambientColour;
+        uniform vec3 ambientFlat;
+        uniform vec3 ambientUp;
         uniform vec3 viewPosition;
         uniform vec3 fogColour;
-        uniform vec2 fogRange;
+        uniform vec2 fogTerms;
 
         vec3 lightAndFog(vec3 n, vec3 base, vec3 position)
         {
             vec3 toEye = viewPosition - position;
-            float distance = length(toEye);
-            vec3 toView = toEye / max(distance, 1e-6);
+            float squared = max(dot(toEye, toEye), 1e-12);
+            float inverse = inversesqrt(squared);
+            float distance = squared * inverse;
+            vec3 toView = toEye * inverse;
             float facingLight = dot(n, toLight);
             float diffuse = max(facingLight, 0.0);
             // A surface without shine has no highlight: skip its power (the costliest step).
             float specular = 0.0;
-            if (shine > 0.0 && facingLight >= 0.0)
-                specular = pow(max(dot(n, normalize(toLight + toView)), 0.0), mix(12.0, 72.0, shine)) * shine * 0.55;
+            if (shineTerms.w > 0.0 && facingLight >= 0.0)
+                specular = pow(max(dot(n, normalize(toLight + toView)), 0.0), shineTerms.x) * shineTerms.y;
             float edge = 1.0 - max(dot(n, toView), 0.0);
-            float rim = edge * edge * edge * (0.06 + 0.22 * shine);
-            vec3 ambient = ambientColour * (0.8 + 0.2 * n.y);
+            float rim = edge * edge * edge * shineTerms.z;
+            vec3 ambient = ambientFlat + ambientUp * dot(n, up);
             vec3 lit = base * (ambient + lightColour * diffuse) + lightColour * (specular + rim);
-            lit = mix(lit, base, glow * 0.6) + base * glow * 0.5;
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            lit = lit * glowTerms.x + base * glowTerms.y;
+            float fog = clamp(distance * fogTerms.x + fogTerms.y, 0.0, 1.0);
             return mix(lit, fogColour, fog * 0.85);
         }
         """;
@@ -130,10 +140,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Per vertex, for the still geometry baked into the world: its corners are already where
-    // they stand and its normals already turned and of unit length, so the two matrix products
-    // per corner (the position and the normal into the world) are left out.
-    private const string WorldLitVertex = """
+    // Per vertex, where the corners are already in the space the light is given in: the still
+    // geometry baked into the world (its normals already turned and of unit length), and a moved
+    // mesh lit in its own space. The two matrix products per corner (the position and the
+    // normal into the world) are left out.
+    private const string PlacedLitVertex = """
         VIN vec3 vertexPosition;
         VIN vec3 vertexNormal;
         VIN vec4 vertexColor;
@@ -189,14 +200,15 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
-    private readonly ShadingProgram pixel, vertexLit, worldLit, flat;
+    private readonly ShadingProgram pixel, vertexLit, worldLit, objectLit, flat;
     private bool disposed;
 
-    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram worldLit, ShadingProgram flat, bool lit)
+    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram worldLit, ShadingProgram objectLit, ShadingProgram flat, bool lit)
     {
         this.pixel = pixel;
         this.vertexLit = vertexLit;
         this.worldLit = worldLit;
+        this.objectLit = objectLit;
         this.flat = flat;
         IsLit = lit;
     }
@@ -215,34 +227,67 @@ internal sealed unsafe class LitShader : IDisposable
         bool modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         var set = modern ? CompileAll(VertexHeader330, FragmentHeader330) : null;
         set ??= CompileAll(VertexHeader100, FragmentHeader100);
-        if (set is { } s) return new LitShader(s.Pixel, s.Vertex, s.World, s.Flat, lit: true);
+        if (set is { } s) return new LitShader(s.Pixel, s.Vertex, s.World, s.Object, s.Flat, lit: true);
         warning = "The lit shader did not compile on this graphics driver; shapes draw unlit.";
         var plain = new ShadingProgram(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
-        return new LitShader(plain, plain, plain, plain, lit: false);
+        return new LitShader(plain, plain, plain, plain, plain, lit: false);
     }
 
-    private static (ShadingProgram Pixel, ShadingProgram Vertex, ShadingProgram World, ShadingProgram Flat)? CompileAll(string vertexHeader, string fragmentHeader)
+    private static (ShadingProgram Pixel, ShadingProgram Vertex, ShadingProgram World, ShadingProgram Object, ShadingProgram Flat)? CompileAll(string vertexHeader, string fragmentHeader)
     {
         var p = ShadingProgram.Compile(vertexHeader + PixelVertex, fragmentHeader + PixelFragment);
         var v = ShadingProgram.Compile(vertexHeader + VertexLitVertex, fragmentHeader + VertexLitFragment);
-        var w = ShadingProgram.Compile(vertexHeader + WorldLitVertex, fragmentHeader + VertexLitFragment);
+        // One source, two programs: the still geometry's uniforms stay as the pass set them
+        // while each moved mesh sets its own.
+        var w = ShadingProgram.Compile(vertexHeader + PlacedLitVertex, fragmentHeader + VertexLitFragment);
+        var o = ShadingProgram.Compile(vertexHeader + PlacedLitVertex, fragmentHeader + VertexLitFragment);
         var f = ShadingProgram.Compile(vertexHeader + FlatVertex, fragmentHeader + FlatFragment);
-        if (p != null && v != null && w != null && f != null) return (p, v, w, f);
+        if (p != null && v != null && w != null && o != null && f != null) return (p, v, w, o, f);
         p?.Dispose();
         v?.Dispose();
         w?.Dispose();
+        o?.Dispose();
         f?.Dispose();
         return null;
     }
 
+    // The pass's light and eye in the world, kept to put them in each moved mesh's own space.
+    private Vector3 passToLight, passEye;
+    private Vector2 passFog;
+    // Whether the next draws are of a moved mesh lit in its own space (see SetObject).
+    private bool inObject;
+
     /// <summary>The light and the view for one camera's pass, given to every program.</summary>
     public void SetScene(Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogFromTo)
     {
-        // The way to the light, worked out once per pass rather than at every vertex or pixel.
+        // The way to the light and the fog's ramp, worked out once per pass rather than at every vertex or pixel.
         var toLight = -Vector3.Normalize(lightDir);
-        pixel.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
-        if (vertexLit != pixel) vertexLit.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
-        if (worldLit != pixel) worldLit.SetScene(toLight, light, ambient, viewPos, fog, fogFromTo);
+        var fogTerms = ShadingTerms.Fog(fogFromTo.X, fogFromTo.Y);
+        passToLight = toLight;
+        passEye = viewPos;
+        passFog = fogTerms;
+        inObject = false;
+        foreach (var program in (ReadOnlySpan<ShadingProgram>)[pixel, vertexLit, worldLit, objectLit])
+        {
+            if (program != pixel && program.Shader.Id == pixel.Shader.Id) continue;
+            program.SetColours(light, ambient, fog);
+            program.SetPlace(toLight, Vector3.UnitY, viewPos, fogTerms);
+        }
+    }
+
+    /// <summary>
+    /// Tells the shader which transform the next draws are of. One that turns, moves and scales
+    /// the mesh evenly (mirrored or not) has the light, the sky, the eye and the fog's ramp put
+    /// into the mesh's own space, so its plain surfaces are lit there; any other (stretched or
+    /// sheared) is lit in the world by the program with the matrix products.
+    /// </summary>
+    public void SetObject(in Matrix4x4 world)
+    {
+        inObject = false;
+        if (!IsLit || Mode != ShadingMode.Vertex) return;
+        if (ShadingTerms.InObjectSpace(world, passToLight, passEye, passFog) is not { } local) return;
+        objectLit.SetPlace(local.ToLight, local.Up, local.Eye, local.Fog);
+        inObject = true;
     }
 
     /// <summary>
@@ -262,9 +307,9 @@ internal sealed unsafe class LitShader : IDisposable
         {
             ShadingMode.Flat => flat,
             ShadingMode.Pixel => pixel,
-            _ => patternId > 0f ? pixel : inWorld ? worldLit : vertexLit,
+            _ => patternId > 0f ? pixel : inWorld ? worldLit : inObject ? objectLit : vertexLit,
         };
-        program.SetSurface(colour, glowAmount, shineAmount, patternId, mirrored);
+        program.SetSurface(colour, glowAmount, ShadingTerms.Shine(shineAmount), patternId, mirrored);
         return program.Material;
     }
 
@@ -275,6 +320,7 @@ internal sealed unsafe class LitShader : IDisposable
         pixel.Dispose();
         if (vertexLit != pixel) vertexLit.Dispose();
         if (worldLit != pixel) worldLit.Dispose();
+        if (objectLit != pixel) objectLit.Dispose();
         if (flat != pixel) flat.Dispose();
     }
 }

@@ -451,6 +451,7 @@ internal sealed class SceneRenderer : IDisposable
         var world = r.Transform.WorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
         var model = Matrix4x4.Transpose(world);
+        shader.SetObject(world);
         for (int i = 0; i < pieces.Length; i++)
         {
             var material = MaterialFor(r, starts, pieces[i].IndexStart);

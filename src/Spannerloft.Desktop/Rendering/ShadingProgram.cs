@@ -9,8 +9,8 @@ namespace Spannerloft.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadingProgram : IDisposable
 {
-    private readonly int materialColour, glow, shine, pattern, facing;
-    private readonly int toLight, lightColour, ambientColour, viewPosition, fogColour, fogRange;
+    private readonly int materialColour, glowTerms, shineTerms, pattern, facing;
+    private readonly int toLight, up, viewPosition, fogTerms, lightColour, ambientFlat, ambientUp, fogColour;
     private readonly bool owned;
     private bool disposed;
 
@@ -19,16 +19,18 @@ internal sealed unsafe class ShadingProgram : IDisposable
         Shader = shader;
         this.owned = owned;
         materialColour = Raylib.GetShaderLocation(shader, "materialColour");
-        glow = Raylib.GetShaderLocation(shader, "glow");
-        shine = Raylib.GetShaderLocation(shader, "shine");
+        glowTerms = Raylib.GetShaderLocation(shader, "glowTerms");
+        shineTerms = Raylib.GetShaderLocation(shader, "shineTerms");
         pattern = Raylib.GetShaderLocation(shader, "pattern");
         facing = Raylib.GetShaderLocation(shader, "facing");
         toLight = Raylib.GetShaderLocation(shader, "toLight");
-        lightColour = Raylib.GetShaderLocation(shader, "lightColour");
-        ambientColour = Raylib.GetShaderLocation(shader, "ambientColour");
+        up = Raylib.GetShaderLocation(shader, "up");
         viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        fogTerms = Raylib.GetShaderLocation(shader, "fogTerms");
+        lightColour = Raylib.GetShaderLocation(shader, "lightColour");
+        ambientFlat = Raylib.GetShaderLocation(shader, "ambientFlat");
+        ambientUp = Raylib.GetShaderLocation(shader, "ambientUp");
         fogColour = Raylib.GetShaderLocation(shader, "fogColour");
-        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
     }
@@ -46,21 +48,30 @@ internal sealed unsafe class ShadingProgram : IDisposable
         return new ShadingProgram(shader, owned: true);
     }
 
-    public void SetScene(Vector3 toLightDir, Vector3 light, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogFromTo)
+    /// <summary>The pass's colours: the light's, the sky-and-ground ambient (as its flat part and its part that follows the normal's height), the fog's.</summary>
+    public void SetColours(Vector3 light, Vector3 ambient, Vector3 fog)
     {
-        Set(toLight, toLightDir, ShaderUniformDataType.Vec3);
         Set(lightColour, light, ShaderUniformDataType.Vec3);
-        Set(ambientColour, ambient, ShaderUniformDataType.Vec3);
-        Set(viewPosition, viewPos, ShaderUniformDataType.Vec3);
+        Set(ambientFlat, ambient * 0.8f, ShaderUniformDataType.Vec3);
+        Set(ambientUp, ambient * 0.2f, ShaderUniformDataType.Vec3);
         Set(fogColour, fog, ShaderUniformDataType.Vec3);
-        Set(fogRange, fogFromTo, ShaderUniformDataType.Vec2);
     }
 
-    public void SetSurface(Vector4 colour, float glowAmount, float shineAmount, float patternId, bool mirrored)
+    /// <summary>The way to the light, the way up, the eye and the fog's ramp (see <see cref="ShadingTerms.Fog"/>), in the space the program lights in.</summary>
+    public void SetPlace(Vector3 toLightDir, Vector3 upDir, Vector3 eye, Vector2 fog)
+    {
+        Set(toLight, toLightDir, ShaderUniformDataType.Vec3);
+        Set(up, upDir, ShaderUniformDataType.Vec3);
+        Set(viewPosition, eye, ShaderUniformDataType.Vec3);
+        Set(fogTerms, fog, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The material of the next draw; <paramref name="shine"/> as <see cref="ShadingTerms.Shine"/> gives it.</summary>
+    public void SetSurface(Vector4 colour, float glowAmount, Vector4 shine, float patternId, bool mirrored)
     {
         Set(materialColour, colour, ShaderUniformDataType.Vec4);
-        Set(glow, glowAmount, ShaderUniformDataType.Float);
-        Set(shine, shineAmount, ShaderUniformDataType.Float);
+        Set(glowTerms, ShadingTerms.Glow(glowAmount), ShaderUniformDataType.Vec2);
+        Set(shineTerms, shine, ShaderUniformDataType.Vec4);
         Set(pattern, patternId, ShaderUniformDataType.Float);
         Set(facing, mirrored ? -1f : 1f, ShaderUniformDataType.Float);
     }

@@ -89,12 +89,27 @@ internal sealed unsafe class UiPainter
     /// <summary>A button under the mouse lights up a little, so the player sees what a click would press.</summary>
     private static Rgba Brighter(Rgba c) => new(MathF.Min(1, c.R * 1.1f + 0.03f), MathF.Min(1, c.G * 1.1f + 0.03f), MathF.Min(1, c.B * 1.1f + 0.03f), c.A);
 
-    /// <summary>Draws the shape through a scissor window in window pixels (a bar that fills).</summary>
+    /// <summary>
+    /// Draws the part of the shape inside a window of whole window pixels (a bar that fills).
+    /// Rectangles, rounded or not, are cut to the window as polygons: the pixels are the ones a
+    /// scissor would keep, but a scissor makes the batch be sent before and after the shape, and
+    /// every send costs the software rasteriser's draw work in the middle of the frame. Other
+    /// shapes go through a scissor.
+    /// </summary>
     private static void Clipped(Sprite sprite, Rectangle shape, Rectangle window, Color colour)
     {
         int x0 = (int)MathF.Floor(window.X), y0 = (int)MathF.Floor(window.Y);
         int x1 = (int)MathF.Ceiling(window.X + window.Width), y1 = (int)MathF.Ceiling(window.Y + window.Height);
         if (x1 <= x0 || y1 <= y0) return;
+        if (sprite.Shape is SpriteShape.Rectangle or SpriteShape.RoundedRectangle)
+        {
+            Span<Vector2> outline = stackalloc Vector2[MaxOutline];
+            int n = Outline(sprite, shape, outline);
+            Span<Vector2> cut = stackalloc Vector2[MaxOutline + 8];
+            n = ConvexClip.ToBox(outline[..n], new Vector2(x0, y0), new Vector2(x1, y1), cut);
+            if (n >= 3) fixed (Vector2* p = cut) Raylib.DrawTriangleFan(p, n, colour);
+            return;
+        }
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         DrawShape(sprite, shape, colour);
         Raylib.EndScissorMode();
