@@ -122,40 +122,28 @@ internal sealed class SceneRenderer : IDisposable
         if (frame % 120 == 0) ReleaseIdle();
     }
 
+    /// <summary>
+    /// What draws this frame, from the engine's list of live renderers, cameras and lights (kept
+    /// in scene order, walked again only when something that draws changed): the renderers
+    /// with a mesh and a material, every camera, and the first directional light.
+    /// </summary>
     private void Gather(Engine engine)
     {
         cameras.Clear();
         renderers.Clear();
         light = null;
-        var kept = engine.Kept;
-        for (int i = 0; i < kept.Count; i++) Walk(kept[i]);
-        if (engine.Scenes.Active is { } scene)
+        var list = engine.RenderList;
+        var live = list.Renderers;
+        for (int i = 0; i < live.Count; i++)
         {
-            var all = scene.AllObjects;
-            for (int i = 0; i < all.Count; i++)
-                if (all[i].Transform.Parent is null && !all[i].KeptAcrossLoads) Walk(all[i]);
+            var r = live[i];
+            if (r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0 && !still.Track(r, frame)) renderers.Add(r);
         }
-    }
-
-    private void Walk(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        var parts = obj.Components;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var c = parts[i];
-            if (!c.Enabled) continue;
-            switch (c)
-            {
-                case MeshRenderer r when r.Mesh is { TriangleCount: > 0 } && r.Materials.Count > 0:
-                    if (!still.Track(r, frame)) renderers.Add(r);
-                    break;
-                case ViewCamera cam: cameras.Add(cam); break;
-                case LightSource l when light is null && l.Kind == LightKind.Directional: light = l; break;
-            }
-        }
-        var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i].Owner);
+        var views = list.Cameras;
+        for (int i = 0; i < views.Count; i++) cameras.Add(views[i]);
+        var lights = list.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == LightKind.Directional) { light = lights[i]; break; }
     }
 
     /// <summary>Insertion sort by depth: stable (equal depths keep scene order) and free of allocation.</summary>

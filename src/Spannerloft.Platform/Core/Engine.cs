@@ -41,6 +41,7 @@ public sealed partial class Engine : IDisposable
         Physics = new Physics.PhysicsWorld(this);
         Audio = new Audio.AudioSystem(this);
         Ui = new UI.UiSystem(this);
+        RenderList = new Rendering.RenderList(this);
         Services = new Services.ServiceSet();
     }
 
@@ -56,6 +57,9 @@ public sealed partial class Engine : IDisposable
     public Physics.PhysicsWorld Physics { get; }
     public Audio.AudioSystem Audio { get; }
     public UI.UiSystem Ui { get; }
+
+    /// <summary>The live mesh renderers, cameras and lights, in scene order, for the host that draws.</summary>
+    public Rendering.RenderList RenderList { get; }
     public Services.ServiceSet Services { get; }
 
     /// <summary>The objects kept across scene loads.</summary>
@@ -197,6 +201,7 @@ public sealed partial class Engine : IDisposable
         root.Owner.KeptAcrossLoads = true;
         root.Owner.Scene = null;
         kept.Add(root.Owner);
+        RenderList.Moved(root.Owner);
     }
 
     /// <summary>Destroys the object and its children at the end of the frame; it stops taking part at once.</summary>
@@ -270,6 +275,7 @@ public sealed partial class Engine : IDisposable
 
     internal void ComponentAdded(Component c)
     {
+        RenderList.Changed(c);
         if (c is Behaviour b) { b.Order = nextOrder++; behaviours.Add(b); }
         if (building != null) { deferred.Add(c); return; }
         Activate(c);
@@ -278,6 +284,7 @@ public sealed partial class Engine : IDisposable
     internal void RemoveComponent(Component c)
     {
         if (c.Destroyed) return;
+        RenderList.Changed(c);
         c.Enabled = false;
         c.Destroyed = true;
         if (c is Behaviour b)
@@ -314,6 +321,7 @@ public sealed partial class Engine : IDisposable
 
     internal void ActivityChanged(Component c, bool active)
     {
+        RenderList.Changed(c);
         if (building != null || !c.Enabled || c.Destroyed) return;
         if (active) Activate(c);
         else Deactivate(c);
@@ -321,6 +329,7 @@ public sealed partial class Engine : IDisposable
 
     internal void EnabledChanged(Component c, bool enabled)
     {
+        RenderList.Changed(c);
         if (building != null || c.Destroyed || !c.Owner.ActiveInHierarchy) return;
         if (enabled) Activate(c);
         else Deactivate(c);

@@ -126,7 +126,12 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void ParentChanged() => RefreshActivity();
+    internal void ParentChanged()
+    {
+        // A new parent puts what this object draws in another place of the scene's order.
+        Engine.RenderList.Moved(this);
+        RefreshActivity();
+    }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
