@@ -118,13 +118,13 @@ public class RenderListTests
     [Fact]
     public void Kept_objects_come_first_and_a_kept_object_switched_off_during_the_next_scene_build_leaves_the_list()
     {
-        var (engine, host) = TestScenes.With("room", Room, ("other", s =>
+        // The next scene's builder hides what the last one kept.
+        void HidingKept(Scene s)
         {
             Other(s);
-            // The next scene's builder hides what the last one kept.
             s.Engine.FindAny("a")!.SetActive(false);
         }
-        ));
+        var (engine, host) = TestScenes.With("room", Room, ("other", HidingKept));
         engine.KeepAcrossLoads(engine.FindAny("c")!);
         engine.KeepAcrossLoads(engine.FindAny("a")!);
         Assert.Equal("c a b", Names(engine.RenderList.Renderers));
