@@ -27,10 +27,24 @@ internal sealed unsafe class UiPainter
             var item = items[i];
             var obj = item.Object;
             if (!obj.ActiveInHierarchy) continue;
-            if (obj.Get<UiImage>() is { Enabled: true } image
+            // The first image, button and text of the widget, found in one pass over its parts.
+            UiImage? firstImage = null;
+            UiButton? button = null;
+            UiText? firstText = null;
+            var parts = obj.Components;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                switch (parts[k])
+                {
+                    case UiImage x: firstImage ??= x; break;
+                    case UiButton x: button ??= x; break;
+                    case UiText x: firstText ??= x; break;
+                }
+            }
+            if (firstImage is { Enabled: true } image
                 && (image.Picture is not { } picture || !pictures.Draw(picture, item.Rect, image.Colour, item.Alpha)))
-                DrawImage(image, obj.Get<UiButton>(), item.Rect, item.Unit, item.Alpha);
-            if (obj.Get<UiText>() is { Enabled: true } label) text.Draw(label, item.Rect, item.Unit, item.Alpha);
+                DrawImage(image, button, item.Rect, item.Unit, item.Alpha);
+            if (firstText is { Enabled: true } label) text.Draw(label, item.Rect, item.Unit, item.Alpha);
         }
     }
 

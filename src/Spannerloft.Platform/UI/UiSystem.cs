@@ -82,20 +82,43 @@ public sealed class UiSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var rect = parent;
-        var r = obj.Get<UiRect>();
+        // The first of each kind of part, found in one pass over the object's parts (this runs
+        // for every widget twice a frame, and a search per kind cost a type test per part each time).
+        UiRect? r = null;
+        CanvasGroup? group = null;
+        UiImage? image = null;
+        UiText? text = null;
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            switch (parts[i])
+            {
+                case UiRect x: r ??= x; break;
+                case CanvasGroup x: group ??= x; break;
+                case UiImage x: image ??= x; break;
+                case UiText x: text ??= x; break;
+            }
+        }
         if (r != null && r.Enabled) { rect = r.Layout(parent, Unit); r.Screen = rect; }
-        var group = obj.Get<CanvasGroup>();
         if (group != null && group.Enabled) alpha *= group.Alpha;
-        if (r != null && (obj.Get<UiImage>() is { Enabled: true } || obj.Get<UiText>() is { Enabled: true }))
+        if (r != null && (image is { Enabled: true } || text is { Enabled: true }))
             items.Add(new UiDrawItem(obj, rect, alpha, Unit));
         var kids = obj.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].Owner;
             // A nested canvas draws in its own turn.
-            if (child.Get<Canvas>() is { } nested && canvases.Contains(nested)) continue;
+            if (FirstCanvas(child) is { } nested && canvases.Contains(nested)) continue;
             Walk(child, rect, alpha);
         }
+    }
+
+    private static Canvas? FirstCanvas(SceneObject obj)
+    {
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is Canvas c) return c;
+        return null;
     }
 
     /// <summary>The topmost widget at a window point that catches the pointer, or null.</summary>
