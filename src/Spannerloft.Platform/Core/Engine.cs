@@ -276,6 +276,7 @@ public sealed partial class Engine : IDisposable
     internal void ComponentAdded(Component c)
     {
         RenderList.Changed(c);
+        Ui.Changed();
         if (c is Behaviour b) { b.Order = nextOrder++; behaviours.Add(b); }
         if (building != null) { deferred.Add(c); return; }
         Activate(c);
@@ -285,6 +286,7 @@ public sealed partial class Engine : IDisposable
     {
         if (c.Destroyed) return;
         RenderList.Changed(c);
+        Ui.Changed();
         c.Enabled = false;
         c.Destroyed = true;
         if (c is Behaviour b)
@@ -322,6 +324,7 @@ public sealed partial class Engine : IDisposable
     internal void ActivityChanged(Component c, bool active)
     {
         RenderList.Changed(c);
+        Ui.Changed();
         if (building != null || !c.Enabled || c.Destroyed) return;
         if (active) Activate(c);
         else Deactivate(c);
@@ -330,6 +333,7 @@ public sealed partial class Engine : IDisposable
     internal void EnabledChanged(Component c, bool enabled)
     {
         RenderList.Changed(c);
+        Ui.Changed();
         if (building != null || c.Destroyed || !c.Owner.ActiveInHierarchy) return;
         if (enabled) Activate(c);
         else Deactivate(c);

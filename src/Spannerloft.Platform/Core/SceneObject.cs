@@ -130,6 +130,7 @@ public sealed class SceneObject
     {
         // A new parent puts what this object draws in another place of the scene's order.
         Engine.RenderList.Moved(this);
+        Engine.Ui.Changed();
         RefreshActivity();
     }
 

@@ -27,6 +27,13 @@ public sealed class CanvasGroup : Core.Component
     public float Alpha
     {
         get => alpha;
-        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set
+        {
+            float kept = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            if (kept.Equals(alpha)) return;
+            alpha = kept;
+            // The group's widgets are drawn with the opacity of the layout.
+            if (HasOwnerObject) Engine.Ui.Changed();
+        }
     }
 }

@@ -17,14 +17,39 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// </summary>
 public sealed class UiRect : Core.Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Offset { get; set; }
-    public Vector2 Size { get; set; } = new(100, 100);
+    private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), offset, size = new(100, 100);
+    private float scale = 1f;
+
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 Offset { get => offset; set => Set(ref offset, value); }
+    public Vector2 Size { get => size; set => Set(ref size, value); }
 
     /// <summary>Extra scale of this widget and its children (1 = none), about its pivot.</summary>
-    public float Scale { get; set; } = 1f;
+    public float Scale
+    {
+        get => scale;
+        set
+        {
+            if (scale.Equals(value)) return;
+            scale = value;
+            Moved();
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Moved();
+    }
+
+    /// <summary>The next layout must be made anew: this widget is placed differently.</summary>
+    private void Moved()
+    {
+        if (HasOwnerObject) Engine.Ui.Changed();
+    }
 
     /// <summary>Where the widget was laid out in the last frame, in window pixels.</summary>
     public ScreenRect Screen { get; internal set; }

@@ -29,6 +29,12 @@ public sealed class UiSystem
     private int canvasesVersion;
     private int sortedVersion = -1;
 
+    // What the last layout was made from: the count of changes that move, show or hide widgets
+    // (see Changed) and the window size. While both hold, the layout is still right and is kept.
+    private int changes;
+    private int laidOutAt = -1;
+    private Vector2 laidOutSize;
+
     internal UiSystem(Engine engine) { this.engine = engine; }
 
     /// <summary>Window pixels per reference pixel.</summary>
@@ -46,10 +52,23 @@ public sealed class UiSystem
     internal void Register(Canvas c) { if (!canvases.Contains(c)) { canvases.Add(c); canvasesVersion++; } }
     internal void Unregister(Canvas c) { if (canvases.Remove(c)) canvasesVersion++; }
 
-    /// <summary>Lays out every live canvas for the window size and rebuilds the drawing order.</summary>
+    /// <summary>
+    /// Something a layout reads changed: a part added, removed, enabled or disabled, an object
+    /// turned active or inactive or given another parent, a widget's rectangle or a group's opacity.
+    /// </summary>
+    internal void Changed() => changes++;
+
+    /// <summary>
+    /// Lays out every live canvas for the window size and rebuilds the drawing order. When
+    /// nothing a layout reads has changed since the last one (the window's frame lays out after
+    /// the step and again when the next frame dispatches the pointer), the last one is kept.
+    /// </summary>
     public void Layout()
     {
         var size = engine.Input.ScreenSize;
+        if (laidOutAt == changes && sortedVersion == canvasesVersion && size == laidOutSize) return;
+        laidOutAt = changes;
+        laidOutSize = size;
         Unit = MathF.Min(size.X / ReferenceWidth, size.Y / ReferenceHeight);
         if (Unit <= 0 || !float.IsFinite(Unit)) Unit = 1f;
         if (sortedVersion != canvasesVersion)
