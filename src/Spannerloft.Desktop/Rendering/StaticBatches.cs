@@ -35,6 +35,8 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>What was last seen of a renderer.</summary>
     private sealed class Watch
     {
+        /// <summary>The batches that keep this watch (a renderer's slot is read only when they are these).</summary>
+        public StaticBatches? Keeper;
         public long LastSeen;
         public int Still;
         public bool Restless;
@@ -94,10 +96,11 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>Notes a renderer drawn this frame; true when a batch draws it (so it is not drawn on its own).</summary>
     public bool Track(MeshRenderer r, long frame)
     {
-        if (!watches.TryGetValue(r, out var w))
+        if (WatchOf(r) is not { } w)
         {
-            w = new Watch();
+            w = new Watch { Keeper = this };
             watches.Add(r, w);
+            r.BackendData = w;
             Remember(w, r);
             w.LastSeen = frame;
             return false;
@@ -130,7 +133,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         for (int i = 0; i < baked.Count; i++)
         {
-            var w = watches[baked[i]];
+            var w = WatchOf(baked[i])!;
             if (w.LastSeen == frame) continue;
             w.Restless = true;
             broken = true;
@@ -173,12 +176,23 @@ internal sealed unsafe class StaticBatches : IDisposable
         int end = indices.Length - indices.Length % 3;
         var at0 = world.Translation;
         int cellX = (int)MathF.Floor(at0.X / CellSize), cellZ = (int)MathF.Floor(at0.Z / CellSize);
+        // Runs of triangles share their material and kind: the batch of the last one is looked up once per run.
+        SceneMaterial? lastMaterial = null;
+        bool lastCulled = false;
+        Batch? lastBatch = null;
         for (int t = 0; t < end; t += 3)
         {
             var kind = kinds[t / 3];
             var material = SceneRenderer.MaterialFor(r, t);
             if (material is null) continue;
-            var batch = BatchFor(r.Owner.Layer, material, culled: kind != ClosedParts.Kind.Open, cellX, cellZ);
+            bool culled = kind != ClosedParts.Kind.Open;
+            if (lastBatch is null || !ReferenceEquals(material, lastMaterial) || culled != lastCulled)
+            {
+                lastBatch = BatchFor(r.Owner.Layer, material, culled, cellX, cellZ);
+                lastMaterial = material;
+                lastCulled = culled;
+            }
+            var batch = lastBatch;
             if (!write)
             {
                 batch.Triangles++;
@@ -314,7 +328,21 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         gone.Clear();
         foreach (var (r, w) in watches) if (frame - w.LastSeen > 600 && !w.Baked) gone.Add(r);
-        foreach (var r in gone) watches.Remove(r);
+        foreach (var r in gone)
+        {
+            watches.Remove(r);
+            if (r.BackendData is Watch w && w.Keeper == this) r.BackendData = null;
+        }
+    }
+
+    /// <summary>
+    /// What was last seen of the renderer, read from its own slot (a look-up per renderer and
+    /// frame in the table of every renderer seen cost more than the rest of the watching).
+    /// </summary>
+    private Watch? WatchOf(MeshRenderer r)
+    {
+        if (r.BackendData is Watch own && own.Keeper == this) return own;
+        return watches.TryGetValue(r, out var w) ? w : null;
     }
 
     /// <summary>Only opaque, unpatterned surfaces are baked.</summary>

@@ -25,4 +25,7 @@ public sealed class MeshRenderer : Core.Component
     }
 
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>Free slot for what the host that draws keeps about this renderer from frame to frame.</summary>
+    public object? BackendData { get; set; }
 }
