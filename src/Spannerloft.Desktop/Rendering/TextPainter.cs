@@ -59,6 +59,21 @@ internal sealed unsafe class TextPainter : IDisposable
         }
 
         public int CodepointOf(int glyph) => Font.GlyphCount == 0 ? '?' : Font.Glyphs[glyph].Value;
+
+        /// <summary>
+        /// The font seen as holding just this glyph: the library looks a code point up by
+        /// walking the font's glyphs from the first, which for a font of many glyphs cost more
+        /// than drawing the glyph; this way it finds it at once, and draws it from the same atlas.
+        /// </summary>
+        public Font Only(int glyph)
+        {
+            var font = Font;
+            if (font.GlyphCount == 0) return font;
+            font.Recs += glyph;
+            font.Glyphs += glyph;
+            font.GlyphCount = 1;
+            return font;
+        }
     }
 
     private readonly record struct Line(int Start, int End, float Width);
@@ -177,7 +192,7 @@ internal sealed unsafe class TextPainter : IDisposable
         {
             int cp = CodepointAt(content, ref i);
             int glyph = face.Glyph(cp);
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(face.Font, face.CodepointOf(glyph), new Vector2(x, y), size, colour);
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(face.Only(glyph), face.CodepointOf(glyph), new Vector2(x, y), size, colour);
             x += face.Advance(glyph) * scale;
         }
     }
