@@ -105,6 +105,8 @@ internal sealed class DesktopHost : IDisposable
         return exit;
     }
 
+    private const int TrimAfterFrames = 90;
+
     private int Loop(SceneRenderer world, UiPainter ui)
     {
         var frame = new WindowFrame(engine, world, ui, () =>
@@ -114,6 +116,10 @@ internal sealed class DesktopHost : IDisposable
         });
         bool fixedFrames = options.Frames > 0;
         int frames = 0;
+        // Once a scene has drawn its first frames (the driver compiles as it first draws), its
+        // scratch goes back to the system.
+        int sinceLoad = 0;
+        engine.Scenes.Loaded += _ => sinceLoad = 0;
         double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
@@ -128,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
             else placement.Frame(f11);
             if (firstScreen && engine.Input.WentDown(Platform.Input.Key.Escape)) device.Quit();
 
+            if (++sinceLoad == TrimAfterFrames) NativeHeap.Trim();
             if (last) break;
             if (options.Seconds > 0 && Raylib.GetTime() - started >= options.Seconds) break;
         }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Spannerloft.Platform.Audio;
 
 namespace Spannerloft.Game.content;
@@ -77,6 +78,12 @@ public static class SoundBank
             // Pure number crunching on data no one else holds yet; the engine is not touched.
             foreach (var name in warmed)
                 _ = rendered[name].Value;
+            // Levelling the clips went through some 25 MB of scratch arrays, most of them on the
+            // large-object heap, which keeps its pages once it has grown: one compacting
+            // collection now hands them back (a few milliseconds, while the splash stands still)
+            // instead of the heap holding them for the rest of the run.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         });
     }
 

@@ -14,7 +14,9 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
     public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(400);
 
-    private readonly HttpClient client;
+    // Made on the first fetch: most runs fetch nothing (no feed is set), and the web stack
+    // costs a few megabytes and milliseconds to bring in.
+    private readonly Lazy<HttpClient> client;
     private readonly TimeSpan timeLimit;
 
     /// <param name="timeLimit">How long one attempt may take, answer and body together.</param>
@@ -22,16 +24,22 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
     public HttpWebFetch(TimeSpan? timeLimit = null, string? product = null)
     {
         this.timeLimit = timeLimit ?? DefaultTimeLimit;
+        client = new Lazy<HttpClient>(() => MakeClient(this.timeLimit, product), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static HttpClient MakeClient(TimeSpan timeLimit, string? product)
+    {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 3,
             AutomaticDecompression = DecompressionMethods.None,
-            ConnectTimeout = this.timeLimit,
+            ConnectTimeout = timeLimit,
         };
         // The limit is kept per attempt below; the client's own would cut across the retry.
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        if (product != null) client.DefaultRequestHeaders.UserAgent.TryParseAdd(product);
+        var made = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        if (product != null) made.DefaultRequestHeaders.UserAgent.TryParseAdd(product);
+        return made;
     }
 
     public TimeSpan TimeLimit => timeLimit;
@@ -64,7 +72,7 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             if (!string.IsNullOrEmpty(tag)) request.Headers.TryAddWithoutValidation("If-None-Match", tag);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var response = await client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified)
                 return (WebReply.NotModified(response.Headers.ETag?.ToString() ?? tag), false);
             int status = (int)response.StatusCode;
@@ -111,5 +119,8 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 }
