@@ -125,7 +125,14 @@ internal sealed unsafe class TextPainter : IDisposable
     {
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // The smaller sizes come from a chain of halved copies of the atlas. They are made on the
+        // CPU: the software rasteriser's own mipmap pass costs a tenth of a second of code
+        // generation the first time it runs, before the first frame can show.
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageMipmaps(ref atlas);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         // Drawing reads the glyphs from the atlas texture; the copy of each glyph's picture that
         // loading keeps on the CPU is never used again, and at this size it is megabytes.
