@@ -36,10 +36,9 @@ internal sealed class PictureTextures
         if (!Raylib.IsImageValid(image)) return null;
         try
         {
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (texture.Id == 0) return null;
             // Icons are drawn smaller than they come: mipmaps keep them smooth rather than shimmering.
-            Raylib.GenTextureMipmaps(ref texture);
+            var texture = MipmappedTexture.Upload(ref image);
+            if (texture.Id == 0) return null;
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }

@@ -125,13 +125,10 @@ internal sealed unsafe class TextPainter : IDisposable
     {
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        // The smaller sizes come from a chain of halved copies of the atlas. They are made on the
-        // CPU: the software rasteriser's own mipmap pass costs a tenth of a second of code
-        // generation the first time it runs, before the first frame can show.
+        // The smaller sizes come from a chain of halved copies of the atlas.
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageMipmaps(ref atlas);
         Raylib.UnloadTexture(font.Texture);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        font.Texture = MipmappedTexture.Upload(ref atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         // Drawing reads the glyphs from the atlas texture; the copy of each glyph's picture that
