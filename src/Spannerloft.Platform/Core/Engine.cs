@@ -245,19 +245,9 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public void CollectObjects(List<SceneObject> into)
     {
+        ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var root in kept) Collect(root, into);
-        if (Scenes.Active is not { } s) return;
-        var objects = s.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            if (objects[i].Transform.Parent is null) Collect(objects[i], into);
-    }
-
-    private static void Collect(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].Owner, into);
+        VisitObjects(ref into, static (SceneObject o, ref List<SceneObject> l) => { l.Add(o); return false; });
     }
 
     private static IEnumerable<SceneObject> Walk(SceneObject o)
@@ -273,10 +263,16 @@ public sealed partial class Engine : IDisposable
         Log.Error($"{name}: {ex.GetType().Name}: {ex.Message}");
     }
 
-    internal void ComponentAdded(Component c)
+    // A part came, went, or was switched on or off: what draws and the widgets' layout may differ.
+    private void PartChanged(Component c)
     {
         RenderList.Changed(c);
         Ui.Changed();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        PartChanged(c);
         if (c is Behaviour b) { b.Order = nextOrder++; behaviours.Add(b); }
         if (building != null) { deferred.Add(c); return; }
         Activate(c);
@@ -285,8 +281,7 @@ public sealed partial class Engine : IDisposable
     internal void RemoveComponent(Component c)
     {
         if (c.Destroyed) return;
-        RenderList.Changed(c);
-        Ui.Changed();
+        PartChanged(c);
         c.Enabled = false;
         c.Destroyed = true;
         if (c is Behaviour b)
@@ -323,8 +318,7 @@ public sealed partial class Engine : IDisposable
 
     internal void ActivityChanged(Component c, bool active)
     {
-        RenderList.Changed(c);
-        Ui.Changed();
+        PartChanged(c);
         if (building != null || !c.Enabled || c.Destroyed) return;
         if (active) Activate(c);
         else Deactivate(c);
@@ -332,8 +326,7 @@ public sealed partial class Engine : IDisposable
 
     internal void EnabledChanged(Component c, bool enabled)
     {
-        RenderList.Changed(c);
-        Ui.Changed();
+        PartChanged(c);
         if (building != null || c.Destroyed || !c.Owner.ActiveInHierarchy) return;
         if (enabled) Activate(c);
         else Deactivate(c);

@@ -127,17 +127,9 @@ public sealed class UiSystem
         {
             var child = kids[i].Owner;
             // A nested canvas draws in its own turn.
-            if (FirstCanvas(child) is { } nested && canvases.Contains(nested)) continue;
+            if (child.Get<Canvas>() is { } nested && canvases.Contains(nested)) continue;
             Walk(child, rect, alpha);
         }
-    }
-
-    private static Canvas? FirstCanvas(SceneObject obj)
-    {
-        var parts = obj.Components;
-        for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Canvas c) return c;
-        return null;
     }
 
     /// <summary>The topmost widget at a window point that catches the pointer, or null.</summary>
