@@ -48,7 +48,7 @@ internal sealed class FrameMeasure
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
     private long cameraCount, drawCalls, triangles, baked;
     // The game's own CPU work per played frame: logic, finding and culling what to draw, the UI's widgets.
-    private long cpuTicks, cullTicks;
+    private long cpuTicks, cullTicks, cpuLightingTicks, cpuLitCorners;
     // The drawing of each played frame (3D view, UI, present), lit and again with the flat unlit shader.
     private FrameCosts? litDrawing, flatDrawing;
     private long firstFrameAt;
@@ -135,6 +135,8 @@ internal sealed class FrameMeasure
             litDrawing?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
             cpuTicks += frame.LogicTicks + world.CpuTicks + frame.UiTicks;
             cullTicks += world.CpuTicks;
+            cpuLightingTicks += world.CpuLightingTicks;
+            cpuLitCorners += world.CpuLitThisFrame;
             logicTicks += frame.LogicTicks;
             sceneTicks += frame.SceneTicks;
             uiTicks += frame.UiTicks;
@@ -200,6 +202,9 @@ internal sealed class FrameMeasure
             $"measure: shading over floor: drawing a played frame median {lit:0} us (spread {litDrawing?.LowMicroseconds ?? 0:0}-{litDrawing?.HighMicroseconds ?? 0:0} us), the same frame flat and unlit median {floor:0} us (spread {flatDrawing?.LowMicroseconds ?? 0:0}-{flatDrawing?.HighMicroseconds ?? 0:0} us), ratio {(floor > 0 ? lit / floor : 0):0.000}"));
         Console.WriteLine(string.Create(c,
             $"measure: cpu per frame: {PerFrame(cpuTicks):0} us (logic {PerFrame(logicTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, UI {PerFrame(uiTicks):0} us)"));
+        Console.WriteLine(world.CpuLitCorners > 0
+            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)frames:0} lit per frame in {PerFrame(cpuLightingTicks):0} us (lighting and sending the colours up, part of the 3D view)")
+            : "measure: still geometry lit by the GPU");
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;

@@ -13,7 +13,9 @@ namespace Spannerloft.Desktop.Rendering;
 /// and the moved meshes that are only turned, moved and evenly scaled, lit in their own space,
 /// use a copy of it without the per-corner matrix products), one that lights each pixel and lays a named
 /// pattern (stripes, checker, dots) over the surface in the mesh's own space, and a flat unlit
-/// one that shows what the geometry costs at the least. Written in GLSL 330 with a GLSL 100
+/// one that shows what the geometry costs at the least. A last one draws still geometry whose
+/// corners were lit on the CPU with the same lighting (see <see cref="CpuLighting"/>), taking
+/// each corner's colour as it comes. Written in GLSL 330 with a GLSL 100
 /// version for older drivers; without either, raylib's plain shader draws.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -161,6 +163,24 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Still geometry lit on the CPU (see CpuLighting): the lit colour arrives with each corner,
+    // in the attribute raylib binds to the name vertexTexCoord2 (the meshes have no second
+    // texture coordinates; the still batches point it at their lit colours).
+    private const string PrelitVertex = """
+        VIN vec3 vertexPosition;
+        VIN vec4 vertexTexCoord2;
+        uniform mat4 mvp;
+        VOUT vec4 litColour;
+        void main()
+        {
+            litColour = vertexTexCoord2;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The attribute the still batches' lit colours are fed through (raylib's place for a second set of texture coordinates).</summary>
+    public const uint PrelitAttribute = 5;
+
     private const string VertexLitFragment = """
         FIN vec4 litColour;
         void main() { FRAG_OUT = litColour; }
@@ -201,10 +221,12 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly ShadingProgram pixel, vertexLit, worldLit, objectLit, flat;
+    private readonly ShadingProgram? prelit;
     private bool disposed;
 
-    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram worldLit, ShadingProgram objectLit, ShadingProgram flat, bool lit)
+    private LitShader(ShadingProgram pixel, ShadingProgram vertexLit, ShadingProgram worldLit, ShadingProgram objectLit, ShadingProgram flat, ShadingProgram? prelit, bool lit)
     {
+        this.prelit = prelit;
         this.pixel = pixel;
         this.vertexLit = vertexLit;
         this.worldLit = worldLit;
@@ -227,10 +249,15 @@ internal sealed unsafe class LitShader : IDisposable
         bool modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         var set = modern ? CompileAll(VertexHeader330, FragmentHeader330) : null;
         set ??= CompileAll(VertexHeader100, FragmentHeader100);
-        if (set is { } s) return new LitShader(s.Pixel, s.Vertex, s.World, s.Object, s.Flat, lit: true);
+        if (set is { } s)
+        {
+            // Still geometry lit on the CPU needs vertex arrays to keep its extra attribute; without them it is lit here.
+            var prelit = modern ? ShadingProgram.Compile(VertexHeader330 + PrelitVertex, FragmentHeader330 + VertexLitFragment) : null;
+            return new LitShader(s.Pixel, s.Vertex, s.World, s.Object, s.Flat, prelit, lit: true);
+        }
         warning = "The lit shader did not compile on this graphics driver; shapes draw unlit.";
         var plain = new ShadingProgram(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
-        return new LitShader(plain, plain, plain, plain, plain, lit: false);
+        return new LitShader(plain, plain, plain, plain, plain, null, lit: false);
     }
 
     private static (ShadingProgram Pixel, ShadingProgram Vertex, ShadingProgram World, ShadingProgram Object, ShadingProgram Flat)? CompileAll(string vertexHeader, string fragmentHeader)
@@ -266,6 +293,7 @@ internal sealed unsafe class LitShader : IDisposable
         passToLight = toLight;
         passEye = viewPos;
         passFog = fogTerms;
+        Pass = new PassLight(toLight, light, ambient * ShadingProgram.AmbientFlatShare, ambient * ShadingProgram.AmbientUpShare, viewPos, fog, fogTerms);
         inObject = false;
         foreach (var program in (ReadOnlySpan<ShadingProgram>)[pixel, vertexLit, worldLit, objectLit])
         {
@@ -274,6 +302,18 @@ internal sealed unsafe class LitShader : IDisposable
             program.SetPlace(toLight, Vector3.UnitY, viewPos, fogTerms);
         }
     }
+
+    /// <summary>The light and the view of the pass last set, for lighting on the CPU.</summary>
+    public PassLight Pass { get; private set; }
+
+    /// <summary>Whether still geometry lit on the CPU can be drawn (the program compiled and the driver keeps vertex arrays).</summary>
+    public bool CanDrawPrelit => IsLit && prelit != null;
+
+    /// <summary>
+    /// The material for still geometry whose colours were lit on the CPU, or null when surfaces
+    /// are not lit per vertex now (per pixel, or flat), so it draws as any other baked surface.
+    /// </summary>
+    public Raylib_cs.Material? Prelit() => Mode == ShadingMode.Vertex && prelit != null ? prelit.Material : null;
 
     /// <summary>
     /// Tells the shader which transform the next draws are of. One that turns, moves and scales
@@ -322,5 +362,6 @@ internal sealed unsafe class LitShader : IDisposable
         if (worldLit != pixel) worldLit.Dispose();
         if (objectLit != pixel) objectLit.Dispose();
         if (flat != pixel) flat.Dispose();
+        prelit?.Dispose();
     }
 }

@@ -37,12 +37,28 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly DrawingQuality? quality;
 
-    public SceneRenderer(LitShader shader, DrawingQuality? quality = null)
+    /// <summary>
+    /// A renderer with the shader's programs; <paramref name="stillOnCpu"/> lets the still
+    /// geometry be lit on the CPU where the renderer is a software one.
+    /// </summary>
+    public SceneRenderer(LitShader shader, DrawingQuality? quality = null, bool stillOnCpu = true)
     {
         this.shader = shader;
         this.quality = quality;
-        still = new StaticBatches(GpuOf);
+        // On a software rasteriser the still geometry is lit on the CPU (see CpuLighting).
+        still = new StaticBatches(GpuOf) { LightOnCpu = stillOnCpu && shader.CanDrawPrelit && QualityChoice.IsSoftwareRenderer(quality?.Renderer) };
     }
+
+    /// <summary>Corners of the still geometry lit on the CPU (0 where the GPU lights them).</summary>
+    public int CpuLitCorners => still.LitCornerCount;
+
+    /// <summary>Stopwatch ticks the last frame spent lighting still geometry on the CPU and sending its colours up.</summary>
+    public long CpuLightingTicks { get; private set; }
+
+    /// <summary>Corners lit on the CPU in the last frame (those of the still geometry in view, unless the view stood still).</summary>
+    public int CpuLitThisFrame => cpuLitThisFrame;
+
+    private int cpuLitThisFrame;
 
     /// <summary>Renderers drawn through the static batches in the last frame.</summary>
     public int Baked => still.BakedCount;
@@ -106,6 +122,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawView(Engine engine, int width, int height)
     {
         frame++;
+        CpuLightingTicks = 0;
+        cpuLitThisFrame = 0;
         DrawCalls = 0;
         Triangles = 0;
         long gatherStart = Stopwatch.GetTimestamp();
@@ -300,6 +318,13 @@ internal sealed class SceneRenderer : IDisposable
         var list = still.Batches;
         int current = -1;
         var look = default(Raylib_cs.Material);
+        var prelit = shader.Prelit();
+        if (prelit != null)
+        {
+            long start = Stopwatch.GetTimestamp();
+            cpuLitThisFrame += still.LightForPass(visibleBatchPieces, shader.Pass);
+            CpuLightingTicks += Stopwatch.GetTimestamp() - start;
+        }
         for (int n = 0; n < visibleBatchPieces.Count; n++)
         {
             var (i, k) = visibleBatchPieces[n];
@@ -310,7 +335,7 @@ internal sealed class SceneRenderer : IDisposable
                 look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false, inWorld: true);
                 Cull(b.Culled ? Culling.Back : Culling.None);
             }
-            Raylib.DrawMesh(b.Meshes[k], look, Matrix4x4.Identity);
+            Raylib.DrawMesh(b.Meshes[k], prelit is { } cpuLit && b.Lit[k].Corners != null ? cpuLit : look, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += b.Meshes[k].TriangleCount;
         }

@@ -35,6 +35,9 @@ internal sealed unsafe class ShadingProgram : IDisposable
         Material.Shader = shader;
     }
 
+    /// <summary>The ambient's share every surface gets, and the share that follows how far its normal points up.</summary>
+    public const float AmbientFlatShare = 0.8f, AmbientUpShare = 0.2f;
+
     public Shader Shader { get; }
 
     /// <summary>The raylib material every mesh drawn with this program uses; the game's material goes in as uniforms.</summary>
@@ -52,8 +55,8 @@ internal sealed unsafe class ShadingProgram : IDisposable
     public void SetColours(Vector3 light, Vector3 ambient, Vector3 fog)
     {
         Set(lightColour, light, ShaderUniformDataType.Vec3);
-        Set(ambientFlat, ambient * 0.8f, ShaderUniformDataType.Vec3);
-        Set(ambientUp, ambient * 0.2f, ShaderUniformDataType.Vec3);
+        Set(ambientFlat, ambient * AmbientFlatShare, ShaderUniformDataType.Vec3);
+        Set(ambientUp, ambient * AmbientUpShare, ShaderUniformDataType.Vec3);
         Set(fogColour, fog, ShaderUniformDataType.Vec3);
     }
 

@@ -63,6 +63,9 @@ internal sealed unsafe class StaticBatches : IDisposable
         public int Triangles;
         public readonly List<Raylib_cs.Mesh> Meshes = new();
 
+        /// <summary>Each mesh's corners kept to be lit on the CPU, and the buffer their lit colours go up in (null and 0 when it is lit by the GPU).</summary>
+        public readonly List<(LitCorners? Corners, uint Buffer)> Lit = new();
+
         /// <summary>A sphere round each mesh, in the world, for the cameras to skip what they cannot see.</summary>
         public readonly List<(Vector3 Centre, float Radius)> Bounds = new();
 
@@ -86,6 +89,31 @@ internal sealed unsafe class StaticBatches : IDisposable
     private long lastBake = long.MinValue / 2;
 
     public StaticBatches(Func<SceneMesh, GpuMesh> gpuOf) { this.gpuOf = gpuOf; }
+
+    /// <summary>
+    /// Whether the batches keep their corners to be lit on the CPU (see <see cref="CpuLighting"/>):
+    /// worth it on a software rasteriser, whose vertex programs run on one thread. Applies to the
+    /// meshes baked from then on.
+    /// </summary>
+    public bool LightOnCpu
+    {
+        get => crew != null;
+        set
+        {
+            if (value == (crew != null)) return;
+            if (value) crew = LightingCrew.ForThisMachine();
+            else
+            {
+                crew!.Dispose();
+                crew = null;
+            }
+        }
+    }
+
+    private LightingCrew? crew;
+
+    /// <summary>Corners of the still geometry kept to be lit on the CPU.</summary>
+    public int LitCornerCount { get; private set; }
 
     /// <summary>The batches to draw this frame.</summary>
     public IReadOnlyList<Batch> Batches => batches;
@@ -151,6 +179,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         foreach (var b in batches) Release(b);
         batches.Clear();
         baked.Clear();
+        LitCornerCount = 0;
         foreach (var (r, w) in watches)
         {
             w.Baked = !w.Restless && w.LastSeen == frame && w.Still >= SettleFrames && Bakeable(r);
@@ -273,11 +302,12 @@ internal sealed unsafe class StaticBatches : IDisposable
     }
 
     /// <summary>Sends the filled mesh to the GPU and adds it to the batch.</summary>
-    private static void Upload(Batch batch)
+    private void Upload(Batch batch)
     {
         var m = batch.Filling;
         m.VertexCount = batch.Vertices;
         Raylib.UploadMesh(ref m, false);
+        batch.Lit.Add(LightOnCpu && m.VaoId != 0 ? KeepCorners(m) : (null, 0));
         Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
@@ -286,6 +316,57 @@ internal sealed unsafe class StaticBatches : IDisposable
         batch.Filling = default;
         batch.Written = 0;
     }
+
+    /// <summary>
+    /// Keeps the mesh's corners for the CPU's lighting, and adds a buffer for their lit colours
+    /// to the mesh's vertex array, as four bytes a corner in the prelit program's attribute.
+    /// </summary>
+    private (LitCorners, uint) KeepCorners(Raylib_cs.Mesh m)
+    {
+        var corners = new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount);
+        LitCornerCount += corners.Count;
+        Rlgl.EnableVertexArray(m.VaoId);
+        // Filled with the base colours until the first lighting.
+        uint buffer = Rlgl.LoadVertexBuffer(m.Colors, m.VertexCount * 4, true);
+        Rlgl.SetVertexAttribute(LitShader.PrelitAttribute, 4, UnsignedByte, true, 0, 0);
+        Rlgl.EnableVertexAttribute(LitShader.PrelitAttribute);
+        Rlgl.DisableVertexArray();
+        return (corners, buffer);
+    }
+
+    private const int UnsignedByte = 0x1401;
+
+    /// <summary>
+    /// Lights on the CPU the listed meshes (batch, mesh) the pass sees whose light changed since
+    /// they were last lit (the view moved), all together on the lighting crew, and sends their
+    /// colours up; returns how many corners it lit. Meshes lit by the GPU are passed over.
+    /// </summary>
+    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass)
+    {
+        if (crew is null) return 0;
+        int lit = 0;
+        for (int n = 0; n < pieces.Count; n++)
+        {
+            var (i, k) = pieces[n];
+            var batch = batches[i];
+            var (corners, buffer) = batch.Lit[k];
+            if (corners is null) continue;
+            var shine = ShadingTerms.Shine(batch.Shine);
+            var glow = ShadingTerms.Glow(batch.Glow);
+            var key = (pass, shine, glow);
+            if (corners.LitWith == key) continue;
+            corners.LitWith = key;
+            crew.Add(corners, pass, shine, glow);
+            sending.Add((corners, buffer));
+            lit += corners.Count;
+        }
+        crew.Run();
+        foreach (var (corners, buffer) in sending) Rlgl.UpdateVertexBuffer(buffer, corners.Output, corners.Count * 4, 0);
+        sending.Clear();
+        return lit;
+    }
+
+    private readonly List<(LitCorners Corners, uint Buffer)> sending = new();
 
     /// <summary>A vertex colour as the GPU would have read it from its byte.</summary>
     private static float Quantised(float channel) => Colours.Byte(channel) / 255f;
@@ -319,6 +400,12 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         foreach (var m in b.Meshes) Raylib.UnloadMesh(m);
         b.Meshes.Clear();
+        foreach (var (corners, buffer) in b.Lit)
+        {
+            corners?.Dispose();
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        }
+        b.Lit.Clear();
         b.Bounds.Clear();
         spare.Add(b);
     }
@@ -402,5 +489,6 @@ internal sealed unsafe class StaticBatches : IDisposable
         foreach (var b in batches) Release(b);
         batches.Clear();
         baked.Clear();
+        LightOnCpu = false;
     }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Spannerloft.Desktop.Rendering;
+
+namespace Spannerloft.Desktop.Tests;
+
+public sealed class CpuLightingTests
+{
+    private static readonly PassLight Workshop = new(
+        ToLight: Vector3.Normalize(new Vector3(0.35f, 1f, -0.45f)),
+        LightColour: new Vector3(0.95f, 0.92f, 0.85f),
+        AmbientFlat: new Vector3(0.40f, 0.42f, 0.45f),
+        AmbientUp: new Vector3(0.10f, 0.105f, 0.11f),
+        Eye: new Vector3(-3f, 2.8f, -6f),
+        FogColour: new Vector3(0.72f, 0.78f, 0.86f),
+        Fog: ShadingTerms.Fog(20f, 60f));
+
+    /// <summary>The lit vertex program's colour for one corner, written out plainly in full precision.</summary>
+    private static Vector3 AsTheProgramLightsIt(Vector3 p, Vector3 n, Vector3 colour, in PassLight pass, Vector4 shine, Vector2 glow)
+    {
+        var toEye = pass.Eye - p;
+        float squared = MathF.Max(toEye.LengthSquared(), 1e-12f);
+        float distance = MathF.Sqrt(squared);
+        var toView = toEye / distance;
+        if (Vector3.Dot(n, toEye) < 0) n = -n;
+        float facingLight = Vector3.Dot(n, pass.ToLight);
+        float diffuse = MathF.Max(facingLight, 0);
+        float specular = 0;
+        if (shine.W > 0 && facingLight >= 0)
+            specular = MathF.Pow(MathF.Max(Vector3.Dot(n, Vector3.Normalize(pass.ToLight + toView)), 0), shine.X) * shine.Y;
+        float edge = 1 - MathF.Max(Vector3.Dot(n, toView), 0);
+        float rim = edge * edge * edge * shine.Z;
+        var ambient = pass.AmbientFlat + pass.AmbientUp * n.Y;
+        var lit = colour * (ambient + pass.LightColour * diffuse) + pass.LightColour * (specular + rim);
+        lit = lit * glow.X + colour * glow.Y;
+        float fog = Math.Clamp(distance * pass.Fog.X + pass.Fog.Y, 0, 1);
+        return Vector3.Lerp(lit, pass.FogColour, fog * 0.85f);
+    }
+
+    private static uint Pack(byte r, byte g, byte b, byte a) => r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
+
+    private static byte ByteOf(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    /// <summary>Random corners round the workshop: places, unit normals (some turned from the eye) and colours.</summary>
+    private static (Vector3[] Places, Vector3[] Normals, uint[] Colours) Corners(int count, int seed)
+    {
+        var random = new Random(seed);
+        var places = new Vector3[count];
+        var normals = new Vector3[count];
+        var colours = new uint[count];
+        for (int i = 0; i < count; i++)
+        {
+            places[i] = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 5, random.NextSingle() * 80 - 10);
+            var n = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            normals[i] = n.LengthSquared() > 1e-4f ? Vector3.Normalize(n) : Vector3.UnitY;
+            colours[i] = Pack((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(200, 256));
+        }
+        // A few that face the eye dead on or face the light head on, where the highlight peaks.
+        if (count > 2)
+        {
+            normals[0] = Vector3.Normalize(Workshop.Eye - places[0]);
+            normals[1] = Vector3.Normalize(Workshop.ToLight + Vector3.Normalize(Workshop.Eye - places[1]));
+        }
+        return (places, normals, colours);
+    }
+
+    public static TheoryData<int, float, float> Cases => new()
+    {
+        // corners, shine, glow
+        { 1, 0.5f, 0f },
+        { 7, 1f, 0f },
+        { 9, 0f, 0f },
+        { 1000, 0.3f, 0f },
+        { 1000, 1f, 0.5f },
+        { 4099, 0.75f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_corner_gets_the_colour_the_lit_program_gives_it_within_a_step(int count, float shineAmount, float glowAmount)
+    {
+        var (places, normals, colours) = Corners(count, seed: count);
+        var shine = ShadingTerms.Shine(shineAmount);
+        var glow = ShadingTerms.Glow(glowAmount);
+        using var corners = LitCorners.From(places, normals, colours);
+
+        CpuLighting.Light(corners, Workshop, shine, glow);
+
+        var lit = corners.Lit;
+        Assert.Equal(count, lit.Length);
+        for (int i = 0; i < count; i++)
+        {
+            var c = colours[i];
+            var baseColour = new Vector3(c & 0xFF, (c >> 8) & 0xFF, (c >> 16) & 0xFF) / 255f;
+            var want = AsTheProgramLightsIt(places[i], normals[i], baseColour, Workshop, shine, glow);
+            uint got = lit[i];
+            Assert.True(Math.Abs((int)(got & 0xFF) - ByteOf(want.X)) <= 1, $"corner {i}: red {got & 0xFF}, want {ByteOf(want.X)}");
+            Assert.True(Math.Abs((int)((got >> 8) & 0xFF) - ByteOf(want.Y)) <= 1, $"corner {i}: green {(got >> 8) & 0xFF}, want {ByteOf(want.Y)}");
+            Assert.True(Math.Abs((int)((got >> 16) & 0xFF) - ByteOf(want.Z)) <= 1, $"corner {i}: blue {(got >> 16) & 0xFF}, want {ByteOf(want.Z)}");
+            Assert.Equal(c >> 24, got >> 24);
+        }
+    }
+
+    [Fact]
+    public void A_face_turned_from_the_eye_is_lit_as_its_side_in_view_and_a_far_one_fades_into_the_fog()
+    {
+        var up = Vector3.UnitY;
+        var grey = Pack(128, 128, 128, 255);
+        // Under the eye's floor level a face with its normal up shows its underside.
+        using var near = LitCorners.From([new Vector3(0, 5f, 0), new Vector3(0, 5f, 0)], [up, -up], [grey, grey]);
+        using var far = LitCorners.From([new Vector3(0, 0, 500f)], [up], [grey]);
+        var pass = Workshop with { Eye = new Vector3(0, 1f, -2f) };
+
+        CpuLighting.Light(near, pass, ShadingTerms.Shine(0.4f), ShadingTerms.Glow(0));
+        CpuLighting.Light(far, pass, ShadingTerms.Shine(0.4f), ShadingTerms.Glow(0));
+
+        Assert.Equal(near.Lit[0], near.Lit[1]);
+        // Past the fog's end a corner keeps 15% of its own light and takes 85% of the fog's colour.
+        var lit = AsTheProgramLightsIt(new Vector3(0, 0, 500f), up, new Vector3(128 / 255f), pass, ShadingTerms.Shine(0.4f), ShadingTerms.Glow(0));
+        var unfogged = AsTheProgramLightsIt(new Vector3(0, 0, 500f), up, new Vector3(128 / 255f), pass with { Fog = Vector2.Zero }, ShadingTerms.Shine(0.4f), ShadingTerms.Glow(0));
+        Assert.True(Vector3.Distance(lit, unfogged * 0.15f + pass.FogColour * 0.85f) < 1e-4f);
+        Assert.InRange((int)(far.Lit[0] & 0xFF), ByteOf(lit.X) - 1, ByteOf(lit.X) + 1);
+        Assert.InRange((int)((far.Lit[0] >> 16) & 0xFF), ByteOf(lit.Z) - 1, ByteOf(lit.Z) + 1);
+    }
+
+    [Fact]
+    public void The_crew_lights_many_meshes_as_one_thread_does_frame_after_frame()
+    {
+        var meshes = new List<LitCorners>();
+        var alone = new List<uint[]>();
+        try
+        {
+            for (int m = 0; m < 12; m++)
+            {
+                var (places, normals, colours) = Corners(300 + m * 517, seed: 100 + m);
+                meshes.Add(LitCorners.From(places, normals, colours));
+                var copy = LitCorners.From(places, normals, colours);
+                CpuLighting.Light(copy, Workshop, ShadingTerms.Shine(m / 11f), ShadingTerms.Glow(m % 3 / 2f));
+                alone.Add(copy.Lit.ToArray());
+                copy.Dispose();
+            }
+            using var crew = new LightingCrew(3);
+            for (int frame = 0; frame < 40; frame++)
+            {
+                foreach (var corners in meshes) corners.ClearLit();
+                for (int m = 0; m < meshes.Count; m++) crew.Add(meshes[m], Workshop, ShadingTerms.Shine(m / 11f), ShadingTerms.Glow(m % 3 / 2f));
+                crew.Run();
+                for (int m = 0; m < meshes.Count; m++) Assert.True(alone[m].AsSpan().SequenceEqual(meshes[m].Lit), $"frame {frame}, mesh {m}");
+            }
+        }
+        finally
+        {
+            foreach (var corners in meshes) corners.Dispose();
+        }
+    }
+}
