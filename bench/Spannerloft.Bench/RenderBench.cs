@@ -22,7 +22,7 @@ namespace Spannerloft.Bench;
 public static partial class RenderBench
 {
     private const double GoalShading = 1.05, GoalCpuMicroseconds = 500, GoalAgainst = 1.05;
-    private const int AgainstRounds = 3;
+    private const int AgainstRounds = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
     public static int Run(int frames, string? against)
@@ -92,8 +92,19 @@ public static partial class RenderBench
         var ratios = new List<double>();
         for (int round = 1; round <= AgainstRounds; round++)
         {
-            var a = Measure(reference, frames, null, "Auto", threads: "2");
-            var b = Measure(program, frames, null, "Auto", threads: "2");
+            // Which build goes first turns each round (A B, B A, ...), so a machine that slows or
+            // speeds up over a round weighs on both alike.
+            Figures? a, b;
+            if (round % 2 == 1)
+            {
+                a = Measure(reference, frames, null, "Auto", threads: "2");
+                b = a is null ? null : Measure(program, frames, null, "Auto", threads: "2");
+            }
+            else
+            {
+                b = Measure(program, frames, null, "Auto", threads: "2");
+                a = b is null ? null : Measure(reference, frames, null, "Auto", threads: "2");
+            }
             if (a is null || b is null) return false;
             double ratio = a.PlayedMedian > 0 ? b.PlayedMedian / a.PlayedMedian : 0;
             ratios.Add(ratio);

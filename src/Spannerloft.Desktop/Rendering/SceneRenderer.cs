@@ -46,7 +46,10 @@ internal sealed class SceneRenderer : IDisposable
         this.shader = shader;
         this.quality = quality;
         // On a software rasteriser the still geometry is lit on the CPU (see CpuLighting).
-        still = new StaticBatches(GpuOf) { LightOnCpu = stillOnCpu && shader.CanDrawPrelit && QualityChoice.IsSoftwareRenderer(quality?.Renderer) };
+        still = new StaticBatches(GpuOf)
+        {
+            LightOnCpu = stillOnCpu && shader.CanDrawPrelit && shader.Mode == ShadingMode.Vertex && QualityChoice.IsSoftwareRenderer(quality?.Renderer),
+        };
     }
 
     /// <summary>Corners of the still geometry lit on the CPU (0 where the GPU lights them).</summary>

@@ -93,7 +93,8 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>
     /// Whether the batches keep their corners to be lit on the CPU (see <see cref="CpuLighting"/>):
     /// worth it on a software rasteriser, whose vertex programs run on one thread. Applies to the
-    /// meshes baked from then on.
+    /// meshes baked from then on, which go to the GPU without normals and with a vertex array
+    /// (so only where the prelit program compiled: OpenGL 3.3 and later).
     /// </summary>
     public bool LightOnCpu
     {
@@ -306,10 +307,14 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         var m = batch.Filling;
         m.VertexCount = batch.Vertices;
+        var normals = m.Normals;
+        var corners = LightOnCpu ? new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount) : null;
+        // Lit on the CPU, the mesh needs no normals on the GPU.
+        if (corners != null) m.Normals = null;
         Raylib.UploadMesh(ref m, false);
-        batch.Lit.Add(LightOnCpu && m.VaoId != 0 ? KeepCorners(m) : (null, 0));
+        batch.Lit.Add(corners != null ? (corners, AddLitColours(m, corners)) : (null, 0));
         Raylib.MemFree(m.Vertices); m.Vertices = null;
-        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
         batch.Meshes.Add(m);
         batch.Bounds.Add(((batch.Low + batch.High) / 2, Vector3.Distance(batch.Low, batch.High) / 2));
@@ -318,12 +323,11 @@ internal sealed unsafe class StaticBatches : IDisposable
     }
 
     /// <summary>
-    /// Keeps the mesh's corners for the CPU's lighting, and adds a buffer for their lit colours
-    /// to the mesh's vertex array, as four bytes a corner in the prelit program's attribute.
+    /// Adds a buffer for the lit colours of the corners kept for the CPU's lighting to the mesh's
+    /// vertex array, as four bytes a corner in the prelit program's attribute.
     /// </summary>
-    private (LitCorners, uint) KeepCorners(Raylib_cs.Mesh m)
+    private uint AddLitColours(Raylib_cs.Mesh m, LitCorners corners)
     {
-        var corners = new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount);
         LitCornerCount += corners.Count;
         Rlgl.EnableVertexArray(m.VaoId);
         // Filled with the base colours until the first lighting.
@@ -331,7 +335,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         Rlgl.SetVertexAttribute(LitShader.PrelitAttribute, 4, UnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(LitShader.PrelitAttribute);
         Rlgl.DisableVertexArray();
-        return (corners, buffer);
+        return buffer;
     }
 
     private const int UnsignedByte = 0x1401;
