@@ -41,7 +41,6 @@ internal sealed class DesktopHost : IDisposable
     public int Run(string scene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        NativeHeap.GiveLargeBlocksTheirOwnMapping();
         // A measurement times the work of a frame, so it must not wait for the display.
         var flags = ConfigFlags.ResizableWindow;
         if (options.Measure == 0) flags |= ConfigFlags.VSyncHint;
