@@ -121,35 +121,4 @@ public sealed class CpuLightingTests
         Assert.InRange((int)(far.Lit[0] & 0xFF), ByteOf(lit.X) - 1, ByteOf(lit.X) + 1);
         Assert.InRange((int)((far.Lit[0] >> 16) & 0xFF), ByteOf(lit.Z) - 1, ByteOf(lit.Z) + 1);
     }
-
-    [Fact]
-    public void The_crew_lights_many_meshes_as_one_thread_does_frame_after_frame()
-    {
-        var meshes = new List<LitCorners>();
-        var alone = new List<uint[]>();
-        try
-        {
-            for (int m = 0; m < 12; m++)
-            {
-                var (places, normals, colours) = Corners(300 + m * 517, seed: 100 + m);
-                meshes.Add(LitCorners.From(places, normals, colours));
-                var copy = LitCorners.From(places, normals, colours);
-                CpuLighting.Light(copy, Workshop, ShadingTerms.Shine(m / 11f), ShadingTerms.Glow(m % 3 / 2f));
-                alone.Add(copy.Lit.ToArray());
-                copy.Dispose();
-            }
-            using var crew = new LightingCrew(3);
-            for (int frame = 0; frame < 40; frame++)
-            {
-                foreach (var corners in meshes) corners.ClearLit();
-                for (int m = 0; m < meshes.Count; m++) crew.Add(meshes[m], Workshop, ShadingTerms.Shine(m / 11f), ShadingTerms.Glow(m % 3 / 2f));
-                crew.Run();
-                for (int m = 0; m < meshes.Count; m++) Assert.True(alone[m].AsSpan().SequenceEqual(meshes[m].Lit), $"frame {frame}, mesh {m}");
-            }
-        }
-        finally
-        {
-            foreach (var corners in meshes) corners.Dispose();
-        }
-    }
 }

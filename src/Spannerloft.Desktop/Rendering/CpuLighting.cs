@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.Arm;
 using System.Runtime.Intrinsics.X86;
 
 namespace Spannerloft.Desktop.Rendering;
@@ -52,6 +53,7 @@ public static unsafe class CpuLighting
         var inverse255 = new Vector<float>(1f / 255f);
         var byteMask = new Vector<uint>(0xFFu);
         var alphaMask = new Vector<uint>(0xFF000000u);
+        var signBit = new Vector<uint>(0x80000000u);
 
         for (int i = from; i < to; i += row)
         {
@@ -65,22 +67,21 @@ public static unsafe class CpuLighting
             var tx = ex - px;
             var ty = ey - py;
             var tz = ez - pz;
-            var squared = Vector.Max(tx * tx + ty * ty + tz * tz, tiny);
+            var squared = Vector.Max(MulAdd(tx, tx, MulAdd(ty, ty, tz * tz)), tiny);
             var inverse = ReciprocalSqrt(squared);
             var distance = squared * inverse;
             tx *= inverse;
             ty *= inverse;
             tz *= inverse;
 
-            // Lit from the side the eye is on.
-            var toward = nx * tx + ny * ty + nz * tz;
-            var flip = Vector.ConditionalSelect(Vector.LessThan(toward, zero), -one, one);
-            nx *= flip;
-            ny *= flip;
-            nz *= flip;
-            toward *= flip;
+            // Lit from the side the eye is on: every product with the normal takes the sign of
+            // the normal's product with the way to the eye.
+            var toward = MulAdd(nx, tx, MulAdd(ny, ty, nz * tz));
+            var side = Vector.AsVectorUInt32(toward) & signBit;
+            toward = Vector.Abs(toward);
+            var up = Flip(ny, side);
 
-            var facingLight = nx * lx + ny * ly + nz * lz;
+            var facingLight = Flip(MulAdd(nx, lx, MulAdd(ny, ly, nz * lz)), side);
             var diffuse = Vector.Max(facingLight, zero);
             var highlight = zero;
             if (hasHighlight)
@@ -88,28 +89,44 @@ public static unsafe class CpuLighting
                 var hx = lx + tx;
                 var hy = ly + ty;
                 var hz = lz + tz;
-                var half = ReciprocalSqrt(Vector.Max(hx * hx + hy * hy + hz * hz, tiny));
-                var alongHalf = Vector.Max((nx * hx + ny * hy + nz * hz) * half, zero);
+                var half = ReciprocalSqrt(Vector.Max(MulAdd(hx, hx, MulAdd(hy, hy, hz * hz)), tiny));
+                var alongHalf = Vector.Max(Flip(MulAdd(nx, hx, MulAdd(ny, hy, nz * hz)), side) * half, zero);
                 if (Vector.GreaterThanAny(alongHalf, faint))
                     highlight = Vector.ConditionalSelect(Vector.GreaterThanOrEqual(facingLight, zero), Power(alongHalf, shine.X) * strength, zero);
             }
-            var edge = one - Vector.Max(toward, zero);
-            var added = highlight + edge * edge * edge * rimStrength;
+            var edge = one - toward;
+            var added = MulAdd(edge * edge, edge * rimStrength, highlight);
 
-            var fog = Vector.Min(Vector.Max(distance * fogScale + fogOffset, zero), one) * fogMost;
+            // The colour is base * (ambient + light * diffuse) + light * added, kept by the glow's
+            // share, plus the base times the glow's own, then mixed towards the fog's colour:
+            // worked out as base * m + light * added * k + fog colour * f, with the per-corner
+            // factors shared by the three channels.
+            var fog = Vector.Min(Vector.Max(MulAdd(distance, fogScale, fogOffset), zero), one) * fogMost;
+            var unfogged = one - fog;
+            var k = keep * unfogged;
+            var g = glowAdd * unfogged;
+            var diffuseK = diffuse * k;
+            var addedK = added * k;
+            var upK = up * k;
 
             var colour = Vector.Load(corners.Base + i);
-            var red = Channel(colour, 0, byteMask, inverse255);
-            var green = Channel(colour, 8, byteMask, inverse255);
-            var blue = Channel(colour, 16, byteMask, inverse255);
-
             var packed = colour & alphaMask;
-            packed |= Lit(red, pass.AmbientFlat.X, pass.AmbientUp.X, pass.LightColour.X, pass.FogColour.X, ny, diffuse, added, keep, glowAdd, fog);
-            packed |= Lit(green, pass.AmbientFlat.Y, pass.AmbientUp.Y, pass.LightColour.Y, pass.FogColour.Y, ny, diffuse, added, keep, glowAdd, fog) << 8;
-            packed |= Lit(blue, pass.AmbientFlat.Z, pass.AmbientUp.Z, pass.LightColour.Z, pass.FogColour.Z, ny, diffuse, added, keep, glowAdd, fog) << 16;
+            packed |= Lit(Channel(colour, 0, byteMask, inverse255), pass.AmbientFlat.X, pass.AmbientUp.X, pass.LightColour.X, pass.FogColour.X, k, g, diffuseK, addedK, upK, fog);
+            packed |= Lit(Channel(colour, 8, byteMask, inverse255), pass.AmbientFlat.Y, pass.AmbientUp.Y, pass.LightColour.Y, pass.FogColour.Y, k, g, diffuseK, addedK, upK, fog) << 8;
+            packed |= Lit(Channel(colour, 16, byteMask, inverse255), pass.AmbientFlat.Z, pass.AmbientUp.Z, pass.LightColour.Z, pass.FogColour.Z, k, g, diffuseK, addedK, upK, fog) << 16;
             packed.Store(corners.Output + i);
         }
     }
+
+    /// <summary>a * b + c, in one step where the CPU has it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> MulAdd(Vector<float> a, Vector<float> b, Vector<float> c) =>
+        Fma.IsSupported || AdvSimd.IsSupported ? Vector.FusedMultiplyAdd(a, b, c) : a * b + c;
+
+    /// <summary>The value with its sign turned where <paramref name="side"/> has the sign bit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> Flip(Vector<float> value, Vector<uint> side) =>
+        Vector.AsVectorSingle(Vector.AsVectorUInt32(value) ^ side);
 
     /// <summary>1 / sqrt(v) for v above 0: the CPU's estimate sharpened by one Newton step where it has one (off by under 1e-6), else divided out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -139,18 +156,16 @@ public static unsafe class CpuLighting
     private static Vector<float> Channel(Vector<uint> packed, int shift, Vector<uint> mask, Vector<float> scale) =>
         Vector.ConvertToSingle(Vector.AsVectorInt32((packed >> shift) & mask)) * scale;
 
-    /// <summary>One channel lit, glowing, fogged, and turned into its byte (rounded, as a framebuffer stores a colour).</summary>
+    /// <summary>One channel: base * m + light * added * k + fog colour * fog, turned into its byte (rounded, as a framebuffer stores a colour).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector<uint> Lit(Vector<float> baseColour, float ambientFlat, float ambientUp, float light, float fogColour,
-        Vector<float> normalUp, Vector<float> diffuse, Vector<float> added, Vector<float> keep, Vector<float> glowAdd, Vector<float> fog)
+        Vector<float> k, Vector<float> g, Vector<float> diffuseK, Vector<float> addedK, Vector<float> upK, Vector<float> fog)
     {
-        var ambient = new Vector<float>(ambientFlat) + new Vector<float>(ambientUp) * normalUp;
         var lightColour = new Vector<float>(light);
-        var lit = baseColour * (ambient + lightColour * diffuse) + lightColour * added;
-        lit = lit * keep + baseColour * glowAdd;
-        lit += (new Vector<float>(fogColour) - lit) * fog;
+        var m = MulAdd(new Vector<float>(ambientFlat), k, MulAdd(new Vector<float>(ambientUp), upK, MulAdd(lightColour, diffuseK, g)));
+        var lit = MulAdd(baseColour, m, MulAdd(lightColour, addedK, new Vector<float>(fogColour) * fog));
         var clamped = Vector.Min(Vector.Max(lit, Vector<float>.Zero), Vector<float>.One);
-        return Vector.AsVectorUInt32(Vector.ConvertToInt32(clamped * new Vector<float>(255f) + new Vector<float>(0.5f)));
+        return Vector.AsVectorUInt32(Vector.ConvertToInt32(MulAdd(clamped, new Vector<float>(255f), new Vector<float>(0.5f))));
     }
 
     // log2(m) for m in [1, 2) from t = (m - 1) / (m + 1): 2/ln 2 (t + t^3/3 + t^5/5 + t^7/7), off by

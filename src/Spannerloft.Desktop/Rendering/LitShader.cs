@@ -293,7 +293,7 @@ internal sealed unsafe class LitShader : IDisposable
         passToLight = toLight;
         passEye = viewPos;
         passFog = fogTerms;
-        Pass = new PassLight(toLight, light, ambient * ShadingProgram.AmbientFlatShare, ambient * ShadingProgram.AmbientUpShare, viewPos, fog, fogTerms);
+        Pass = PassFor(lightDir, light, ambient, viewPos, fog, fogFromTo);
         inObject = false;
         foreach (var program in (ReadOnlySpan<ShadingProgram>)[pixel, vertexLit, worldLit, objectLit])
         {
@@ -302,6 +302,11 @@ internal sealed unsafe class LitShader : IDisposable
             program.SetPlace(toLight, Vector3.UnitY, viewPos, fogTerms);
         }
     }
+
+    /// <summary>The lighting a pass set up with these values gives the lit programs (see <see cref="SetScene"/>).</summary>
+    public static PassLight PassFor(Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogFromTo) =>
+        new(-Vector3.Normalize(lightDir), light, ambient * ShadingProgram.AmbientFlatShare, ambient * ShadingProgram.AmbientUpShare,
+            viewPos, fog, ShadingTerms.Fog(fogFromTo.X, fogFromTo.Y));
 
     /// <summary>The light and the view of the pass last set, for lighting on the CPU.</summary>
     public PassLight Pass { get; private set; }

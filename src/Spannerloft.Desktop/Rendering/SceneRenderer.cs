@@ -38,10 +38,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawingQuality? quality;
 
     /// <summary>
-    /// A renderer with the shader's programs; <paramref name="stillOnCpu"/> lets the still
-    /// geometry be lit on the CPU where the renderer is a software one.
+    /// A renderer with the shader's programs; <paramref name="stillOnCpu"/> has the still
+    /// geometry lit on the CPU where the renderer is a software one (see CpuLighting). It is
+    /// asked for, not the default: with its threads to spare the rasteriser draws the workshop
+    /// a few percent faster so, but with two threads it drew slower, for reasons not yet found.
     /// </summary>
-    public SceneRenderer(LitShader shader, DrawingQuality? quality = null, bool stillOnCpu = true)
+    public SceneRenderer(LitShader shader, DrawingQuality? quality = null, bool stillOnCpu = false)
     {
         this.shader = shader;
         this.quality = quality;
@@ -93,10 +95,12 @@ internal sealed class SceneRenderer : IDisposable
         if (ViewScale >= 0.999f || width <= 0 || height <= 0)
         {
             ReleaseScaledView();
-            DrawView(engine, width, height);
+            Prepare(engine, width, height);
+            DrawView(width, height);
             return;
         }
         int w = Math.Max(1, (int)MathF.Round(width * ViewScale)), h = Math.Max(1, (int)MathF.Round(height * ViewScale));
+        Prepare(engine, w, h);
         if (scaled.Id == 0 || scaled.Texture.Width != w || scaled.Texture.Height != h)
         {
             ReleaseScaledView();
@@ -104,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(scaled);
-        DrawView(engine, w, h);
+        DrawView(w, h);
         Raylib.EndTextureMode();
         // The texture's rows run bottom up: a negative source height turns it the right way.
         Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
@@ -122,7 +126,14 @@ internal sealed class SceneRenderer : IDisposable
         scaled = default;
     }
 
-    private void DrawView(Engine engine, int width, int height)
+    /// <summary>
+    /// What the frame draws, found before anything is drawn: the renderers, cameras and light,
+    /// the still geometry baked anew if it changed, and the still geometry in each camera's view
+    /// lit on the CPU with its colours sent up. Sent before the frame's first draw, the colours
+    /// find the rasteriser with nothing in hand; sent between two cameras' draws, they would
+    /// make it finish the first camera's picture before the second's could start.
+    /// </summary>
+    private void Prepare(Engine engine, int width, int height)
     {
         frame++;
         CpuLightingTicks = 0;
@@ -135,6 +146,25 @@ internal sealed class SceneRenderer : IDisposable
         CpuTicks = Stopwatch.GetTimestamp() - gatherStart;
         CamerasDrawn = cameras.Count;
         SortCameras();
+        if (still.LightOnCpu && shader.Prelit() != null)
+        {
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var camera = cameras[i];
+                var view = SetView(camera, width, height);
+                long cullStart = Stopwatch.GetTimestamp();
+                CullBatches(camera);
+                long lightStart = Stopwatch.GetTimestamp();
+                CpuTicks += lightStart - cullStart;
+                var (direction, colour, ambient, fog, fogFromTo) = LightingFor(camera, view.Far);
+                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo));
+                CpuLightingTicks += Stopwatch.GetTimestamp() - lightStart;
+            }
+        }
+    }
+
+    private void DrawView(int width, int height)
+    {
         Rlgl.DisableBackfaceCulling();
         // Black where no camera paints. A first camera that clears the whole window itself makes
         // this clear a wasted pass over every pixel, which the software rasteriser feels.
@@ -183,18 +213,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         Clear(camera, width, height);
 
-        var t = camera.Transform;
-        var eye = t.Position;
-        var cameraWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(eye);
-        Matrix4x4.Invert(cameraWorld, out var view);
-        toCamera = view;
-        view *= MirrorZ;
-        float near = MathF.Max(0.01f, camera.Near);
-        float far = MathF.Max(near + 0.1f, camera.Far);
-        float aspect = height > 0 ? width / (float)height : 16f / 9f;
-        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        var (cameraWorld, view, eye, near, far, fov, aspect) = SetView(camera, width, height);
         var projection = Raymath.MatrixPerspective(fov, aspect, near, far);
-        SetViewVolume(fov, aspect, near, far);
 
         // BeginMode3D keeps raylib's 2D matrices safe; its own view and projection are replaced at once.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -232,6 +252,26 @@ internal sealed class SceneRenderer : IDisposable
         // The UI's shapes are wound both ways: leave culling off for them.
         Cull(Culling.None);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The camera's place and view, as the pass draws it.</summary>
+    private readonly record struct View(Matrix4x4 CameraWorld, Matrix4x4 WorldToView, Vector3 Eye, float Near, float Far, float Fov, float Aspect);
+
+    /// <summary>Makes the camera the one of the pass (for culling) and returns its view.</summary>
+    private View SetView(ViewCamera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var cameraWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(cameraWorld, out var view);
+        toCamera = view;
+        view *= MirrorZ;
+        float near = MathF.Max(0.01f, camera.Near);
+        float far = MathF.Max(near + 0.1f, camera.Far);
+        float aspect = height > 0 ? width / (float)height : 16f / 9f;
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        SetViewVolume(fov, aspect, near, far);
+        return new View(cameraWorld, view, eye, near, far, fov, aspect);
     }
 
     // The camera of the pass: world to camera space, and its view volume's side planes (outward
@@ -425,6 +465,13 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetLighting(ViewCamera camera, Vector3 eye, float far)
     {
+        var (direction, colour, ambient, fog, fogFromTo) = LightingFor(camera, far);
+        shader.SetScene(direction, colour, ambient, eye, fog, fogFromTo);
+    }
+
+    /// <summary>The scene's light as a camera's pass sees it: the light's way and colour, the ambient, the fog's colour and range.</summary>
+    private (Vector3 Direction, Vector3 Colour, Vector3 Ambient, Vector3 Fog, Vector2 FogFromTo) LightingFor(ViewCamera camera, float far)
+    {
         Vector3 direction, colour, ambient;
         if (light != null)
         {
@@ -441,7 +488,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var fog = camera.Clear == ClearMode.Sky ? Rgba.Lerp(camera.Background, Rgba.White, 0.35f) : camera.Background;
         float fogStart = MathF.Min(60f, far * 0.5f);
-        shader.SetScene(direction, colour, ambient, eye, Colours.ToVector3(fog), new Vector2(fogStart, MathF.Max(fogStart + 1, far)));
+        return (direction, colour, ambient, Colours.ToVector3(fog), new Vector2(fogStart, MathF.Max(fogStart + 1, far)));
     }
 
     private static bool HasSeeThrough(MeshRenderer r)

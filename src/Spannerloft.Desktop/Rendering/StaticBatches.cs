@@ -96,22 +96,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// meshes baked from then on, which go to the GPU without normals and with a vertex array
     /// (so only where the prelit program compiled: OpenGL 3.3 and later).
     /// </summary>
-    public bool LightOnCpu
-    {
-        get => crew != null;
-        set
-        {
-            if (value == (crew != null)) return;
-            if (value) crew = LightingCrew.ForThisMachine();
-            else
-            {
-                crew!.Dispose();
-                crew = null;
-            }
-        }
-    }
-
-    private LightingCrew? crew;
+    public bool LightOnCpu { get; set; }
 
     /// <summary>Corners of the still geometry kept to be lit on the CPU.</summary>
     public int LitCornerCount { get; private set; }
@@ -342,12 +327,12 @@ internal sealed unsafe class StaticBatches : IDisposable
 
     /// <summary>
     /// Lights on the CPU the listed meshes (batch, mesh) the pass sees whose light changed since
-    /// they were last lit (the view moved), all together on the lighting crew, and sends their
-    /// colours up; returns how many corners it lit. Meshes lit by the GPU are passed over.
+    /// they were last lit (the view moved), and sends their colours up; returns how many corners
+    /// it lit. Meshes lit by the GPU are passed over.
     /// </summary>
     public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass)
     {
-        if (crew is null) return 0;
+        if (!LightOnCpu) return 0;
         int lit = 0;
         for (int n = 0; n < pieces.Count; n++)
         {
@@ -360,17 +345,12 @@ internal sealed unsafe class StaticBatches : IDisposable
             var key = (pass, shine, glow);
             if (corners.LitWith == key) continue;
             corners.LitWith = key;
-            crew.Add(corners, pass, shine, glow);
-            sending.Add((corners, buffer));
+            CpuLighting.Light(corners, pass, shine, glow);
+            Rlgl.UpdateVertexBuffer(buffer, corners.Output, corners.Count * 4, 0);
             lit += corners.Count;
         }
-        crew.Run();
-        foreach (var (corners, buffer) in sending) Rlgl.UpdateVertexBuffer(buffer, corners.Output, corners.Count * 4, 0);
-        sending.Clear();
         return lit;
     }
-
-    private readonly List<(LitCorners Corners, uint Buffer)> sending = new();
 
     /// <summary>A vertex colour as the GPU would have read it from its byte.</summary>
     private static float Quantised(float channel) => Colours.Byte(channel) / 255f;
@@ -493,6 +473,5 @@ internal sealed unsafe class StaticBatches : IDisposable
         foreach (var b in batches) Release(b);
         batches.Clear();
         baked.Clear();
-        LightOnCpu = false;
     }
 }
