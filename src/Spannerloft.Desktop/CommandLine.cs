@@ -31,7 +31,7 @@ public static class CommandLine
         new("--promo-feed", "URL", "fetch the promoted games from this http(s) address for this run only", (o, v) => o with { PromoFeed = WebAddress(v) }),
         new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
         new("--quality", "NAME", "drawing quality for this run: Auto (default: Fast on a software renderer), Best or Fast", ApplyQuality),
-        new("--shading", "NAME", "how surfaces are lit: vertex (default; patterns per pixel), vertex-cpu (the same, with the still geometry lit on the CPU on a software rasteriser), pixel, or flat (unlit)", ApplyShading),
+        new("--shading", "NAME", "how surfaces are lit: vertex (default; patterns per pixel; on a software rasteriser the still geometry is lit on the CPU), vertex-gpu (every vertex lit by the graphics driver), pixel, or flat (unlit)", ApplyShading),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -143,7 +143,7 @@ public static class CommandLine
     private static LaunchOptions ApplyShading(LaunchOptions o, string value)
     {
         var v = value.Trim().ToLowerInvariant();
-        if (v is not ("vertex" or "vertex-cpu" or "pixel" or "flat")) throw new FormatException("expected vertex, vertex-cpu, pixel or flat");
+        if (v is not ("vertex" or "vertex-gpu" or "pixel" or "flat")) throw new FormatException("expected vertex, vertex-gpu, pixel or flat");
         return o with { Shading = v };
     }
 

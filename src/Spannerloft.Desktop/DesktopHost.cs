@@ -75,7 +75,7 @@ internal sealed class DesktopHost : IDisposable
         quality.Follow(engine);
         var text = TextPainter.Load(out var fontWarning);
         if (fontWarning != null) engine.Log.Warning(fontWarning);
-        var world = new SceneRenderer(shader, quality, stillOnCpu: options.Shading == "vertex-cpu");
+        var world = new SceneRenderer(shader, quality, stillOnCpu: options.Shading != "vertex-gpu");
         var ui = new UiPainter(text);
         int exit = 0;
         try

@@ -50,7 +50,7 @@ public sealed record LaunchOptions
     /// <summary>The drawing quality for this run ("Auto", "Best" or "Fast"); null: the player's setting.</summary>
     public string? Quality { get; init; }
 
-    /// <summary>How surfaces are lit ("vertex", "vertex-cpu", "pixel" or "flat"); null: the game's own way (vertex).</summary>
+    /// <summary>How surfaces are lit ("vertex", "vertex-gpu", "pixel" or "flat"); null: the game's own way (vertex).</summary>
     public string? Shading { get; init; }
 
     public bool Help { get; init; }

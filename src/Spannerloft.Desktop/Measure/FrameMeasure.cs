@@ -47,10 +47,15 @@ internal sealed class FrameMeasure
     private bool splitting;
     private long logicTicks, sceneTicks, uiTicks, presentTicks;
     private long cameraCount, drawCalls, triangles, baked;
+    // Played frames whose parts were summed (with turns, those of both kinds of block).
+    private long splitFrames, cpuLitFrames;
     // The game's own CPU work per played frame: logic, finding and culling what to draw, the UI's widgets.
     private long cpuTicks, cullTicks, cpuLightingTicks, cpuLitCorners;
     // The drawing of each played frame (3D view, UI, present), lit and again with the flat unlit shader.
     private FrameCosts? litDrawing, flatDrawing;
+    // Where the still geometry can be lit on the CPU, blocks of played frames take turns with it
+    // lit by the GPU: the played frames and their drawing with each.
+    private FrameCosts? playedGpuLit, gpuLitDrawing;
     private long firstFrameAt;
 
     public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot, DrawingQuality quality)
@@ -92,20 +97,34 @@ internal sealed class FrameMeasure
         var empty = new FrameCosts(frames);
         litDrawing = new FrameCosts(frames);
         flatDrawing = new FrameCosts(frames);
+        bool turns = world.CanLightStillOnCpu;
+        var playedCpuLit = new FrameCosts(frames);
+        if (turns)
+        {
+            playedGpuLit = new FrameCosts(frames);
+            gpuLitDrawing = new FrameCosts(frames);
+        }
+        int blockNumber = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var during = default(GcFigures);
-        while (played.Count < frames)
+        while (played.Count < frames || (turns && playedGpuLit!.Count < frames))
         {
-            int block = Math.Min(Block, frames - played.Count);
+            int block = Math.Min(Block, Math.Max(frames - played.Count, turns ? frames - playedGpuLit!.Count : 0));
+            // The CPU lights the still geometry in every other block (the GPU in the rest); its
+            // first frame after a turn is not timed, so it is the steady cost of each that counts.
+            world.LightStillOnCpu = !turns || blockNumber++ % 2 == 0;
+            if (turns && !PlayFrame()) return Closed();
             var before = GcFigures.Now();
             splitting = true;
             for (int i = 0; i < block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 if (!PlayFrame()) return Closed();
-                played.Add(Stopwatch.GetTimestamp() - start);
+                long spent = Stopwatch.GetTimestamp() - start;
+                if (world.LightStillOnCpu) played.Add(spent);
+                else playedGpuLit!.Add(spent);
                 if (!FlatFrame()) return Closed();
             }
             splitting = false;
@@ -132,7 +151,9 @@ internal sealed class FrameMeasure
         if (!frame.Play(FrameTime, saveAs)) return false;
         if (splitting)
         {
-            litDrawing?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
+            splitFrames++;
+            if (world.LightStillOnCpu) cpuLitFrames++;
+            (world.LightStillOnCpu ? litDrawing : gpuLitDrawing)?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
             cpuTicks += frame.LogicTicks + world.CpuTicks + frame.UiTicks;
             cullTicks += world.CpuTicks;
             cpuLightingTicks += world.CpuLightingTicks;
@@ -196,15 +217,18 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
         Console.WriteLine(string.Create(c,
-            $"measure: played frame, 3D view: {cameraCount / (double)frames:0.#} cameras, {drawCalls / (double)frames:0} draw calls, {triangles / (double)frames:0} triangles, {baked / (double)frames:0} still renderers drawn through the static batches"));
+            $"measure: played frame, 3D view: {cameraCount / (double)Math.Max(1, splitFrames):0.#} cameras, {drawCalls / (double)Math.Max(1, splitFrames):0} draw calls, {triangles / (double)Math.Max(1, splitFrames):0} triangles, {baked / (double)Math.Max(1, splitFrames):0} still renderers drawn through the static batches"));
         double lit = litDrawing?.MedianMicroseconds ?? 0, floor = flatDrawing?.MedianMicroseconds ?? 0;
         Console.WriteLine(string.Create(c,
             $"measure: shading over floor: drawing a played frame median {lit:0} us (spread {litDrawing?.LowMicroseconds ?? 0:0}-{litDrawing?.HighMicroseconds ?? 0:0} us), the same frame flat and unlit median {floor:0} us (spread {flatDrawing?.LowMicroseconds ?? 0:0}-{flatDrawing?.HighMicroseconds ?? 0:0} us), ratio {(floor > 0 ? lit / floor : 0):0.000}"));
         Console.WriteLine(string.Create(c,
             $"measure: cpu per frame: {PerFrame(cpuTicks):0} us (logic {PerFrame(logicTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, UI {PerFrame(uiTicks):0} us)"));
         Console.WriteLine(world.CpuLitCorners > 0
-            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)frames:0} lit per frame in {PerFrame(cpuLightingTicks):0} us (lighting and sending the colours up, part of the 3D view)")
+            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us (lighting and sending the colours up, part of the 3D view)")
             : "measure: still geometry lit by the GPU");
+        if (playedGpuLit is { Count: > 0 } gpu && gpuLitDrawing != null && played.MedianMicroseconds > 0)
+            Console.WriteLine(string.Create(c,
+                $"measure: still geometry lit on the CPU against by the GPU, in turns: played frame median {played.MedianMicroseconds:0} us against {gpu.MedianMicroseconds:0} us, ratio {played.MedianMicroseconds / gpu.MedianMicroseconds:0.000}; with the GPU's, shading over floor {(floor > 0 ? gpuLitDrawing.MedianMicroseconds / floor : 0):0.000}"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
@@ -212,7 +236,7 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: memory: peak resident {PeakResidentMegabytes():0.#} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.#} MB, {GC.GetTotalMemory(false) / 1048576.0:0.#} MB of it in use"));
         Console.WriteLine(string.Create(c,
-            $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)frames:0.#} bytes allocated per frame"));
+            $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)Math.Max(1, splitFrames):0.#} bytes allocated per frame"));
     }
 
     /// <summary>The process's peak resident set (VmHWM) in MB, or 0 where the system does not say.</summary>
@@ -231,7 +255,7 @@ internal sealed class FrameMeasure
 
     private static double Since(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
-    private double PerFrame(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / frames;
+    private double PerFrame(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, splitFrames);
 
     private static void Line(string what, FrameCosts costs) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

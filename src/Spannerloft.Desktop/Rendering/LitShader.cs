@@ -316,10 +316,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The material for still geometry whose colours were lit on the CPU, or null when surfaces
-    /// are drawn flat and unlit now. That geometry carries no normals to the GPU, so it stays
-    /// lit per vertex even if every other surface is lit per pixel.
+    /// are not lit per vertex now (per pixel, or flat), so it draws as any other baked surface.
     /// </summary>
-    public Raylib_cs.Material? Prelit() => Mode != ShadingMode.Flat && prelit != null ? prelit.Material : null;
+    public Raylib_cs.Material? Prelit() => Mode == ShadingMode.Vertex && prelit != null ? prelit.Material : null;
 
     /// <summary>
     /// Tells the shader which transform the next draws are of. One that turns, moves and scales

@@ -39,20 +39,27 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// A renderer with the shader's programs; <paramref name="stillOnCpu"/> has the still
-    /// geometry lit on the CPU where the renderer is a software one (see CpuLighting). It is
-    /// asked for, not the default: with its threads to spare the rasteriser draws the workshop
-    /// a few percent faster so, but with two threads it drew slower, for reasons not yet found.
+    /// geometry lit on the CPU where the renderer is a software one (see CpuLighting).
     /// </summary>
-    public SceneRenderer(LitShader shader, DrawingQuality? quality = null, bool stillOnCpu = false)
+    public SceneRenderer(LitShader shader, DrawingQuality? quality = null, bool stillOnCpu = true)
     {
         this.shader = shader;
         this.quality = quality;
         // On a software rasteriser the still geometry is lit on the CPU (see CpuLighting).
         still = new StaticBatches(GpuOf)
         {
-            LightOnCpu = stillOnCpu && shader.CanDrawPrelit && shader.Mode == ShadingMode.Vertex && QualityChoice.IsSoftwareRenderer(quality?.Renderer),
+            LightOnCpu = stillOnCpu && shader.CanDrawPrelit && QualityChoice.IsSoftwareRenderer(quality?.Renderer),
         };
     }
+
+    /// <summary>Whether the still geometry is kept to be lit on the CPU (see the constructor).</summary>
+    public bool CanLightStillOnCpu => still.LightOnCpu;
+
+    /// <summary>
+    /// Whether the still geometry kept for it is lit on the CPU now; turned off, the GPU lights
+    /// it as it lights the rest (a measurement takes turns between the two).
+    /// </summary>
+    public bool LightStillOnCpu { get; set; } = true;
 
     /// <summary>Corners of the still geometry lit on the CPU (0 where the GPU lights them).</summary>
     public int CpuLitCorners => still.LitCornerCount;
@@ -146,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         CpuTicks = Stopwatch.GetTimestamp() - gatherStart;
         CamerasDrawn = cameras.Count;
         SortCameras();
-        if (still.LightOnCpu && shader.Prelit() != null)
+        if (still.LightOnCpu && LightStillOnCpu && shader.Prelit() != null)
         {
             for (int i = 0; i < cameras.Count; i++)
             {
@@ -361,7 +368,7 @@ internal sealed class SceneRenderer : IDisposable
         var list = still.Batches;
         int current = -1;
         var look = default(Raylib_cs.Material);
-        var prelit = shader.Prelit();
+        var prelit = LightStillOnCpu ? shader.Prelit() : null;
         if (prelit != null)
         {
             long start = Stopwatch.GetTimestamp();

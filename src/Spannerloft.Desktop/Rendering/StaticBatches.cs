@@ -93,8 +93,8 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>
     /// Whether the batches keep their corners to be lit on the CPU (see <see cref="CpuLighting"/>):
     /// worth it on a software rasteriser, whose vertex programs run on one thread. Applies to the
-    /// meshes baked from then on, which go to the GPU without normals and with a vertex array
-    /// (so only where the prelit program compiled: OpenGL 3.3 and later).
+    /// meshes baked from then on, which go to the GPU with a vertex array (so only where the
+    /// prelit program compiled: OpenGL 3.3 and later).
     /// </summary>
     public bool LightOnCpu { get; set; }
 
@@ -292,14 +292,12 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         var m = batch.Filling;
         m.VertexCount = batch.Vertices;
-        var normals = m.Normals;
         var corners = LightOnCpu ? new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount) : null;
-        // Lit on the CPU, the mesh needs no normals on the GPU.
-        if (corners != null) m.Normals = null;
+        // The normals go up too, so the GPU can light the mesh where the CPU does not (per pixel, or turned off).
         Raylib.UploadMesh(ref m, false);
         batch.Lit.Add(corners != null ? (corners, AddLitColours(m, corners)) : (null, 0));
         Raylib.MemFree(m.Vertices); m.Vertices = null;
-        Raylib.MemFree(normals); m.Normals = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
         batch.Meshes.Add(m);
         batch.Bounds.Add(((batch.Low + batch.High) / 2, Vector3.Distance(batch.Low, batch.High) / 2));
