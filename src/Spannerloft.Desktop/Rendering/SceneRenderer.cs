@@ -136,9 +136,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// What the frame draws, found before anything is drawn: the renderers, cameras and light,
     /// the still geometry baked anew if it changed, and the still geometry in each camera's view
-    /// lit on the CPU with its colours sent up. Sent before the frame's first draw, the colours
-    /// find the rasteriser with nothing in hand; sent between two cameras' draws, they would
-    /// make it finish the first camera's picture before the second's could start.
+    /// lit on the CPU with its colours sent up, before the frame's first draw, so a buffer never
+    /// changes between two of the frame's draws (a camera's pass finds its pieces lit already
+    /// and lights again only what a second camera sees from elsewhere).
     /// </summary>
     private void Prepare(Engine engine, int width, int height)
     {
