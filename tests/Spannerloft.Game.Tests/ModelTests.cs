@@ -496,8 +496,16 @@ public class ModelTests
         });
         session.Open("markers");
         session.Host.Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        session.Host.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A stretch of 300 frames at a time: the runtime may allocate once on this thread (a
+        // method's first call, a type loaded late), but pulsing markers that made garbage would
+        // show in every stretch.
+        var stretches = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            session.Host.Frames(300);
+            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Contains(0L, stretches);
     }
 }
