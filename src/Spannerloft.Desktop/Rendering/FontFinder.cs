@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.IO.Pipes;
+using Microsoft.Win32.SafeHandles;
 
 namespace Spannerloft.Desktop.Rendering;
 
@@ -67,13 +69,18 @@ internal static class FontFinder
         {
             using var process = Process.Start(start);
             if (process is null) return null;
-            var output = process.StandardOutput.ReadToEndAsync();
+            // Its answer is one short line, well inside the pipe's buffer, so it is read once the
+            // program has ended, straight from the pipe's descriptor: the runtime's pipe stream
+            // brings in its socket library to read (a few hundred kilobytes kept for the whole run).
             if (!process.WaitForExit(3000))
             {
                 process.Kill();
                 return null;
             }
-            var path = output.GetAwaiter().GetResult().Trim();
+            var pipe = (PipeStream)process.StandardOutput.BaseStream;
+            using var answer = new FileStream(new SafeFileHandle(pipe.SafePipeHandle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, 1);
+            using var reader = new StreamReader(answer);
+            var path = reader.ReadToEnd().Trim();
             return process.ExitCode == 0 && path.Length > 0 ? path : null;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)

@@ -15,8 +15,11 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(400);
 
     // Made on the first fetch: most runs fetch nothing (no feed is set), and the web stack
-    // costs a few megabytes and milliseconds to bring in.
-    private readonly Lazy<HttpClient> client;
+    // costs a few megabytes and milliseconds to bring in. Nothing that runs before then names
+    // the client's type (a Lazy of it would), so its library is not even loaded until then.
+    private HttpClient? made;
+    private readonly Lock making = new();
+    private readonly string? product;
     private readonly TimeSpan timeLimit;
 
     /// <param name="timeLimit">How long one attempt may take, answer and body together.</param>
@@ -24,7 +27,12 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
     public HttpWebFetch(TimeSpan? timeLimit = null, string? product = null)
     {
         this.timeLimit = timeLimit ?? DefaultTimeLimit;
-        client = new Lazy<HttpClient>(() => MakeClient(this.timeLimit, product), LazyThreadSafetyMode.ExecutionAndPublication);
+        this.product = product;
+    }
+
+    private HttpClient Client()
+    {
+        lock (making) return made ??= MakeClient(timeLimit, product);
     }
 
     private static HttpClient MakeClient(TimeSpan timeLimit, string? product)
@@ -72,7 +80,7 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             if (!string.IsNullOrEmpty(tag)) request.Headers.TryAddWithoutValidation("If-None-Match", tag);
-            using var response = await client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified)
                 return (WebReply.NotModified(response.Headers.ETag?.ToString() ?? tag), false);
             int status = (int)response.StatusCode;
@@ -121,6 +129,6 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
 
     public void Dispose()
     {
-        if (client.IsValueCreated) client.Value.Dispose();
+        lock (making) made?.Dispose();
     }
 }
