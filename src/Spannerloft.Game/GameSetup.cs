@@ -34,5 +34,7 @@ public static class GameSetup
         scenes.Register(ProvingGroundScene.Name, SceneControls.Play(ProvingGroundScene.Build));
         settings.PlayerOptions.Attach(engine);
         content.SoundBank.Install(engine.Audio);
+        // A scene load stands still for a moment anyway: the sound bank's start-up scratch goes back there if the splash did not see it finish.
+        engine.Scenes.Loaded += _ => content.SoundBank.HandBackScratch();
     }
 }

@@ -78,13 +78,27 @@ public static class SoundBank
             // Pure number crunching on data no one else holds yet; the engine is not touched.
             foreach (var name in warmed)
                 _ = rendered[name].Value;
-            // Levelling the clips went through some 25 MB of scratch arrays, most of them on the
-            // large-object heap, which keeps its pages once it has grown: one compacting
-            // collection now hands them back (a few milliseconds, while the splash stands still)
-            // instead of the heap holding them for the rest of the run.
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Volatile.Write(ref scratchLeft, 1);
         });
+    }
+
+    private static int scratchLeft;
+
+    /// <summary>
+    /// Levelling the clips went through some 25 MB of scratch arrays, most of them on the
+    /// large-object heap, which keeps its pages once it has grown: once the start-up worker has
+    /// finished, one compacting collection hands them back instead of the heap holding them for
+    /// the rest of the run. It stops every thread for a few milliseconds, so it is called only
+    /// where that goes unseen (at the end of a scene load, and while the splash stands still),
+    /// never from the worker itself, which could finish in the middle of a level. True when
+    /// this call collected; false before the worker has finished and after the one collection.
+    /// </summary>
+    public static bool HandBackScratch()
+    {
+        if (Interlocked.CompareExchange(ref scratchLeft, 0, 1) != 1) return false;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return true;
     }
 
     /// <summary>Whether the clip has been rendered, so asking for it now costs nothing.</summary>
