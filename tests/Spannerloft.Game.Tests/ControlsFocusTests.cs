@@ -41,13 +41,28 @@ public class ControlsFocusTests
     {
         var s = GameSession.With(("SavedQuest", 3)).Open("crazylevelscene");
         s.Host.Frame();
-        Assert.Equal(["back", "level1", "level2", "level3", "level4", "PageNext", "level5", "level6", "level7", "level8"], s.TabRound());
+        Assert.Equal(["level1", "level2", "level3", "level4", "PageNext", "level5", "level6", "level7", "level8", "back"], s.TabRound());
         s.TapPad(PadButton.RightShoulder);
         s.Host.GameSeconds(1.2f);
         Assert.Contains("level9", s.TabRound());
         s.TapPad(PadButton.LeftShoulder);
         s.Host.GameSeconds(1.2f);
         Assert.Contains("level1", s.TabRound());
+    }
+
+    [Fact]
+    public void On_the_level_list_the_ring_starts_on_the_chosen_level_and_enter_alone_plays_it()
+    {
+        var s = GameSession.With(("SavedQuest", 3), ("Level", 2)).Open("crazylevelscene");
+        s.Host.Frame();
+        s.TapKey(Key.Tab);
+        Assert.Equal("level3", s.Focused());
+
+        s = GameSession.With(("SavedQuest", 3), ("Level", 2)).Open("crazylevelscene");
+        s.Host.Frame();
+        s.TapKey(Key.Enter);
+        s.UntilScene("LoadingScene", 1f);
+        Assert.Equal(2, s.Prefs.Read("Level"));
     }
 
     [Fact]
@@ -79,8 +94,10 @@ public class ControlsFocusTests
     {
         var s = GameSession.With(("SavedQuest", 3)).Open("crazylevelscene");
         s.Host.Frame();
-        // The first press shows the ring where it is (the back button); the next one moves it.
+        // The first press shows the ring where it is (the chosen level); the next one moves it.
         s.TapPad(PadButton.DpadDown);
+        Assert.Equal("level1", s.Focused());
+        s.TapPad(PadButton.DpadUp);
         Assert.Equal("back", s.Focused());
         s.TapPad(PadButton.DpadDown);
         Assert.Equal("level1", s.Focused());

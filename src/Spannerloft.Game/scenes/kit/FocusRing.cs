@@ -16,7 +16,8 @@ namespace Spannerloft.Game.scenes.kit;
 /// <remarks>
 /// When a panel opens, the focus goes to its default button: the one a key shortcut for Enter
 /// names, else the one drawn in the go colour, else (in a panel) the primary one, else the panel's
-/// close. In a playing scene the arrow keys and the stick walk the robot, so the ring only moves
+/// close; a screen without a panel or a go button starts on the button that pulses (the level
+/// list's chosen level), else on the first in reading order. In a playing scene the arrow keys and the stick walk the robot, so the ring only moves
 /// while <see cref="navigates"/> allows it (a panel is open or the robot is not the player's).
 /// </remarks>
 public class FocusRing : Behaviour
@@ -209,7 +210,12 @@ public class FocusRing : Behaviour
     {
         foreach (var b in candidates) if (EnterShortcut(b)) return b;
         foreach (var b in candidates) if (Colour(b).Equals(Palette.Go)) return b;
-        if (layer is null) return null;
+        if (layer is null)
+        {
+            // A screen without a go button starts on the one that pulses for attention: the level list's chosen level.
+            foreach (var b in candidates) if (b.Owner.Get<Platform.Animation.Animator>() is { Enabled: true }) return b;
+            return null;
+        }
         foreach (var b in candidates) if (Colour(b).Equals(Palette.Primary)) return b;
         return Back();
     }
