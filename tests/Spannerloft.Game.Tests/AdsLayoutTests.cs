@@ -76,4 +76,28 @@ public class AdsLayoutTests
         foreach (var w in GameWidgets(s).Where(i => i.Object.Get<UiButton>() != null && Within(i.Object, panel)))
             Assert.False(Overlap(w.Rect, card), $"{w.Object.Name} of {panel} lies under the corner card at {width}x{height}");
     }
+
+    [Theory]
+    [InlineData("MainMenu", "Settings")]
+    [InlineData("machanic", "PauseSettings")]
+    public void The_corner_card_steps_aside_while_the_settings_panel_is_open(string scene, string gear)
+    {
+        // The usual pacing: no full-screen advert stands over the gear.
+        var s = GameSession.With(("UserConsent", 1), ("PrivacyPolicy", 1), ("Level", 4), ("SavedQuest", 12));
+        DesktopAds.Install(s.Engine);
+        if (scene == "machanic") s.Open(scene).PastIntro();
+        else s.OpenMenu();
+        s.Engine.Services.Find<INativeBanner>()!.RequestBanner();
+        s.Host.Frame();
+        Assert.True(s.IsShown("ad_native"));
+        if (gear == "PauseSettings") s.TapKey(Platform.Input.Key.Escape);
+        s.Press(gear);
+        s.Host.Frame();
+        Assert.True(s.IsShown("SettingsPanel"));
+        Assert.False(s.IsShown("ad_native"));
+        s.Press("SettingsDone");
+        s.Host.Frame();
+        Assert.False(s.IsShown("SettingsPanel"));
+        Assert.True(s.IsShown("ad_native"));
+    }
 }

@@ -61,7 +61,15 @@ internal sealed class DesktopAdOverlay : Behaviour
         return overlay;
     }
 
-    protected override void OnFrame() => ads.Advance(Time.UnscaledFrameTime);
+    protected override void OnFrame()
+    {
+        ads.Advance(Time.UnscaledFrameTime);
+        // The settings panel fills the screen down to the corner: the card steps aside while it is open.
+        native.SetActive(ads.Showing && settings is not { ActiveInHierarchy: true });
+    }
+
+    // The scene's settings panel, looked up again whenever the overlay is refreshed (every scene load among others).
+    private SceneObject? settings;
 
     protected override void OnDestroyed()
     {
@@ -80,7 +88,8 @@ internal sealed class DesktopAdOverlay : Behaviour
         dressedFor = ad;
 
         PlaceBanner(ads.Banner);
-        native.SetActive(ads.Showing);
+        settings = Engine.FindAny(scenes.settingspanel.SettingsPanel.Name);
+        native.SetActive(ads.Showing && settings is not { ActiveInHierarchy: true });
 
         interstitial.SetActive(ad is { Video: null });
         video.SetActive(ad is { Video: not null });
