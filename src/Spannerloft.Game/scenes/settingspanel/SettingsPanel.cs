@@ -91,7 +91,8 @@ public static class SettingsPanel
             screen.bindRows.Add((action, b.Owner.Get<UiImage>()!, text, conflict));
         }
         float bottom = RowsTop + PlayerOptions.Bindings.Length * RowHeight;
-        Ui.Button(page, "BindingsReset", "Reset to defaults", Anchor.TopLeft, new Vector2(ControlX - 140, bottom + 4), new Vector2(260, 44), screen.ResetBindings, Palette.Warn, fontSize: 22);
+        // On the bottom row beside Done, left-aligned with the tabs, clear of the rows above.
+        Ui.Button(page, "BindingsReset", "Reset to defaults", Anchor.BottomLeft, new Vector2(40, -12), new Vector2(260, 52), screen.ResetBindings, Palette.Warn, fontSize: 22);
         screen.bindHint = Ui.Text(page, "BindHint", "Choose an action, then press the key for it. Escape cancels.", Anchor.TopLeft,
             new Vector2(LabelX, bottom + 4), new Vector2(340, 44), 18, Palette.MutedText, TextAlign.Left);
         Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B goes back, Start pauses, Y steps the camera, LB / RB lower and raise the lift, triggers and right stick drive.",
