@@ -63,9 +63,10 @@ public static class WorkshopPanels
 
         var win = Ui.Modal(panels, "win_panel", "Level complete!", CardSize, out var winCard, Palette.Go);
         var prize = Ui.Image(winCard, "win_prize", Anchor.Centre, new Vector2(0, -22), new Vector2(360, 110), Palette.Inset).Owner;
-        Ui.Icon(prize, "win_coin", "coin", Anchor.Left, new Vector2(30, -8), 64, Palette.Coin);
-        Ui.Text(prize, "win_reward", "+" + Gamemanager.WinCoins, Anchor.Left, new Vector2(114, -8), new Vector2(220, 70), 52, Palette.Coin, TextAlign.Left, bold: true);
-        Ui.Text(prize, "win_caption", "coins earned", Anchor.Bottom, new Vector2(44, -6), new Vector2(220, 26), 20, Palette.MutedText);
+        Ui.Icon(prize, "win_coin", "coin", Anchor.Left, new Vector2(66, -8), 64, Palette.Coin);
+        Ui.Text(prize, "win_reward", "+" + Gamemanager.WinCoins, Anchor.Left, new Vector2(150, -8), new Vector2(220, 70), 52, Palette.Coin, TextAlign.Left, bold: true);
+        // Lined up under the number's first figure, so the two read as one block beside the coin.
+        Ui.Text(prize, "win_caption", "coins earned", Anchor.Left, new Vector2(154, 32), new Vector2(220, 26), 20, Palette.MutedText, TextAlign.Left);
         WinTime(winCard, win, gm);
         Row(winCard, gm, ("next", "Next", gm.next, Palette.Go, "next"), ("Restart", "Replay", gm.Restart, Palette.Primary, "restart"),
             ("Home", "Home", gm.Home, Palette.Neutral, "home"));
