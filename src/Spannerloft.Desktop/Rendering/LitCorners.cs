@@ -61,13 +61,6 @@ public sealed unsafe class LitCorners : IDisposable
     /// <summary>The lit colours of the last lighting, packed as the base colours are.</summary>
     public ReadOnlySpan<uint> Lit => new(Output, Count);
 
-    /// <summary>Forgets the last lighting: the lit colours are zero and the next lighting is not skipped.</summary>
-    public void ClearLit()
-    {
-        new Span<uint>(Output, Padded).Clear();
-        LitWith = null;
-    }
-
     /// <summary>What the corners were last lit with (a pass and a surface), so an unchanged view is not lit again.</summary>
     internal (PassLight Pass, Vector4 Shine, Vector2 Glow)? LitWith;
 
