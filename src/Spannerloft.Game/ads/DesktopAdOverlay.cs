@@ -64,12 +64,14 @@ internal sealed class DesktopAdOverlay : Behaviour
     protected override void OnFrame()
     {
         ads.Advance(Time.UnscaledFrameTime);
-        // The settings panel fills the screen down to the corner: the card steps aside while it is open.
-        native.SetActive(ads.Showing && settings is not { ActiveInHierarchy: true });
+        ShowNative();
     }
 
     // The scene's settings panel, looked up again whenever the overlay is refreshed (every scene load among others).
     private SceneObject? settings;
+
+    // The settings panel fills the screen down to the corner: the card steps aside while it is open.
+    private void ShowNative() => native.SetActive(ads.Showing && settings is not { ActiveInHierarchy: true });
 
     protected override void OnDestroyed()
     {
@@ -89,7 +91,7 @@ internal sealed class DesktopAdOverlay : Behaviour
 
         PlaceBanner(ads.Banner);
         settings = Engine.FindAny(scenes.settingspanel.SettingsPanel.Name);
-        native.SetActive(ads.Showing && settings is not { ActiveInHierarchy: true });
+        ShowNative();
 
         interstitial.SetActive(ad is { Video: null });
         video.SetActive(ad is { Video: not null });

@@ -45,9 +45,9 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
             ConnectTimeout = timeLimit,
         };
         // The limit is kept per attempt below; the client's own would cut across the retry.
-        var made = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        if (product != null) made.DefaultRequestHeaders.UserAgent.TryParseAdd(product);
-        return made;
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        if (product != null) client.DefaultRequestHeaders.UserAgent.TryParseAdd(product);
+        return client;
     }
 
     public TimeSpan TimeLimit => timeLimit;

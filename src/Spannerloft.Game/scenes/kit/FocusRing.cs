@@ -17,8 +17,9 @@ namespace Spannerloft.Game.scenes.kit;
 /// When a panel opens, the focus goes to its default button: the one a key shortcut for Enter
 /// names, else the one drawn in the go colour, else (in a panel) the primary one, else the panel's
 /// close; a screen without a panel or a go button starts on the button that pulses (the level
-/// list's chosen level), else on the first in reading order. In a playing scene the arrow keys and the stick walk the robot, so the ring only moves
-/// while <see cref="navigates"/> allows it (a panel is open or the robot is not the player's).
+/// list's chosen level), else on the first in reading order. In a playing scene the arrow keys
+/// and the stick walk the robot, so the ring only moves while <see cref="navigates"/> allows it
+/// (a panel is open or the robot is not the player's).
 /// </remarks>
 public class FocusRing : Behaviour
 {
