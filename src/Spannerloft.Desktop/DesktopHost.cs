@@ -59,7 +59,7 @@ internal sealed class DesktopHost : IDisposable
         placement?.Restore();
         // Show the menus' night blue at once, not a black window, while the shader, the font and the first scene load.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Rendering.Colours.ToColor(Game.scenes.kit.MenuKit.Night));
+        Raylib.ClearBackground(Rendering.Colours.ToColor(Game.kit.MenuKit.Night));
         Raylib.EndDrawing();
         // Esc belongs to the game, not to raylib's close-on-Esc.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,12 +1,12 @@
-using Spannerloft.Game.scenes.garage;
-using Spannerloft.Game.scenes.kit;
-using Spannerloft.Game.scenes.levelselect;
-using Spannerloft.Game.scenes.loading;
-using Spannerloft.Game.scenes.mainmenu;
-using Spannerloft.Game.scenes.provingground;
-using Spannerloft.Game.scenes.splash;
-using Spannerloft.Game.scenes.workshop;
-using Spannerloft.Game.scenes.yard;
+using Spannerloft.Game.frontend.garage;
+using Spannerloft.Game.frontend.levelselect;
+using Spannerloft.Game.frontend.loading;
+using Spannerloft.Game.frontend.menu;
+using Spannerloft.Game.frontend.splash;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.level.workshop;
+using Spannerloft.Game.props.provingground;
+using Spannerloft.Game.props.yard;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game;
@@ -28,7 +28,7 @@ public static class GameSetup
         scenes.Register(MainMenuScene.Name, SceneControls.Menu(MainMenuScene.Build));
         scenes.Register(GarageScene.Name, SceneControls.Menu(GarageScene.Build));
         scenes.Register(LevelSelectScene.Name, SceneControls.Menu(LevelSelectScene.Build));
-        scenes.Register(LoadingScene.Name, SceneControls.Menu(LoadingScene.Build));
+        scenes.Register(LoadingScreenScene.Name, SceneControls.Menu(LoadingScreenScene.Build));
         scenes.Register(WorkshopScene.Name, SceneControls.Play(WorkshopScene.Build));
         scenes.Register(YardScene.Name, SceneControls.Play(YardScene.Build));
         scenes.Register(ProvingGroundScene.Name, SceneControls.Play(ProvingGroundScene.Build));

@@ -1,6 +1,6 @@
 using Spannerloft.Game.audio;
 using Spannerloft.Game.level;
-using Spannerloft.Game.props;
+using Spannerloft.Game.props.yard;
 using Spannerloft.Game.rewards;
 using Spannerloft.Game.settings;
 using Spannerloft.Platform.Audio;

@@ -1,6 +1,5 @@
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Platform.Input;
-using Spannerloft.Platform.Services;
 
 namespace Spannerloft.Game.Tests;
 

@@ -28,12 +28,12 @@ public class ControlsFocusTests
         s.TapKey(Key.Right);
         Assert.Equal("nextplayer", s.Focused());
         s.TapKey(Key.Enter);
-        Assert.Equal(1, frontend.gameplay.count);
+        Assert.Equal(1, frontend.garage.gameplay.count);
         // The arrow that takes its place shows a frame later.
         s.Host.Frame();
         Assert.Equal("nextplayer2", s.Focused());
         s.TapPad(PadButton.A);
-        Assert.Equal(2, frontend.gameplay.count);
+        Assert.Equal(2, frontend.garage.gameplay.count);
     }
 
     [Fact]

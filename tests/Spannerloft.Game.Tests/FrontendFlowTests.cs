@@ -1,5 +1,5 @@
 using Spannerloft.Game.autopilot;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 
 namespace Spannerloft.Game.Tests;
 

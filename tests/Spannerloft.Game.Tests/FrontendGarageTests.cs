@@ -1,4 +1,4 @@
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.levelselect;
 using Spannerloft.Platform.Animation;
-using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.UI;
 

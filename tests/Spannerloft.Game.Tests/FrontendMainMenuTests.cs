@@ -1,5 +1,5 @@
 using Spannerloft.Game.frontend;
-using Spannerloft.Platform.Core;
+using Spannerloft.Game.frontend.menu;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.UI;
 

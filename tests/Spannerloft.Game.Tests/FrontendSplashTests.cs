@@ -1,4 +1,6 @@
 using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.loading;
+using Spannerloft.Game.frontend.splash;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.UI;

@@ -1,4 +1,4 @@
-using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.kit;
 using Spannerloft.Platform.Input;
 
 namespace Spannerloft.Game.Tests;

@@ -131,7 +131,7 @@ public class PlayCameraTests
     public void The_camera_follows_the_selected_robot_from_the_first_frame(int character)
     {
         var s = GameSession.With(("Level", 4));
-        Spannerloft.Game.frontend.gameplay.count = character;
+        Spannerloft.Game.frontend.garage.gameplay.count = character;
         s.Open("machanic");
         // The level start rests the follow camera for a hundredth of a second; then it follows.
         var follow = s.Object("maincam").Get<VehicleCamera>()!;

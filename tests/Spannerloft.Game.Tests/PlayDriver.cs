@@ -1,5 +1,5 @@
 using Spannerloft.Game.autopilot;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 

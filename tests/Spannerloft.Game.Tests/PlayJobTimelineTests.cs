@@ -200,7 +200,7 @@ public class PlayJobTimelineTests
                 if (typeof(Gamemanager).GetField(field, Any) is { } f) return () => (bool)f.GetValue(f.IsStatic ? null : gm)!;
                 if (typeof(Gamemanager).GetProperty(field, Any) is { } p) return () => (bool)p.GetValue(p.GetMethod!.IsStatic ? null : gm)!;
                 var j = typeof(JoystickEvent).GetField(field, Any) ?? throw new ArgumentException("no flag " + field);
-                return () => (bool)j.GetValue(gm.players[frontend.gameplay.count].Get<JoystickEvent>())!;
+                return () => (bool)j.GetValue(gm.players[frontend.garage.gameplay.count].Get<JoystickEvent>())!;
             }
             return () => gm.player_anim.GetBool(name);
         }

@@ -1,6 +1,6 @@
 using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.menu;
 using Spannerloft.Game.promo;
-using Spannerloft.Game.scenes.mainmenu;
 using static Spannerloft.Game.Tests.PromoSteps;
 
 namespace Spannerloft.Game.Tests;
@@ -229,13 +229,13 @@ public sealed class PromoCardTests : IDisposable
         var s = GameSession.With(("PrivacyPolicy", 1), ("UserConsent", 1));
         s.Engine.Services.Set<Platform.Services.IWebFetch>(new Platform.Services.HttpWebFetch(TimeSpan.FromSeconds(10)));
         s.Engine.Services.Set(new PromoLaunch(Cache, server.Url("/feed.json")));
-        s.Open(scenes.splash.SplashScene.Name);
+        s.Open(frontend.splash.SplashScene.Name);
         var shelf = s.Shelf();
         s.UntilRefreshed();
 
         s.UntilScene(MainMenuScene.Name);
-        s.Engine.Scenes.Load(scenes.garage.GarageScene.Name);
-        s.UntilScene(scenes.garage.GarageScene.Name);
+        s.Engine.Scenes.Load(frontend.garage.GarageScene.Name);
+        s.UntilScene(frontend.garage.GarageScene.Name);
         s.Engine.Scenes.Load(MainMenuScene.Name);
         s.UntilScene(MainMenuScene.Name);
         Assert.True(s.Host.Until(() => s.IsShown("PromoCard"), 10));

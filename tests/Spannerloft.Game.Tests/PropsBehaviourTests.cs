@@ -1,9 +1,7 @@
 using System.Numerics;
+using Spannerloft.Game.kit;
 using Spannerloft.Game.props;
-using Spannerloft.Game.scenes.kit;
 using Spannerloft.Platform.Core;
-using Spannerloft.Platform.Input;
-using Spannerloft.Platform.Physics;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
 

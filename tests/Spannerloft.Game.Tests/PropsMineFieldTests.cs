@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spannerloft.Game.props;
+using Spannerloft.Game.props.yard;
 using Spannerloft.Platform.Scenes;
 
 namespace Spannerloft.Game.Tests;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Spannerloft.Game.props;
-using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.props.yard;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spannerloft.Game.scenes.provingground;
+using Spannerloft.Game.props.provingground;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;

@@ -1,5 +1,4 @@
 using Spannerloft.Game.frontend;
-using Spannerloft.Game.rewards;
 
 namespace Spannerloft.Game.Tests;
 

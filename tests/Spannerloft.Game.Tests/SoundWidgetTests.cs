@@ -1,6 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.audio;
-using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.UI;
 

@@ -1,3 +1,5 @@
+using Spannerloft.Game.level.workshop;
+
 namespace Spannerloft.Game.Tests;
 
 /// <summary>A first run with nothing saved, and a stored level that no level has.</summary>
@@ -25,7 +27,7 @@ public class WorkshopBadInputTests
         var gm = s.Gm();
         Assert.Equal(level, gm.Level);
         Assert.False(gm.players.Any(p => p.ActiveSelf), "no robot for a level with no set-up");
-        Assert.InRange(gm.timer, scenes.workshop.WorkshopScene.SceneTimer - 3.1f, scenes.workshop.WorkshopScene.SceneTimer - 2.9f);
+        Assert.InRange(gm.timer, WorkshopScene.SceneTimer - 3.1f, WorkshopScene.SceneTimer - 2.9f);
         Assert.DoesNotContain(s.Analytics.Events, e => e.StartsWith("Start_Level_"));
 
         s.Host.Seconds(2);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Input;
 

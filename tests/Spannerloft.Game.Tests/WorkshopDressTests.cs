@@ -1,8 +1,7 @@
 using System.Numerics;
 using Spannerloft.Game.content;
-using Spannerloft.Game.level;
+using Spannerloft.Game.level.workshop;
 using Spannerloft.Game.props;
-using Spannerloft.Game.scenes.workshop;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Physics;
 using Spannerloft.Platform.Rendering;

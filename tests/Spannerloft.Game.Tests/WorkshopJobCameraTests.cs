@@ -58,7 +58,7 @@ public class WorkshopJobCameraTests
         return checkedFrames;
     }
 
-    private static SceneObject Robot(Gamemanager gm) => gm.players[frontend.gameplay.count];
+    private static SceneObject Robot(Gamemanager gm) => gm.players[frontend.garage.gameplay.count];
 
     [Fact]
     public void The_bench_close_up_looks_at_the_tool_in_the_robots_hand()
@@ -67,13 +67,13 @@ public class WorkshopJobCameraTests
         s.Press("btn_setting");
         s.Press("wrench1");
         var gm = s.Gm();
-        var cam = gm.cam2[frontend.gameplay.count];
+        var cam = gm.cam2[frontend.garage.gameplay.count];
         for (int i = 0; i < 20; i++)
         {
             s.Host.Seconds(0.1f);
             Assert.Same(cam, Live(gm));
             var at = cam.Transform.Position;
-            var hand = gm.hand_tool_pos[frontend.gameplay.count].Position;
+            var hand = gm.hand_tool_pos[frontend.garage.gameplay.count].Position;
             Assert.True(CameraSight.SolidAround(s.Engine, at) is null, $"the close-up at {at} is inside {CameraSight.SolidAround(s.Engine, at)}");
             Assert.True(CameraSight.InView(cam, hand, 0.95f), $"the hand at {hand} is out of the close-up's view");
             Assert.True(CameraSight.Blocker(cam, hand, Robot(gm)) is null, $"{CameraSight.Blocker(cam, hand, Robot(gm))} hides the hand");
@@ -92,7 +92,7 @@ public class WorkshopJobCameraTests
     [InlineData(11)] // the paint from the other side
     public void The_job_close_up_stands_clear_and_looks_at_the_car(int level)
     {
-        int frames = Watch(level, gm => gm.cam2[frontend.gameplay.count], gm => !gm.cam1pos && !gm.mainpos && !gm.other_dest,
+        int frames = Watch(level, gm => gm.cam2[frontend.garage.gameplay.count], gm => !gm.cam1pos && !gm.mainpos && !gm.other_dest,
             gm => (gm.lookobj.Position, gm.Car));
         Assert.True(frames > 30);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spannerloft.Game.props;
+using Spannerloft.Game.props.yard;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;

@@ -1,7 +1,6 @@
 using Spannerloft.Game;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.rewards;
-using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.settings.panel;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.UI;
@@ -90,7 +91,7 @@ internal sealed class DesktopAdOverlay : Behaviour
         dressedFor = ad;
 
         PlaceBanner(ads.Banner);
-        settings = Engine.FindAny(scenes.settingspanel.SettingsPanel.Name);
+        settings = Engine.FindAny(SettingsPanel.Name);
         ShowNative();
 
         interstitial.SetActive(ad is { Video: null });

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.ads;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;

@@ -1,5 +1,4 @@
-using Spannerloft.Game.scenes.workshop;
-using Spannerloft.Platform.Core;
+using Spannerloft.Game.level.workshop;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.Storage;

@@ -1,4 +1,4 @@
-using Spannerloft.Game.scenes.workshop;
+using Spannerloft.Game.level.workshop;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game.autopilot;

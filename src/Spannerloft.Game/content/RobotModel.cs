@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spannerloft.Game.scenes.kit;
+using Spannerloft.Game.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;

@@ -1,5 +1,7 @@
 using System.Collections;
 using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
+using Spannerloft.Game.frontend.levelselect;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Services;

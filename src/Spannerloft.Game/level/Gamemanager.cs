@@ -1,7 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Audio;

@@ -147,7 +147,7 @@ public class palayerScript : Behaviour
                     gm.dest_wash1.SetActive(false);
                     gm.dest_wash2.SetActive(true);
                     gm.joyStickoff();
-                    gm.players[frontend.gameplay.count].SetActive(false);
+                    gm.players[frontend.garage.gameplay.count].SetActive(false);
                     gm.washb = true;
                     CarOn = true;
                     TakeTheWheel(gm);
@@ -162,7 +162,7 @@ public class palayerScript : Behaviour
                     gm.veh_cam.SetActive(true);
                     gm.dest_test2.SetActive(true);
                     gm.joyStickoff();
-                    gm.players[frontend.gameplay.count].SetActive(false);
+                    gm.players[frontend.garage.gameplay.count].SetActive(false);
                     TakeTheWheel(gm);
                     gm.testb = true;
                 }

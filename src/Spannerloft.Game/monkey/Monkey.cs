@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.levelselect;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Hosts;

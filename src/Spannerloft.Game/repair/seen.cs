@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Spannerloft.Game.frontend;
+using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Core;

@@ -1,4 +1,3 @@
-using Spannerloft.Game.audio;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;

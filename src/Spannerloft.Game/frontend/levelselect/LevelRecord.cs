@@ -1,0 +1,39 @@
+using System.Numerics;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.level;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.frontend.levelselect;
+
+/// <summary>
+/// What a level tile says about the player's own record: a tick in its top right corner once the
+/// level has been won, and the best time it was won in above the countdown.
+/// </summary>
+public class LevelRecord : Behaviour
+{
+    public int level;
+    public SceneObject? tick;
+    public UiText? best;
+
+    /// <summary>Gives a tile its tick ("levelN_tick") and best-time line ("levelN_best"), both hidden until a win is stored.</summary>
+    public static LevelRecord Add(SceneObject tile, int level)
+    {
+        string n = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var badge = Ui.Image(tile, $"level{n}_tick", Anchor.TopRight, new Vector2(-10, 10), new Vector2(40, 40), Palette.Go, Sprite.Disc).Owner;
+        Ui.Icon(badge, $"level{n}_tick_icon", "tick", Anchor.Centre, Vector2.Zero, 30, Palette.Text, pivot: Anchor.Centre);
+        var line = Ui.Text(tile, $"level{n}_best", "", Anchor.Bottom, new Vector2(0, -44), new Vector2(190, 28), 21, Palette.Coin, bold: true);
+        badge.SetActive(false);
+        line.Owner.SetActive(false);
+        return tile.Add(new LevelRecord { level = level, tick = badge, best = line });
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var time = BestTimes.Of(Prefs, level);
+        tick?.SetActive(time != null);
+        if (best == null) return;
+        best.Owner.SetActive(time != null);
+        if (time is { } t) best.Text = "Best " + BestTimes.Format(t);
+    }
+}

@@ -1,0 +1,14 @@
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Services;
+
+namespace Spannerloft.Game.frontend.menu;
+
+/// <summary>The main menu's link to the publisher's other games, and a switch to the "shopTable" scene.</summary>
+public class MainMenu : Behaviour
+{
+    public SceneObject? preCloseMenu;
+
+    public void LoadShop() => GoTo.LoadShop(Scenes);
+
+    public void MoreGames() => Engine.Services.Find<IDevice>()?.OpenLink(Constants.DEVELOPER_PAGE_URL);
+}

@@ -1,0 +1,51 @@
+using Spannerloft.Game.level;
+using Spannerloft.Game.settings.panel;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Scenes;
+
+namespace Spannerloft.Game.kit;
+
+/// <summary>
+/// What every screen gets besides its own content: the settings panel (closed until asked for)
+/// and the focus ring that plays it from the keyboard or a pad. Menus move the ring with the
+/// arrows at any time; playing scenes keep the arrows and the stick for walking, so there the
+/// ring moves only on a panel or while the joystick is not the player's.
+/// </summary>
+public static class SceneControls
+{
+    public static Action<Scene> Menu(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        Install(scene, null);
+    };
+
+    public static Action<Scene> Play(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        Install(scene, WhileTheRobotRests(scene));
+    };
+
+    private static void Install(Scene scene, Func<bool>? navigates)
+    {
+        // The panel first: while it waits for a key to bind, it takes the press before the ring sees it.
+        SettingsPanel.Build(scene);
+        FocusRing.Install(scene, navigates);
+    }
+
+    /// <summary>True while the scene's joystick is switched off and the car is not being driven (a scene without a joystick never).</summary>
+    private static Func<bool> WhileTheRobotRests(Scene scene)
+    {
+        VirtualJoystick? stick = null;
+        bool looked = false;
+        return () =>
+        {
+            if (!looked)
+            {
+                looked = true;
+                scene.Engine.VisitObjects(ref stick, static (SceneObject o, ref VirtualJoystick? j) => (j = o.Get<VirtualJoystick>()) != null);
+            }
+            return stick != null && !stick.IsLive && !palayerScript.CarOn;
+        };
+    }
+}

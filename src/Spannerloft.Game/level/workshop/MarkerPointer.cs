@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// Keeps the active marker findable. While the marker is off screen (or behind the view) a
+/// pointer at the screen's edge points the way to it, with the robot's distance to it; on
+/// screen the marker's own pulse is enough. When the robot holds the wrong tool for the marker
+/// the pointer turns red and says so, and on screen a "Wrong tool" tag floats over the marker,
+/// so the player learns it before walking there. Only shown while the robot (or the car) is
+/// in the player's hands under a follow camera.
+/// </summary>
+public class MarkerPointer : Behaviour
+{
+    public LevelGuide? guide;
+    public Gamemanager? gm;
+    public SceneObject? pointer;
+    public UiImage? disc;
+    public UiImage? arrow;
+    public UiText? distance;
+    public SceneObject? wrongTag;
+    public Rgba colour = Rgba.White;
+    public Rgba wrongColour = Rgba.White;
+
+    /// <summary>
+    /// How far in from the screen's sides the pointer stays (reference pixels; far enough that the
+    /// distance label under it, wider than the disc, shows whole), how far below the top it starts
+    /// (clear of the HUD's cards) and how far above the bottom it ends (clear of the pedals and the
+    /// lift's control). On the left the camera prompt and the joystick fill the column below the
+    /// cards, so there the pointer keeps to their right.
+    /// </summary>
+    public float edge = 110f;
+    public float leftEdge = 365f;
+    public float top = 300f;
+    public float bottom = 270f;
+
+    /// <summary>The number of directions the pointer's arrow is drawn in.</summary>
+    public const int Directions = 16;
+
+    private readonly Sprite[] arrows = new Sprite[Directions];
+    private int shownMetres = -1;
+    private bool shownWrong;
+
+    protected override void OnCreated()
+    {
+        for (int i = 0; i < Directions; i++)
+            arrows[i] = new Sprite("pointer" + i, SpriteShape.Icon, Icon: "pointer" + i.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnFrame()
+    {
+        if (guide is null || gm is null || pointer is null) return;
+        var marker = guide.ActiveMarker;
+        var camera = FollowCamera();
+        // Before the start panel is confirmed the robot is not the player's yet.
+        if (marker is null || camera is null || !gm.timeStart)
+        {
+            Hide();
+            return;
+        }
+
+        var screen = Engine.Input.ScreenSize;
+        float unit = MathF.Max(Engine.Ui.Unit, 1e-3f);
+        var size = screen / unit;
+        var at = marker.Transform.Position + new Vector3(0, 1f, 0);
+        bool onScreen = Project(camera, at, screen, out var px);
+        var p = px / unit;
+        bool inside = onScreen && p.X >= edge && p.X <= size.X - edge && p.Y >= 0 && p.Y <= size.Y;
+
+        if (wrongTag != null)
+        {
+            wrongTag.SetActive(inside && guide.WrongTool);
+            if (inside && guide.WrongTool && Project(camera, marker.Transform.Position + new Vector3(0, 2.9f, 0), screen, out var over))
+                wrongTag.Get<UiRect>()!.Offset = over / unit;
+        }
+        if (inside)
+        {
+            pointer.SetActive(false);
+            return;
+        }
+
+        // The way from the screen's middle to the marker. The projection keeps a marker behind the
+        // view on its own side (left or right, above or below), so the pointer turns the right way.
+        var middle = size / 2f;
+        var way = p - middle;
+        if (way.LengthSquared() < 1e-4f) way = new Vector2(0, 1);
+        var dir = Vector2.Normalize(way);
+        var min = new Vector2(MathF.Min(leftEdge, middle.X), MathF.Min(top, middle.Y));
+        var max = new Vector2(size.X - edge, MathF.Max(min.Y, size.Y - bottom));
+        float reach = float.MaxValue;
+        if (dir.X > 1e-4f) reach = MathF.Min(reach, (max.X - middle.X) / dir.X);
+        if (dir.X < -1e-4f) reach = MathF.Min(reach, (min.X - middle.X) / dir.X);
+        if (dir.Y > 1e-4f) reach = MathF.Min(reach, (max.Y - middle.Y) / dir.Y);
+        if (dir.Y < -1e-4f) reach = MathF.Min(reach, (min.Y - middle.Y) / dir.Y);
+        pointer.SetActive(true);
+        pointer.Get<UiRect>()!.Offset = middle + dir * MathF.Max(0f, reach);
+
+        // Screen y runs down, so the angle turns clockwise from pointing right.
+        float angle = MathF.Atan2(dir.Y, dir.X);
+        int k = ((int)MathF.Round(angle / (MathF.PI * 2f) * Directions) % Directions + Directions) % Directions;
+        if (arrow != null) arrow.Sprite = arrows[k];
+
+        var from = gm.Car.ActiveInHierarchy && gm.veh_cam.ActiveInHierarchy ? gm.Car.Transform.Position : gm.players[frontend.garage.gameplay.count].Transform.Position;
+        var flat = marker.Transform.Position - from;
+        int metres = (int)MathF.Round(new Vector2(flat.X, flat.Z).Length());
+        if (metres != shownMetres || guide.WrongTool != shownWrong)
+        {
+            shownMetres = metres;
+            shownWrong = guide.WrongTool;
+            if (distance != null) distance.Text = (shownWrong ? "Wrong tool · " : "") + metres.ToString("N0", CultureInfo.InvariantCulture) + " m";
+            if (disc != null) disc.Colour = shownWrong ? wrongColour : colour;
+        }
+    }
+
+    private void Hide()
+    {
+        pointer!.SetActive(false);
+        wrongTag?.SetActive(false);
+    }
+
+    /// <summary>The follow camera drawing now: the robot's or the car's. None while a close-up or a cut-scene has the screen.</summary>
+    private SceneObject? FollowCamera()
+    {
+        var g = gm!;
+        foreach (var close in (ReadOnlySpan<SceneObject>)[g.cutcam, g.liftcam]) if (close.ActiveInHierarchy) return null;
+        foreach (var close in g.cam2) if (close.ActiveInHierarchy) return null;
+        if (g.veh_cam.ActiveInHierarchy) return g.veh_cam;
+        return g.maincam.ActiveInHierarchy ? g.maincam : null;
+    }
+
+    /// <summary>Where a point of the world shows on the screen, in pixels; false when it is behind the camera or outside the view.</summary>
+    internal static bool Project(SceneObject camera, Vector3 point, Vector2 screen, out Vector2 pixel)
+    {
+        var view = camera.Get<ViewCamera>()!;
+        var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        float tan = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        float z = MathF.Abs(local.Z) < 1e-4f ? 1e-4f : MathF.Abs(local.Z);
+        var ndc = new Vector2(local.X / (z * tan * aspect), local.Y / (z * tan));
+        pixel = new Vector2((ndc.X * 0.5f + 0.5f) * screen.X, (0.5f - ndc.Y * 0.5f) * screen.Y);
+        return local.Z > view.Near && MathF.Abs(ndc.X) <= 1f && MathF.Abs(ndc.Y) <= 1f;
+    }
+}

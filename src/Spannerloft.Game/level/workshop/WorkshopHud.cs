@@ -1,0 +1,172 @@
+using System.Numerics;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.props;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// The in-level HUD: the robot's status and the joystick (hidden and shown together as
+/// <c>hideui</c>), the countdown with its time bar (<c>maincav</c>), the pause button, the lift
+/// control, the tool bench's panel with its hints, and the car's driving controls.
+/// </summary>
+public static class WorkshopHud
+{
+    private static readonly Vector2 JoystickSize = new(220, 220);
+
+    // The top row sits below the advert banner strip, which is shown from level start.
+    private const float BelowBanner = 62;
+    private static readonly Vector2 ToolButtonSize = new(300, 54);
+    private static readonly Vector2 TimerCardSize = new(360, 96);
+    // Under the robot's status on the left, clear of the middle of the view where the markers
+    // and the bench's arrow show, and of the tool panel on the right.
+    private static readonly Vector2 JobStripSize = new(440, 76);
+
+    /// <summary>The hint of each level at the tool bench (0 to 12), then the wrong-tool hint (13).</summary>
+    internal static readonly string[] Hints =
+    [
+        "No tools needed: carry the doors to the car.",
+        "No tools needed: walk to the lift control.",
+        "Take the solution bottle for the backlight sticker.",
+        "No tools needed: swap the front tyre.",
+        "Take the sprayer (the wrench) to paint the car.",
+        "Take the screwdriver for the headlight.",
+        "Hammer first for the dent, then the car key for the wash.",
+        "Take the leg wrench for the tyre.",
+        "Take the solution bottle for the sticker.",
+        "Sprayer first, then the bottle, then the leg wrench.",
+        "Take the leg wrench for the tyre.",
+        "Sprayer first, then the bottle for the sticker.",
+        "Sprayer first, then the hammer, then the car key.",
+        "That tool won't do this job. Pick another one.",
+    ];
+
+    public static void Build(Scene scene, Gamemanager gm)
+    {
+        var hud = Ui.Canvas(scene, "HUD", sorting: 10);
+
+        // Robot status and joystick: switched off together while the robot is not the player's.
+        var hide = Ui.Group(hud, "hideui");
+        gm.hideui = hide;
+        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, BelowBanner), new Vector2(300, 70), Palette.HudStrip).Owner;
+        gm.score_panel = score;
+        Ui.Icon(score, "score_robot_icon", "wrench", Anchor.Left, new Vector2(14, 0), 40, Palette.Title);
+        Ui.Text(score, "score_label", "ROBOT", Anchor.TopLeft, new Vector2(66, 8), new Vector2(200, 24), 20, Palette.MutedText, TextAlign.Left, bold: true);
+        gm.pl_health = Ui.Bar(score, "pl_health", Anchor.TopLeft, new Vector2(66, 36), new Vector2(216, 22), Palette.Go);
+        gm.hidepanel = Ui.Group(hide, "hidepanel");
+
+        var pad = Ui.Image(hide, "Move_Turn_Joystick", Anchor.BottomLeft, new Vector2(40, -40), JoystickSize,
+            Palette.HudStrip, new Sprite("joystick_pad", SpriteShape.Circle), catchesPointer: true).Owner;
+        Ui.Image(pad, "Move_Turn_Joystick_knob", Anchor.Centre, Vector2.Zero, new Vector2(90, 90),
+            Palette.Primary.WithAlpha(0.85f), out var knob, new Sprite("joystick_knob", SpriteShape.Circle));
+        // The knob shows how far the stick is pushed.
+        var stick = pad.Add<VirtualJoystick>();
+        stick.JoystickName = "Move_Turn_Joystick";
+        stick.Knob = knob;
+        gm.joystick = pad;
+
+        // The countdown and the time bar, with the level's number on the right of the card, and
+        // the job text in a strip at the top left, so the player can check the job while playing.
+        var clock = Ui.Group(hud, "maincav");
+        gm.maincav = clock;
+        var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), TimerCardSize, Palette.HudStrip).Owner;
+        Ui.Icon(card, "timer_icon", "clock", Anchor.TopLeft, new Vector2(16, 12), 34, Palette.Title);
+        gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(58, 14), new Vector2(70, 30), 20, Palette.MutedText, TextAlign.Left, bold: true);
+        gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(0, 8), new Vector2(140, 44), 38, Palette.Text, bold: true);
+        Ui.Text(card, "level_label", "LEVEL", Anchor.TopRight, new Vector2(-16, 8), new Vector2(80, 20), 16, Palette.MutedText, TextAlign.Right, bold: true);
+        gm.timeleft = Ui.Text(card, "timeleft", "", Anchor.TopRight, new Vector2(-16, 26), new Vector2(80, 28), 26, Palette.Title, TextAlign.Right, bold: true);
+        gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(TimerCardSize.X - 32, 20), Palette.Coin);
+        gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
+
+        var job = Ui.Image(clock, "job_strip", Anchor.TopLeft, new Vector2(20, BelowBanner + 80), JobStripSize, Palette.HudStrip).Owner;
+        Ui.Icon(job, "job_icon", "wrench", Anchor.Left, new Vector2(14, 0), 28, Palette.Title);
+        gm.Introduction = Ui.Text(job, "Introduction", "", Anchor.Left, new Vector2(54, 0), new Vector2(JobStripSize.X - 66, JobStripSize.Y - 4), 20,
+            Palette.Text, TextAlign.Left);
+
+        // Pause: the bound object holds the button the player presses.
+        var pause = Ui.Group(hud, "pause_button", Anchor.TopRight, new Vector2(-20, BelowBanner), new Vector2(76, 76));
+        Ui.Button(pause, "PauseMenu", "", Anchor.Centre, Vector2.Zero, new Vector2(76, 76), () => { gm.PlayClickSound(); gm.PauseMenu(); },
+            Palette.Neutral, icon: "pause");
+        gm.pause_button = pause;
+
+        // Shown by the lift marker; raising the lift is the lift's own control.
+        var lift = Ui.Button(hud, "lift_Button", "Raise lift", Anchor.BottomRight, new Vector2(-40, -60), new Vector2(240, 90), colour: Palette.Warn, fontSize: 30);
+        gm.lift_Button = lift.Owner;
+        // Held down, the control repeats its hold actions every frame (the lamp on the lift's own
+        // control box lights); its click stays free for raising the lift.
+        lift.Owner.Add<HoldButtonScript>();
+        lift.Owner.SetActive(false);
+
+        ToolPanel(hud, gm);
+        DriveControls(scene, gm);
+    }
+
+    /// <summary>
+    /// The tool bench: a button that opens the close view of the hand, and the panel with the
+    /// six tools, the level's hint and the confirm button. Shown while the robot stands at the bench.
+    /// </summary>
+    private static void ToolPanel(SceneObject hud, Gamemanager gm)
+    {
+        var open = Ui.Button(hud, "btn_setting", "Tools", Anchor.Right, new Vector2(-372, 0), new Vector2(180, 70),
+            colour: Palette.Primary, icon: "wrench");
+        gm.btn_setting = open.Owner;
+        open.Owner.SetActive(false);
+
+        var face = Ui.Image(hud, "tool_Panel", Anchor.Right, new Vector2(-20, 50), new Vector2(340, 580), Palette.Card);
+        face.Outline = 3;
+        face.OutlineColour = Palette.CardEdge;
+        var panel = face.Owner;
+        gm.tool_Panel = panel;
+        Ui.Text(panel, "tool_Panel_title", "Tool bench", Anchor.Top, new Vector2(0, 10), new Vector2(300, 40), 30, Palette.Title, bold: true);
+
+        var tools = new (string Name, string Label, string Icon, Rgba Colour)[]
+        {
+            ("wrench1", "Sprayer", "wrench", ToolColours.Wrench),
+            ("legwrchb1", "Leg wrench", "legwrench", ToolColours.LegWrench),
+            ("hammarb1", "Hammer", "hammer", ToolColours.Hammer),
+            ("screwdiverb1", "Screwdriver", "screwdriver", ToolColours.Screwdriver),
+            ("bottleb1", "Solution bottle", "bottle", ToolColours.Bottle),
+            ("keyb1", "Car key", "key", ToolColours.Key),
+        };
+        var buttons = new SceneObject[tools.Length];
+        for (int i = 0; i < tools.Length; i++)
+            buttons[i] = Ui.Button(panel, tools[i].Name, tools[i].Label, Anchor.Top, new Vector2(0, 58 + i * 62), ToolButtonSize,
+                colour: tools[i].Colour, icon: tools[i].Icon, fontSize: 24).Owner;
+        gm.wrench1 = buttons[0];
+        gm.legwrchb1 = buttons[1];
+        gm.hammarb1 = buttons[2];
+        gm.screwdiverb1 = buttons[3];
+        gm.bottleb1 = buttons[4];
+        gm.keyb1 = buttons[5];
+
+        for (int i = 0; i < Hints.Length; i++)
+        {
+            var hint = Ui.Text(panel, "texts" + i, Hints[i], Anchor.Bottom, new Vector2(0, -78), new Vector2(310, 80), 21,
+                i == Hints.Length - 1 ? Palette.Danger : Palette.Text);
+            hint.Owner.SetActive(false);
+            gm.texts.Add(hint.Owner);
+        }
+        Ui.Button(panel, "done", "Done", Anchor.Bottom, new Vector2(60, -14), new Vector2(170, 56), colour: Palette.Go);
+        var others = Ui.Button(panel, "othertools_btn", "More", Anchor.Bottom, new Vector2(-100, -14), new Vector2(110, 56), colour: Palette.Neutral, fontSize: 22);
+        gm.othertools_btn = others.Owner;
+        others.Owner.SetActive(false);
+        panel.SetActive(false);
+    }
+
+    /// <summary>The car's driving canvas, shown while the robot drives the car to the wash.</summary>
+    private static void DriveControls(Scene scene, Gamemanager gm)
+    {
+        var canvas = Ui.Canvas(scene, "vehicleCanvas", sorting: 11);
+        gm.vehicleCanvas = canvas;
+        var controls = Ui.Group(canvas, "vehicleControls");
+        gm.vehicleControls = controls;
+        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(560, 64), Palette.HudStrip).Owner;
+        Ui.Text(strip, "drive_hint_text", "Drive into the wash bay: W / S to drive, A / D to steer", Anchor.Centre, Vector2.Zero,
+            new Vector2(540, 56), 22, pivot: Anchor.Centre);
+        canvas.SetActive(false);
+    }
+}

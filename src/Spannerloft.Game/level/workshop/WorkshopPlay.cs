@@ -1,0 +1,159 @@
+using System.Numerics;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.repair;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Physics;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// What makes the built workshop playable: the tool bench's buttons, the wrong-tool alert's OK,
+/// the car lift and its control, the car's wash drive with its pedals and wheel, and the follow cameras' line of sight. Runs after the room, the HUD, the panels and the robots are built.
+/// </summary>
+public static class WorkshopPlay
+{
+    /// <summary>The layer of the hall's walls: the follow cameras pull in in front of them.</summary>
+    public const int WallLayer = 8;
+    private static readonly string[] Walls = ["wall_back", "wall_left", "wall_right", "wall_front_left", "wall_front_right"];
+
+    // The lift rises this far above where it stands, at this speed; Q lowers it while held.
+    private const float LiftRise = 1.7f;
+    private const float LiftSpeed = 0.9f;
+
+    // The driving controls: pedals at the bottom right, the wheel at the bottom left.
+    private static readonly Vector2 PedalSize = new(130, 170);
+    private static readonly Vector2 WheelSize = new(300, 150);
+
+    public static void Bind(Scene scene, Gamemanager gm)
+    {
+        ToolBench(gm);
+        WrongToolAlert(gm);
+        Lift(gm);
+        CarDrive(scene, gm);
+        FollowCameras(scene, gm);
+    }
+
+    /// <summary>
+    /// Neither follow camera may end up behind a wall or inside a bay's frame, where it would show
+    /// nothing but the wall or the frame: the walls and every fixed solid of the hall (the ceiling,
+    /// the bays, the sign, the shelves) block their line of sight. What moves (the car, the robots,
+    /// the lift's car) and the doorway's unseen guard do not, so the view never jumps as they pass.
+    /// </summary>
+    private static void FollowCameras(Scene scene, Gamemanager gm)
+    {
+        var moving = new List<SceneObject> { gm.Car, gm.liftcar };
+        moving.AddRange(gm.players);
+        var volumes = new List<CollisionVolume>();
+        foreach (var o in scene.AllObjects)
+        {
+            if (Array.IndexOf(Walls, o.Name) >= 0) { o.Layer = WallLayer; continue; }
+            volumes.Clear();
+            o.GetAll(volumes);
+            if (o.Name == "doorway_guard" || !volumes.Exists(v => !v.IsTrigger) || o.GetInParents<PhysicsBody>() != null) continue;
+            if (moving.Exists(m => IsWithin(o, m))) continue;
+            o.Layer = WallLayer;
+        }
+        gm.maincam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
+        gm.veh_cam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Owner == root) return true;
+        return false;
+    }
+
+    /// <summary>The bench's buttons: open the choice, take one of the six tools, confirm.</summary>
+    private static void ToolBench(Gamemanager gm)
+    {
+        Click(gm.btn_setting, gm, gm.settings);
+        Click(gm.wrench1, gm, gm.wrench);
+        Click(gm.legwrchb1, gm, gm.legwrench);
+        Click(gm.hammarb1, gm, gm.hammer);
+        Click(gm.screwdiverb1, gm, gm.scrdiver);
+        Click(gm.bottleb1, gm, gm.sticker);
+        Click(gm.keyb1, gm, gm.key1);
+        Click(gm.tool_Panel.Transform.Find("done")!.Owner, gm, gm.done);
+    }
+
+    /// <summary>The alert's OK gives the robot back to the player, so the OK calls the wrong-tool close.</summary>
+    private static void WrongToolAlert(Gamemanager gm)
+    {
+        foreach (var button in Buttons(gm.alert_panal))
+        {
+            button.ClearClicks();
+            button.OnClick(gm.PlayClickSound);
+            button.OnClick(gm.wrongtoolok);
+        }
+    }
+
+    private static void Lift(Gamemanager gm)
+    {
+        var platform = gm.lift.Transform;
+        var lift = gm.lift.Add<Moveliftcar>();
+        lift.gm = gm;
+        lift.target = platform;
+        lift.speed = LiftSpeed;
+        lift.rearPos = platform.LocalPosition;
+        lift.forwardPos = platform.LocalPosition + new Vector3(0, LiftRise, 0);
+        lift.Key1 = Key.E;
+        lift.Key2 = Key.Q;
+        Click(gm.lift_Button, gm, lift.LiftUp);
+    }
+
+    /// <summary>The car's wash roll and its on-screen pedals and wheel.</summary>
+    private static void CarDrive(Scene scene, Gamemanager gm)
+    {
+        var car = gm.Car.Add<playercar>();
+        car.tyre1 = gm.FL_tyre;
+        car.tyre2 = gm.Car.Transform.Find("FR_tyre")!.Owner;
+        car.tyre3 = gm.Car.Transform.Find("RL_tyre")!.Owner;
+        car.tyre4 = gm.Car.Transform.Find("RR_tyre")!.Owner;
+        car.ring = scene.AllObjects.First(o => o.Name == "wash_ring");
+
+        var drive = gm.Car.Get<VehicleDrive>()!;
+        Pedal(gm.vehicleControls, "pedal_gas", "Gas", Anchor.BottomRight, new Vector2(-40, -40), PedalSize, Palette.Go, drive, PedalRole.Throttle);
+        Pedal(gm.vehicleControls, "pedal_brake", "Brake", Anchor.BottomRight, new Vector2(-190, -40), PedalSize, Palette.Danger, drive, PedalRole.Brake);
+        Pedal(gm.vehicleControls, "steering_wheel", "\u2190  Steer  \u2192", Anchor.BottomLeft, new Vector2(40, -40), WheelSize, Palette.Neutral, drive, PedalRole.Wheel);
+    }
+
+    private static void Pedal(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Rgba colour,
+        VehicleDrive drive, PedalRole role)
+    {
+        var face = Ui.Image(parent, name, anchor, offset, size, colour, new Sprite(name, SpriteShape.RoundedRectangle), catchesPointer: true);
+        var o = face.Owner;
+        face.Outline = 3;
+        face.OutlineColour = Rgba.Black.WithAlpha(0.4f);
+        if (role == PedalRole.Wheel)
+        {
+            Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true, pivot: Anchor.Centre);
+            return;
+        }
+        // A pedal reads as one by its rubber ridges under the name.
+        Ui.Text(o, name + "_label", label, Anchor.Top, new Vector2(0, 12), new Vector2(size.X - 12, 40), 28, Palette.Text, bold: true);
+        for (int i = 0; i < 3; i++)
+            Ui.Image(o, name + "_ridge" + i, Anchor.Top, new Vector2(0, 68 + i * 30), new Vector2(size.X - 36, 14), Rgba.Black.WithAlpha(0.28f));
+        var pedal = o.Add<VehiclePedal>();
+        pedal.Drive = drive;
+        pedal.Role = role;
+    }
+
+    private static void Click(SceneObject button, Gamemanager gm, Action act)
+    {
+        var b = button.Get<UiButton>()!;
+        b.OnClick(gm.PlayClickSound);
+        b.OnClick(act);
+    }
+
+    private static IEnumerable<UiButton> Buttons(SceneObject under)
+    {
+        if (under.Get<UiButton>() is { } b) yield return b;
+        foreach (var child in under.Transform.Children)
+            foreach (var inner in Buttons(child.Owner)) yield return inner;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Spannerloft.Game.kit;
+using Spannerloft.Game.settings;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// The key prompts of the workshop HUD, each beside the control it stands for and shown and
+/// hidden with it: pause by the pause button, the camera views over the joystick, the tools on
+/// the bench's button, the lift's raise and lower on the lift control, and the drive keys in the
+/// drive hint. They show the player's bound keys, or the pad's buttons after pad play.
+/// </summary>
+public static class WorkshopPrompts
+{
+    public static void Build(Gamemanager gm)
+    {
+        InputPrompt.Cap(gm.pause_button, "prompt_pause", Anchor.Left, new Vector2(-70, 0), new Vector2(62, 36), null, "Esc", "Start");
+        // Above the reach of the joystick's knob, which rises to the top of its ring when pushed forward.
+        InputPrompt.Cap(gm.hideui, "prompt_camera", Anchor.BottomLeft, new Vector2(40, -330), new Vector2(150, 36), "cameraViews", "C", "Y", "Camera");
+        InputPrompt.Cap(gm.btn_setting, "prompt_tools", Anchor.Top, new Vector2(0, -40), new Vector2(90, 34), null, "Enter", "A");
+        var keys = gm.Engine.Settings;
+        InputPrompt.Cap(gm.lift_Button, "prompt_lift", Anchor.Top, new Vector2(0, -42), new Vector2(220, 36), null,
+            LiftKeysText.Label(PlayerOptions.KeyFor(keys, "liftUp"), PlayerOptions.KeyFor(keys, "liftDown")), "RB raise  LB lower").Owner
+            .Add(new LiftKeysText());
+        if (gm.vehicleControls.Transform.Find("drive_hint_text")?.Owner.Get<UiText>() is { } drive)
+            drive.Owner.Add(new DriveKeysText { text = drive });
+    }
+}
+
+/// <summary>The lift cap's keyboard text from the bound raise and lower keys.</summary>
+public class LiftKeysText : Behaviour
+{
+    private Key up = Key.None, down = Key.None;
+
+    protected override void OnFrame()
+    {
+        if (Owner.Get<InputPrompt>() is not { } prompt) return;
+        var s = Engine.Settings;
+        Key nowUp = PlayerOptions.KeyFor(s, "liftUp"), nowDown = PlayerOptions.KeyFor(s, "liftDown");
+        if (nowUp == up && nowDown == down) return;
+        (up, down) = (nowUp, nowDown);
+        prompt.keyLabel = Label(up, down);
+    }
+
+    public static string Label(Key up, Key down) => InputPrompt.KeyName(up) + " raise  " + InputPrompt.KeyName(down) + " lower";
+}
+
+/// <summary>The drive hint in the player's walk keys (which drive the car), or the pad's triggers and stick.</summary>
+public class DriveKeysText : Behaviour
+{
+    public UiText? text;
+    private int shownFor = -1;
+
+    protected override void OnFrame()
+    {
+        if (text is null) return;
+        var s = Engine.Settings;
+        // One number for what the hint depends on, so the text is only made again when it changes.
+        int now = Input.LastDevice == InputDevice.Gamepad ? 0
+            : 1 + (int)PlayerOptions.KeyFor(s, "walkUp") * 1_000_000 + (int)PlayerOptions.KeyFor(s, "walkDown") * 10_000
+              + (int)PlayerOptions.KeyFor(s, "walkLeft") * 100 + (int)PlayerOptions.KeyFor(s, "walkRight");
+        if (now == shownFor) return;
+        shownFor = now;
+        text.Text = now == 0
+            ? "Drive into the wash bay: RT / LT to drive, right stick to steer"
+            : $"Drive into the wash bay: {Name(s, "walkUp")} / {Name(s, "walkDown")} to drive, {Name(s, "walkLeft")} / {Name(s, "walkRight")} to steer";
+    }
+
+    private static string Name(Platform.Storage.PlayerSettings s, string action) => InputPrompt.KeyName(PlayerOptions.KeyFor(s, action));
+}
