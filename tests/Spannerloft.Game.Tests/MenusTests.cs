@@ -3,6 +3,7 @@ using Spannerloft.Game.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Services;
+using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.Tests;
 
@@ -157,9 +158,9 @@ public class MenusTests
         Assert.True(MathF.Abs(Quaternion.Dot(skyCamera.Owner.Transform.Rotation, camera.Transform.Rotation)) > 0.9999f);
     }
 
-    private static GameSession SkipOffer(int level)
+    private static GameSession SkipOffer(int level, int unlocked = 0)
     {
-        var s = WorkshopDriver.Workshop(level).PastIntro().RunOutOfTime();
+        var s = WorkshopDriver.Workshop(level, 0, ("SavedQuest", unlocked)).PastIntro().RunOutOfTime();
         s.PressAndLoad("Restart").PastIntro().RunOutOfTime();
         Assert.True(s.IsShown("Skip_Panel"));
         s.Ads.ClearCalls();
@@ -181,19 +182,47 @@ public class MenusTests
     }
 
     [Theory]
-    [InlineData(3, VideoCompletion.Completed, "crazylevelscene")]
-    [InlineData(12, VideoCompletion.Completed, "MainMenu")]
-    [InlineData(3, VideoCompletion.Skipped, "machanic")]
-    [InlineData(3, VideoCompletion.Failed, "machanic")]
-    public void A_watched_skip_video_moves_on_like_next_and_any_other_ending_replays_the_level(int level, VideoCompletion how, string scene)
+    [InlineData(3, VideoCompletion.Completed, "crazylevelscene", 4)]
+    [InlineData(12, VideoCompletion.Completed, "MainMenu", 13)]
+    [InlineData(3, VideoCompletion.Skipped, "machanic", 3)]
+    [InlineData(3, VideoCompletion.Failed, "machanic", 3)]
+    public void A_watched_skip_video_unlocks_the_next_level_and_moves_on_and_any_other_ending_replays_the_level(
+        int level, VideoCompletion how, string scene, int savedQuest)
     {
-        var s = SkipOffer(level);
+        var s = SkipOffer(level, unlocked: level);
         s.Press("watchSkipVideo");
         s.Ads.FinishVideo(how);
         s.Host.Frame();
         Assert.Equal(scene, s.ActiveScene);
         Assert.Equal(how != VideoCompletion.Completed, s.Host.Logged($"Restart level {level + 1}"));
         Assert.Equal(1f, s.Engine.Time.Scale);
+        Assert.Equal(savedQuest, s.Saved("SavedQuest"));
+    }
+
+    [Fact]
+    public void The_level_skipped_by_a_watched_video_leaves_the_next_one_open_in_the_level_list_after_a_new_start()
+    {
+        var s = SkipOffer(3, unlocked: 3);
+        s.Press("watchSkipVideo");
+        s.Ads.FinishVideo(VideoCompletion.Completed);
+        s.UntilScene("crazylevelscene", 1f);
+
+        // A new start of the game on the same saves: level 5 is open and starts.
+        var again = GameSession.With(s.Prefs.Snapshot().Select(kv => (kv.Key, kv.Value)).ToArray()).Open("crazylevelscene");
+        Assert.NotEqual("lock", again.Object("level5_picture").Get<UiImage>()!.Sprite!.Name);
+        again.Press("level5");
+        Assert.Equal(4, again.Saved("Level"));
+        again.UntilScene("LoadingScene", 0.2f);
+    }
+
+    [Fact]
+    public void Skipping_an_older_level_by_video_leaves_the_newer_unlocks_alone()
+    {
+        var s = SkipOffer(3, unlocked: 9);
+        s.Press("watchSkipVideo");
+        s.Ads.FinishVideo(VideoCompletion.Completed);
+        s.Host.Frame();
+        Assert.Equal(9, s.Saved("SavedQuest"));
     }
 
     [Fact]

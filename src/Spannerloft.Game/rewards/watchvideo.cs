@@ -1,3 +1,4 @@
+using Spannerloft.Game.frontend.levelselect;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Services;
@@ -8,7 +9,7 @@ namespace Spannerloft.Game.rewards;
 /// The workshop's video buttons, on the level controller's object: a watched video moves on to
 /// the next level, an unwatched one replays the level. <see cref="watchVideo"/> shows no video:
 /// it replays the level at once. The skip offer's button, <see cref="watchSkipVideo"/>, shows a
-/// rewarded video and moves on only when it was watched to the end.
+/// rewarded video and, when it was watched to the end, unlocks the next level and moves on.
 /// </summary>
 public class watchvideo : Behaviour
 {
@@ -21,8 +22,9 @@ public class watchvideo : Behaviour
     public void ifVideoNotWatched() => Owner.Get<Gamemanager>()?.Restart();
 
     /// <summary>
-    /// Shows a rewarded video to skip the level. Watched to the end, the game moves on like
-    /// <see cref="ifVideoWatched"/>; skipped or failed, the level is played again. A second
+    /// Shows a rewarded video to skip the level. Watched to the end, the next level is unlocked
+    /// as a win would unlock it and the game moves on like <see cref="ifVideoWatched"/>; skipped
+    /// or failed, the level is played again. A second
     /// press while the video is up asks for nothing more. With no video service the level is
     /// played again at once, as no video can be watched.
     /// </summary>
@@ -47,8 +49,20 @@ public class watchvideo : Behaviour
         if (placement != IVideoAds.RewardedPlacement) return;
         StopListening();
         if (!HasOwnerObject || Owner.IsDestroyed) return;
-        if (state == VideoCompletion.Completed) ifVideoWatched();
+        if (state == VideoCompletion.Completed)
+        {
+            UnlockNext();
+            ifVideoWatched();
+        }
         else ifVideoNotWatched();
+    }
+
+    // A skip paid for with a watched video must skip: without this the level list would still
+    // hold the next level locked and the player would land back on the level they skipped.
+    private void UnlockNext()
+    {
+        if (Owner.Get<Gamemanager>() is not { } gm || Owner.Get<CLProgress>() is not { } progress) return;
+        if (gm.Level >= Prefs.Read("SavedQuest")) progress.updateLevel("SavedQuest", gm.Level);
     }
 
     private void StopListening()
