@@ -85,12 +85,12 @@ public class AdsLayoutTests
         // The usual pacing: no full-screen advert stands over the gear.
         var s = GameSession.With(("UserConsent", 1), ("PrivacyPolicy", 1), ("Level", 4), ("SavedQuest", 12));
         DesktopAds.Install(s.Engine);
-        if (scene == "machanic") s.Open(scene).PastIntro();
+        // In the workshop the card shows on the pause panel, never while the level's clock runs.
+        if (scene == "machanic") s.Open(scene).PastIntro().TapKey(Platform.Input.Key.Escape);
         else s.OpenMenu();
         s.Engine.Services.Find<INativeBanner>()!.RequestBanner();
         s.Host.Frame();
         Assert.True(s.IsShown("ad_native"));
-        if (gear == "PauseSettings") s.TapKey(Platform.Input.Key.Escape);
         s.Press(gear);
         s.Host.Frame();
         Assert.True(s.IsShown("SettingsPanel"));

@@ -58,19 +58,22 @@ public class ServicesAdPacingTests
     }
 
     [Fact]
-    public void At_most_one_advert_per_two_minutes_and_never_two_requests_in_a_row()
+    public void At_most_one_advert_per_five_minutes_and_never_two_requests_in_a_row()
     {
         var rig = new Rig();
-        rig.Host.Seconds(121f);
+        rig.Host.Seconds(301f);
         Assert.True(rig.Interstitial());
         // Retry then Start at once: neither shows.
         Assert.False(rig.Interstitial());
         Assert.False(rig.Interstitial());
-        // Two minutes on, the next request fills.
-        rig.Host.Seconds(120f);
+        // Four minutes on, still nothing.
+        rig.Host.Seconds(240f);
+        Assert.False(rig.Interstitial());
+        // Five minutes after the last one, the next request fills.
+        rig.Host.Seconds(60f);
         Assert.True(rig.Interstitial());
-        // Two more minutes on, the very next request still goes without, since the last one filled.
-        rig.Host.Seconds(121f);
+        // Five more minutes on, the very next request still goes without, since the last one filled.
+        rig.Host.Seconds(301f);
         Assert.False(rig.Interstitial());
         Assert.True(rig.Interstitial());
     }
@@ -86,15 +89,15 @@ public class ServicesAdPacingTests
         rig.Host.Seconds(rig.Ads.VideoLength + 0.5f);
         Assert.Null(rig.Ads.VideoShowing);
 
-        rig.Host.Seconds(130f);
+        rig.Host.Seconds(310f);
         Assert.False(rig.Interstitial());
         Assert.True(rig.Interstitial());
     }
 
     [Theory]
     [InlineData(0f, false)]
-    [InlineData(119.9f, false)]
-    [InlineData(120f, true)]
+    [InlineData(299.9f, false)]
+    [InlineData(300f, true)]
     public void The_gap_is_counted_from_the_start_of_play(float at, bool fills)
     {
         Assert.Equal(fills, new AdPacing().Fill(at));

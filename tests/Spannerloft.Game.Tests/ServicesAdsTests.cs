@@ -197,12 +197,12 @@ public class ServicesAdsTests
     }
 
     [Fact]
-    public void One_full_screen_ad_at_a_time_the_others_are_ignored()
+    public void One_full_screen_ad_at_a_time_the_other_adverts_are_ignored()
     {
         var rig = new Rig();
         rig.Ads.ShowInterstitial(0);
         rig.Ads.ShowInterstitial(7);
-        rig.Ads.ShowRewardedVideo();
+        rig.Ads.ShowVideo();
         rig.Host.Seconds(2.2f);
         Assert.Equal(DesktopAdTheme.For(0).Brand, rig.Engine.Find("ad_card_brand")!.Get<UiText>()!.Text);
         Assert.Null(rig.Ads.VideoShowing);

@@ -12,7 +12,7 @@ public sealed class AdPacing
     private float? lastShown;
     private bool lastRequestFilled;
 
-    public AdPacing(float minimumGap = 120f, bool skipAfterFill = true)
+    public AdPacing(float minimumGap = 300f, bool skipAfterFill = true)
     {
         MinimumGap = minimumGap;
         SkipAfterFill = skipAfterFill;

@@ -72,7 +72,13 @@ internal sealed class DesktopAdOverlay : Behaviour
     private SceneObject? settings;
 
     // The settings panel fills the screen down to the corner: the card steps aside while it is open.
-    private void ShowNative() => native.SetActive(ads.Showing && settings is not { ActiveInHierarchy: true });
+    // The banner and the card keep off a level whose clock runs: they show in the menus and on the panels.
+    private void ShowNative()
+    {
+        bool clear = !ads.LevelClockRunning;
+        banner.SetActive(ads.Banner != null && clear);
+        native.SetActive(ads.Showing && clear && settings is not { ActiveInHierarchy: true });
+    }
 
     protected override void OnDestroyed()
     {
@@ -275,7 +281,6 @@ internal sealed class DesktopAdOverlay : Behaviour
 
     private void PlaceBanner((int Position, int Type)? wanted)
     {
-        banner.SetActive(wanted != null);
         if (wanted is not { } b) return;
         var rect = bannerRect;
         float y = b.Position == 1 ? 1 : 0;

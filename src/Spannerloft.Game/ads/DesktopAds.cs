@@ -1,3 +1,4 @@
+using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Services;
 
@@ -13,7 +14,10 @@ namespace Spannerloft.Game.ads;
 /// <para>
 /// The overlays run on real time, so they count down while the game has stopped its time under
 /// them. One full-screen ad shows at a time: a request while one shows is ignored, like a network
-/// with nothing loaded. Every call returns at once and never throws. A call made before any scene
+/// with nothing loaded. Our house ads keep out of play: no full-screen ad fills while a workshop
+/// level is being played (from its start panel's Start to its win or failure panel), and the
+/// banner and the corner card stand aside while a level's clock runs, showing in the menus and
+/// on the panels only. A rewarded video the player asks for always shows. Every call returns at once and never throws. A call made before any scene
 /// is loaded is remembered and shown when the first scene is; a video's length only starts to
 /// run once it is on screen.
 /// </para>
@@ -30,10 +34,17 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
     private DesktopAdOverlay? overlay;
     private FullScreenAd? current;
 
+    // The workshop level of the scene on screen, looked up at every scene load.
+    private Gamemanager? level;
+
     public DesktopAds(Engine engine)
     {
         this.engine = engine;
-        engine.Scenes.Loaded += _ => Present();
+        engine.Scenes.Loaded += _ =>
+        {
+            level = engine.FindOne<Gamemanager>();
+            Present();
+        };
     }
 
     /// <summary>Makes the house ads and registers them as all three ad services of the engine.</summary>
@@ -62,6 +73,9 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     public event Action<string, VideoCompletion>? ShowCompleted;
 
+    /// <summary>A full-screen advert went up: "interstitial", or the placement of the video.</summary>
+    public event Action<string>? FullScreenShown;
+
     /// <summary>Whether a house interstitial is up (asked for, and shown or waiting for a scene).</summary>
     public bool InterstitialShowing => current is { Video: null };
 
@@ -79,6 +93,12 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     internal FullScreenAd? Current => current;
 
+    /// <summary>Whether a workshop level is being played, from its start panel's Start to its win or failure panel.</summary>
+    public bool LevelUnderway => level is { IsLive: true, underway: true };
+
+    /// <summary>Whether a workshop level's clock runs: no panel stops it, so the level is in the player's hands.</summary>
+    internal bool LevelClockRunning => level is { IsLive: true } && engine.Time.Scale > 0;
+
     // ---- Mediation ----------------------------------------------------------------------
 
     public void SetUserConsent(bool given) => Consent = given;
@@ -87,8 +107,9 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     public void ShowInterstitial(int advertiser, Action? closed = null)
     {
-        if (current != null || !Pacing.Fill(engine.Time.UnscaledNow)) return;
+        if (current != null || LevelUnderway || !Pacing.Fill(engine.Time.UnscaledNow)) return;
         current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed);
+        FullScreenShown?.Invoke("interstitial");
         Present();
     }
 
@@ -106,21 +127,34 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     // ---- Videos -------------------------------------------------------------------------
 
+    /// <summary>
+    /// The player asked for this video, so it always shows: an advert of ours that is still up
+    /// steps aside for it (an interstitial counts as closed, a video as skipped). A second ask
+    /// while the rewarded video runs changes nothing.
+    /// </summary>
     public void ShowRewardedVideo()
     {
-        if (current == null) Pacing.Chosen(engine.Time.UnscaledNow);
+        if (current is { Video: IVideoAds.RewardedPlacement }) return;
+        if (current is { Video: not null }) EndVideo(VideoCompletion.Skipped);
+        else if (current is { } ad)
+        {
+            current = null;
+            NotifyClosed(ad);
+        }
+        Pacing.Chosen(engine.Time.UnscaledNow);
         StartVideo(IVideoAds.RewardedPlacement, DesktopAdTheme.For(0));
     }
 
     public void ShowVideo()
     {
-        if (current == null && Pacing.Fill(engine.Time.UnscaledNow)) StartVideo(IVideoAds.VideoPlacement, DesktopAdTheme.For(4));
+        if (current == null && !LevelUnderway && Pacing.Fill(engine.Time.UnscaledNow)) StartVideo(IVideoAds.VideoPlacement, DesktopAdTheme.For(4));
     }
 
     private void StartVideo(string placement, DesktopAdTheme theme)
     {
         if (current != null) return;
         current = new FullScreenAd(theme, placement, null);
+        FullScreenShown?.Invoke(placement);
         Present();
     }
 
@@ -155,8 +189,7 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
         if (current is not { Video: null } ad || ad.Elapsed < CloseDelay) return;
         current = null;
         overlay?.Refresh();
-        try { ad.Closed?.Invoke(); }
-        catch (Exception ex) { engine.Log.Error($"{OverlayName}: {ex.GetType().Name}: {ex.Message}"); }
+        NotifyClosed(ad);
     }
 
     /// <summary>The video's skip button was pressed.</summary>
@@ -175,9 +208,14 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
         else if (current is { } ad)
         {
             current = null;
-            try { ad.Closed?.Invoke(); }
-            catch (Exception ex) { engine.Log.Error($"{OverlayName}: {ex.GetType().Name}: {ex.Message}"); }
+            NotifyClosed(ad);
         }
+    }
+
+    private void NotifyClosed(FullScreenAd ad)
+    {
+        try { ad.Closed?.Invoke(); }
+        catch (Exception ex) { engine.Log.Error($"{OverlayName}: {ex.GetType().Name}: {ex.Message}"); }
     }
 
     // The video is cleared before anyone hears of its end, so it ends exactly once.

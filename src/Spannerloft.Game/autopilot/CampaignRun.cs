@@ -1,3 +1,5 @@
+using Spannerloft.Game.ads;
+using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
 using Spannerloft.Platform.Storage;
@@ -23,11 +25,13 @@ public static class CampaignRun
 
     /// <summary>Plays levels 0 to 12 from a first start of the game, or from what the given saves hold.</summary>
     /// <param name="collectOnLoad">Collect the youngest generation at every scene load, as the game does (see <c>SceneDirectory.CollectGarbageOnLoad</c>).</param>
-    public static Outcome Play(IPreferenceStore? saves = null, bool collectOnLoad = false)
+    /// <param name="houseAds">Play with our house adverts on screen, made by this, instead of recording ads; the menus' and the level's adverts are closed as a player closes them.</param>
+    public static Outcome Play(IPreferenceStore? saves = null, bool collectOnLoad = false, Func<Engine, DesktopAds>? houseAds = null)
     {
         // A first start: nothing saved at all, not even the level index. A data folder's saves are
         // the player's own and are played on as they are.
-        using var engine = new GameWiring { Prefs = saves, Analytics = new RecordingAnalytics(0), Device = new FakeDevice() }.NewEngine();
+        var wiring = new GameWiring { Prefs = saves, Analytics = new RecordingAnalytics(0), Device = new FakeDevice() };
+        using var engine = houseAds is null ? wiring.NewEngine() : wiring.NewEngine(houseAds);
         using var running = engine.Enter();
         engine.Scenes.CollectGarbageOnLoad = collectOnLoad;
         var host = new HeadlessHost(engine);

@@ -17,6 +17,8 @@ public static class MenuRoute
         int frames = (int)(maxSeconds / host.FrameTime);
         for (int i = 0; i < frames; i++)
         {
+            // An advert over the menus is closed as soon as it lets itself be closed.
+            if (PressAny(host, "ad_close", "video_skip")) continue;
             switch (host.Engine.Scenes.ActiveName)
             {
                 case "machanic":

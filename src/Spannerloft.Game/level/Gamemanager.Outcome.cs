@@ -21,6 +21,12 @@ public partial class Gamemanager
     /// <summary>Coins a won level pays.</summary>
     internal const int WinCoins = 200;
 
+    /// <summary>
+    /// Whether the level is being played: from the start panel's Start until the win or the
+    /// failure panel shows. Our house adverts fill no full-screen advert meanwhile.
+    /// </summary>
+    internal bool underway;
+
     // ---- Win ------------------------------------------------------------------------------
 
     /// <summary>
@@ -46,6 +52,7 @@ public partial class Gamemanager
     public void win()
     {
         Log.Info("Success level " + (Level + 1));
+        underway = false;
         SaveUnlock();
         LogLevelEvent("Success_Level_");
         pause_button.SetActive(false);
@@ -78,6 +85,7 @@ public partial class Gamemanager
     public void Failedwindow()
     {
         Log.Info(failedcount.ToString());
+        underway = false;
         failedcount++;
         if (failedcount % 2 == 0)
         {
@@ -126,6 +134,7 @@ public partial class Gamemanager
         alert_panal.SetActive(false);
         Time.Scale = 1;
         timeStart = true;
+        underway = true;
         LogLevelEvent("Start_Level_");
         HideNativeBanner();
         Allads.instance?.ShowInterstitialA();
