@@ -38,13 +38,13 @@ public class WorkshopOutcomeTests
     }
 
     [Fact]
-    public void A_win_pays_200_on_the_balance_read_at_level_start_and_shows_the_panel_after_2_3_seconds()
+    public void A_win_pays_200_on_the_balance_at_the_win_and_shows_the_panel_after_2_3_seconds()
     {
         var s = WorkshopDriver.Workshop(4, coins: 500).PastIntro();
-        s.Prefs.Write("TotalScore", 9999); // another writer during play does not count
+        s.Prefs.Write("TotalScore", 600); // a video's reward paid during the level stays paid
         s.Gm().win_count = 0;
         s.Host.Frame();
-        Assert.Equal(700, s.Prefs.Read("TotalScore"));
+        Assert.Equal(800, s.Prefs.Read("TotalScore"));
         Assert.False(s.IsShown("pause_button"));
         Assert.False(s.JoystickOn());
 

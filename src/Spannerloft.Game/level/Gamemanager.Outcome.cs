@@ -33,6 +33,8 @@ public partial class Gamemanager
     /// The win: coins and the unlock at once, the win panel 2.3 seconds later with time stopped.
     /// The unlock is saved in the same frame as the coins, so it reaches the disk in the same
     /// commit: a window closed while the panel is still to come keeps both, never the coins alone.
+    /// The 200 coins go on the balance as it stands at the win, not on the one read when the
+    /// level started: coins paid during the level (a video's reward) stay the player's.
     /// </summary>
     public IEnumerator win_corutine()
     {
@@ -42,7 +44,7 @@ public partial class Gamemanager
         pause_button.SetActive(false);
         uioff();
         UpdateScore(WinCoins);
-        Prefs.Write("TotalScore", ScorePoints);
+        Prefs.Write("TotalScore", Coins.Add(Prefs.Read("TotalScore"), WinCoins));
         SaveUnlock();
         yield return Wait.Seconds(2.3f);
         Time.Scale = 0;
