@@ -50,13 +50,14 @@ public static class AutoplayCommand
     private static int WithSaves(string? dataDir, TextWriter errors, Func<IPreferenceStore?, int> run)
     {
         if (dataDir is null) return run(null);
-        if (!FolderClaim.TryTake(dataDir, window: false, out var held)) return 1;
+        var log = new GameLog();
+        log.Written += line => { if (line.Level != LogLevel.Information) errors.WriteLine(line.ToString()); };
+        // A folder asked for by name that cannot be locked is refused: the run would not save.
+        if (FolderClaim.TryTake(dataDir, window: false, log, null, out var held) != FolderClaim.Outcome.Taken) return 1;
         using (held)
         {
-            var log = new GameLog();
-            log.Written += line => { if (line.Level != LogLevel.Information) errors.WriteLine(line.ToString()); };
             FilePreferenceStore saves;
-            try { saves = new FilePreferenceStore(dataDir, log); }
+            try { saves = new FilePreferenceStore(dataDir, log, held); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"spannerloft: the saves cannot be kept in {dataDir} ({ex.Message})");

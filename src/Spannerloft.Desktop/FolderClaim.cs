@@ -1,3 +1,4 @@
+using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Desktop;
@@ -5,35 +6,53 @@ namespace Spannerloft.Desktop;
 /// <summary>
 /// Takes the data folder for this run before any save is opened. When another running game
 /// holds it, the player is told so (in a small window of the game's own for a window run, on
-/// standard error always) and this run must end without touching the folder's files.
+/// standard error always) and this run must end without touching the folder's files. When the
+/// folder cannot be used or no lock can be held in it, the run goes on with its progress in
+/// memory, and says so in the log and on screen: a run that cannot hold the lock never saves.
 /// </summary>
 internal static class FolderClaim
 {
+    public enum Outcome
+    {
+        /// <summary>No folder was asked for, or the lock is held: save as usual.</summary>
+        Taken,
+        /// <summary>Another running game holds the folder: end now, touching nothing.</summary>
+        HeldByAnother,
+        /// <summary>The folder cannot be used or locked: keep the progress in memory.</summary>
+        Unusable,
+    }
+
     /// <summary>
-    /// False when another game holds the folder (the caller exits 1). True otherwise, with the
-    /// lock to hold for the run (null for a run without a folder, or a folder that cannot be
-    /// used, whose stores then say why and keep the progress in memory). Stale temporary files
-    /// of interrupted saves are removed once the lock is held.
+    /// Takes the folder's lock. Stale temporary files of interrupted saves are removed once it is
+    /// held. For <see cref="Outcome.Unusable"/> the reason is logged as a warning and reported to
+    /// <paramref name="status"/>, which the game shows on screen.
     /// </summary>
-    public static bool TryTake(string? folder, bool window, out DataFolderLock? held)
+    public static Outcome TryTake(string? folder, bool window, GameLog log, SavingStatus? status, out DataFolderLock? held)
     {
         held = null;
-        if (folder is null) return true;
+        if (folder is null) return Outcome.Taken;
         try
         {
-            held = DataFolderLock.TryTake(folder);
+            held = DataFolderLock.TryTake(folder, log, status);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return true;
+            var message = Unsaved(folder, ex.Message);
+            log.Warning(message);
+            status?.Report(message);
+            return Outcome.Unusable;
         }
         if (held is null)
         {
             Console.Error.WriteLine(DataFolderLock.HeldMessage);
             if (window) MessageWindow.Show(DataFolderLock.HeldMessage, folder);
-            return false;
+            return Outcome.HeldByAnother;
         }
         held.RemoveStaleTemps();
-        return true;
+        return Outcome.Taken;
     }
+
+    /// <summary>The one line that says the progress of this run stays in memory, and why.</summary>
+    public static string Unsaved(string folder, string why) =>
+        $"Saved progress cannot be kept in {folder} ({why}); this run's progress will not be saved.";
 }

@@ -48,15 +48,20 @@ public static class Program
         // so trying a scene never touches the player's progress.
         bool trial = options.Headless || options.Measure > 0;
         string? folder = trial && options.DataDir is null ? null : options.DataDir ?? DataFolder.Default();
-        // One running game per save folder: a second copy says so and touches nothing.
-        if (!FolderClaim.TryTake(folder, window: !options.Headless, out var folderLock)) return 1;
+        // One running game per save folder: a second copy says so and touches nothing. A folder
+        // that cannot be used or locked leaves this run's progress in memory, and the screen says so.
+        var saving = new SavingStatus();
+        var claim = FolderClaim.TryTake(folder, window: !options.Headless, log, saving, out var folderLock);
+        if (claim == FolderClaim.Outcome.HeldByAnother) return 1;
+        if (claim == FolderClaim.Outcome.Unusable) folder = null;
         using var heldFolder = folderLock;
         IDevice device = options.Headless ? new FakeDevice() : new DesktopDevice(log);
         using var engine = new GameWiring
         {
-            Prefs = OpenStore(folder, log),
+            Prefs = OpenStore(folder, log, folderLock, saving),
             Log = log,
-            Settings = folder is null ? PlayerSettings.InMemory() : PlayerSettings.Open(folder, log),
+            Settings = OpenSettings(folder, log, folderLock, saving),
+            Saving = saving,
             Analytics = folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log),
             Device = device,
             Web = new HttpWebFetch(product: Game.frontend.Constants.GAME_FULLNAME + "/1.0"),
@@ -79,17 +84,36 @@ public static class Program
     }
 
     /// <summary>The saves: the file store in the data folder, or memory when there is no folder (or it cannot be used).</summary>
-    private static IPreferenceStore OpenStore(string? folder, GameLog log)
+    private static IPreferenceStore OpenStore(string? folder, GameLog log, DataFolderLock? guard, SavingStatus saving)
     {
         if (folder is null) return new MemoryPreferenceStore();
         try
         {
-            return new FilePreferenceStore(folder, log);
+            var store = new FilePreferenceStore(folder, log, guard);
+            if (store.MemoryOnly) saving.Report($"Saved progress in {store.Path} cannot be replaced; this run's progress will not be saved.");
+            return store;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Saved progress cannot be kept in {folder} ({ex.Message}); this run's progress will not be saved.");
+            var message = FolderClaim.Unsaved(folder, ex.Message);
+            log.Warning(message);
+            saving.Report(message);
             return new MemoryPreferenceStore();
+        }
+    }
+
+    /// <summary>The settings file in the data folder, or settings in memory when there is none (or it cannot be used).</summary>
+    private static PlayerSettings OpenSettings(string? folder, GameLog log, DataFolderLock? guard, SavingStatus saving)
+    {
+        if (folder is null) return PlayerSettings.InMemory();
+        try
+        {
+            return PlayerSettings.Open(folder, log, guard);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Settings cannot be kept in {folder} ({ex.Message}); this run's settings will not be saved.");
+            return PlayerSettings.InMemory();
         }
     }
 }

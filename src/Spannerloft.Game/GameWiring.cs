@@ -18,6 +18,8 @@ public sealed class GameWiring
     public IPreferenceStore? Prefs { get; init; }
     public GameLog? Log { get; init; }
     public PlayerSettings? Settings { get; init; }
+    /// <summary>Whether the progress reaches the disk; the screens say so when it does not.</summary>
+    public SavingStatus? Saving { get; init; }
     /// <summary>The web client and the promoted-games feed; without them the menu shows the shipped list.</summary>
     public IWebFetch? Web { get; init; }
     public promo.PromoLaunch? Promo { get; init; }
@@ -34,6 +36,7 @@ public sealed class GameWiring
         engine.Services.Set(Device);
         if (Web is not null) engine.Services.Set(Web);
         if (Promo is not null) engine.Services.Set(Promo);
+        if (Saving is not null) engine.Services.Set(Saving);
         GameSetup.Install(engine);
         return engine;
     }

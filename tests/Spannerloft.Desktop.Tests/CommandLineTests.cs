@@ -122,6 +122,51 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("a file in its place")]
+    [InlineData("under a file")]
+    [InlineData("a lock that cannot be moved aside")]
+    public void A_data_folder_that_cannot_be_used_runs_with_the_progress_in_memory_and_says_so(string how)
+    {
+        var file = Path.Combine(folder, "taken");
+        File.WriteAllText(file, "not a folder");
+        var dataDir = how switch
+        {
+            "a file in its place" => file,
+            "under a file" => Path.Combine(file, "spannerloft"),
+            _ => Path.Combine(folder, "locked"),
+        };
+        if (how == "a lock that cannot be moved aside")
+        {
+            // A folder in the lock's place, in a folder that may not change: no lock can be held.
+            Directory.CreateDirectory(Path.Combine(dataDir, DataFolderLock.FileName));
+            if (!Chattr("+i", dataDir)) return;
+        }
+        try
+        {
+            var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", dataDir);
+            Assert.Equal(0, code);
+            Assert.Contains("this run's progress will not be saved", output);
+            Assert.Equal("not a folder", File.ReadAllText(file));
+        }
+        finally
+        {
+            if (how == "a lock that cannot be moved aside") Chattr("-i", dataDir);
+        }
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter();

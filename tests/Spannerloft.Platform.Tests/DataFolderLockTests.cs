@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Platform.Tests;
@@ -5,10 +7,134 @@ namespace Spannerloft.Platform.Tests;
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "spannerloft-lock-" + Guid.NewGuid().ToString("N"));
+    private readonly string outside = Path.Combine(Path.GetTempPath(), "spannerloft-outside-" + Guid.NewGuid().ToString("N"));
+    private string LockPath => Path.Combine(folder, DataFolderLock.FileName);
 
     public void Dispose()
     {
+        if (File.Exists(LockPath)) Run("chattr", "-i", LockPath);
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        try { File.Delete(outside); } catch (IOException) { }
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+        p.WaitForExit();
+    }
+
+    /// <summary>What a player, another user's run or a prank leaves in the lock's place.</summary>
+    private void Plant(string kind)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(outside, "a file of the player's own\n");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(LockPath); break;
+            case "named pipe": Run("mkfifo", LockPath); break;
+            case "soft link": File.CreateSymbolicLink(LockPath, outside); break;
+            case "hard link": Run("ln", outside, LockPath); break;
+            case "link to a device": File.CreateSymbolicLink(LockPath, "/dev/null"); break;
+            case "dangling link": File.CreateSymbolicLink(LockPath, outside + ".missing"); break;
+            case "unwritable file":
+                // Immutable: not even root may write it, like a file left by a run as another user.
+                File.WriteAllText(LockPath, "4242\n");
+                Run("chattr", "+i", LockPath);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("named pipe")]
+    [InlineData("soft link")]
+    [InlineData("hard link")]
+    [InlineData("link to a device")]
+    [InlineData("dangling link")]
+    [InlineData("unwritable file")]
+    public void Whatever_stands_in_the_locks_place_the_first_copy_holds_the_folder_and_a_second_never_runs(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Plant(kind);
+        if (kind == "unwritable file" && new FileInfo(LockPath).IsReadOnly == false && TryWrite(LockPath)) return; // no chattr here
+
+        using var first = DataFolderLock.TryTake(folder);
+        Assert.NotNull(first);
+        Assert.Null(DataFolderLock.TryTake(folder));
+        Assert.True(first.StillHeld());
+
+        // Nothing outside the folder was written, and the lock is a plain file of the folder's own.
+        Assert.Equal("a file of the player's own\n", File.ReadAllText(outside));
+        Assert.Equal(FileKind.Regular, SaveFileProbe.KindOf(LockPath, followLinks: false));
+        if (kind != "unwritable file")
+        {
+            Assert.NotNull(first.MovedAside);
+            Assert.NotEqual(FileKind.Missing, SaveFileProbe.KindOf(first.MovedAside!, followLinks: false));
+        }
+    }
+
+    private static bool TryWrite(string path)
+    {
+        try { File.AppendAllText(path, ""); return true; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    [Fact]
+    public void A_lock_that_cannot_be_moved_aside_is_an_error_never_a_run_without_a_lock()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(LockPath);
+        File.WriteAllText(Path.Combine(LockPath, "inside"), "x");
+        // The folder itself may not change: the odd lock cannot be moved away.
+        Run("chattr", "+i", folder);
+        try
+        {
+            if (TryWrite(Path.Combine(folder, "probe"))) return; // no chattr here
+            Assert.ThrowsAny<IOException>(() => DataFolderLock.TryTake(folder));
+        }
+        finally { Run("chattr", "-i", folder); }
+    }
+
+    [Fact]
+    public void When_the_folder_goes_saving_stops_and_a_copy_that_took_the_recreated_folder_keeps_it()
+    {
+        var log = new GameLog();
+        var status = new SavingStatus();
+        using var first = DataFolderLock.TryTake(folder, log, status)!;
+        var store = new FilePreferenceStore(folder, log, first);
+        store.Write("TotalScore", 2600);
+        store.Flush();
+
+        Directory.Delete(folder, recursive: true);
+        store.Write("TotalScore", 2700);
+        store.Flush();
+        Assert.False(first.StillHeld());
+        Assert.NotNull(status.Problem);
+        Assert.Equal(1, status.Reports);
+
+        // A new copy starts on the recreated folder and saves its own progress there.
+        using (var second = DataFolderLock.TryTake(folder))
+        {
+            Assert.NotNull(second);
+            var theirs = new FilePreferenceStore(folder, new GameLog(), second);
+            theirs.Write("TotalScore", 800);
+            theirs.Flush();
+            Thread.Sleep(1100);
+            store.Write("SavedQuest", 13);
+            store.Flush();
+            var onDisk = new FilePreferenceStore(folder, new GameLog()).Snapshot();
+            Assert.Equal(800, Assert.Single(onDisk).Value);
+            Assert.True(store.HasUncommitted);
+        }
+
+        // That copy has gone: the lock is taken again and everything kept in memory is saved.
+        Thread.Sleep(1100);
+        store.Flush();
+        Assert.True(first.StillHeld());
+        Assert.Null(status.Problem);
+        var saved = new FilePreferenceStore(folder, new GameLog());
+        Assert.Equal(2700, saved.Read("TotalScore"));
+        Assert.Equal(13, saved.Read("SavedQuest"));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public static class SceneControls
         // The panel first: while it waits for a key to bind, it takes the press before the ring sees it.
         SettingsPanel.Build(scene);
         FocusRing.Install(scene, navigates);
+        SavingNotice.Build(scene);
     }
 
     /// <summary>True while the scene's joystick is switched off and the car is not being driven (a scene without a joystick never).</summary>

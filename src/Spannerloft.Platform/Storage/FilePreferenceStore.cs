@@ -24,10 +24,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool dirty;
     private bool readOnly;
     private bool writeFailedLogged;
+    private readonly DataFolderLock? guard;
 
-    public FilePreferenceStore(string folder, GameLog log)
+    /// <summary>The store in the folder; with the folder's lock, nothing is written while the lock is lost.</summary>
+    public FilePreferenceStore(string folder, GameLog log, DataFolderLock? guard = null)
     {
         this.log = log;
+        this.guard = guard;
         Folder = folder;
         Path = System.IO.Path.Combine(folder, FileName);
         Directory.CreateDirectory(folder);
@@ -78,6 +81,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void Flush()
     {
         if (!dirty || readOnly) return;
+        // The folder is no longer ours (deleted, or taken by another copy): the changes wait in memory.
+        if (guard != null && !guard.StillHeld()) return;
         var json = JsonSerializer.SerializeToUtf8Bytes(values, PrefsJson.Default.DictionaryStringInt32);
         try
         {

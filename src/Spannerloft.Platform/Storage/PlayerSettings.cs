@@ -25,6 +25,7 @@ public sealed class PlayerSettings
     private readonly GameLog? log;
     private bool dirty;
     private bool writeFailedLogged;
+    private DataFolderLock? guard;
 
     private PlayerSettings(string? path, JsonObject values, GameLog? log)
     {
@@ -36,13 +37,16 @@ public sealed class PlayerSettings
     /// <summary>Settings kept for this run only (tests, trial runs without a data folder).</summary>
     public static PlayerSettings InMemory() => new(null, new JsonObject(), null);
 
-    /// <summary>The settings file in the data folder; a bad file is moved aside with a warning.</summary>
-    public static PlayerSettings Open(string folder, GameLog log)
+    /// <summary>
+    /// The settings file in the data folder; a bad file is moved aside with a warning. With the
+    /// folder's lock, nothing is written while the lock is lost.
+    /// </summary>
+    public static PlayerSettings Open(string folder, GameLog log, DataFolderLock? guard = null)
     {
         Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, FileName);
         var values = Load(path, log, out bool memoryOnly);
-        return new PlayerSettings(memoryOnly ? null : path, values, log);
+        return new PlayerSettings(memoryOnly ? null : path, values, log) { guard = guard };
     }
 
     /// <summary>The file, or null for settings kept in memory.</summary>
@@ -100,8 +104,13 @@ public sealed class PlayerSettings
     public void Flush()
     {
         if (!dirty) return;
+        if (Path is null)
+        {
+            dirty = false;
+            return;
+        }
+        if (guard != null && !guard.StillHeld()) return;
         dirty = false;
-        if (Path is null) return;
         try
         {
             SaveFileWriter.Replace(Path, Encoding.UTF8.GetBytes(values.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));

@@ -39,10 +39,17 @@ public static class SaveFileWriter
     /// </summary>
     public static string MoveAside(string path)
     {
+        var target = AsideName(path);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>The free name <c>NAME.unreadable-TIMESTAMP</c> (with a counter when that is taken) beside the file.</summary>
+    public static string AsideName(string path)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = path + ".unreadable-" + stamp;
         for (int n = 1; Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, target);
         return target;
     }
 
