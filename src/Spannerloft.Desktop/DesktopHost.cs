@@ -55,6 +55,7 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
+        Icon.WindowIcon.Set();
         this.placement = placement;
         placement?.Restore();
         // Show the menus' night blue at once, not a black window, while the shader, the font and the first scene load.

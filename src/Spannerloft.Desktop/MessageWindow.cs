@@ -24,6 +24,7 @@ internal static class MessageWindow
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Spannerloft");
         if (!Raylib.IsWindowReady()) return;
+        Icon.WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         var path = FontFinder.FindRegular();
