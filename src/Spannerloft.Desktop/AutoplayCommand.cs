@@ -1,4 +1,5 @@
 using Spannerloft.Game.autopilot;
+using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Storage;
@@ -14,7 +15,7 @@ namespace Spannerloft.Desktop;
 public static class AutoplayCommand
 {
     /// <summary>The levels played when no list is given.</summary>
-    public const string AllLevels = "0-12";
+    public static string AllLevels => Levels.Range;
 
     /// <summary>
     /// Plays the listed levels headless; returns the exit code (2 for a list that does not parse,
@@ -26,7 +27,7 @@ public static class AutoplayCommand
         var levels = AutoplayRun.ParseLevels(levelList ?? AllLevels);
         if (levels is null)
         {
-            errors.WriteLine($"--levels: expected a level range or list within 0-12 such as 0-12, 4 or 1,3,5 (got '{levelList}')");
+            errors.WriteLine($"--levels: expected a level range or list within {Levels.Range} such as {Levels.Range}, 4 or 1,3,5 (got '{levelList}')");
             return 2;
         }
         return WithSaves(dataDir, errors, saves =>
@@ -78,7 +79,7 @@ public static class AutoplayCommand
         var levels = AutoplayRun.ParseLevels(levelList);
         if (levels is null)
         {
-            errors.WriteLine($"--levels: expected a level range or list within 0-12 such as 0-12, 4 or 1,3,5 (got '{levelList}')");
+            errors.WriteLine($"--levels: expected a level range or list within {Levels.Range} such as {Levels.Range}, 4 or 1,3,5 (got '{levelList}')");
             return null;
         }
         return new AutoplaySession(engine, levels);

@@ -27,9 +27,9 @@ public static class CommandLine
         new("--seconds", "S", "run S seconds at 60 frames per second, then exit (headless default: 10)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
         new("--measure", "N", "time N frames of the workshop against N empty ones, print both, exit", (o, v) => o with { Measure = PositiveInt(v) }),
         new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
-        new("--levels", "LIST", "with --autoplay: the levels to play, a range or list such as 0-12 or 1,4,7", (o, v) => o with { Levels = LevelList(v) }),
+        new("--levels", "LIST", $"with --autoplay: the levels to play, a range or list such as {Game.level.Levels.Range} or 1,4,7", (o, v) => o with { Levels = LevelList(v) }),
         new("--promo-feed", "URL", "fetch the promoted games from this http(s) address for this run only", (o, v) => o with { PromoFeed = WebAddress(v) }),
-        new("--campaign", null, "with --headless --autoplay: start at the splash and play levels 0 to 12 through the menus", (o, _) => o with { Campaign = true }),
+        new("--campaign", null, $"with --headless --autoplay: start at the splash and play levels 0 to {Game.level.Levels.Last} through the menus", (o, _) => o with { Campaign = true }),
         new("--quality", "NAME", "drawing quality for this run: Auto (default: Fast on a software renderer), Best or Fast", ApplyQuality),
         new("--shading", "NAME", "how surfaces are lit: vertex (default; patterns per pixel; on a software rasteriser the still geometry is lit on the CPU), vertex-gpu (every vertex lit by the graphics driver), pixel, or flat (unlit)", ApplyShading),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
@@ -168,7 +168,7 @@ public static class CommandLine
     }
     private static string LevelList(string value) =>
         Game.autopilot.AutoplayRun.ParseLevels(value) is null
-            ? throw new FormatException("expected a level range or list within 0-12 such as 0-12, 4 or 1,3,5")
+            ? throw new FormatException($"expected a level range or list within {Game.level.Levels.Range} such as {Game.level.Levels.Range}, 4 or 1,3,5")
             : value;
 
     private static int PositiveInt(string value)

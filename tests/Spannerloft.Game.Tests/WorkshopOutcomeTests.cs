@@ -223,7 +223,7 @@ public class WorkshopOutcomeTests
         Assert.Equal(expected, s.Prefs.Read("Level"));
         Assert.Equal("machanic", s.ActiveScene);
         Assert.Equal(expected, s.Gm().Level);
-        Assert.Equal(Gamemanager.Levels[expected].Jobs, s.Gm().win_count);
+        Assert.Equal(Levels.Of(expected).Jobs, s.Gm().win_count);
         Assert.Equal(new[] { "native hide", "interstitial 0" }, s.Ads.Calls.Take(2));
     }
 

@@ -60,7 +60,7 @@ public class WorkshopPanelLayoutTests
     public void The_hud_names_the_level_beside_the_countdown_and_keeps_the_job_in_view_during_play()
     {
         var s = WorkshopDriver.Workshop(6).ToStartPanel();
-        var job = Gamemanager.Levels[6].Text;
+        var job = Levels.Of(6).Job;
         Assert.Equal(job, s.Object("start_job").Get<UiText>()!.Text);
 
         s.Press("startok");
@@ -73,9 +73,12 @@ public class WorkshopPanelLayoutTests
 
         // Every level's job has room in the strip.
         var size = gm.Introduction.Owner.Get<UiRect>()!.Size;
-        foreach (var (_, _, text) in Gamemanager.Levels)
+        for (int level = 0; level < Levels.Count; level++)
+        {
+            var text = Levels.Of(level).Job;
             Assert.True(Lines(text, gm.Introduction.FontSize * Advance, size.X) * gm.Introduction.FontSize * LineSpacing <= size.Y + gm.Introduction.FontSize * 0.2f,
                 $"\"{text}\" overflows the job strip");
+        }
     }
 
     private static bool IsUnder(SceneObject o, SceneObject parent)

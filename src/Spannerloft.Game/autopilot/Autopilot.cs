@@ -38,10 +38,6 @@ public sealed class Autopilot
     private float progressDistance = float.PositiveInfinity;
     private float unstickUntil = float.NegativeInfinity;
     private int unstickTurn = 1;
-    // Filled in place for each workshop: the autopilot is made before a level starts, and
-    // gathering them into a new array on the level's first frame was garbage in it.
-    private readonly SceneObject[] markers = new SceneObject[20];
-    private Gamemanager? markersOf;
     private SceneObject? toldGoal;
     private string? toldWhat;
     private string told = "";
@@ -167,22 +163,16 @@ public sealed class Autopilot
 
     // ---- The tool bench -------------------------------------------------------------------
 
-    /// <summary>The tool the level's next job accepts, as the job text and the jobs done so far tell; null when none.</summary>
-    internal static Gamemanager.Tool? WantedTool(Gamemanager gm) => gm.Level switch
+    /// <summary>
+    /// The tool the level's next job accepts, as the level's road and the jobs counted so far
+    /// tell; null when none.
+    /// </summary>
+    internal static Gamemanager.Tool? WantedTool(Gamemanager gm)
     {
-        2 or 8 => Gamemanager.Tool.Bottle,
-        4 => Gamemanager.Tool.Wrench,
-        5 => Gamemanager.Tool.Screwdriver,
-        6 => gm.dest_dent_b ? Gamemanager.Tool.Key : Gamemanager.Tool.Hammer,
-        7 or 10 => Gamemanager.Tool.LegWrench,
-        9 or 11 => gm.dest_sticker_b ? Gamemanager.Tool.LegWrench
-                 : gm.dest_paint_b ? Gamemanager.Tool.Bottle
-                 : Gamemanager.Tool.Wrench,
-        12 => !gm.dest_paint_b ? Gamemanager.Tool.Wrench
-            : !gm.dest_dent_b ? Gamemanager.Tool.Hammer
-            : Gamemanager.Tool.Key,
-        _ => null,
-    };
+        if (!Levels.Has(gm.Level)) return null;
+        var plan = Levels.Of(gm.Level);
+        return plan.ToolFor(plan.Jobs - gm.win_count);
+    }
 
     private bool UseBench(Gamemanager gm)
     {
@@ -226,24 +216,11 @@ public sealed class Autopilot
     {
         var want = WantedTool(gm);
         if (want is { } w && !gm.Holds(w) && gm.dest1.ActiveInHierarchy) return gm.dest1;
-        foreach (var marker in JobMarkers(gm))
-            if (marker.ActiveInHierarchy) return marker;
+        if (!Levels.Has(gm.Level)) return null;
+        // The first of the level's markers that shows, in the order of its road.
+        foreach (var step in Levels.Of(gm.Level).Road)
+            if (!step.AtBench && step.Marker(gm) is { ActiveInHierarchy: true } marker) return marker;
         return null;
-    }
-
-    /// <summary>The job markers in the order a level can show them, gathered once per workshop.</summary>
-    private SceneObject[] JobMarkers(Gamemanager gm)
-    {
-        if (markersOf == gm) return markers;
-        markersOf = gm;
-        int n = 0;
-        void Put(SceneObject marker) => markers[n++] = marker;
-        Put(gm.dest_doorpick[0]); Put(gm.dest_doordrop[0]); Put(gm.dest_doorpick[1]); Put(gm.dest_doordrop[1]);
-        Put(gm.dest_lift); Put(gm.dest_final);
-        Put(gm.dest_change_tyre); Put(gm.dest_leave_tyre); Put(gm.dest_pick_tyre); Put(gm.dest_attach_tyre);
-        Put(gm.dest_backlight); Put(gm.dest_paint); Put(gm.dest_paint2); Put(gm.dest2); Put(gm.dest_fix_dent);
-        Put(gm.dest_fix_sticker); Put(gm.dest_fix_tyre2); Put(gm.dest_fix_tyre); Put(gm.dest_wash1); Put(gm.dest_test1);
-        return markers;
     }
 
     // ---- Driving --------------------------------------------------------------------------

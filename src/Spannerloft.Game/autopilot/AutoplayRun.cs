@@ -1,3 +1,4 @@
+using Spannerloft.Game.level;
 using Spannerloft.Game.level.workshop;
 using Spannerloft.Platform.Hosts;
 using Spannerloft.Platform.Services;
@@ -69,12 +70,12 @@ public static class AutoplayRun
             if (dash > 0)
             {
                 if (!int.TryParse(raw[..dash], out int from) || !int.TryParse(raw[(dash + 1)..], out int to)) return null;
-                if (from > to || from < 0 || to > 12) return null;
+                if (from > to || from < 0 || to > Levels.Last) return null;
                 for (int l = from; l <= to; l++) levels.Add(l);
             }
             else
             {
-                if (!int.TryParse(raw, out int one) || one < 0 || one > 12) return null;
+                if (!int.TryParse(raw, out int one) || !Levels.Has(one)) return null;
                 levels.Add(one);
             }
         }

@@ -15,7 +15,8 @@ namespace Spannerloft.Game.autopilot;
 /// </summary>
 public static class CampaignRun
 {
-    public const int LastLevel = 12;
+    /// <summary>The last level the campaign plays.</summary>
+    public static int LastLevel => level.Levels.Last;
 
     /// <summary>How the campaign went: each level's result and the coins and unlocks it ended with.</summary>
     public sealed record Outcome(IReadOnlyList<LevelResult> Levels, int Balance, int SavedQuest)
@@ -23,7 +24,7 @@ public static class CampaignRun
         public bool AllWon => Levels.Count == LastLevel + 1 && Levels.All(l => l.Won);
     }
 
-    /// <summary>Plays levels 0 to 12 from a first start of the game, or from what the given saves hold.</summary>
+    /// <summary>Plays every level from a first start of the game, or from what the given saves hold.</summary>
     /// <param name="collectOnLoad">Collect the youngest generation at every scene load, as the game does (see <c>SceneDirectory.CollectGarbageOnLoad</c>).</param>
     /// <param name="houseAds">Play with our house adverts on screen, made by this, instead of recording ads; the menus' and the level's adverts are closed as a player closes them.</param>
     public static Outcome Play(IPreferenceStore? saves = null, bool collectOnLoad = false, Func<Engine, DesktopAds>? houseAds = null)

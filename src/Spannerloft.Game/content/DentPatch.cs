@@ -25,7 +25,7 @@ public class DentPatch : Behaviour
     protected override void OnFrame()
     {
         if (gm is null || look is null) return;
-        bool dented = gm.Level is 6 or 12 && !gm.dest_dent_b;
+        bool dented = Levels.Has(gm.Level) && Levels.Of(gm.Level).Visits(gm, gm.dest_fix_dent) && !gm.dest_dent_b;
         if (look.Enabled != dented) look.Enabled = dented;
     }
 }

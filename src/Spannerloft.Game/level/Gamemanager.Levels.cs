@@ -1,45 +1,32 @@
+using Spannerloft.Platform.Core;
+
 namespace Spannerloft.Game.level;
 
 /// <summary>
-/// The thirteen workshop levels: what each sets up at level start, and which markers, needed
-/// tools and finishes its job progression shows every frame while the next markers are not
-/// withheld. A level index outside 0 to 12 sets nothing up and has no progression.
+/// The workshop levels' own code: what each sets up at level start beyond what its entry in
+/// <see cref="Levels"/> gives (jobs, countdown, job text, first tool, the car's finishes), and
+/// which markers, needed tools and finishes its job progression shows every frame while the next
+/// markers are not withheld. An index that is no level sets nothing up and has no progression.
 /// </summary>
 public partial class Gamemanager
 {
-    /// <summary>The jobs, countdown and job text of each level, in level order.</summary>
-    internal static readonly (int Jobs, float Seconds, string Text)[] Levels =
-    [
-        (4, 100f, "Pick up doors and attach them to car"),
-        (2, 100f, "Lift the car and ensure the safety of base"),
-        (1, 150f, "Pickup solution bottle and sticker the backlight"),
-        (4, 150f, "Change the tyre of the car immediately"),
-        (1, 150f, "Pick up sprayer and paint the car"),
-        (1, 150f, "Pickup screw driver and fix the car's headlight"),
-        (2, 150f, "Fix the dent using hammer then pick car key, take the car for a wash"),
-        (1, 150f, "Pick up leg wrench and fix the tyre of the car"),
-        (1, 150f, "Pickup solution bottle and apply sticker on car"),
-        (3, 200f, "Paint the car, apply sticker and then fix the tyre"),
-        (1, 200f, "Pick up leg wrench and fix the tyre"),
-        (3, 200f, "First paint the car then sticker the car"),
-        (3, 200f, "First remove the dent, then wash the car and then paint the car"),
-    ];
-
     /// <summary>The last step of level start: the level's own robot, jobs, countdown, tool and car.</summary>
     private void SetUpLevel()
     {
-        if (Level < 0 || Level >= Levels.Length) return;
+        if (!Levels.Has(Level)) return;
 
-        var (jobs, seconds, text) = Levels[Level];
+        var plan = Levels.Of(Level);
         players[c].SetActive(true);
-        win_count = jobs;
-        timer = seconds;
-        Introduction.Text = text;
+        win_count = plan.Jobs;
+        timer = plan.Seconds;
+        Introduction.Text = plan.Job;
+        if (plan.FirstTool is { } tool) Tools.Of(tool).SetNeeded(this, true);
+        if (plan.CarAtStart != null)
+            foreach (var finish in plan.CarAtStart) finish(this);
 
         switch (Level)
         {
             case 0:
-                CarClosed();
                 doorsfixed[0].SetActive(false);
                 doorsfixed[1].SetActive(false);
                 dest1.SetActive(false);
@@ -48,7 +35,6 @@ public partial class Gamemanager
                 break;
             case 1:
                 Car.SetActive(false);
-                CarClosed();
                 liftcar.SetActive(true);
                 var robot = players[c].Transform;
                 var liftAt = liftcar.Transform.Position;
@@ -58,7 +44,6 @@ public partial class Gamemanager
                 dest1.SetActive(false);
                 break;
             case 2:
-                dummy_bottleb = true;
                 StartSequence(rating);
                 dest1.SetActive(true);
                 Time.Scale = 1;
@@ -67,46 +52,8 @@ public partial class Gamemanager
                 dest1.SetActive(false);
                 dest_change_tyre.SetActive(true);
                 break;
-            case 4:
-                dummy_wrchb = true;
-                CarClosed();
-                break;
             case 5:
-                dummy_screwdiverb = true;
-                paintedcarpurple();
                 headlightsobj.SetActive(true);
-                break;
-            case 6:
-                dummy_hammarb = true;
-                CarClosed();
-                paintedcarpurple();
-                break;
-            case 7:
-                dummy_legwrchb = true;
-                paintedcarpurple();
-                break;
-            case 8:
-                dummy_bottleb = true;
-                paintedcarpurple();
-                break;
-            case 9:
-                dummy_wrchb = true;
-                CarClosed();
-                stickeredcarpurple();
-                break;
-            case 10:
-                dummy_legwrchb = true;
-                paintedcaryellow();
-                break;
-            case 11:
-                dummy_wrchb = true;
-                paintedcaryellow();
-                CarClosed();
-                break;
-            case 12:
-                dummy_wrchb = true;
-                stickeredcargreen();
-                CarClosed();
                 break;
         }
     }
@@ -159,47 +106,14 @@ public partial class Gamemanager
                 WinCheck();
                 break;
             case 9:
-                if (!dest_paint_b && !dest_sticker_b && !testb)
-                {
-                    dest_paint.SetActive(true);
-                    testb = true;
-                }
-                if (dest_paint_b)
-                {
-                    dest_fix_sticker.SetActive(true);
-                    dummy_bottleb = true;
-                    paintedcaryellow();
-                }
-                if (dest_sticker_b)
-                {
-                    dest_fix_tyre.SetActive(true);
-                    dummy_legwrchb = true;
-                    dummy_bottleb = false;
-                }
-                WinCheck();
+                PaintStickerTyre(dest_paint, yellowWhilePainted: true);
                 break;
             case 10:
                 dest_fix_tyre.SetActive(true);
                 WinCheck();
                 break;
             case 11:
-                if (!dest_paint_b && !dest_sticker_b && !testb)
-                {
-                    dest_paint2.SetActive(true);
-                    testb = true;
-                }
-                if (dest_paint_b)
-                {
-                    dest_fix_sticker.SetActive(true);
-                    dummy_bottleb = true;
-                }
-                if (dest_sticker_b)
-                {
-                    dest_fix_tyre.SetActive(true);
-                    dummy_legwrchb = true;
-                    dummy_bottleb = false;
-                }
-                WinCheck();
+                PaintStickerTyre(dest_paint2, yellowWhilePainted: false);
                 break;
             case 12:
                 if (!dest_paint_b && !testb)
@@ -222,6 +136,33 @@ public partial class Gamemanager
                 WinCheck();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The row of levels 9 and 11: the paint marker, then the sticker with the bottle needed (and,
+    /// in level 9, the yellow finish kept on the car meanwhile), then the tyre with the leg
+    /// wrench; then the win check.
+    /// </summary>
+    private void PaintStickerTyre(SceneObject paintMarker, bool yellowWhilePainted)
+    {
+        if (!dest_paint_b && !dest_sticker_b && !testb)
+        {
+            paintMarker.SetActive(true);
+            testb = true;
+        }
+        if (dest_paint_b)
+        {
+            dest_fix_sticker.SetActive(true);
+            dummy_bottleb = true;
+            if (yellowWhilePainted) paintedcaryellow();
+        }
+        if (dest_sticker_b)
+        {
+            dest_fix_tyre.SetActive(true);
+            dummy_legwrchb = true;
+            dummy_bottleb = false;
+        }
+        WinCheck();
     }
 
     /// <summary>Starts the win sequence once the update has seen the last job done.</summary>

@@ -283,15 +283,15 @@ public partial class Gamemanager
     public void next()
     {
         var ads = Allads.instance;
-        switch (Level)
+        switch (Levels.Has(Level) ? Levels.Of(Level).Ad : (AdAfter?)null)
         {
-            case 0 or 3 or 5 or 8 or 10 or 11 or 12: ads?.ShowVideoInterstitial(); break;
-            case 1 or 6: ads?.ShowInterstitialA(); break;
-            case 2 or 4 or 7 or 9: ads?.ShowInterstitialB(); break;
+            case AdAfter.Video: ads?.ShowVideoInterstitial(); break;
+            case AdAfter.InterstitialA: ads?.ShowInterstitialA(); break;
+            case AdAfter.InterstitialB: ads?.ShowInterstitialB(); break;
         }
         failedcount = 0;
         Log.Info(gameplay.count.ToString());
-        Scenes.Load(Level == 12 ? "MainMenu" : "crazylevelscene");
+        Scenes.Load(Level == Levels.Last ? "MainMenu" : "crazylevelscene");
         Time.Scale = 1;
         HideNativeBanner();
     }

@@ -522,14 +522,8 @@ public partial class Gamemanager : Behaviour
 
     private void ShowTimeLeft() => timeleft.Text = levelTexts.LevelNumber(time_re);
 
-    /// <summary>The level's length in seconds: 100, 150 or 200; another index keeps what it had.</summary>
-    internal static float LevelLength(int level, float otherwise) => level switch
-    {
-        0 or 1 => 100f,
-        >= 2 and <= 8 => 150f,
-        >= 9 and <= 12 => 200f,
-        _ => otherwise,
-    };
+    /// <summary>The level's length in seconds (100, 150 or 200); an index that is no level keeps what it had.</summary>
+    internal static float LevelLength(int level, float otherwise) => Levels.Has(level) ? Levels.Of(level).Seconds : otherwise;
 
     private void PlayOnce(AudioClip? clip, float volume) => Owner.Get<AudioChannel>()?.PlayOneShot(clip, volume);
 
@@ -540,7 +534,7 @@ public partial class Gamemanager : Behaviour
     /// <summary>Logs one of a level's analytics events ("Start_Level_" and the level number); other indexes log none.</summary>
     private void LogLevelEvent(string family)
     {
-        if (Level < 0 || Level > 12) return;
+        if (!Levels.Has(Level)) return;
         Engine.Services.Find<IAnalytics>()?.LogEvent(family + (Level + 1));
     }
 }

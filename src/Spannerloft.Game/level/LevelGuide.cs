@@ -95,14 +95,5 @@ public class LevelGuide : Behaviour
     }
 
     /// <summary>Whether entering the marker would start its job rather than the wrong-tool sequence (the routing's own test).</summary>
-    internal static bool HasToolFor(Gamemanager gm, SceneObject marker) => marker.Tag switch
-    {
-        "dest2" => gm.screwdiverb && gm.dummy_screwdiverb,
-        "dest_tyre" or "dest_tyre2" => gm.legwrchb && gm.dummy_legwrchb,
-        "dest_dent" => gm.hammarb && gm.dummy_hammarb,
-        "dest_sticker" => gm.bottleb && gm.dummy_bottleb,
-        "destwash1" or "desttest1" => gm.keyb && gm.dummy_keyb,
-        "dest_paint" => gm.wrchb && gm.dummy_wrchb,
-        _ => true,
-    };
+    internal static bool HasToolFor(Gamemanager gm, SceneObject marker) => Tools.Opening(marker.Tag)?.Ready(gm) ?? true;
 }

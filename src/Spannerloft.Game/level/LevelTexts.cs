@@ -22,7 +22,7 @@ internal sealed class LevelTexts
     private LevelTexts()
     {
         for (int s = 0; s <= CountdownSeconds; s++) countdown[s] = FormatCountdown(s / 60, s % 60);
-        int levels = Gamemanager.Levels.Length;
+        int levels = Levels.Count;
         levelNumbers = new string[levels + 1];
         logLines = new string[levels];
         for (int n = 0; n <= levels; n++) levelNumbers[n] = FormatNumber(n);

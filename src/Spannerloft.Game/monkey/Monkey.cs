@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.frontend.levelselect;
+using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Diagnostics;
 using Spannerloft.Platform.Hosts;
@@ -16,8 +17,8 @@ namespace Spannerloft.Game.monkey;
 /// place; one of the game's keys tapped or held; a random button that can be pressed now
 /// pressed; a few frames (or a few seconds) of waiting; a jump of the device clock; the
 /// game relaunched on the same folder, in a random scene. After every event it checks what must
-/// always hold: no behaviour hook failed, the coins are not negative, "SavedQuest" is 0 to 13
-/// and "Level" 0 to 12, the saved file is one object of integers, every object's position is
+/// always hold: no behaviour hook failed, the coins are not negative, "SavedQuest" is 0 to the
+/// number of levels and "Level" a level's index, the saved file is one object of integers, every object's position is
 /// finite, and the time scale is 0 or 1 unless the level list is paging. The same seed plays the
 /// same events, so a finding replays from its seed and event index.
 /// </summary>
@@ -219,9 +220,9 @@ public sealed class Monkey : IDisposable
         int coins = store.Read("TotalScore");
         if (coins < 0) return $"TotalScore is {coins}";
         int quest = store.Read("SavedQuest");
-        if (quest is < 0 or > 13) return $"SavedQuest is {quest}";
+        if (quest < 0 || quest > Levels.Count) return $"SavedQuest is {quest}";
         int level = store.Read("Level");
-        if (level is < 0 or > 12) return $"Level is {level}";
+        if (!Levels.Has(level)) return $"Level is {level}";
         if (File.Exists(store.Path))
         {
             var read = SaveFileReader.ReadObject(store.Path, v => v.ValueKind == System.Text.Json.JsonValueKind.Number && v.TryGetInt32(out _));

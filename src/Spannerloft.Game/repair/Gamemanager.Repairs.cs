@@ -70,13 +70,9 @@ public partial class Gamemanager
 
         Flag("paint", false);
         CloseCloseUp();
-        switch (Level)
-        {
-            case 12: stickeredcarred(); break;
-            case 11: paintedcargreen(); break;
-            case 9: paintedcaryellow(); break;
-            default: paintedcarpurple(); break;
-        }
+        // The level's paint finish; purple where the level names none.
+        if (Levels.Has(Level) && Levels.Of(Level).PaintFinish is { } paintFinish) paintFinish(this);
+        else paintedcarpurple();
         dest1.SetActive(true);
         win_count--;
     }
@@ -116,13 +112,9 @@ public partial class Gamemanager
         Flag("sticker_r", true);
         yield return Wait.Seconds(1.5f);
 
-        switch (Level)
-        {
-            case 2: SetFirstSlot(backlight, tailmat); break;
-            case 11: stickeredcargreen(); break;
-            case 8: stickeredcarpurple(); break;
-            default: stickeredcaryellow(); break;
-        }
+        // The level's sticker finish; the yellow stickers where the level names none.
+        if (Levels.Has(Level) && Levels.Of(Level).StickerFinish is { } stickerFinish) stickerFinish(this);
+        else stickeredcaryellow();
         Flag("sticker_r", false);
         right = false;
         Flag("sticker_l", false);
@@ -371,6 +363,9 @@ public partial class Gamemanager
 
     /// <summary>Whether the robot carries a door or a tyre: the joystick then sets the carrying walk and idle.</summary>
     private void Carrying(bool on) => players[c].Get<JoystickEvent>()!.grab = on;
+
+    /// <summary>The backlight sticker's finish: the tail-light material on the backlight's first slot, the body left alone.</summary>
+    internal void StickerOnBacklight() => SetFirstSlot(backlight, tailmat);
 
     private static void SetFirstSlot(SceneObject part, Material material)
     {

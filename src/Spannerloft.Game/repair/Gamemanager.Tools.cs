@@ -14,32 +14,17 @@ public partial class Gamemanager
     /// <summary>The six tools, in the order of the bench.</summary>
     internal enum Tool { Wrench, LegWrench, Hammer, Screwdriver, Bottle, Key }
 
-    /// <summary>Per level (2 and 4 to 12): the tools the panel offers, and the held tools that confirming refuses.</summary>
-    private static readonly Dictionary<int, (Tool[] Shown, Tool[] Rejected)> Offers = new()
-    {
-        [2] = ([Tool.Screwdriver, Tool.Bottle, Tool.LegWrench], [Tool.LegWrench, Tool.Screwdriver]),
-        [4] = ([Tool.Wrench, Tool.Bottle, Tool.LegWrench], [Tool.LegWrench, Tool.Bottle]),
-        [5] = ([Tool.Screwdriver, Tool.Bottle, Tool.LegWrench], [Tool.LegWrench, Tool.Bottle]),
-        [6] = ([Tool.Key, Tool.Hammer, Tool.Wrench], [Tool.Wrench]),
-        [7] = ([Tool.Screwdriver, Tool.Bottle, Tool.LegWrench], [Tool.Bottle, Tool.Screwdriver]),
-        [8] = ([Tool.Hammer, Tool.Wrench, Tool.Bottle], [Tool.Hammer, Tool.Wrench]),
-        [9] = ([Tool.Wrench, Tool.Bottle, Tool.LegWrench], [Tool.Hammer]),
-        [10] = ([Tool.Key, Tool.Wrench, Tool.LegWrench], [Tool.Key, Tool.Wrench]),
-        [11] = ([Tool.Wrench, Tool.Bottle, Tool.LegWrench], [Tool.Key]),
-        [12] = ([Tool.Key, Tool.Hammer, Tool.Wrench], [Tool.Screwdriver]),
-    };
-
     /// <summary>Opens the tool choice: the robot faces the bench and the close-up camera glides to its hand.</summary>
     public void settings()
     {
         players[c].Transform.Rotation = dest1.Transform.Rotation;
         Log.Info(Level + "lvl");
         joyOnOffCheck = true;
-        if (Offers.TryGetValue(Level, out var offer))
+        if (BenchOffer() is { } offer)
         {
-            foreach (var tool in AllTools) PanelButton(tool).SetActive(Array.IndexOf(offer.Shown, tool) >= 0);
-            texts[Level].SetActive(true);
-            texts[13].SetActive(false);
+            foreach (var tool in Tools.All) tool.Button(this).SetActive(Array.IndexOf(offer.Shown, tool.Tool) >= 0);
+            texts[Levels.HintSlot(Level)].SetActive(true);
+            texts[Levels.WrongToolHint].SetActive(false);
         }
         maincam.SetActive(false);
         cam2[c].SetActive(true);
@@ -48,12 +33,12 @@ public partial class Gamemanager
         joyStickoff();
     }
 
-    public void wrench() => Take(Tool.Wrench, "wrench working");
-    public void legwrench() => Take(Tool.LegWrench, "legwrench working");
-    public void hammer() => Take(Tool.Hammer, "hammer working");
-    public void scrdiver() => Take(Tool.Screwdriver, "scrdiver working");
-    public void sticker() => Take(Tool.Bottle, "Yeh chal raa");
-    public void key1() => Take(Tool.Key, "key1 working");
+    public void wrench() => Take(Tool.Wrench);
+    public void legwrench() => Take(Tool.LegWrench);
+    public void hammer() => Take(Tool.Hammer);
+    public void scrdiver() => Take(Tool.Screwdriver);
+    public void sticker() => Take(Tool.Bottle);
+    public void key1() => Take(Tool.Key);
 
     /// <summary>Confirms the tool in hand: refused tools keep the panel open with the wrong-tool hint.</summary>
     public void done()
@@ -65,13 +50,13 @@ public partial class Gamemanager
             tool_Panel.SetActive(false);
         }
         if (Level == 5) Log.Info("anythi");
-        if (Offers.TryGetValue(Level, out var offer))
+        if (BenchOffer() is { } offer)
         {
             if (HoldsAnyOf(offer.Rejected))
             {
                 tool_Panel.SetActive(true);
-                texts[13].SetActive(true);
-                texts[Level].SetActive(false);
+                texts[Levels.WrongToolHint].SetActive(true);
+                texts[Levels.HintSlot(Level)].SetActive(false);
                 dest1.SetActive(true);
                 joyStickoff();
             }
@@ -144,32 +129,24 @@ public partial class Gamemanager
 
     // ---- Helpers --------------------------------------------------------------------------
 
-    private static readonly Tool[] AllTools = [Tool.Wrench, Tool.LegWrench, Tool.Hammer, Tool.Screwdriver, Tool.Bottle, Tool.Key];
+    /// <summary>What the bench offers in this level; null in a level without the bench's choice.</summary>
+    private BenchOffer? BenchOffer() => Levels.Has(Level) ? Levels.Of(Level).Bench : null;
 
     /// <summary>Puts the tool in the selected robot's hand, and only that one.</summary>
-    private void Take(Tool tool, string logLine)
+    private void Take(Tool tool)
     {
-        foreach (var t in AllTools) HandObjects(t)[c].SetActive(t == tool);
-        wrchb = tool == Tool.Wrench;
-        legwrchb = tool == Tool.LegWrench;
-        hammarb = tool == Tool.Hammer;
-        screwdiverb = tool == Tool.Screwdriver;
-        bottleb = tool == Tool.Bottle;
-        keyb = tool == Tool.Key;
-        Log.Info(logLine);
+        foreach (var t in Tools.All) t.Hands(this)[c].SetActive(t.Tool == tool);
+        foreach (var t in Tools.All) t.SetHeld(this, t.Tool == tool);
+        Log.Info(Tools.Of(tool).LogLine);
     }
 
-    internal bool Holds(Tool tool) => tool switch
-    {
-        Tool.Wrench => wrchb,
-        Tool.LegWrench => legwrchb,
-        Tool.Hammer => hammarb,
-        Tool.Screwdriver => screwdiverb,
-        Tool.Bottle => bottleb,
-        _ => keyb,
-    };
+    internal bool Holds(Tool tool) => Tools.Of(tool).Held(this);
 
-    private bool HoldsAnyTool() => wrchb || legwrchb || hammarb || screwdiverb || bottleb || keyb;
+    private bool HoldsAnyTool()
+    {
+        foreach (var t in Tools.All) if (t.Held(this)) return true;
+        return false;
+    }
 
     private bool HoldsAnyOf(Tool[] tools)
     {
@@ -177,25 +154,7 @@ public partial class Gamemanager
         return false;
     }
 
-    private List<SceneObject> HandObjects(Tool tool) => tool switch
-    {
-        Tool.Wrench => wrch,
-        Tool.LegWrench => legwrch,
-        Tool.Hammer => hammar,
-        Tool.Screwdriver => screwdiver,
-        Tool.Bottle => bottle,
-        _ => key,
-    };
-
-    internal SceneObject PanelButton(Tool tool) => tool switch
-    {
-        Tool.Wrench => wrench1,
-        Tool.LegWrench => legwrchb1,
-        Tool.Hammer => hammarb1,
-        Tool.Screwdriver => screwdiverb1,
-        Tool.Bottle => bottleb1,
-        _ => keyb1,
-    };
+    internal SceneObject PanelButton(Tool tool) => Tools.Of(tool).Button(this);
 
     /// <summary>Turns a robot about its vertical axis to face a point, without tipping it over.</summary>
     internal static void FaceLevel(SceneTransform robot, Vector3 point)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.kit;
+using Spannerloft.Game.level;
 using Spannerloft.Platform.Animation;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Input;
@@ -19,21 +20,12 @@ public static class LevelSelectScene
 {
     public const string Name = "crazylevelscene";
 
-    public const int Levels = 13;
-
     // A page of the strip is one strip move wide: 0.8 s at the strip's speed.
     public const float PageWidth = 1200f;
     private const int Columns = 4;
     private const int Rows = 2;
     private static readonly Vector2 TileSize = new(200, 184);
     private static readonly Vector2 TileGap = new(60, 36);
-
-    /// <summary>Each level's picture: the tool its first job asks for.</summary>
-    private static readonly string[] LevelIcons =
-        { "wrench", "legwrench", "bottle", "legwrench", "wrench", "screwdriver", "hammer", "legwrench", "bottle", "wrench", "legwrench", "wrench", "hammer" };
-
-    /// <summary>Each level's countdown, shown on its tile.</summary>
-    private static readonly int[] LevelSeconds = { 100, 100, 150, 150, 150, 150, 150, 150, 150, 200, 200, 200, 200 };
 
     public static void Build(Scene scene)
     {
@@ -56,10 +48,10 @@ public static class LevelSelectScene
         var strip = Ui.Group(canvas, "LevelStrip", Anchor.Centre, new Vector2(0, 44), new Vector2(PageWidth, Rows * TileSize.Y + (Rows - 1) * TileGap.Y), out var stripRect);
         var entries = Ui.Group(strip, "LevelEntries");
         pager.panal = strip;
-        canvas.Add(new StripStart { strip = stripRect, pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels - 1 });
+        canvas.Add(new StripStart { strip = stripRect, pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels.Last });
         list.container = entries;
 
-        for (int i = 0; i < Levels; i++)
+        for (int i = 0; i < Levels.Count; i++)
         {
             int level = i;
             var tile = Ui.Button(entries, "level" + (i + 1), "", Anchor.TopLeft, TilePosition(i), TileSize,
@@ -68,7 +60,7 @@ public static class LevelSelectScene
             var picture = Ui.Image(tile.Owner, $"level{i + 1}_picture", Anchor.Centre, new Vector2(0, -18), new Vector2(72, 72), Palette.Title, Ui.IconSprite("lock"),
                 pivot: Anchor.Centre);
             Ui.Text(tile.Owner, $"level{i + 1}_number", (i + 1).ToString(), Anchor.TopLeft, new Vector2(14, 6), new Vector2(70, 50), 40, Palette.Text, TextAlign.Left, bold: true);
-            Ui.Text(tile.Owner, $"level{i + 1}_time", LevelSeconds[i] + " s", Anchor.Bottom, new Vector2(0, -10), new Vector2(180, 34), 24, Palette.MutedText);
+            Ui.Text(tile.Owner, $"level{i + 1}_time", (int)Levels.Of(i).Seconds + " s", Anchor.Bottom, new Vector2(0, -10), new Vector2(180, 34), 24, Palette.MutedText);
             LevelRecord.Add(tile.Owner, i);
             tile.Owner.Add(new Animator { Enabled = false });
             tile.Owner.Add(new LevelTile
@@ -80,10 +72,10 @@ public static class LevelSelectScene
                 openEdge = Palette.Go,
                 lockedEdge = Palette.CardEdge
             });
-            list.levelIcons.Add(Ui.IconSprite(LevelIcons[i]));
+            list.levelIcons.Add(Ui.IconSprite(Levels.Of(i).Icon));
         }
         // The list's last child is no level: a card that promises more cars to come.
-        var soon = Ui.Image(entries, "MoreLevelsSoon", Anchor.TopLeft, TilePosition(Levels), TileSize, Palette.Card.WithAlpha(0.5f), pivot: Anchor.Centre).Owner;
+        var soon = Ui.Image(entries, "MoreLevelsSoon", Anchor.TopLeft, TilePosition(Levels.Count), TileSize, Palette.Card.WithAlpha(0.5f), pivot: Anchor.Centre).Owner;
         Ui.Icon(soon, "MoreLevelsSoonIcon", "clock", Anchor.Centre, new Vector2(0, -18), 64, Palette.MutedText, pivot: Anchor.Centre);
         Ui.Text(soon, "MoreLevelsSoonText", "More soon", Anchor.Bottom, new Vector2(0, -12), new Vector2(180, 34), 24, Palette.MutedText);
 
@@ -93,7 +85,7 @@ public static class LevelSelectScene
         pager.hideimg = cover;
 
         // Arrows page within the strip's pages; a swipe pages too.
-        var pages = (Levels + 1 + Columns * Rows - 1) / (Columns * Rows);
+        var pages = (Levels.Count + 1 + Columns * Rows - 1) / (Columns * Rows);
         var prev = MenuKit.RoundButton(canvas, "PagePrev", "back", Anchor.Left, new Vector2(24, 30), pager.back, Palette.Primary, 80);
         var next = MenuKit.RoundButton(canvas, "PageNext", "next", Anchor.Right, new Vector2(-24, 30), pager.Next, Palette.Primary, 80);
         // The arrows wait while the strip moves, so each press moves one whole page.

@@ -24,9 +24,7 @@ public class HeldToolBadge : Behaviour
 
     protected override void OnCreated()
     {
-        foreach (var (tool, name) in new[] { (Gamemanager.Tool.Wrench, "wrench"), (Gamemanager.Tool.LegWrench, "legwrench"), (Gamemanager.Tool.Hammer, "hammer"),
-                     (Gamemanager.Tool.Screwdriver, "screwdriver"), (Gamemanager.Tool.Bottle, "bottle"), (Gamemanager.Tool.Key, "key") })
-            icons[tool] = new Sprite(name, SpriteShape.Icon, Icon: name);
+        foreach (var tool in Tools.All) icons[tool.Tool] = new Sprite(tool.Icon, SpriteShape.Icon, Icon: tool.Icon);
     }
 
     protected override void OnFrame()

@@ -24,7 +24,7 @@ public static class WorkshopGuidance
         Hint(gm, guide);
         Pointer(scene, gm, guide);
         HeldTool(gm);
-        Tools(gm);
+        ToolTicks(gm);
     }
 
     private static void Hint(Gamemanager gm, LevelGuide guide)
@@ -79,12 +79,13 @@ public static class WorkshopGuidance
         card.Add(new HeldToolBadge { gm = gm, icon = icon, label = label, emptyIcon = icon.Sprite, heldColour = icon.Colour, emptyColour = Palette.MutedText.WithAlpha(0.6f) });
     }
 
-    private static void Tools(Gamemanager gm)
+    private static void ToolTicks(Gamemanager gm)
     {
         var list = gm.tool_Panel.Add(new ToolList { gm = gm });
-        foreach (var (button, tool) in new[] { (gm.wrench1, Gamemanager.Tool.Wrench), (gm.legwrchb1, Gamemanager.Tool.LegWrench), (gm.hammarb1, Gamemanager.Tool.Hammer),
-                     (gm.screwdiverb1, Gamemanager.Tool.Screwdriver), (gm.bottleb1, Gamemanager.Tool.Bottle), (gm.keyb1, Gamemanager.Tool.Key) })
+        foreach (var record in Tools.All)
         {
+            var button = record.Button(gm);
+            var tool = record.Tool;
             var tick = Ui.Icon(button, button.Name + "_held", "tick", Anchor.Right, new Vector2(-12, 0), 30, Palette.Text).Owner;
             tick.SetActive(false);
             list.entries.Add((button, tool, tick));

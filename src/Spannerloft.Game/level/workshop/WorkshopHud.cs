@@ -26,24 +26,8 @@ public static class WorkshopHud
     // and the bench's arrow show, and of the tool panel on the right.
     private static readonly Vector2 JobStripSize = new(440, 76);
 
-    /// <summary>The hint of each level at the tool bench (0 to 12), then the wrong-tool hint (13).</summary>
-    internal static readonly string[] Hints =
-    [
-        "No tools needed: carry the doors to the car.",
-        "No tools needed: walk to the lift control.",
-        "Take the solution bottle for the backlight sticker.",
-        "No tools needed: swap the front tyre.",
-        "Take the sprayer (the wrench) to paint the car.",
-        "Take the screwdriver for the headlight.",
-        "Hammer first for the dent, then the car key for the wash.",
-        "Take the leg wrench for the tyre.",
-        "Take the solution bottle for the sticker.",
-        "Sprayer first, then the bottle, then the leg wrench.",
-        "Take the leg wrench for the tyre.",
-        "Sprayer first, then the bottle for the sticker.",
-        "Sprayer first, then the hammer, then the car key.",
-        "That tool won't do this job. Pick another one.",
-    ];
+    /// <summary>The bench's hint when the level refuses the tool in hand.</summary>
+    internal const string WrongToolHint = "That tool won't do this job. Pick another one.";
 
     public static void Build(Scene scene, Gamemanager gm)
     {
@@ -123,30 +107,21 @@ public static class WorkshopHud
         gm.tool_Panel = panel;
         Ui.Text(panel, "tool_Panel_title", "Tool bench", Anchor.Top, new Vector2(0, 10), new Vector2(300, 40), 30, Palette.Title, bold: true);
 
-        var tools = new (string Name, string Label, string Icon, Rgba Colour)[]
+        for (int i = 0; i < Tools.All.Length; i++)
         {
-            ("wrench1", "Sprayer", "wrench", ToolColours.Wrench),
-            ("legwrchb1", "Leg wrench", "legwrench", ToolColours.LegWrench),
-            ("hammarb1", "Hammer", "hammer", ToolColours.Hammer),
-            ("screwdiverb1", "Screwdriver", "screwdriver", ToolColours.Screwdriver),
-            ("bottleb1", "Solution bottle", "bottle", ToolColours.Bottle),
-            ("keyb1", "Car key", "key", ToolColours.Key),
-        };
-        var buttons = new SceneObject[tools.Length];
-        for (int i = 0; i < tools.Length; i++)
-            buttons[i] = Ui.Button(panel, tools[i].Name, tools[i].Label, Anchor.Top, new Vector2(0, 58 + i * 62), ToolButtonSize,
-                colour: tools[i].Colour, icon: tools[i].Icon, fontSize: 24).Owner;
-        gm.wrench1 = buttons[0];
-        gm.legwrchb1 = buttons[1];
-        gm.hammarb1 = buttons[2];
-        gm.screwdiverb1 = buttons[3];
-        gm.bottleb1 = buttons[4];
-        gm.keyb1 = buttons[5];
+            var tool = Tools.All[i];
+            var button = Ui.Button(panel, tool.ButtonName, tool.Label, Anchor.Top, new Vector2(0, 58 + i * 62), ToolButtonSize,
+                colour: tool.Colour, icon: tool.Icon, fontSize: 24).Owner;
+            tool.BindButton(gm, button);
+        }
 
-        for (int i = 0; i < Hints.Length; i++)
+        // One hint per level in its slot, and the wrong-tool hint in its own slot among them.
+        for (int slot = 0; slot <= Levels.Count; slot++)
         {
-            var hint = Ui.Text(panel, "texts" + i, Hints[i], Anchor.Bottom, new Vector2(0, -78), new Vector2(310, 80), 21,
-                i == Hints.Length - 1 ? Palette.Danger : Palette.Text);
+            bool wrong = slot == Levels.WrongToolHint;
+            string words = wrong ? WrongToolHint : Levels.Of(slot < Levels.WrongToolHint ? slot : slot - 1).BenchHint;
+            var hint = Ui.Text(panel, "texts" + slot, words, Anchor.Bottom, new Vector2(0, -78), new Vector2(310, 80), 21,
+                wrong ? Palette.Danger : Palette.Text);
             hint.Owner.SetActive(false);
             gm.texts.Add(hint.Owner);
         }

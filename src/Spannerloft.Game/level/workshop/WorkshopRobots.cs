@@ -54,12 +54,7 @@ public static class WorkshopRobots
 
         // The right hand holds one tool at a time; each tool is an object of its own.
         var hand = scene.Create("hand" + i, parts.HandR);
-        gm.wrch.Add(Held(ToolModels.PaintSprayer(scene, "wrch" + i, hand)));
-        gm.legwrch.Add(Held(ToolModels.LegWrench(scene, "legwrch" + i, hand)));
-        gm.hammar.Add(Held(ToolModels.Hammer(scene, "hammar" + i, hand)));
-        gm.screwdiver.Add(Held(ToolModels.Screwdriver(scene, "screwdiver" + i, hand)));
-        gm.bottle.Add(Held(ToolModels.SolutionBottle(scene, "bottle" + i, hand)));
-        gm.key.Add(Held(ToolModels.CarKey(scene, "key" + i, hand)));
+        foreach (var tool in Tools.All) tool.Hands(gm).Add(Held(tool.Model(scene, tool.HandName + i, hand)));
 
         // The tyre and the door are carried in front of the chest.
         gm.robo_dummies.Add(Held(ToolModels.SpareTyre(scene, "robo_dummy" + i, parts.Carry)));
