@@ -51,7 +51,11 @@ internal sealed class DesktopHost : IDisposable
         var quality = new DrawingQuality(options.Quality, engine.Settings.GetString(QualityChoice.SettingKey, QualityChoice.Auto));
         if (!quality.OpenWindow(width, height, "Spannerloft", flags))
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display?).");
+            // Also in the log and, on Windows, where a game started from the desktop has no console, in a message box.
+            const string failed = "The window could not be opened (is there a display, and a graphics driver with OpenGL 3.3?).";
+            Console.Error.WriteLine(failed);
+            engine.Log.Error(failed);
+            SystemMessageBox.ShowError(failed);
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);

@@ -48,25 +48,39 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(ok!.Screenshot));
     }
 
-    [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_display_is_an_x_or_wayland_one(string? x, string? wayland, bool has)
+    /// <summary>An X display name no server answers on this machine (no socket and no lock file for its number).</summary>
+    private static string UnreachableX()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(has, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null));
+        for (int n = 4173; n < 5000; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        throw new InvalidOperationException("every display number from 4173 on is in use");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_run_says_what_to_do_and_exits_1()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData("unreachable", null)]
+    [InlineData("unreachable", "wayland-0")]
+    [InlineData(null, "wayland-0")]
+    public void A_display_counts_only_when_its_x_server_answers(string? x, string? wayland)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (x == "unreachable") x = UnreachableX();
+        // The window library speaks X only, so a Wayland session without its X server cannot be used either.
+        Assert.False(DisplayCheck.HasDisplay(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("unreachable", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_display_the_window_run_says_what_to_do_and_exits_1(string? display, string? waylandDisplay)
     {
         if (!OperatingSystem.IsLinux()) return;
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        Environment.SetEnvironmentVariable("DISPLAY", display == "unreachable" ? UnreachableX() : display);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", waylandDisplay);
         try
         {
             var (code, _, errors) = Run("--scene", "MainMenu", "--data-dir", folder);
