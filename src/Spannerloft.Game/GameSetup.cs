@@ -33,6 +33,7 @@ public static class GameSetup
         scenes.Register(YardScene.Name, SceneControls.Play(YardScene.Build));
         scenes.Register(ProvingGroundScene.Name, SceneControls.Play(ProvingGroundScene.Build));
         settings.PlayerOptions.Attach(engine);
+        level.SavedRanges.BringIntoRange(engine.Prefs, engine.Log);
         content.SoundBank.Install(engine.Audio);
         // A scene load stands still for a moment anyway: the sound bank's start-up scratch goes back there if the splash did not see it finish.
         engine.Scenes.Loaded += _ => content.SoundBank.HandBackScratch();

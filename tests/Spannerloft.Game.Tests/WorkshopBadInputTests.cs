@@ -23,7 +23,7 @@ public class WorkshopBadInputTests
     [InlineData(99)]
     public void A_stored_level_that_no_level_has_still_lets_the_player_leave(int level)
     {
-        var s = WorkshopDriver.Workshop(level).PastIntro();
+        var s = WrittenInPlay(level).PastIntro();
         var gm = s.Gm();
         Assert.Equal(level, gm.Level);
         Assert.False(gm.players.Any(p => p.ActiveSelf), "no robot for a level with no set-up");
@@ -42,10 +42,21 @@ public class WorkshopBadInputTests
     [Fact]
     public void A_stored_level_that_no_level_has_fails_on_time_and_offers_the_way_home()
     {
-        var s = WorkshopDriver.Workshop(20).PastIntro().RunOutOfTime();
+        var s = WrittenInPlay(20).PastIntro().RunOutOfTime();
         Assert.True(s.IsShown("fail_panel"));
         s.PressAndLoad("Home");
         Assert.Equal("MainMenu", s.ActiveScene);
         Assert.Empty(s.Errors());
+    }
+
+    /// <summary>
+    /// The workshop with a level no level has, stored after the start brought the saves into
+    /// range (a file read at the start never gets this far, see <see cref="SavedRangesTests"/>).
+    /// </summary>
+    private static GameSession WrittenInPlay(int level)
+    {
+        var s = new GameSession();
+        s.Prefs.Write("Level", level);
+        return s.Open("machanic");
     }
 }

@@ -172,6 +172,108 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(700, new FilePreferenceStore(folder, log).Read("TotalScore"));
     }
 
+    [Fact]
+    public void A_large_save_in_any_alphabet_is_written_as_compactly_as_it_was_read_and_read_back_whole()
+    {
+        // 700 KB of keys in Cyrillic, stored raw: escaped as \uXXXX it would triple past the limit.
+        var path = Path.Combine(folder, FilePreferenceStore.FileName);
+        var keys = Enumerable.Range(0, 12_000).Select(i => "ключ-сохранения-" + i).ToArray();
+        var text = "{" + string.Join(",", keys.Select((k, i) => $"\"{k}\": {i}")) + ", \"TotalScore\": 2600}";
+        File.WriteAllText(path, text, new UTF8Encoding(false));
+        long before = new FileInfo(path).Length;
+
+        var store = new FilePreferenceStore(folder, log);
+        store.Write("SavedQuest", 13);
+        store.Flush();
+
+        Assert.InRange(new FileInfo(path).Length, 1, before + 32);
+        var again = new FilePreferenceStore(folder, log);
+        Assert.Equal(2600, again.Read("TotalScore"));
+        Assert.Equal(13, again.Read("SavedQuest"));
+        Assert.Equal(11_999, again.Read(keys[^1]));
+        Assert.Empty(Directory.GetFiles(folder, "*.unreadable-*"));
+    }
+
+    [Fact]
+    public void Settings_text_in_any_alphabet_and_with_control_characters_reads_back_exactly()
+    {
+        var settings = PlayerSettings.Open(folder, log);
+        const string odd = "Ünïcödé ✓ 🚗 \"quoted\" back\\slash\ttab\u0001";
+        settings.SetString("promoFeedUrl", odd);
+        settings.Flush();
+        var written = File.ReadAllText(Path.Combine(folder, PlayerSettings.FileName));
+        Assert.DoesNotContain("\\u00", written.Replace("\\u0001", ""));
+        Assert.DoesNotContain("\n", written);
+        Assert.Equal(odd, PlayerSettings.Open(folder, log).GetString("promoFeedUrl", ""));
+    }
+
+    [Theory]
+    [InlineData(FilePreferenceStore.FileName)]
+    [InlineData(PlayerSettings.FileName)]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read(string file)
+    {
+        var path = Path.Combine(folder, file);
+        var json = file == FilePreferenceStore.FileName ? "{\"TotalScore\": 2600}" : "{\"musicVolume\": 0.25}";
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
+        var opened = Open(file);
+        if (opened is FilePreferenceStore prefs) Assert.Equal(2600, prefs.Read("TotalScore"));
+        else Assert.Equal(0.25f, ((PlayerSettings)opened).GetFloat("musicVolume", 1f));
+        Assert.True(File.Exists(path));
+        Assert.Empty(Directory.GetFiles(folder, "*.unreadable-*"));
+    }
+
+    [Fact]
+    public void Progress_too_large_to_be_read_back_is_never_written_over_the_good_file()
+    {
+        var store = new FilePreferenceStore(folder, log);
+        store.Write("TotalScore", 2600);
+        store.Flush();
+        var path = Path.Combine(folder, FilePreferenceStore.FileName);
+        var good = File.ReadAllBytes(path);
+        var filler = new string('x', 1000);
+        for (int i = 0; i < SaveFileReader.MaxBytes / 1000 + 10; i++) store.Write(filler + i, i);
+        store.Flush();
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("too large to be read back"));
+    }
+
+    [Fact]
+    public void A_save_syncs_its_folder_after_the_rename()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/strace")) return;
+        var trace = Path.Combine(folder, "trace.txt");
+        var path = Path.Combine(folder, FilePreferenceStore.FileName);
+        // Watch this very process's system calls while it saves.
+        using var strace = Process.Start(new ProcessStartInfo("/usr/bin/strace",
+            ["-f", "-qq", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace, "-p", Environment.ProcessId.ToString()])
+        { RedirectStandardError = true })!;
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(10);
+            // strace writes its first line once attached; saves go on until it has seen one.
+            while (DateTime.UtcNow < until && !(File.Exists(trace) && File.ReadAllText(trace).Contains(FilePreferenceStore.FileName)))
+            {
+                SaveFileWriter.Replace(path, "{}"u8);
+                Thread.Sleep(50);
+            }
+            SaveFileWriter.Replace(path, "{\"TotalScore\":1}"u8);
+            Thread.Sleep(200);
+        }
+        finally
+        {
+            strace.Kill();
+            strace.WaitForExit();
+        }
+        var lines = File.ReadAllLines(trace);
+        int rename = Array.FindLastIndex(lines, l => l.Contains("rename") && l.Contains(path + "\""));
+        Assert.True(rename >= 0, "no rename onto the save was seen");
+        var pattern = @"openat\(AT_FDCWD, """ + System.Text.RegularExpressions.Regex.Escape(folder) + @""", [^)]*O_DIRECTORY[^)]*\) = (\d+)";
+        var dirOpen = lines.Skip(rename).Select(l => System.Text.RegularExpressions.Regex.Match(l, pattern))
+            .FirstOrDefault(m => m.Success);
+        Assert.NotNull(dirOpen);
+        Assert.Contains(lines.Skip(rename), l => l.Contains("fsync(" + dirOpen!.Groups[1].Value + ")"));
+    }
+
     private object Open(string file) =>
         file == FilePreferenceStore.FileName ? new FilePreferenceStore(folder, log) : PlayerSettings.Open(folder, log);
 

@@ -83,7 +83,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (!dirty || readOnly) return;
         // The folder is no longer ours (deleted, or taken by another copy): the changes wait in memory.
         if (guard != null && !guard.StillHeld()) return;
-        var json = JsonSerializer.SerializeToUtf8Bytes(values, PrefsJson.Default.DictionaryStringInt32);
+        var json = CompactJson.Object(values.Select(kv => KeyValuePair.Create(kv.Key, CompactJson.Int(kv.Value))));
+        if (json.Length > SaveFileReader.MaxBytes)
+        {
+            // Never write what the next start would refuse to read: the file on disk stays whole.
+            if (!writeFailedLogged) log.Warning($"Saved progress is too large to be read back ({json.Length / 1024} KiB); it is kept in memory and {Path} is left as it was.");
+            writeFailedLogged = true;
+            return;
+        }
         try
         {
             SaveFileWriter.Replace(Path, json);
@@ -145,7 +152,3 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 }
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, int>))]
-[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
-internal partial class PrefsJson : System.Text.Json.Serialization.JsonSerializerContext { }

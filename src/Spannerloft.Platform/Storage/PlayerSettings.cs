@@ -113,7 +113,7 @@ public sealed class PlayerSettings
         dirty = false;
         try
         {
-            SaveFileWriter.Replace(Path, Encoding.UTF8.GetBytes(values.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+            SaveFileWriter.Replace(Path, CompactJson.Object(values.Select(kv => KeyValuePair.Create(kv.Key, ValueText(kv.Value!)))));
             writeFailedLogged = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -124,6 +124,10 @@ public sealed class PlayerSettings
             writeFailedLogged = true;
         }
     }
+
+    /// <summary>A value as JSON text: strings in the files' compact form, numbers and booleans as the serializer writes them.</summary>
+    private static string ValueText(JsonNode value) =>
+        value.GetValueKind() == JsonValueKind.String ? CompactJson.String(value.GetValue<string>()) : value.ToJsonString();
 
     private JsonNode? Value(string key) => values.TryGetPropertyValue(key, out var v) ? v : null;
 

@@ -69,6 +69,19 @@ internal static partial class SaveFileProbe
         return new FileStream(handle, FileAccess.Read, 1);
     }
 
+    /// <summary>
+    /// Makes a rename in the folder permanent (Linux: the folder is opened and synced), so a
+    /// power cut after a save cannot bring the old file back. Best effort: the save itself is done.
+    /// </summary>
+    public static void SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int fd = open(folder, ORdOnly | ODirectory | OCloExec);
+        if (fd < 0) return;
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        fsync(fd);
+    }
+
     private static FileKind KindOfMode(ushort mode) => (mode & 0xF000) switch
     {
         0x8000 => FileKind.Regular,
@@ -94,10 +107,15 @@ internal static partial class SaveFileProbe
     private const int ONoCtty = 0x100;
     private const int ONonBlock = 0x800;
     private const int OCloExec = 0x80000;
+    // The one open flag used here whose value differs between Linux's architectures.
+    private static readonly int ODirectory = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, ref StatxBuffer buffer);
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 }

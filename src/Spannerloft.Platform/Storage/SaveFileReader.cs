@@ -19,8 +19,12 @@ namespace Spannerloft.Platform.Storage;
 /// </summary>
 public static class SaveFileReader
 {
-    /// <summary>Thousands of times what the game writes; a larger file is not one of its files.</summary>
-    public const int MaxBytes = 1 << 20;
+    /// <summary>
+    /// Thousands of times what the game writes; a larger file is not one of its files. The
+    /// writers never write more (a file read back is written in as many bytes or fewer, see
+    /// <see cref="CompactJson"/>), so whatever the game writes, it reads again.
+    /// </summary>
+    public const int MaxBytes = 4 << 20;
 
     /// <summary>Reads the file's top-level object; each value passes <paramref name="accept"/> or the file is refused.</summary>
     public static SaveFileRead ReadObject(string path, Func<JsonElement, bool> accept)
@@ -53,8 +57,11 @@ public static class SaveFileReader
     {
         try
         {
-            if (!Utf8.IsValid(bytes)) return Refuse("is not valid UTF-8 text");
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark some editors put first is not part of the text.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+            if (!Utf8.IsValid(text.Span)) return Refuse("is not valid UTF-8 text");
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse("does not hold one JSON object");
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var properties = new List<KeyValuePair<string, JsonElement>>();
@@ -70,6 +77,8 @@ public static class SaveFileReader
         }
         catch (Exception ex) { return Refuse($"could not be parsed ({ex.Message})"); }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static SaveFileRead Refuse(string why) => new(true, null, why, true);
 

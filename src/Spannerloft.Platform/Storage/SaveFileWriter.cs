@@ -13,13 +13,19 @@ public static class SaveFileWriter
     /// <summary>The name pattern of the temporary files, for the clean-up of ones left by a dead run.</summary>
     public const string TempPattern = "*.tmp-*";
 
-    /// <summary>Replaces the file with the bytes in one rename; throws the IO exception on failure (the old file stays).</summary>
+    /// <summary>
+    /// Replaces the file with the bytes in one rename; throws the IO exception on failure (the
+    /// old file stays). The folder is synced after the rename, so after a power cut the folder
+    /// names the new file, never the old one again.
+    /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         var tmp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Made afresh: whatever a dead run (or anyone) left under the name, a link included, is not written through.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -31,6 +37,7 @@ public static class SaveFileWriter
             try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+        SaveFileProbe.SyncFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
     }
 
     /// <summary>
