@@ -1,4 +1,6 @@
+using Spannerloft.Game.kit;
 using Spannerloft.Platform.Input;
+using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.Tests;
 
@@ -50,19 +52,53 @@ public class ControlsFocusTests
         Assert.Contains("level1", s.TabRound());
     }
 
-    [Fact]
-    public void On_the_level_list_the_ring_starts_on_the_chosen_level_and_enter_alone_plays_it()
+    [Theory]
+    [InlineData(2, 3, "level4", 3)]  // level 3 was just won and unlocked level 4: that is the one offered
+    [InlineData(1, 3, "level2", 1)]  // an older level was chosen last: it is offered again
+    [InlineData(3, 3, "level4", 3)]  // the newest level was chosen and not yet won
+    public void On_the_level_list_the_ring_starts_on_the_level_offered_and_enter_alone_plays_it(int stored, int unlocked, string tile, int plays)
     {
-        var s = GameSession.With(("SavedQuest", 3), ("Level", 2)).Open("crazylevelscene");
+        var s = GameSession.With(("SavedQuest", unlocked), ("Level", stored)).Open("crazylevelscene");
         s.Host.Frame();
         s.TapKey(Key.Tab);
-        Assert.Equal("level3", s.Focused());
+        Assert.Equal(tile, s.Focused());
+        Assert.True(s.Object(tile).Get<Platform.Animation.Animator>()!.Enabled);
 
-        s = GameSession.With(("SavedQuest", 3), ("Level", 2)).Open("crazylevelscene");
+        s = GameSession.With(("SavedQuest", unlocked), ("Level", stored)).Open("crazylevelscene");
         s.Host.Frame();
         s.TapKey(Key.Enter);
         s.UntilScene("LoadingScene", 1f);
-        Assert.Equal(2, s.Prefs.Read("Level"));
+        Assert.Equal(plays, s.Prefs.Read("Level"));
+    }
+
+    [Fact]
+    public void On_the_level_list_right_and_left_walk_the_tiles_in_order_across_pages_and_the_focused_tile_stands_out()
+    {
+        var s = GameSession.With(("SavedQuest", 12), ("Level", 6)).Open("crazylevelscene");
+        s.Host.Frame();
+        s.Object("LevelStrip").Get<UiRect>()!.Offset = System.Numerics.Vector2.Zero;
+        s.Host.Frame();
+        s.TapKey(Key.Right);   // shows the ring where it is
+        Assert.Equal("level7", s.Focused());
+        s.TapKey(Key.Right);
+        Assert.Equal("level8", s.Focused());
+        // From the last tile of the page, Right pages the strip and lands on the first tile of the next.
+        s.TapKey(Key.Right);
+        s.Host.GameSeconds(1.2f);
+        Assert.Equal("level9", s.Focused());
+        Assert.InRange(s.Object("LevelStrip").Get<UiRect>()!.Offset.X, -1260, -1140);
+        var look = s.Object("level9").Get<frontend.levelselect.LevelTile>()!;
+        Assert.True(look.focused);
+        Assert.Equal(frontend.levelselect.LevelListFocus.FocusScale, s.Object("level9").Get<UiRect>()!.Scale);
+        Assert.Equal(Palette.Title, s.Object("level9").Get<UiImage>()!.OutlineColour);
+        s.TapKey(Key.Left);
+        s.Host.GameSeconds(1.2f);
+        Assert.Equal("level8", s.Focused());
+        Assert.InRange(s.Object("LevelStrip").Get<UiRect>()!.Offset.X, -60, 60);
+        Assert.False(look.focused);
+        s.TapKey(Key.Enter);
+        s.UntilScene("LoadingScene", 1f);
+        Assert.Equal(7, s.Prefs.Read("Level"));
     }
 
     [Fact]

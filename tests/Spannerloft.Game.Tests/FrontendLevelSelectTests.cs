@@ -217,16 +217,16 @@ public class FrontendLevelSelectTests
     }
 
     [Fact]
-    public void At_a_keyboard_the_arrow_keys_page_and_escape_goes_back()
+    public void At_a_keyboard_page_down_and_up_page_and_escape_goes_back()
     {
         var s = Levels();
-        s.Host.Tap(Key.Right);
+        s.Host.Tap(Key.PageDown);
         s.Host.GameSeconds(1.2f);
         Assert.InRange(StripX(s), -1260, -1140);
-        s.Host.Tap(Key.Right);
+        s.Host.Tap(Key.PageDown);
         s.Host.GameSeconds(1.2f);
         Assert.InRange(StripX(s), -1260, -1140);
-        s.Host.Tap(Key.Left);
+        s.Host.Tap(Key.PageUp);
         s.Host.GameSeconds(1.2f);
         Assert.InRange(StripX(s), -60, 60);
         s.Host.Tap(Key.Escape);

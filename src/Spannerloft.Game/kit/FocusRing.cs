@@ -150,6 +150,17 @@ public class FocusRing : Behaviour
         };
     }
 
+    /// <summary>Puts the focus on a button that can be pressed now and shows the ring there, as if the player had stepped to it; false when it cannot be pressed.</summary>
+    public bool Focus(UiButton button)
+    {
+        if (!candidates.Contains(button)) return false;
+        focused = button;
+        chosen = true;
+        shown = true;
+        lastCentre = CentreOf(button);
+        return true;
+    }
+
     /// <summary>Whether a pointer could press the button now: live, interactable and not covered at its centre.</summary>
     public static bool Reachable(Engine engine, UiButton? button)
     {

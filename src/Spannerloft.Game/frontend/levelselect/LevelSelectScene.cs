@@ -51,6 +51,7 @@ public static class LevelSelectScene
         canvas.Add(new StripStart { strip = stripRect, pageWidth = PageWidth, perPage = Columns * Rows, lastLevel = Levels.Last });
         list.container = entries;
 
+        var focus = canvas.Add(new LevelListFocus { pager = pager, perPage = Columns * Rows });
         for (int i = 0; i < Levels.Count; i++)
         {
             int level = i;
@@ -70,8 +71,10 @@ public static class LevelSelectScene
                 open = Palette.Card,
                 locked = Rgba.Hex(0x151D29),
                 openEdge = Palette.Go,
-                lockedEdge = Palette.CardEdge
+                lockedEdge = Palette.CardEdge,
+                focusEdge = Palette.Title
             });
+            focus.tiles.Add(tile);
             list.levelIcons.Add(Ui.IconSprite(Levels.Of(i).Icon));
         }
         // The list's last child is no level: a card that promises more cars to come.
@@ -83,6 +86,7 @@ public static class LevelSelectScene
         var cover = Ui.Cover(canvas, "hideimg", Rgba.Clear).Owner;
         cover.SetActive(false);
         pager.hideimg = cover;
+        focus.movingCover = cover;
 
         // Arrows page within the strip's pages; a swipe pages too.
         var pages = (Levels.Count + 1 + Columns * Rows - 1) / (Columns * Rows);
@@ -91,8 +95,7 @@ public static class LevelSelectScene
         // The arrows wait while the strip moves, so each press moves one whole page.
         canvas.Add(new ShowWhile { target = prev.Owner, condition = () => !cover.ActiveSelf && PageOf(stripRect) > 0 });
         canvas.Add(new ShowWhile { target = next.Owner, condition = () => !cover.ActiveSelf && PageOf(stripRect) < pages - 1 });
-        MenuKit.Shortcut(canvas, Key.Left, prev, pager.back);
-        MenuKit.Shortcut(canvas, Key.Right, next, pager.Next);
+        // Left and Right walk the tiles (paging at a page's edge, see LevelListFocus); Page Up and Down page.
         MenuKit.Shortcut(canvas, Key.Escape, backButton, leave);
         Ui.Text(canvas, "SwipeHint", "Swipe or use the arrows to see more levels", Anchor.Bottom, new Vector2(0, -24), new Vector2(800, 32), 22, Palette.MutedText);
 

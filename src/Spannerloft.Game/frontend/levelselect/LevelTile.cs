@@ -8,7 +8,7 @@ namespace Spannerloft.Game.frontend.levelselect;
 /// <summary>
 /// The look of a level tile: dimmed with a plain edge while its picture is the lock, edged in
 /// the go colour while open, and gently pulsing while
-/// the tile's animator is switched on (the level last chosen).
+/// the tile's animator is switched on (the level offered), larger with a bright edge while focused.
 /// </summary>
 public class LevelTile : Behaviour
 {
@@ -22,17 +22,21 @@ public class LevelTile : Behaviour
     public float amount = 0.06f;
     public float speed = 3f;
 
+    /// <summary>Set while the focus ring is on the tile: drawn larger and edged in the title colour.</summary>
+    public bool focused;
+    public Rgba focusEdge = Rgba.White;
+
     protected override void OnFrame()
     {
         var rect = Owner.Get<UiRect>();
         if (rect is null) return;
         bool on = Owner.Get<Animator>() is { Enabled: true };
-        rect.Scale = on ? 1f + amount * (0.5f + 0.5f * MathF.Sin(Time.UnscaledNow * speed)) : 1f;
+        rect.Scale = focused ? LevelListFocus.FocusScale : on ? 1f + amount * (0.5f + 0.5f * MathF.Sin(Time.UnscaledNow * speed)) : 1f;
         if (Owner.Get<UiImage>() is { } face && picture != null)
         {
             bool isLocked = picture.Sprite == lockImage;
             face.Colour = isLocked ? locked : open;
-            face.OutlineColour = isLocked ? lockedEdge : openEdge;
+            face.OutlineColour = focused ? focusEdge : isLocked ? lockedEdge : openEdge;
         }
     }
 }
