@@ -33,6 +33,18 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal("Auto", again.GetString("absent", "Auto"));
     }
 
+    [Fact]
+    public void A_number_set_in_this_run_reads_back_at_once_in_either_kind()
+    {
+        var s = PlayerSettings.InMemory();
+        s.SetInt("windowWidth", 1024);
+        s.SetFloat("cameraSpeed", 1.25f);
+        Assert.Equal(1024, s.GetInt("windowWidth", 1280));
+        Assert.Equal(1024f, s.GetFloat("windowWidth", 1f));
+        Assert.Equal(1.25f, s.GetFloat("cameraSpeed", 1f));
+        Assert.Equal(1, s.GetInt("cameraSpeed", 7));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1, 2]")]

@@ -48,6 +48,8 @@ internal sealed class WindowInput : IDisposable
     public void Feed(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int monitor = Raylib.GetCurrentMonitor();
+        input.MonitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         input.FeedWindowFocus(Raylib.IsWindowFocused());
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.FeedPointer(Raylib.GetMousePosition(), held);

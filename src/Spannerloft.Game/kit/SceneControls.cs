@@ -30,6 +30,7 @@ public static class SceneControls
     {
         // The panel first: while it waits for a key to bind, it takes the press before the ring sees it.
         SettingsPanel.Build(scene);
+        LinkNotice.Build(scene);
         FocusRing.Install(scene, navigates);
         SavingNotice.Build(scene);
     }

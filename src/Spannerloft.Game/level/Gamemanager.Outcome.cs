@@ -2,6 +2,7 @@ using System.Collections;
 using Spannerloft.Game.frontend;
 using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.frontend.levelselect;
+using Spannerloft.Game.kit;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Services;
@@ -182,7 +183,7 @@ public partial class Gamemanager
     }
 
     /// <summary>Opens the game's store page; the prompt stays open.</summary>
-    public void rate_yes() => Engine.Services.Find<IDevice>()?.OpenLink(StorePage);
+    public void rate_yes() => LinkNotice.Open(Engine, StorePage);
 
     public void rate_no()
     {

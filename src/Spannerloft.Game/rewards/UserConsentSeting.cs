@@ -1,4 +1,5 @@
 using Spannerloft.Game.frontend;
+using Spannerloft.Game.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Services;
 
@@ -24,7 +25,7 @@ public class UserConsentSeting : Behaviour
 
     public void SetNOConsent() => Answer(ConsentRefused);
 
-    public void PrivacyPolice() => Engine.Services.Find<IDevice>()?.OpenLink(Constants.PRIVACY_POLICY_URL);
+    public void PrivacyPolice() => LinkNotice.Open(Engine, Constants.PRIVACY_POLICY_URL);
 
     /// <summary>Whether the player has answered the question (a stored value other than 1 or 2 counts as no answer).</summary>
     public static bool Answered(Platform.Storage.IPreferenceStore prefs) =>

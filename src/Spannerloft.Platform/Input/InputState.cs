@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Window size in pixels; the UI scales its 1280x720 layout to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Size in pixels of the monitor the window is on; zero where there is no monitor (headless).</summary>
+    public Vector2 MonitorSize { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld { get; private set; }

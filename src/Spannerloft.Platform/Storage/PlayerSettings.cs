@@ -131,8 +131,14 @@ public sealed class PlayerSettings
 
     private JsonNode? Value(string key) => values.TryGetPropertyValue(key, out var v) ? v : null;
 
-    private double? Number(string key) =>
-        Value(key) is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) && double.IsFinite(d) ? d : null;
+    // A number set in this run is held as the int or double it was given (an int does not read
+    // back as a double), a number read from the file as JSON text: each is asked for in its kind.
+    private double? Number(string key)
+    {
+        if (Value(key) is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return null;
+        if (v.TryGetValue(out int i)) return i;
+        return v.TryGetValue(out double d) && double.IsFinite(d) ? d : null;
+    }
 
     private void Put(string key, JsonNode value)
     {

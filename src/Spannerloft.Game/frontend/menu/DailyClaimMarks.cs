@@ -27,7 +27,10 @@ public class DailyClaimMarks : Behaviour
         var marks = panel.Add(new DailyClaimMarks { reward = reward, countdown = new List<SceneObject>(countdown), edge = Palette.Coin });
         for (int i = 0; i < reward.b.Count; i++)
         {
-            var tag = Ui.Image(reward.b[i], $"day{i + 1}_claim", Anchor.Bottom, new Vector2(0, 26), new Vector2(104, 34), Palette.Go, pivot: Anchor.Centre).Owner;
+            // The label hangs under the tile and looks like a button, so it catches the pointer: a
+            // press on it reaches the day's button, its parent, like a press on the tile.
+            var tag = Ui.Image(reward.b[i], $"day{i + 1}_claim", Anchor.Bottom, new Vector2(0, 26), new Vector2(104, 34), Palette.Go,
+                catchesPointer: true, pivot: Anchor.Centre).Owner;
             Ui.Text(tag, $"day{i + 1}_claim_text", "Claim", Anchor.Centre, Vector2.Zero, new Vector2(100, 30), 22, Palette.Text, bold: true, pivot: Anchor.Centre);
             tag.SetActive(false);
             marks.labels.Add(tag);

@@ -1,3 +1,4 @@
+using Spannerloft.Game.kit;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Services;
 
@@ -10,5 +11,5 @@ public class MainMenu : Behaviour
 
     public void LoadShop() => GoTo.LoadShop(Scenes);
 
-    public void MoreGames() => Engine.Services.Find<IDevice>()?.OpenLink(Constants.DEVELOPER_PAGE_URL);
+    public void MoreGames() => LinkNotice.Open(Engine, Constants.DEVELOPER_PAGE_URL);
 }

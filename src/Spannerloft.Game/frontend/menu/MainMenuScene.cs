@@ -79,10 +79,11 @@ public static class MainMenuScene
     private static readonly Place PolicyLink = new(Bottom, 0, -20, 280, 48);
 
     // The bonus card of the timed reward.
-    private static readonly Vector2 BonusCard = new(520, 320);
-    private static readonly Vector2 BonusCoinAt = new(0, -10);
-    private static readonly Place BonusText = new(Centre, 0, 60, 460, 40);
-    private static readonly Place BonusOk = new(Bottom, 0, -20, 200, 64);
+    // The coin, the words and OK each get their own band of the card, with air between the words and OK.
+    private static readonly Vector2 BonusCard = new(520, 380);
+    private static readonly Vector2 BonusCoinAt = new(0, -36);
+    private static readonly Place BonusText = new(Centre, 0, 48, 460, 44);
+    private static readonly Place BonusOk = new(Bottom, 0, -24, 200, 64);
 
     // The first-visit loading bar, in the middle of the screen.
     private static readonly Vector2 LoadingTitleAt = new(0, -60);
@@ -164,6 +165,10 @@ public static class MainMenuScene
         var timedText = Ui.Text(timedCard, "displayText", "", TimedTime, 30, Palette.Text, TextAlign.Left, bold: true);
         var claim = Ui.Button(timedCard, "tim", "+10", TimedClaim, colour: Palette.Primary, icon: "coin");
         claim.Interactable = false;
+        // Once the wait is over the clock says so, instead of standing at its last second.
+        var ready = Ui.Text(timedCard, "timedReady", "Ready!", TimedTime, 30, Palette.Go, TextAlign.Left, bold: true);
+        timedCard.Add(new ShowWhile { target = ready.Owner, condition = () => claim.Interactable });
+        timedCard.Add(new ShowWhile { target = timedText.Owner, condition = () => !claim.Interactable });
 
         // Off the main road: the yard where the little demon runs about.
         Ui.Button(main, "LoadGame", "The Yard", YardButton, Tap(() => GoTo.LoadGame(scene.Engine.Scenes)), Palette.Neutral, icon: "next", fontSize: 24);

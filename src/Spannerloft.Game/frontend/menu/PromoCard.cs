@@ -54,7 +54,7 @@ public sealed class PromoCard : Behaviour
     public void Open()
     {
         if (Shown is not { } game || !PromoFeed.IsWebAddress(game.Link, out _)) return;
-        Engine.Services.Find<IDevice>()?.OpenLink(game.Link);
+        LinkNotice.Open(Engine, game.Link);
     }
 
     private void Refresh()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Spannerloft.Game.kit;
 using Spannerloft.Game.rewards;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
@@ -83,7 +84,7 @@ public class mainmenu : Behaviour
     {
         string url = MailLink(mailto, subject, body);
         Log.Info("url to open : " + url);
-        Device?.OpenLink(url);
+        LinkNotice.Open(Engine, url);
     }
 
     public static string MailLink(string address, string subject, string body) =>
@@ -92,7 +93,7 @@ public class mainmenu : Behaviour
     public void Rateus()
     {
         Play_ButtonClickSound();
-        Device?.OpenLink(Constants.StorePage);
+        LinkNotice.Open(Engine, Constants.StorePage);
         Analytics?.LogEvent("RateUs");
     }
 

@@ -27,8 +27,24 @@ public static class SettingsPanel
     private const float LabelX = 70;
     private const float ControlX = 560;
 
-    /// <summary>Window sizes offered while windowed, smallest first.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (960, 540)];
+    /// <summary>The landscape window sizes there are, smallest first; those that fit the monitor are offered (see <see cref="WindowSizesFor"/>).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes =
+        [(640, 360), (854, 480), (960, 540), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+
+    /// <summary>Room kept free on the monitor around a window: its title bar and the desktop's task bar.</summary>
+    public const int MonitorMarginX = 40, MonitorMarginY = 100;
+
+    /// <summary>Where the monitor is not known (no window), the sizes up to 1920 x 1080 are offered.</summary>
+    private static readonly System.Numerics.Vector2 UnknownMonitor = new(1920 + MonitorMarginX, 1080 + MonitorMarginY);
+
+    /// <summary>The window sizes that fit on a monitor of this size, title bar and task bar included; the smallest always.</summary>
+    public static List<(int Width, int Height)> WindowSizesFor(System.Numerics.Vector2 monitor)
+    {
+        if (monitor.X <= 0 || monitor.Y <= 0) monitor = UnknownMonitor;
+        var fit = WindowSizes.Where(s => s.Width <= monitor.X - MonitorMarginX && s.Height <= monitor.Y - MonitorMarginY).ToList();
+        if (fit.Count == 0) fit.Add(WindowSizes[0]);
+        return fit;
+    }
 
     public static void Build(Scene scene)
     {

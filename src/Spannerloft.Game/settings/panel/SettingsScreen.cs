@@ -110,8 +110,11 @@ public class SettingsScreen : Behaviour
     {
         Tap();
         var now = WindowSize();
-        int at = Array.IndexOf(SettingsPanel.WindowSizes, now);
-        var next = SettingsPanel.WindowSizes[(at + 1) % SettingsPanel.WindowSizes.Length];
+        // Only the sizes that fit this monitor; from a size not among them, the next larger one that fits.
+        var sizes = SettingsPanel.WindowSizesFor(Input.MonitorSize);
+        int at = sizes.IndexOf(now);
+        var next = at >= 0 ? sizes[(at + 1) % sizes.Count]
+            : sizes.FirstOrDefault(s => s.Width * s.Height > now.Item1 * now.Item2, sizes[0]);
         Settings.SetInt(PlayerOptions.WindowWidth, next.Width);
         Settings.SetInt(PlayerOptions.WindowHeight, next.Height);
         // A new size is a windowed size.
