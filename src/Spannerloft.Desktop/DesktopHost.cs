@@ -105,6 +105,7 @@ internal sealed class DesktopHost : IDisposable
             world.Dispose();
             text.Dispose();
             shader.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         return exit;

@@ -14,7 +14,15 @@ internal sealed class WindowInput : IDisposable
 {
     private readonly X11ClickWatch? clicks = X11ClickWatch.Open();
 
-    public void Dispose() => clicks?.Dispose();
+    /// <summary>On Windows the window's own button messages, watched from the first frame on (the window exists by then).</summary>
+    private Win32ClickWatch? windowClicks;
+    private bool windowClicksTried;
+
+    public void Dispose()
+    {
+        clicks?.Dispose();
+        windowClicks?.Dispose();
+    }
 
     /// <summary>Every game key paired with the window's key of the same name, so a key added to the game is read at once.</summary>
     private static readonly (Key Key, KeyboardKey Window)[] Keys = Enum.GetValues<Key>()
@@ -54,8 +62,14 @@ internal sealed class WindowInput : IDisposable
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.FeedPointer(Raylib.GetMousePosition(), held);
         // Down and up between two frames: the window shows no held button (at most the release);
-        // the X server's own count of presses tells of the click the window's state missed.
-        int serverPresses = clicks?.TakePresses() ?? 0;
+        // the X server's own count of presses (or, on Windows, the window's button messages)
+        // tells of the click the window's state missed.
+        if (!windowClicksTried)
+        {
+            windowClicksTried = true;
+            windowClicks = Win32ClickWatch.Open();
+        }
+        int serverPresses = (clicks?.TakePresses() ?? 0) + (windowClicks?.TakePresses() ?? 0);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (!held && !fedButtonHeld && (released || (serverPresses > 0 && Raylib.IsCursorOnScreen()))) input.FeedQuickClick();
         fedButtonHeld = held;
