@@ -32,7 +32,7 @@ public static class SoundBench
             renderMs += watch.Elapsed.TotalMilliseconds;
             bytes += clip.SampleCount * sizeof(short);
             var level = SoundBank.Level(name);
-            bool loop = name is SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle;
+            bool loop = SoundBank.IsLoop(name);
             var heard = RenderAlone(clip, loop);
             double lufs = level.Measure(heard, clip.SampleRate, loop);
             float truePeak = LoudnessMeter.TruePeak(heard);
@@ -44,7 +44,7 @@ public static class SoundBench
 
         Console.WriteLine(string.Create(Inv, $"sound: the clips hold {bytes / 1e6:0.00} MB; making them all takes {renderMs:0} ms"));
         var music = peaks[SoundBank.Hustle];
-        var loudest = SoundBank.Names.Where(n => n is not (SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle))
+        var loudest = SoundBank.Names.Where(n => !SoundBank.IsLoop(n))
             .Select(n => (Name: n, Peak: music + peaks[n]))
             .MaxBy(p => p.Peak);
         Console.WriteLine(string.Create(Inv, $"sound: music with {loudest.Name} over it peaks {LoudnessMeter.Db(loudest.Peak):0.0} dBFS at worst"));

@@ -9,7 +9,7 @@ public class SoundBankTests
     public static TheoryData<string> AllClips() => new(SoundBank.Names);
 
     private static IEnumerable<string> OneShotNames =>
-        SoundBank.Names.Where(n => n is not (SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle));
+        SoundBank.Names.Where(n => !SoundBank.IsLoop(n));
 
     public static TheoryData<string> OneShots() => new(OneShotNames);
 
@@ -23,10 +23,10 @@ public class SoundBankTests
         Assert.NotNull(clip);
         Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.02f, 16f);
+        Assert.InRange(clip.Length, 0.02f, 20f);
         var level = SoundBank.Level(name);
         var s = clip.ToFloats();
-        bool loop = name is SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle;
+        bool loop = SoundBank.IsLoop(name);
         Assert.InRange(level.Measure(s, clip.SampleRate, loop), level.Lufs - 0.3, level.Lufs + 0.3);
         Assert.True(LoudnessMeter.Db(LoudnessMeter.TruePeak(s)) <= level.CeilingDb + 0.1, $"{name} peaks over {level.CeilingDb} dBTP");
         WriteWavWhenAsked(clip);
@@ -43,10 +43,10 @@ public class SoundBankTests
         }
     }
 
+    public static TheoryData<string> LoopNames() => new(SoundBank.Loops);
+
     [Theory]
-    [InlineData("Idle")]
-    [InlineData("Hustle")]
-    [InlineData("Police Siren 2")]
+    [MemberData(nameof(LoopNames))]
     public void Loops_meet_themselves_at_the_seam(string name)
     {
         var clip = SoundBank.Make(name)!;

@@ -18,7 +18,7 @@ public class SoundWalkTests
     public void Every_clip_is_heard_within_1_LU_of_its_target(string name)
     {
         var clip = new GameSession().Engine.Audio.LoadClip(name)!;
-        bool loop = name is SoundBank.Hustle or SoundBank.Siren or SoundBank.Idle;
+        bool loop = SoundBank.IsLoop(name);
         var mixer = new AudioMixer(clip.SampleRate);
         mixer.Start(clip, 1f, 1f, loop);
         var heard = new float[clip.SampleCount];

@@ -23,8 +23,51 @@ public static class SoundBank
     public const string Win = "win_jingle";
     public const string Fail = "fail_jingle";
 
+    // The workshop's own: the robot's feet, the tools at work, the lift, the car, the wash,
+    // the alerts, the room and the music bed under a level.
+    public const string Step1 = "step_1";
+    public const string Step2 = "step_2";
+    public const string Step3 = "step_3";
+    public const string Step4 = "step_4";
+    public const string ToolPick = "tool_pick";
+    public const string Ratchet = "ratchet";
+    public const string Screwdriver = "screwdriver";
+    public const string Hammer = "hammer_hit";
+    public const string Spray = "spray_loop";
+    public const string StickerPress = "sticker_press";
+    public const string Pour = "pour_loop";
+    public const string AirTool = "air_tool";
+    public const string LightClick = "light_click";
+    public const string DoorClunk = "door_clunk";
+    public const string PartLift = "part_lift";
+    public const string PartDown = "part_down";
+    public const string LiftMotor = "lift_motor";
+    public const string LiftThump = "lift_thump";
+    public const string EngineStart = "engine_start";
+    public const string TyreRoll = "tyre_roll";
+    public const string Wash = "wash_loop";
+    public const string Buzzer = "wrong_buzzer";
+    public const string Tick = "countdown_tick";
+    public const string CoinTick = "coin_tick";
+    public const string Room = "workshop_room";
+    public const string Bed = "workshop_bed";
+
+    public static readonly IReadOnlyList<string> Steps = [Step1, Step2, Step3, Step4];
+
+    /// <summary>The clips made to loop: each meets itself at its seam.</summary>
+    public static readonly IReadOnlyList<string> Loops = [Idle, Hustle, Siren, Spray, Pour, LiftMotor, TyreRoll, Wash, Room, Bed];
+
+    public static bool IsLoop(string name) => Loops.Contains(name);
+
+    /// <summary>The workshop level's clips.</summary>
+    public static readonly IReadOnlyList<string> LevelClips =
+    [
+        Step1, Step2, Step3, Step4, ToolPick, Ratchet, Screwdriver, Hammer, Spray, StickerPress, Pour, AirTool, LightClick,
+        DoorClunk, PartLift, PartDown, LiftMotor, LiftThump, EngineStart, TyreRoll, Wash, Buzzer, Tick, CoinTick, Room, Bed,
+    ];
+
     /// <summary>Every clip the bank holds, by name.</summary>
-    public static readonly IReadOnlyList<string> Names = [Bonus, Click, Idle, Coins, Hustle, Siren, Tap, Pick, Win, Fail];
+    public static readonly IReadOnlyList<string> Names = [Bonus, Click, Idle, Coins, Hustle, Siren, Tap, Pick, Win, Fail, .. LevelClips];
 
     /// <summary>
     /// How loud each clip is made. The music sits at -18 LUFS; the jingles a little either side
@@ -40,6 +83,19 @@ public static class SoundBank
         Bonus or Coins => new ClipLevel(-14, CeilingDb: EffectCeilingDb),
         Pick => new ClipLevel(-16, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
         Tap or Click => new ClipLevel(-22, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
+        // Under a level: the music bed well under the menus' tune, the room under that, the
+        // loops of work a little under the one-shots, which are read at their loudest moment.
+        Bed => new ClipLevel(-24, CeilingDb: MusicCeilingDb),
+        Room => new ClipLevel(-33, CeilingDb: EffectCeilingDb),
+        Spray or Wash or LiftMotor => new ClipLevel(-24, CeilingDb: EffectCeilingDb),
+        Pour => new ClipLevel(-26, CeilingDb: EffectCeilingDb),
+        TyreRoll => new ClipLevel(-28, CeilingDb: EffectCeilingDb),
+        AirTool or EngineStart => new ClipLevel(-20, CeilingDb: EffectCeilingDb),
+        Step1 or Step2 or Step3 or Step4 => new ClipLevel(-24, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
+        Hammer or DoorClunk or LiftThump or Buzzer => new ClipLevel(-18, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
+        Tick => new ClipLevel(-24, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
+        ToolPick or Ratchet or Screwdriver or StickerPress or LightClick or PartLift or PartDown or CoinTick =>
+            new ClipLevel(-21, ByLoudestMoment: true, CeilingDb: EffectCeilingDb),
         _ => new ClipLevel(-18, CeilingDb: EffectCeilingDb),
     };
 
@@ -60,7 +116,7 @@ public static class SoundBank
     /// builder asks for at once; then the tune, which the tune's player waits for without
     /// holding the frame; then the level's jingles.
     /// </summary>
-    private static readonly string[] warmed = [Tap, Pick, Coins, Bonus, Hustle, Win, Fail];
+    private static readonly string[] warmed = [Tap, Pick, Coins, Bonus, Hustle, Win, Fail, .. LevelClips];
 
     /// <summary>
     /// Registers every clip under its name. The clips the scenes play are rendered at start-up
@@ -127,6 +183,29 @@ public static class SoundBank
         Pick => MakePick(),
         Win => MakeWin(),
         Fail => MakeFail(),
+        Step1 or Step2 or Step3 or Step4 => WorkshopClips.Step(name, name[^1] - '1'),
+        ToolPick => WorkshopClips.ToolPick(),
+        Ratchet => WorkshopClips.Ratchet(),
+        Screwdriver => WorkshopClips.Screwdriver(),
+        Hammer => WorkshopClips.Hammer(),
+        Spray => WorkshopClips.Spray(),
+        StickerPress => WorkshopClips.StickerPress(),
+        Pour => WorkshopClips.Pour(),
+        AirTool => WorkshopClips.AirTool(),
+        LightClick => WorkshopClips.LightClick(),
+        DoorClunk => WorkshopClips.DoorClunk(),
+        PartLift => WorkshopClips.PartLift(),
+        PartDown => WorkshopClips.PartDown(),
+        LiftMotor => WorkshopClips.LiftMotor(),
+        LiftThump => WorkshopClips.LiftThump(),
+        EngineStart => WorkshopClips.EngineStart(),
+        TyreRoll => WorkshopClips.TyreRoll(),
+        Wash => WorkshopClips.Wash(),
+        Buzzer => WorkshopClips.Buzzer(),
+        Tick => WorkshopClips.Tick(),
+        CoinTick => WorkshopClips.CoinTick(),
+        Room => WorkshopClips.Room(),
+        Bed => WorkshopClips.Bed(),
         _ => null,
     };
 

@@ -137,6 +137,42 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>
+    /// A bed of band-limited noise under the whole clip, its level shaped over time by
+    /// <paramref name="swell"/> (0..1 at a time in seconds; steady when none). In a loop the
+    /// noise runs on past the end and its overrun is crossfaded over the start, so the seam is
+    /// one unbroken stretch of the same noise with no step in value or slope.
+    /// </summary>
+    public Synth Bed(float gain, float highpass = 0, float lowpass = 0, Func<float, float>? swell = null)
+    {
+        int n = buffer.Length, fade = loop ? Math.Min(n / 4, Rate / 20) : 0;
+        // The filters settle on a run-in before anything is kept.
+        int runIn = Rate / 10;
+        float hpState = 0, lpState = 0, lpState2 = 0;
+        float hpA = highpass > 0 ? Coefficient(highpass) : 0, lpA = lowpass > 0 ? Coefficient(lowpass) : 0;
+        var noise = new float[n + fade];
+        for (int i = -runIn; i < n + fade; i++)
+        {
+            float x = (float)(random.NextDouble() * 2 - 1);
+            if (highpass > 0) { hpState += hpA * (x - hpState); x -= hpState; }
+            if (lowpass > 0) { lpState += lpA * (x - lpState); lpState2 += lpA * (lpState - lpState2); x = lpState2; }
+            if (i >= 0) noise[i] = x;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float x = noise[i];
+            if (i < fade)
+            {
+                // The overrun fades out over the start as the start fades in: equal power, for noise.
+                float w = (i + 0.5f) / fade;
+                x = noise[i] * MathF.Sin(0.5f * MathF.PI * w) + noise[n + i] * MathF.Cos(0.5f * MathF.PI * w);
+            }
+            float level = swell?.Invoke(i / (float)Rate) ?? 1f;
+            buffer[i] += x * gain * level;
+        }
+        return this;
+    }
+
     /// <summary>A drum thump: a sine that falls from one pitch to another as it dies away.</summary>
     public Synth Thump(float start, float fromHz, float toHz, float decay, float gain)
     {

@@ -61,7 +61,7 @@ public partial class Gamemanager
         pause_button.SetActive(false);
         joyStickoff();
         uioff();
-        PlayOnce(win_sound, 0.9f);
+        PlayJingle(win_sound);
         win_panel.SetActive(true);
         RequestNativeBanner();
     }
@@ -79,7 +79,7 @@ public partial class Gamemanager
     public void showfailure()
     {
         failer = true;
-        PlayOnce(fail_sound, 0.9f);
+        PlayJingle(fail_sound);
         Failedwindow();
         Time.Scale = 0;
     }

@@ -1,4 +1,6 @@
 using System.Collections;
+using Spannerloft.Game.audio;
+using Spannerloft.Game.content;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
 
@@ -40,12 +42,16 @@ public partial class Gamemanager
         yield return Wait.Seconds(1.5f);
 
         Flag("hd_light", true); // the camera keeps gliding behind the robot
+        WorkSounds(WorkshopSounds.Work.Screwdriver);
         yield return Wait.Seconds(3f);
 
         damaged_light.SetActive(false);
+        PartSound(SoundBank.LightClick);
         yield return Wait.Seconds(2f);
 
         repaired_light.SetActive(true);
+        WorkEnds();
+        PartSound(SoundBank.LightClick);
         Flag("hd_light", false);
         CloseCloseUp();
         dest1.SetActive(true);
@@ -63,12 +69,14 @@ public partial class Gamemanager
 
         camm2pos = false;
         Flag("paint", true);
+        WorkSounds(WorkshopSounds.Work.Spray);
         yield return Wait.Seconds(3f);
 
         // the spray keeps going
         yield return Wait.Seconds(2f);
 
         Flag("paint", false);
+        WorkEnds();
         CloseCloseUp();
         // The level's paint finish; purple where the level names none.
         if (Levels.Has(Level) && Levels.Of(Level).PaintFinish is { } paintFinish) paintFinish(this);
@@ -84,9 +92,11 @@ public partial class Gamemanager
 
         camm2pos = false;
         Flag("dent", true);
+        WorkSounds(WorkshopSounds.Work.Hammer);
         yield return Wait.Seconds(5f);
 
         Flag("dent", false);
+        WorkEnds();
         yield return Wait.Seconds(1f);
 
         CloseCloseUp();
@@ -105,11 +115,13 @@ public partial class Gamemanager
         camm2pos = false;
         Flag("sticker_l", true);
         left = true;
+        WorkSounds(WorkshopSounds.Work.Pour); // the solution first, then the sticker pressed on
         yield return Wait.Seconds(1.5f);
 
         left = false;
         right = true;
         Flag("sticker_r", true);
+        WorkSounds(WorkshopSounds.Work.Sticker);
         yield return Wait.Seconds(1.5f);
 
         // The level's sticker finish; the yellow stickers where the level names none.
@@ -118,6 +130,7 @@ public partial class Gamemanager
         Flag("sticker_r", false);
         right = false;
         Flag("sticker_l", false);
+        WorkEnds();
         Log.Info("ABC WORKING");
         yield return Wait.Seconds(1f);
 
@@ -144,9 +157,11 @@ public partial class Gamemanager
 
         camm2pos = false;
         Flag("tyre_fix", true);
+        WorkSounds(WorkshopSounds.Work.Ratchet);
         yield return Wait.Seconds(3f);
 
         Flag("tyre_fix", false);
+        WorkEnds();
         yield return Wait.Seconds(2f);
 
         CloseCloseUp();
@@ -166,11 +181,14 @@ public partial class Gamemanager
 
         camm2pos = false;
         Flag("bend_grab", true);
+        WorkSounds(WorkshopSounds.Work.AirTool);
         yield return Wait.Seconds(1f);
 
         robo_dummies[c].SetActive(true);
         Flag("idle_grab", true);
         FL_tyre.SetActive(false);
+        WorkEnds();
+        PartSound(SoundBank.PartLift);
         CloseCloseUp();
         dest_leave_tyre.SetActive(true);
         other_dest = true;
@@ -194,6 +212,7 @@ public partial class Gamemanager
         Flag("bend_grab", false);
         tyre_dummy1.SetActive(true);
         tyre_dummy2.SetActive(true);
+        PartSound(SoundBank.PartDown);
         robo_dummies[c].SetActive(false);
         FL_tyre.SetActive(false);
         HandBack();
@@ -214,6 +233,7 @@ public partial class Gamemanager
 
         robo_dummies[c].SetActive(true);
         tyre_dummy2.SetActive(false);
+        PartSound(SoundBank.PartLift);
         cam2[c].SetActive(false);
         HandBack();
         win_count--;
@@ -235,12 +255,14 @@ public partial class Gamemanager
 
         camm2pos = false;
         Flag("bend_grab", true);
+        WorkSounds(WorkshopSounds.Work.AirTool);
         yield return Wait.Seconds(2f);
 
         Flag("idle_grab", false);
         Flag("bend_grab", false);
         robo_dummies[c].SetActive(false);
         FL_tyre.SetActive(true);
+        WorkEnds();
         Carrying(false);
         CloseCloseUp();
         win_count--;
@@ -265,6 +287,7 @@ public partial class Gamemanager
 
         doorinhand[c].SetActive(true);
         doors[i].SetActive(false);
+        PartSound(SoundBank.PartLift);
         cam2[c].SetActive(false);
         HandBack();
         win_count--;
@@ -289,6 +312,7 @@ public partial class Gamemanager
         Flag("idle_grab", false);
         Flag("bend_grab", false);
         doorinhand[c].SetActive(false);
+        PartSound(SoundBank.DoorClunk);
         if (win_count > 2)
         {
             doorsfixed[0].SetActive(true);

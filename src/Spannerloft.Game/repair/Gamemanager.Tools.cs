@@ -113,6 +113,7 @@ public partial class Gamemanager
 
         camm2pos = false;
         player_anim.SetBool("wrong", true);
+        LevelSounds?.WrongTool();
         yield return Wait.Seconds(4f);
 
         player_anim.SetBool("wrong", false);
@@ -137,6 +138,7 @@ public partial class Gamemanager
     {
         foreach (var t in Tools.All) t.Hands(this)[c].SetActive(t.Tool == tool);
         foreach (var t in Tools.All) t.SetHeld(this, t.Tool == tool);
+        LevelSounds?.ToolTaken();
         Log.Info(Tools.Of(tool).LogLine);
     }
 

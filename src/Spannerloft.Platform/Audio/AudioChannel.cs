@@ -34,6 +34,18 @@ public sealed class AudioChannel : Core.Component
     public bool IsMusic { get; set; }
     public bool PlayWhenCreated { get; set; }
 
+    /// <summary>
+    /// Whether the channel is heard from where its object stands: panned and made quieter with
+    /// distance relative to the listener. Off for music and the interface, which stay centred.
+    /// </summary>
+    public bool Placed { get; set; }
+
+    /// <summary>Within this distance a placed channel is heard at its full volume.</summary>
+    public float NearDistance { get; set; } = 4f;
+
+    /// <summary>At and beyond this distance a placed channel is no longer heard.</summary>
+    public float FarDistance { get; set; } = 40f;
+
     /// <summary>True while the channel's own clip plays (not paused, not ended).</summary>
     public bool IsPlaying => Main != null && !Main.Paused;
 

@@ -65,5 +65,7 @@ public static class WorkshopScene
         WorkshopGuidance.Build(scene, gm);
         WorkshopRoom.BindLiftControl(gm);
         WorkshopKeys.Install(gm);
+        // The level's own sound around the sound manager: the room, the music bed, the work.
+        scene.Create("WorkshopSounds").Add<audio.WorkshopSounds>().gm = gm;
     }
 }
