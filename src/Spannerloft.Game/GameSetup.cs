@@ -4,6 +4,7 @@ using Spannerloft.Game.frontend.loading;
 using Spannerloft.Game.frontend.menu;
 using Spannerloft.Game.frontend.splash;
 using Spannerloft.Game.kit;
+using Spannerloft.Game.level;
 using Spannerloft.Game.level.workshop;
 using Spannerloft.Game.props.provingground;
 using Spannerloft.Game.props.yard;
@@ -29,7 +30,7 @@ public static class GameSetup
         scenes.Register(GarageScene.Name, SceneControls.Menu(GarageScene.Build));
         scenes.Register(LevelSelectScene.Name, SceneControls.Menu(LevelSelectScene.Build));
         scenes.Register(LoadingScreenScene.Name, SceneControls.Menu(LoadingScreenScene.Build));
-        scenes.Register(WorkshopScene.Name, SceneControls.Play(WorkshopScene.Build));
+        scenes.Register(WorkshopScene.Name, SceneControls.Play(WorkshopScene.Build, driving: () => palayerScript.CarOn));
         scenes.Register(YardScene.Name, SceneControls.Play(YardScene.Build));
         scenes.Register(ProvingGroundScene.Name, SceneControls.Play(ProvingGroundScene.Build));
         settings.PlayerOptions.Attach(engine);

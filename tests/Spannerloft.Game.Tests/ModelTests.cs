@@ -380,7 +380,7 @@ public class ModelTests
     public void The_three_robots_look_different()
     {
         var (_, room) = Open();
-        Rgba Main(SceneObject o) => o.Get<MeshRenderer>()!.Mesh!.Colours.GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
+        Rgba Main(SceneObject o) => o.Get<MeshRenderer>()!.Mesh!.Colours.ToArray().GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
         Assert.Equal(3, room.Robots.Select(r => Main(r.Body)).Distinct().Count());
         Assert.Equal(3, room.Robots.Select(r => r.Head.Get<MeshRenderer>()!.Mesh).Distinct().Count());
         Assert.Equal(3, room.Robots.Select(r => r.Head.Transform.Find("Eyes")!.Owner.Get<MeshRenderer>()!.Material).Distinct().Count());
@@ -441,7 +441,7 @@ public class ModelTests
         // The car fits through the brush tips: its cross-section's corners lie inside them.
         var hub = room.Wash.Ring.Transform.Position;
         var ringMesh = room.Wash.Ring.Get<MeshRenderer>()!.Mesh!;
-        float reach = ringMesh.Positions.Min(p => new Vector2(p.X, p.Y).Length());
+        float reach = ringMesh.Positions.ToArray().Min(p => new Vector2(p.X, p.Y).Length());
         var car = Bounds(room.Car.Root);
         foreach (var corner in new[] { new Vector2(car.Max.X, 0.3f), new Vector2(car.Max.X * 0.8f, car.Max.Y) })
             Assert.True(Vector2.Distance(corner, new Vector2(hub.X, hub.Y)) < reach, $"a car corner at {corner} touches the brushes");

@@ -88,7 +88,7 @@ public class WorkshopDressTests
         var gm = s.Gm();
         var gate = s.Object("wash_gate").Get<ActivateChest>()!;
         var tip = s.Object("wash_barrier_arm");
-        float Tip() => Renderers(tip).SelectMany(r => r.Mesh!.Positions.Select(p => Vector3.Transform(p, r.Transform.WorldMatrix).Y)).Max();
+        float Tip() => Renderers(tip).SelectMany(r => r.Mesh!.Positions.ToArray().Select(p => Vector3.Transform(p, r.Transform.WorldMatrix).Y)).Max();
         float down = Tip();
         s.Host.Seconds(1);
         Assert.False(gate._open, "the gate stays down while the car stands in its own bay");

@@ -55,6 +55,37 @@ public class EngineStateTests
         Assert.Contains("No engine is running", error.Message);
     }
 
+    /// <summary>Whether reading the running state on this flow fails (no engine) rather than reaching one.</summary>
+    private static bool SeesNoEngine()
+    {
+        try { Engine.RunningState(e => new Tally(e)); return false; }
+        catch (InvalidOperationException) { return true; }
+    }
+
+    [Fact]
+    public async Task Work_started_off_the_frame_loop_takes_no_running_engine_along()
+    {
+        using var engine = new Engine();
+        Task<bool> run, asyncRun, plain;
+        var queued = new TaskCompletionSource<bool>();
+        using (engine.Enter())
+        {
+            run = Worker.Run(SeesNoEngine);
+            asyncRun = Worker.Run(async () => { await Task.Yield(); return SeesNoEngine(); });
+            Worker.Queue(() => queued.SetResult(SeesNoEngine()));
+            // A task started the ordinary way carries the engine with it: what Worker is for.
+            plain = Task.Run(SeesNoEngine);
+        }
+        Assert.True(await run);
+        Assert.True(await asyncRun);
+        Assert.True(await queued.Task);
+        Assert.False(await plain);
+
+        var after = new TaskCompletionSource<bool>();
+        using (engine.Enter()) _ = Worker.Then(Task.FromResult(1), _ => after.SetResult(SeesNoEngine()));
+        Assert.True(await after.Task);
+    }
+
     [Fact]
     public void Scopes_nest_and_each_brings_back_the_engine_before_it()
     {

@@ -46,7 +46,7 @@ public sealed class MeshSimplifierTests
         var plate = b.Build("plate");
         var far = MeshSimplifier.Simplify(plate, 8)!;
         Assert.NotNull(far);
-        var zs = far.Mesh.Positions.Select(p => MathF.Round(p.Z, 3)).Distinct().ToArray();
+        var zs = far.Mesh.Positions.ToArray().Select(p => MathF.Round(p.Z, 3)).Distinct().ToArray();
         Assert.True(zs.Length >= 2, "the front and the back collapsed into one");
         Assert.True(zs.Max() - zs.Min() > 0.005f);
     }

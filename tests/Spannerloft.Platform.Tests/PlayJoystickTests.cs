@@ -39,19 +39,15 @@ public sealed class PlayJoystickTests : IDisposable
         });
         host = new HeadlessHost(engine);
         Assert.True(host.Load("pad"));
-        // The joystick events are the engine's own: listen with it running.
-        using var running = engine.Enter();
-        VirtualJoystick.Moved += OnMoved;
-        VirtualJoystick.Released += OnReleased;
+        // The joystick events are the engine's own.
+        VirtualJoystick.EventsOf(engine).Moved += OnMoved;
+        VirtualJoystick.EventsOf(engine).Released += OnReleased;
     }
 
     public void Dispose()
     {
-        using (engine.Enter())
-        {
-            VirtualJoystick.Moved -= OnMoved;
-            VirtualJoystick.Released -= OnReleased;
-        }
+        VirtualJoystick.EventsOf(engine).Moved -= OnMoved;
+        VirtualJoystick.EventsOf(engine).Released -= OnReleased;
         engine.Dispose();
     }
 
@@ -74,7 +70,7 @@ public sealed class PlayJoystickTests : IDisposable
         Assert.True(otherHost.Load("pad"));
         var heardByOther = new List<VirtualJoystick>();
         void Heard(VirtualJoystick j) => heardByOther.Add(j);
-        using (other.Enter()) VirtualJoystick.Moved += Heard;
+        VirtualJoystick.EventsOf(other).Moved += Heard;
 
         // Both pads pushed with the keyboard, each in its own engine.
         otherHost.Hold(Key.W, true);
@@ -85,7 +81,7 @@ public sealed class PlayJoystickTests : IDisposable
         Assert.Equal(3, heardByOther.Count);
         Assert.All(heardByOther, j => Assert.Same(other, j.Engine));
         Assert.Equal(3, events.Count(e => e == "moved"));
-        using (other.Enter()) VirtualJoystick.Moved -= Heard;
+        VirtualJoystick.EventsOf(other).Moved -= Heard;
     }
     private void OnReleased(VirtualJoystick j) { if (j == stick) events.Add("released"); }
 

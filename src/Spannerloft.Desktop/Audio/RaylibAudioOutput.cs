@@ -49,7 +49,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return null;
         }
         var made = new RaylibAudioOutput(stream);
-        made.feeder.Start();
+        // The feeder mixes what the audio system hands it; it takes no running engine along.
+        made.feeder.UnsafeStart();
         return made;
     }
 

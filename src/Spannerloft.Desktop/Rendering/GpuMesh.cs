@@ -167,7 +167,7 @@ internal sealed unsafe class GpuMesh
             for (int j = v - 1; j >= 0 && j >= v - RecentVertices; j--)
                 if (p[j] == p[v] && n[j] == n[v] && c[j] == c[v]) { same[v] = same[j]; break; }
         }
-        var indices = (int[])mesh.Indices.Clone();
+        var indices = mesh.Indices.ToArray();
         for (int i = 0; i < indices.Length; i++) indices[i] = same[indices[i]];
         return indices;
     }

@@ -129,7 +129,7 @@ public static class SoundBank
     {
         foreach (var name in Names) audio.AddResource(name, () => rendered[name].Value);
         if (Interlocked.Exchange(ref warming, 1) != 0) return;
-        ThreadPool.QueueUserWorkItem(_ =>
+        Platform.Core.Worker.Queue(() =>
         {
             // Pure number crunching on data no one else holds yet; the engine is not touched.
             foreach (var name in warmed)

@@ -1,4 +1,3 @@
-using Spannerloft.Game.level;
 using Spannerloft.Game.settings.panel;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
@@ -20,10 +19,14 @@ public static class SceneControls
         Install(scene, null);
     };
 
-    public static Action<Scene> Play(Action<Scene> build) => scene =>
+    /// <summary>
+    /// A playing scene: the ring moves while the scene's joystick is off, except while
+    /// <paramref name="driving"/> says the player drives instead (the workshop's car).
+    /// </summary>
+    public static Action<Scene> Play(Action<Scene> build, Func<bool>? driving = null) => scene =>
     {
         build(scene);
-        Install(scene, WhileTheRobotRests(scene));
+        Install(scene, WhileTheRobotRests(scene, driving));
     };
 
     private static void Install(Scene scene, Func<bool>? navigates)
@@ -35,8 +38,8 @@ public static class SceneControls
         SavingNotice.Build(scene);
     }
 
-    /// <summary>True while the scene's joystick is switched off and the car is not being driven (a scene without a joystick never).</summary>
-    private static Func<bool> WhileTheRobotRests(Scene scene)
+    /// <summary>True while the scene's joystick is switched off and no car is being driven (a scene without a joystick never).</summary>
+    private static Func<bool> WhileTheRobotRests(Scene scene, Func<bool>? driving)
     {
         VirtualJoystick? stick = null;
         bool looked = false;
@@ -47,7 +50,7 @@ public static class SceneControls
                 looked = true;
                 scene.Engine.VisitObjects(ref stick, static (SceneObject o, ref VirtualJoystick? j) => (j = o.Get<VirtualJoystick>()) != null);
             }
-            return stick != null && !stick.IsLive && !palayerScript.CarOn;
+            return stick != null && !stick.IsLive && driving?.Invoke() != true;
         };
     }
 }

@@ -34,8 +34,9 @@ public class JoystickEvent : Behaviour
     protected override void OnEnabled()
     {
         if (listening) return;
-        VirtualJoystick.Moved += moved ??= HandleMoved;
-        VirtualJoystick.Released += released ??= HandleReleased;
+        var events = VirtualJoystick.EventsOf(Engine);
+        events.Moved += moved ??= HandleMoved;
+        events.Released += released ??= HandleReleased;
         listening = true;
     }
 
@@ -56,8 +57,9 @@ public class JoystickEvent : Behaviour
     private void StopListening()
     {
         if (!listening) return;
-        VirtualJoystick.Moved -= moved;
-        VirtualJoystick.Released -= released;
+        var events = VirtualJoystick.EventsOf(Engine);
+        events.Moved -= moved;
+        events.Released -= released;
         listening = false;
     }
 

@@ -69,7 +69,8 @@ public sealed class PromoShelf : Behaviour, IDisposable
         }
         var fetch = new PromoFetch(web, cache, feed!, cached);
         var token = stop.Token;
-        refresh = Task.Run(() => fetch.RunAsync(token), token);
+        // The worker gets the fetch and its token and nothing of the running game.
+        refresh = Worker.Run(() => fetch.RunAsync(token), token);
     }
 
     protected override void OnFrame()

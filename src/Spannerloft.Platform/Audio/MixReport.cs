@@ -103,7 +103,7 @@ public sealed class MixReport
         return (heard, own);
     }
 
-    private static float Content(short[] pcm, double pos, bool loop)
+    private static float Content(ReadOnlySpan<short> pcm, double pos, bool loop)
     {
         if (pcm.Length == 0) return 0;
         if (loop) pos %= pcm.Length;

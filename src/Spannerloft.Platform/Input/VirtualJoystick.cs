@@ -63,24 +63,11 @@ public sealed class VirtualJoystick : Behaviour
     /// <summary>Whether a finger or a key is deflecting the joystick this frame.</summary>
     public bool IsHeld { get; private set; }
 
-    /// <summary>
-    /// A joystick of the running engine was moved (or let go). The listeners are the running
-    /// engine's own, so a listener hears only the joysticks of the engine it joined in.
-    /// </summary>
-    public static event Action<VirtualJoystick>? Moved
-    {
-        add => Core.Engine.RunningState(JoystickListeners.Make).Moved.Add(value);
-        remove => Core.Engine.RunningState(JoystickListeners.Make).Moved.Remove(value);
-    }
+    /// <summary>The joystick events of the engine: who listens there hears only that engine's joysticks.</summary>
+    public static JoystickEvents EventsOf(Core.Engine engine) => engine.State(JoystickEvents.Make);
 
-    public static event Action<VirtualJoystick>? Released
-    {
-        add => Core.Engine.RunningState(JoystickListeners.Make).Released.Add(value);
-        remove => Core.Engine.RunningState(JoystickListeners.Make).Released.Remove(value);
-    }
-
-    internal static void RaiseMoved(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Moved.Raise(j);
-    internal static void RaiseReleased(VirtualJoystick j) => j.Engine.State(JoystickListeners.Make).Released.Raise(j);
+    internal static void RaiseMoved(VirtualJoystick j) => EventsOf(j.Engine).RaiseMoved(j);
+    internal static void RaiseReleased(VirtualJoystick j) => EventsOf(j.Engine).RaiseReleased(j);
 
     /// <summary>How opaque the pad draws while it is switched off, so the player sees it is not theirs to use.</summary>
     public float DisabledAlpha { get; set; } = 0.35f;

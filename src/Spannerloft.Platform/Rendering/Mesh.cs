@@ -4,8 +4,9 @@ namespace Spannerloft.Platform.Rendering;
 
 /// <summary>
 /// Triangles with per-vertex positions, normals and colours. Meshes are built once (see
-/// <see cref="MeshBuilder"/>) and shared; a renderer uploads each to the GPU once and keeps it,
-/// until <see cref="Version"/> changes.
+/// <see cref="MeshBuilder"/>) and shared by every scene and every engine of the process, so
+/// they cannot be changed once made: the vertex data is read-only to all but the mesh itself.
+/// A renderer uploads each to the GPU once and keeps it.
 /// </summary>
 public sealed class Mesh
 {
@@ -17,10 +18,10 @@ public sealed class Mesh
             throw new ArgumentException("Every vertex needs a position, a normal and a colour.");
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices come in threes.");
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Colours = colours;
-        Indices = indices;
+        this.positions = positions;
+        this.normals = normals;
+        this.colours = colours;
+        this.indices = indices;
         Id = Interlocked.Increment(ref nextId);
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
@@ -28,20 +29,24 @@ public sealed class Mesh
         BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
     }
 
+    private readonly Vector3[] positions;
+    private readonly Vector3[] normals;
+    private readonly Rgba[] colours;
+    private readonly int[] indices;
+
     public string Name { get; }
     public int Id { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Rgba[] Colours { get; }
-    public int[] Indices { get; }
+    public ReadOnlySpan<Vector3> Positions => positions;
+    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<Rgba> Colours => colours;
+    public ReadOnlySpan<int> Indices => indices;
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>Raise after changing vertex data in place, so renderers upload it again.</summary>
-    public int Version { get; private set; }
-    public void MarkChanged() => Version++;
+    /// <summary>The vertex data's version, which a renderer's upload compares with its own; it stays 0, since a mesh never changes once made.</summary>
+    public int Version { get; }
 
-    /// <summary>Free slot for the renderer's GPU handle.</summary>
+    /// <summary>Free slot for the renderer's GPU handle (the process's one window keeps its upload here).</summary>
     public object? BackendData { get; set; }
 }

@@ -54,7 +54,7 @@ public sealed class AnalyticsFile : IAnalytics
     /// appending, which is all the service needs. Answers <see cref="Available"/> or
     /// <see cref="FolderNotWritable"/>; never faults.
     /// </summary>
-    public Task<int> CheckDependenciesAsync() => Task.Run(() =>
+    public Task<int> CheckDependenciesAsync() => Core.Worker.Run(() =>
     {
         try
         {

@@ -20,7 +20,7 @@ public class Splash : Behaviour
         {
             var log = Log;
             // The continuation may run on a worker thread: it touches only the analytics service and the log.
-            analytics.CheckDependenciesAsync().ContinueWith(check =>
+            Worker.Then(analytics.CheckDependenciesAsync(), check =>
             {
                 if (check.IsCompletedSuccessfully && check.Result == 0)
                 {
@@ -31,7 +31,7 @@ public class Splash : Behaviour
                     log.Error($"Could not resolve all analytics dependencies: status {check.Result}");
                 else
                     log.Error($"Could not resolve all analytics dependencies: {check.Exception?.GetBaseException().Message ?? "cancelled"}");
-            }, TaskScheduler.Default);
+            });
         }
         StartSequence(Wait());
     }
