@@ -87,7 +87,7 @@ public sealed class ControlsSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_binding_that_clashes_is_shown_and_reset_puts_the_defaults_back()
+    public void A_key_another_action_has_swaps_the_two_and_reset_puts_the_defaults_back()
     {
         var (engine, host, _) = Run();
         host.Press("Settings");
@@ -95,8 +95,18 @@ public sealed class ControlsSettingsTests : IDisposable
         host.Press("bind_cameraViews");
         host.Tap(Key.E);
         host.Frame();
-        Assert.Contains("Raise lift", engine.FindAny("bind_cameraViews_conflict")!.Get<Platform.UI.UiText>()!.Text);
-        Assert.Contains("Camera views", engine.FindAny("bind_liftUp_conflict")!.Get<Platform.UI.UiText>()!.Text);
+        Assert.Equal(Key.E, PlayerOptions.KeyFor(engine.Settings, "cameraViews"));
+        Assert.Equal(Key.C, PlayerOptions.KeyFor(engine.Settings, "liftUp"));
+        Assert.Equal("", engine.FindAny("bind_cameraViews_conflict")!.Get<Platform.UI.UiText>()!.Text);
+        Assert.Equal("", engine.FindAny("bind_liftUp_conflict")!.Get<Platform.UI.UiText>()!.Text);
+        Assert.StartsWith("Raise lift moved to C", engine.FindAny("BindHint")!.Get<Platform.UI.UiText>()!.Text);
+
+        // A walk key swapped with another walk key: the robot walks on the new keys at once.
+        host.Press("bind_walkUp");
+        host.Tap(Key.S);
+        host.Frame();
+        Assert.Equal(Key.S, engine.Input.WalkUp);
+        Assert.Equal(Key.W, engine.Input.WalkDown);
 
         // Escape while waiting for a key cancels the binding, and does not close the panel.
         host.Press("bind_pause");
@@ -111,6 +121,7 @@ public sealed class ControlsSettingsTests : IDisposable
         host.Press("BindingsReset");
         host.Frame();
         Assert.Equal(Key.C, PlayerOptions.KeyFor(engine.Settings, "cameraViews"));
+        Assert.Equal(Key.W, engine.Input.WalkUp);
         Assert.Equal("", engine.FindAny("bind_liftUp_conflict")!.Get<Platform.UI.UiText>()!.Text);
     }
 
@@ -123,6 +134,31 @@ public sealed class ControlsSettingsTests : IDisposable
         Assert.Equal(1f, engine.Audio.MusicVolume);
         Assert.Single(Directory.GetFiles(folder, PlayerSettings.FileName + ".unreadable-*"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("moved"));
+    }
+
+    [Theory]
+    [InlineData("quality", "\"Ultra\"")]
+    [InlineData("musicVolume", "7.5")]
+    [InlineData("effectsVolume", "-1")]
+    [InlineData("cameraSpeed", "40")]
+    [InlineData("muted", "\"yes\"")]
+    [InlineData("steering", "3")]
+    [InlineData("bind.walkLeft", "\"Escape\"")]
+    [InlineData("bind.walkLeft", "\"W\"")]
+    public void A_setting_the_game_cannot_use_falls_back_to_its_default_with_one_warning_and_leaves_the_file(string key, string value)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, PlayerSettings.FileName);
+        File.WriteAllText(path, $"{{\"effectsVolume\": 0.4, \"{key}\": {value}, \"bind.pause\": \"K\"}}".Replace("\"effectsVolume\": 0.4, \"effectsVolume\"", "\"effectsVolume\""));
+        var (engine, _, log) = Run();
+
+        Assert.False(engine.Settings.Has(key));
+        Assert.Equal(Key.K, PlayerOptions.KeyFor(engine.Settings, "pause"));
+        if (key != "effectsVolume") Assert.Equal(0.4f, engine.Audio.EffectsVolume, 3);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\""));
+        // The first commit writes the file back without it.
+        Assert.DoesNotContain($"\"{key}\"", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(folder, PlayerSettings.FileName + ".unreadable-*"));
     }
 
     [Fact]

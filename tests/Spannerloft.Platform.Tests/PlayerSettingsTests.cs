@@ -48,11 +48,9 @@ public sealed class PlayerSettingsTests : IDisposable
     [Theory]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"\\ud800\": 1}")]
+    [InlineData("null")]
     [InlineData("{\"a\": 1")]
-    [InlineData("{\"a\": 1, \"a\": 2}")]
-    [InlineData("{\"a\": {\"b\": 1}}")]
-    public void A_bad_file_is_moved_aside_and_the_defaults_are_used(string content)
+    public void A_file_that_is_not_one_JSON_object_is_moved_aside_and_the_defaults_are_used(string content)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, PlayerSettings.FileName), content);
@@ -60,5 +58,34 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(0.8f, settings.GetFloat("musicVolume", 0.8f));
         Assert.Single(Directory.GetFiles(folder, PlayerSettings.FileName + ".unreadable-*"));
         Assert.Contains(log.Lines, l => l.Text.Contains("moved to"));
+    }
+
+    [Theory]
+    [InlineData("\"cameraSpeed\": null", "cameraSpeed")]
+    [InlineData("\"cameraSpeed\": [1.5]", "cameraSpeed")]
+    [InlineData("\"cameraSpeed\": {\"x\": 1}", "cameraSpeed")]
+    [InlineData("\"cameraSpeed\": 1e309", "cameraSpeed")]
+    [InlineData("\"cameraSpeed\": 1.5, \"cameraSpeed\": 2", "cameraSpeed")]
+    [InlineData("\"\\ud800\": 1", "?")]
+    public void One_bad_setting_costs_that_setting_alone_with_one_warning_and_the_file_is_written_back_clean(string bad, string key)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, PlayerSettings.FileName);
+        File.WriteAllText(path, "{\"musicVolume\": 0.3, " + bad + ", \"bind.walkUp\": \"I\", \"quality\": \"Fast\"}");
+
+        var settings = PlayerSettings.Open(folder, log);
+
+        Assert.Equal(0.3f, settings.GetFloat("musicVolume", 1f));
+        Assert.Equal("I", settings.GetString("bind.walkUp", "W"));
+        Assert.Equal("Fast", settings.GetString("quality", "Auto"));
+        // A repeated key keeps its first value; any other bad one falls back to the default.
+        Assert.Equal(bad.Contains("1.5, ") ? 1.5f : 1f, settings.GetFloat("cameraSpeed", 1f));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\""));
+        Assert.Empty(Directory.GetFiles(folder, PlayerSettings.FileName + ".unreadable-*"));
+
+        settings.Flush();
+        var clean = SaveFileReader.ReadObject(path, _ => true);
+        Assert.NotNull(clean.Properties);
+        Assert.Equal(bad.Contains("1.5, ") ? 4 : 3, clean.Properties.Count);
     }
 }

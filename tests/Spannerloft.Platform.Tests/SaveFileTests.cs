@@ -28,10 +28,11 @@ public sealed class SaveFileTests : IDisposable
         foreach (var file in new[] { FilePreferenceStore.FileName, PlayerSettings.FileName })
         {
             data.Add(file, "invalid-utf8-key");
-            data.Add(file, "lone-surrogate-key");
-            data.Add(file, "duplicate-key");
             data.Add(file, "over-the-cap");
         }
+        // The settings are read key by key: these cost the one key (see PlayerSettingsTests).
+        data.Add(FilePreferenceStore.FileName, "lone-surrogate-key");
+        data.Add(FilePreferenceStore.FileName, "duplicate-key");
         return data;
     }
 

@@ -76,6 +76,25 @@ public static class PlayerOptions
 
     public static void Bind(PlayerSettings s, string action, Key key) => s.SetString("bind." + action, key.ToString());
 
+    /// <summary>
+    /// Binds the key to the action; an action that had the key takes the action's old key
+    /// instead, so no key is ever left doing two things. Returns the label of the action that
+    /// moved, or null when none did.
+    /// </summary>
+    public static string? BindSwapping(PlayerSettings s, string action, Key key)
+    {
+        var old = KeyFor(s, action);
+        string? moved = null;
+        foreach (var b in Bindings)
+        {
+            if (b.Action == action || KeyFor(s, b.Action) != key) continue;
+            Bind(s, b.Action, old);
+            moved ??= b.Label;
+        }
+        Bind(s, action, key);
+        return moved;
+    }
+
     /// <summary>The other actions bound to the same key as this one (a conflict the settings show).</summary>
     public static IEnumerable<string> ConflictsOf(PlayerSettings s, string action)
     {
@@ -92,6 +111,7 @@ public static class PlayerOptions
     /// <summary>Makes the engine obey the settings now and whenever one changes.</summary>
     public static void Attach(Engine engine)
     {
+        Mend(engine.Settings);
         Apply(engine);
         engine.Settings.Changed += _ => Apply(engine);
     }
@@ -116,6 +136,54 @@ public static class PlayerOptions
         input.WalkDown = KeyFor(s, "walkDown");
         input.WalkLeft = KeyFor(s, "walkLeft");
         input.WalkRight = KeyFor(s, "walkRight");
+    }
+
+    /// <summary>
+    /// Leaves out each stored setting whose value the game cannot use, with one warning naming it,
+    /// so its default applies and the file is written back clean: a volume outside 0 to 1, a
+    /// camera speed outside its range, a word no choice has ("quality": "Ultra"), a value of the
+    /// wrong kind, a binding to a key the game does not know or keeps for itself, and a binding
+    /// that takes the key of an action listed before it. Settings the game does not know are kept.
+    /// </summary>
+    public static void Mend(PlayerSettings s)
+    {
+        Number(s, MusicVolume, 0, 1);
+        Number(s, EffectsVolume, 0, 1);
+        Number(s, CameraSpeed, MinCameraSpeed, MaxCameraSpeed);
+        Number(s, WindowWidth, 320, 16384, whole: true);
+        Number(s, WindowHeight, 200, 16384, whole: true);
+        Number(s, "windowX", -65536, 65536, whole: true);
+        Number(s, "windowY", -65536, 65536, whole: true);
+        if (s.Has(Muted) && s.GetBool(Muted, false) != s.GetBool(Muted, true)) s.Refuse(Muted, $"is {s.Raw(Muted)}, not true or false");
+        Word(s, WindowMode, Windowed, Fullscreen);
+        Word(s, Steering, DirectionSteering, ClassicSteering);
+        if (s.Has(Quality) && !QualityChoice.IsKnown(s.GetString(Quality, ""))) s.Refuse(Quality, $"is {s.Raw(Quality)}, not one of {string.Join(", ", Qualities)}");
+        var taken = new List<Key>();
+        foreach (var b in Bindings)
+        {
+            var name = "bind." + b.Action;
+            if (!s.Has(name)) { taken.Add(b.Default); continue; }
+            var stored = s.GetString(name, "");
+            bool known = Enum.TryParse<Key>(stored, out var k) && k != Key.None && Enum.IsDefined(k) && Array.IndexOf(Reserved, k) < 0;
+            if (!known) s.Refuse(name, $"is {s.Raw(name)}, not a key an action may have");
+            else if (taken.Contains(k)) s.Refuse(name, $"is {stored}, the key of another action");
+            taken.Add(KeyFor(s, b.Action));
+        }
+    }
+
+    private static void Number(PlayerSettings s, string key, float min, float max, bool whole = false)
+    {
+        if (!s.Has(key)) return;
+        float v = s.GetFloat(key, float.NaN);
+        if (float.IsNaN(v)) s.Refuse(key, $"is {s.Raw(key)}, not a number");
+        else if (v < min || v > max || (whole && v != MathF.Round(v))) s.Refuse(key, $"is {s.Raw(key)}, outside {min:0.##} to {max:0.##}");
+    }
+
+    private static void Word(PlayerSettings s, string key, params string[] choices)
+    {
+        if (!s.Has(key)) return;
+        var v = s.GetString(key, "\0");
+        if (Array.IndexOf(choices, v) < 0) s.Refuse(key, $"is {s.Raw(key)}, not one of {string.Join(", ", choices)}");
     }
 
     private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

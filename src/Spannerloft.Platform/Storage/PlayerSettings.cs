@@ -13,9 +13,12 @@ namespace Spannerloft.Platform.Storage;
 /// a key that is absent (or holds another kind of value) reads as the caller's default.
 /// Changes are seen at once and reach the disk in one atomic replace on <see cref="Flush"/>,
 /// which the engine calls at the end of every frame and the hosts on quit. The file is read and
-/// written the way the saved progress is (<see cref="SaveFileReader"/>, <see cref="SaveFileWriter"/>):
-/// a file that cannot be read is moved aside (<c>settings.json.unreadable-TIMESTAMP</c>) and the
-/// defaults are used; a pipe or device in its place is left alone and nothing is written.
+/// written the way the saved progress is (<see cref="SaveFileReader"/>, <see cref="SaveFileWriter"/>),
+/// but key by key: a value of a kind no setting has (null, a list, an object, a number too large
+/// for one, a key given twice) costs that key alone, with one warning naming it, and the file is
+/// written back without it at the next commit. Only a file that is not one JSON object is moved
+/// aside (<c>settings.json.unreadable-TIMESTAMP</c>) with the defaults used; a pipe or device in
+/// its place is left alone and nothing is written.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -45,8 +48,9 @@ public sealed class PlayerSettings
     {
         Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, FileName);
-        var values = Load(path, log, out bool memoryOnly);
-        return new PlayerSettings(memoryOnly ? null : path, values, log) { guard = guard };
+        var values = Load(path, log, out bool memoryOnly, out bool mended);
+        // A file with keys left out is written back clean at the first commit.
+        return new PlayerSettings(memoryOnly ? null : path, values, log) { guard = guard, dirty = mended };
     }
 
     /// <summary>The file, or null for settings kept in memory.</summary>
@@ -92,6 +96,20 @@ public sealed class PlayerSettings
     public void SetBool(string key, bool value) => Put(key, JsonValue.Create(value));
 
     public void SetString(string key, string value) => Put(key, JsonValue.Create(value));
+
+    /// <summary>
+    /// Leaves out a stored value the game cannot use (a volume of 7.5, a preset no build has), with
+    /// one warning naming the key: the caller's default applies, and the file is written back clean.
+    /// </summary>
+    public void Refuse(string key, string why)
+    {
+        if (!values.ContainsKey(key)) return;
+        log?.Warning($"Setting \"{key}\"{(Path is null ? "" : " in " + Path)} {why}; the default is used.");
+        Remove(key);
+    }
+
+    /// <summary>The stored value as JSON text, for a warning that quotes it; null when absent.</summary>
+    public string? Raw(string key) => Value(key)?.ToJsonString();
 
     public void Remove(string key)
     {
@@ -148,14 +166,19 @@ public sealed class PlayerSettings
         Changed?.Invoke(key);
     }
 
-    private static JsonObject Load(string path, GameLog log, out bool memoryOnly)
+    private static JsonObject Load(string path, GameLog log, out bool memoryOnly, out bool mended)
     {
         memoryOnly = false;
-        var read = SaveFileReader.ReadObject(path, IsSettingValue);
+        mended = false;
+        // Key by key: one bad setting costs that setting only, never the others.
+        var read = SaveFileReader.ReadObject(path, IsSettingValue, keyByKey: true);
         if (read.Properties is { } properties)
         {
             var result = new JsonObject();
             foreach (var (key, value) in properties) result[key] = ToNode(value);
+            foreach (var (key, why) in read.Dropped)
+                log.Warning($"Setting \"{key}\" in {path} holds {why}; the default is used.");
+            mended = read.Dropped.Count > 0;
             return result;
         }
         if (!read.Refused) return new JsonObject();
@@ -178,7 +201,7 @@ public sealed class PlayerSettings
         return new JsonObject();
     }
 
-    /// <summary>Numbers, booleans and strings; anything else is refused rather than half-read and rewritten differently.</summary>
+    /// <summary>Numbers, booleans and strings; anything else is left out, and the file written back without it.</summary>
     private static bool IsSettingValue(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.Number => double.IsFinite(v.GetDouble()),

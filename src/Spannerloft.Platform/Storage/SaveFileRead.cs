@@ -14,5 +14,8 @@ public sealed record SaveFileRead(
 {
     public static readonly SaveFileRead Missing = new(false, null, null, false);
 
+    /// <summary>In a read key by key: the keys left out, each with why (a value of the wrong kind, a repeat).</summary>
+    public IReadOnlyList<(string Key, string Why)> Dropped { get; init; } = [];
+
     public bool Refused => Refusal != null;
 }

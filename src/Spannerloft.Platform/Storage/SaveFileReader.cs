@@ -26,8 +26,13 @@ public static class SaveFileReader
     /// </summary>
     public const int MaxBytes = 4 << 20;
 
-    /// <summary>Reads the file's top-level object; each value passes <paramref name="accept"/> or the file is refused.</summary>
-    public static SaveFileRead ReadObject(string path, Func<JsonElement, bool> accept)
+    /// <summary>
+    /// Reads the file's top-level object; each value passes <paramref name="accept"/> or the file
+    /// is refused. Key by key, a value that does not pass (or a key that comes again, or does
+    /// not decode to text) is left out and named in <see cref="SaveFileRead.Dropped"/> instead,
+    /// and only a file that is not one JSON object at all is refused.
+    /// </summary>
+    public static SaveFileRead ReadObject(string path, Func<JsonElement, bool> accept, bool keyByKey = false)
     {
         byte[] bytes;
         try
@@ -49,11 +54,11 @@ public static class SaveFileReader
         catch (DirectoryNotFoundException) { return SaveFileRead.Missing; }
         catch (Exception ex) { return new SaveFileRead(true, null, $"could not be read ({ex.Message})", true); }
 
-        return ParseObject(bytes, accept);
+        return ParseObject(bytes, accept, keyByKey);
     }
 
     /// <summary>The checks of <see cref="ReadObject"/> on bytes already read.</summary>
-    public static SaveFileRead ParseObject(byte[] bytes, Func<JsonElement, bool> accept)
+    public static SaveFileRead ParseObject(byte[] bytes, Func<JsonElement, bool> accept, bool keyByKey = false)
     {
         try
         {
@@ -65,15 +70,38 @@ public static class SaveFileReader
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse("does not hold one JSON object");
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var properties = new List<KeyValuePair<string, JsonElement>>();
+            var dropped = new List<(string, string)>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                // Reading the name decodes it: an escape that makes no text throws here.
-                var name = p.Name;
-                if (!seen.Add(name)) return Refuse($"holds the key \"{Printable(name)}\" twice");
-                if (!accept(p.Value)) return Refuse($"holds a value under \"{Printable(name)}\" the game does not write");
+                string name;
+                try
+                {
+                    // Reading the name decodes it: an escape that makes no text throws here.
+                    name = p.Name;
+                }
+                catch (Exception) when (keyByKey)
+                {
+                    dropped.Add(("?", "a key that is not text"));
+                    continue;
+                }
+                if (!seen.Add(name))
+                {
+                    if (!keyByKey) return Refuse($"holds the key \"{Printable(name)}\" twice");
+                    dropped.Add((Printable(name), "the key a second time (the first is kept)"));
+                    continue;
+                }
+                bool good;
+                try { good = accept(p.Value); }
+                catch (Exception) when (keyByKey) { good = false; }
+                if (!good)
+                {
+                    if (!keyByKey) return Refuse($"holds a value under \"{Printable(name)}\" the game does not write");
+                    dropped.Add((Printable(name), $"a value the game does not use ({Printable(Describe(p.Value))})"));
+                    continue;
+                }
                 properties.Add(new(name, p.Value.Clone()));
             }
-            return new SaveFileRead(true, properties, null, true);
+            return new SaveFileRead(true, properties, null, true) { Dropped = dropped };
         }
         catch (Exception ex) { return Refuse($"could not be parsed ({ex.Message})"); }
     }
@@ -95,6 +123,17 @@ public static class SaveFileReader
             buffer.Write(chunk, 0, n);
         }
     }
+
+    /// <summary>A value as a log line shows it: its kind, or a short number as written.</summary>
+    private static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.String => "text",
+        _ => v.ValueKind.ToString(),
+    };
 
     private static string Describe(FileKind kind) => kind switch
     {

@@ -193,8 +193,10 @@ public class SettingsScreen : Behaviour
             refused = key + " is kept for the menus; press another key.";
             return;
         }
-        refused = null;
-        PlayerOptions.Bind(Settings, binding!, key);
+        var old = PlayerOptions.KeyFor(Settings, binding!);
+        // A key another action has is swapped, never doubled: that action takes this one's old key.
+        var moved = PlayerOptions.BindSwapping(Settings, binding!, key);
+        refused = moved is null || old == key ? null : $"{moved} moved to {InputPrompt.KeyName(old)}: the two keys swapped.";
         binding = null;
     }
 
