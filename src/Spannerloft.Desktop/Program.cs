@@ -11,11 +11,30 @@ namespace Spannerloft.Desktop;
 /// <summary>
 /// Starts the game: reads the command line, makes the engine with the desktop's services and
 /// the game's scenes, and runs it in a window or headless. Exit codes: 0 done, 1 it could not
-/// run, 2 bad arguments.
+/// run, 2 bad arguments, 70 a fault ended it (written to the log file, see <see cref="CrashReport"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
+    {
+        CrashReport.Watch();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception fault)
+        {
+            return CrashReport.Report(fault);
+        }
+        finally
+        {
+            CrashReport.Log?.Dispose();
+            CrashReport.Log = null;
+            CrashReport.Window = false;
+        }
+    }
+
+    private static int Run(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -55,6 +74,9 @@ public static class Program
         if (claim == FolderClaim.Outcome.HeldByAnother) return 1;
         if (claim == FolderClaim.Outcome.Unusable) folder = null;
         using var heldFolder = folderLock;
+        // The log a player can send, from here on (with what was logged before) until the end.
+        if (folder != null) CrashReport.Log = LogFile.Start(folder, log);
+        CrashReport.Window = !options.Headless;
         IDevice device = options.Headless ? new FakeDevice() : new DesktopDevice(log);
         using var engine = new GameWiring
         {
@@ -79,6 +101,7 @@ public static class Program
         }
 
         if (device is FakeDevice fake) return HeadlessRun.Run(engine, fake, scene, options.Seconds);
+        AlsaQuiet.Apply();
         using var host = new DesktopHost(engine, (DesktopDevice)device, options);
         return host.Run(scene);
     }

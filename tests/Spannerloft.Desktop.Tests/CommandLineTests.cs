@@ -181,7 +181,7 @@ public sealed class CommandLineTests : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    private static (int Code, string Output, string Errors) Run(params string[] args)
+    internal static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
