@@ -227,6 +227,13 @@ public class WorkshopDressTests
     }
 
     /// <summary>The floor box a volume covers, from its eight corners in world space.</summary>
+    private static (Vector2 Min, Vector2 Max) Around(CapsuleVolume capsule)
+    {
+        var at = capsule.Owner.Transform.Position;
+        var middle = new Vector2(at.X, at.Z);
+        return (middle - new Vector2(capsule.Radius), middle + new Vector2(capsule.Radius));
+    }
+
     private static (Vector2 Min, Vector2 Max, float Bottom, float Top) Footprint(BoxVolume box)
     {
         var t = box.Owner.Transform;
@@ -246,7 +253,8 @@ public class WorkshopDressTests
         var s = WorkshopDriver.Workshop(3);
         var gm = s.Gm();
         const float clearance = 0.35f;
-        var markers = s.Engine.AllObjects().Where(o => o.Name.StartsWith("dest", StringComparison.Ordinal) && o.Get<BoxVolume>() is { IsTrigger: true }).ToList();
+        var markers = s.Engine.AllObjects().Where(o => o.Name.StartsWith("dest", StringComparison.Ordinal)
+            && (o.Get<BoxVolume>() is { IsTrigger: true } || o.Get<CapsuleVolume>() is { IsTrigger: true })).ToList();
         Assert.True(markers.Count >= 23);
         var solids = s.Engine.AllObjects()
             .SelectMany(o => o.Components.OfType<BoxVolume>())
@@ -258,8 +266,8 @@ public class WorkshopDressTests
         Assert.Contains(solids, b => b.Name.StartsWith("shelves", StringComparison.Ordinal));
         foreach (var m in markers)
         {
-            var trigger = m.Get<BoxVolume>()!;
-            var (min, max, _, _) = Footprint(trigger);
+            // A robot's marker fires on a standing capsule: its footprint is the square round that circle.
+            var (min, max) = m.Get<BoxVolume>() is { } trigger ? (Footprint(trigger).Min, Footprint(trigger).Max) : Around(m.Get<CapsuleVolume>()!);
             foreach (var (name, box) in solids)
             {
                 bool overlaps = box.Min.X < max.X + clearance && box.Max.X > min.X - clearance && box.Min.Y < max.Y + clearance && box.Max.Y > min.Y - clearance;

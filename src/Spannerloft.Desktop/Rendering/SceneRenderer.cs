@@ -221,6 +221,7 @@ internal sealed class SceneRenderer : IDisposable
         Clear(camera, width, height);
 
         var (cameraWorld, view, eye, near, far, fov, aspect) = SetView(camera, width, height);
+        passEye = eye;
         var projection = Raymath.MatrixPerspective(fov, aspect, near, far);
 
         // BeginMode3D keeps raylib's 2D matrices safe; its own view and projection are replaced at once.
@@ -284,6 +285,7 @@ internal sealed class SceneRenderer : IDisposable
     // The camera of the pass: world to camera space, and its view volume's side planes (outward
     // normals through the eye, in camera space: x right, y up, z ahead) and depth range.
     private Matrix4x4 toCamera;
+    private Vector3 passEye;
     private Vector3 planeRight, planeLeft, planeTop, planeBottom;
     private float nearDepth, farDepth, halfViewTan;
 
@@ -531,10 +533,23 @@ internal sealed class SceneRenderer : IDisposable
             var look = shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
             // See-through surfaces keep both sides: the far side of a glass shows through the near one.
             Cull(!opaque || !pieces[i].Culled ? Culling.None : mirrored ? Culling.Front : Culling.Back);
-            Raylib.DrawMesh(pieces[i].Mesh, look, model);
+            Raylib.DrawMesh(pieces[i].Mesh, look, !opaque && material.SeenThrough > 0 ? NearerTheEye(world, material.SeenThrough) : model);
             DrawCalls++;
             Triangles += pieces[i].IndexCount / 3;
         }
+    }
+
+    /// <summary>
+    /// The model matrix (transposed, as drawn) of an object pulled towards the eye by the reach:
+    /// scaled about the eye, so each point keeps its place on the screen and only its depth changes.
+    /// </summary>
+    private Matrix4x4 NearerTheEye(Matrix4x4 world, float reach)
+    {
+        var eye = passEye;
+        float distance = Vector3.Distance(world.Translation, eye);
+        if (distance <= reach + 0.05f) return Matrix4x4.Transpose(world);
+        float k = (distance - reach) / distance;
+        return Matrix4x4.Transpose(world * Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(eye));
     }
 
     /// <summary>Which faces the GPU skips: none, or those turned away (front ones for a mirrored object, whose winding is flipped).</summary>

@@ -313,12 +313,8 @@ public sealed class Autopilot
         progressCheckAt = Now + 1.5f;
     }
 
-    /// <summary>Where to step onto a marker: the middle of its trigger volume.</summary>
-    private static Vector3 GoalPoint(SceneObject marker)
-    {
-        var volume = marker.Get<CollisionVolume>() ?? marker.GetInChildren<CollisionVolume>();
-        return volume is null ? marker.Transform.Position : volume.Owner.Transform.TransformPoint(volume.Centre);
-    }
+    /// <summary>Where to step onto a marker: the middle of the ring the player sees, which is the middle of what fires.</summary>
+    private static Vector3 GoalPoint(SceneObject marker) => marker.Transform.Position;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 

@@ -14,6 +14,8 @@ public sealed class MarkerPulse : Behaviour
 {
     public SceneObject? arrow;
     public Material? ring;
+    public Material? litRing;
+    public MeshRenderer? ringLook;
     public float height = 1.6f;
     public float bob = 0.14f;
     public float baseGlow = 0.8f;
@@ -21,6 +23,20 @@ public sealed class MarkerPulse : Behaviour
 
     /// <summary>A per-marker offset so neighbouring arrows do not bob in step.</summary>
     public float phase;
+
+    /// <summary>Whether the ring shows lit: the robot stands where the marker fires, or the pointer is over it.</summary>
+    public bool Lit
+    {
+        get => lit;
+        set
+        {
+            if (lit == value) return;
+            lit = value;
+            if (ringLook != null && ring != null) ringLook.Material = lit && litRing != null ? litRing : ring;
+        }
+    }
+
+    private bool lit;
 
     protected override void OnFrame()
     {

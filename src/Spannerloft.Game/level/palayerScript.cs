@@ -29,26 +29,54 @@ public class palayerScript : Behaviour
         CarOn = false;
     }
 
+    // Markers entered while a sequence had the robot (a marker shown under it as a job or the
+    // camera's glide back ended): routed as soon as the robot is the player's again, if it is
+    // still inside. No second enter comes while it stays, so routing them then would start a
+    // job in the middle of another, and dropping them would leave the player on a dead ring.
+    private readonly List<SceneObject> waiting = new(4);
+
     protected override void OnTriggerEntered(CollisionVolume other)
     {
         var gm = GM ?? FindOne<Gamemanager>()!;
         var marker = other.Owner;
+        if (!InPlayersHands(gm) && IsJobMarker(marker.Tag))
+        {
+            if (!waiting.Contains(marker)) waiting.Add(marker);
+            return;
+        }
         Route(gm, marker.Tag, marker);
     }
 
     protected override void OnTriggerStaying(CollisionVolume other)
     {
-        if (other.Owner.Tag != "dest1" || GM is null) return;
+        if (GM is null) return;
+        var marker = other.Owner;
+        if (waiting.Count > 0 && waiting.Contains(marker) && InPlayersHands(GM))
+        {
+            waiting.Remove(marker);
+            Route(GM, marker.Tag, marker);
+            return;
+        }
+        if (marker.Tag != "dest1") return;
         GM.btn_setting.SetActive(true);
         GM.tool_Panel.SetActive(true);
     }
 
     protected override void OnTriggerExited(CollisionVolume other)
     {
+        waiting.Remove(other.Owner);
         if (other.Owner.Tag != "dest1" || GM is null) return;
         GM.btn_setting.SetActive(false);
         GM.tool_Panel.SetActive(false);
     }
+
+    /// <summary>Whether the player steers the robot now: no job, tool choice or camera glide holds it.</summary>
+    private static bool InPlayersHands(Gamemanager gm) => gm.joystick.Get<VirtualJoystick>() is { Enabled: true };
+
+    /// <summary>Tags whose entry starts a job (the tool bench only opens its panel, which its stay keeps open anyway).</summary>
+    private static bool IsJobMarker(string tag) => tag is "dest2" or "dest_tyre" or "dest_tyre2" or "dest_dent" or "dest_sticker"
+        or "dest_t_change" or "dest_t_leave" or "dest_t_pick" or "doorpick" or "doorpick1" or "doordrop" or "dest_t_attach"
+        or "lift" or "liftfinal" or "destwash1" or "desttest1" or "dest_paint";
 
     /// <summary>The routing table: what entering a marker with this tag does.</summary>
     private void Route(Gamemanager gm, string tag, SceneObject marker)

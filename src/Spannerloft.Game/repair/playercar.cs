@@ -54,6 +54,7 @@ public class playercar : Behaviour
             GM!.vehicleCanvas.SetActive(false);
             GM.veh_cam.SetActive(false);
             GM.maincam.SetActive(false);
+            FrameTheRoll();
             GM.cutcam.SetActive(true);
             GM.win_count--;
         }
@@ -67,6 +68,31 @@ public class playercar : Behaviour
             Log.Info("dest car test");
             freez = true;
         }
+    }
+
+    // The cut camera's place as the roll starts: behind the car, a little to its left and above,
+    // pulled in before anything solid on the way there (the hall's walls, the bay's frame).
+    private const float RollViewBack = 5f, RollViewLeft = 1.3f, RollViewUp = 2f, RollViewRoom = 0.4f;
+
+    /// <summary>
+    /// Puts the cut camera behind the car, which way round it came into the bay: the camera then
+    /// moves on with the car as it rolls, so it keeps its distance and its view of the car.
+    /// </summary>
+    private void FrameTheRoll()
+    {
+        var car = Transform;
+        var forward = car.Forward;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var left = Vector3.Cross(forward, Vector3.UnitY);
+        var from = car.Position + new Vector3(0, 1f, 0);
+        var way = -forward * RollViewBack + left * RollViewLeft + Vector3.UnitY * (RollViewUp - 1f);
+        float reach = way.Length();
+        var dir = way / reach;
+        var blocking = GM!.maincam.Get<level.VehicleCamera>()?.lineOfSightMask ?? 0;
+        if (blocking != 0 && Engine.Physics.RayCast(from, dir, reach, blocking, out var hit)) reach = MathF.Max(1.5f, hit.Distance - RollViewRoom);
+        GM.cutcam.Transform.Position = from + dir * reach;
+        GM.cutcam.Transform.LookAt(tyre1.Transform.Position);
     }
 
     /// <summary>The wash roll: three seconds of slow roll, then the car stands frozen.</summary>

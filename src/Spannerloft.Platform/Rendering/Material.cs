@@ -27,6 +27,14 @@ public sealed class Material
     /// <summary>0 matt, 1 shiny.</summary>
     public float Shine { get; set; } = 0.3f;
 
+    /// <summary>
+    /// How far (metres) a see-through surface (colour alpha below 1) shows through what stands in
+    /// front of it: it is drawn as if that much nearer the eye, with its shape on the screen
+    /// unchanged, so a body standing on it does not hide it while a wall farther in front still
+    /// does. 0 draws it where it is.
+    /// </summary>
+    public float SeenThrough { get; set; }
+
     public string? Texture(string property) => textures.TryGetValue(property, out var t) ? t : null;
     public void SetTexture(string property, string? texture)
     {
@@ -42,7 +50,7 @@ public sealed class Material
 
     public Material Copy(string? name = null)
     {
-        var m = new Material(name ?? Name, Colour) { Glow = Glow, Shine = Shine };
+        var m = new Material(name ?? Name, Colour) { Glow = Glow, Shine = Shine, SeenThrough = SeenThrough };
         foreach (var kv in textures) m.textures[kv.Key] = kv.Value;
         return m;
     }

@@ -23,7 +23,11 @@ public static class WorkshopRobots
 
     // On the robot, in its own space (it faces +z).
     private static readonly Vector3 ToolViewAt = new(0.9f, 1.6f, 1.7f);
-    private static readonly Vector3 BehindAt = new(0, 2.6f, -3.0f);
+    // Over the right shoulder: straight behind, the robot's own back would hide the job it faces.
+    private static readonly Vector3 BehindAt = new(1.2f, 2.6f, -3.0f);
+
+    /// <summary>The robots' walking capsule's radius: a marker fires once the robot's middle is inside its ring.</summary>
+    public const float RobotRadius = 0.4f;
 
     /// <summary>The sky dome and its clouds are drawn by the sky's own camera, on this layer only.</summary>
     public const int SkyLayer = 12;
@@ -44,13 +48,15 @@ public static class WorkshopRobots
         robot.Transform.Position = WorkshopScene.RobotStart;
         robot.Transform.EulerAngles = new Vector3(0, 90, 0);
         robot.Add<Animator>();
-        robot.Add<CharacterMover>();
+        robot.Add<CharacterMover>().Radius = RobotRadius;
         robot.Add<palayerScript>();
         robot.Add<JoystickEvent>().stick = stick;
 
         // The robot's own model: its limbs are posed from the animator's flags.
         var parts = RobotModel.Build(scene, "robot_model" + i, i, robot);
         robot.Add<RobotPose>();
+        // A soft shadow under its feet, so where it stands on the floor (on a ring or a step short of it) reads.
+        SoftShadow.Build(scene, "robot_shadow" + i, robot);
 
         // The right hand holds one tool at a time; each tool is an object of its own.
         var hand = scene.Create("hand" + i, parts.HandR);

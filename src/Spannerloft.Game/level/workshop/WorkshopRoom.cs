@@ -19,8 +19,13 @@ namespace Spannerloft.Game.level.workshop;
 /// </summary>
 public static class WorkshopRoom
 {
-    // Marker triggers: a box the robot's capsule walks into, standing on the floor.
-    public static readonly Vector3 MarkerSize = new(1.4f, 2f, 1.4f);
+    /// <summary>
+    /// How far from a marker's middle the robot's middle fires it, and so the radius its ring is
+    /// drawn with: the ring on the floor is exactly the place where the robot's feet start the job.
+    /// </summary>
+    public const float MarkerRadius = 0.9f;
+
+    private const float MarkerHeight = 2f;
 
     // The tyre markers stand this far ahead of and behind the car's middle, level with its wheels.
     private const float WheelZ = 1.3f;
@@ -288,21 +293,38 @@ public static class WorkshopRoom
 
     /// <summary>
     /// A destination marker: a glowing ring on the floor with a floating arrow over it and a
-    /// trigger box around it, tagged with the job it starts, turned the way the robot faces while
-    /// doing that job. The bench's marker is blue, the car's goals amber, the jobs green.
+    /// trigger around it, tagged with the job it starts, turned the way the robot faces while
+    /// doing that job. The bench's marker is blue, the car's goals amber, the jobs green. The
+    /// robot's markers fire on a standing capsule as wide as the ring less the robot's own
+    /// radius, so their two round shapes meet just as the robot's middle crosses the ring's
+    /// edge, from whichever side it comes; the ring lights while the robot is inside. The car's
+    /// goals (a <paramref name="size"/> given) are boxes the whole car drives into.
     /// </summary>
     public static SceneObject Marker(Scene scene, string name, string tag, Vector3 at, float yaw,
         bool tool = false, bool active = false, Vector3? size = null)
     {
-        var trigger = size ?? MarkerSize;
         var o = scene.Create(name);
         o.Tag = tag;
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        float outer = MathF.Min(trigger.X, trigger.Z) * 0.5f;
         var kind = tool ? MarkerKind.Tool : size is null ? MarkerKind.Job : MarkerKind.Drive;
-        MarkerModel.Build(scene, name + "_look", kind, o, outer);
-        Looks.Trigger(o, trigger, new Vector3(0, trigger.Y / 2, 0));
+        if (size is { } box)
+        {
+            MarkerModel.Build(scene, name + "_look", kind, o, MathF.Min(box.X, box.Z) * 0.5f);
+            Looks.Trigger(o, box, new Vector3(0, box.Y / 2, 0));
+        }
+        else
+        {
+            var look = MarkerModel.Build(scene, name + "_look", kind, o, MarkerRadius);
+            o.Add(new CapsuleVolume
+            {
+                IsTrigger = true,
+                Radius = MarkerRadius - WorkshopRobots.RobotRadius,
+                Height = MarkerHeight,
+                Centre = new Vector3(0, MarkerHeight / 2, 0),
+            });
+            o.Add(new MarkerLight { pulse = look.Pulse });
+        }
         o.SetActive(active);
         return o;
     }
