@@ -69,6 +69,8 @@ public static class CommandLine
             else { error = $"{flag.Name} needs a value ({flag.Value})"; return false; }
 
             if (flag.Value != null && string.IsNullOrWhiteSpace(value)) { error = $"{flag.Name} needs a value ({flag.Value})"; return false; }
+            // Which of two values was meant cannot be told, so neither is guessed.
+            if (given.Contains(flag.Name)) { error = $"{flag.Name} is given twice"; return false; }
             given.Add(flag.Name);
             try { o = flag.Apply(o, value); }
             catch (Exception ex) when (ex is FormatException or ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException)
@@ -86,6 +88,8 @@ public static class CommandLine
         if (o.Measure > 0 && o.Scene is null) o = o with { Scene = LaunchOptions.DefaultMeasureScene };
         if (o.Screenshot != null && o.Frames == 0 && o.Measure == 0) o = o with { Frames = LaunchOptions.DefaultScreenshotFrames };
         if (o.Levels != null && !o.Autoplay) { error = "--levels goes with --autoplay"; return false; }
+        // The campaign is the autopilot's: headless, asking for it is asking for autoplay.
+        if (o.Campaign && o.Headless) o = o with { Autoplay = true };
         if (o.Campaign && !(o.Autoplay && o.Headless)) { error = "--campaign goes with --headless --autoplay"; return false; }
         if (o.Campaign && o.Levels != null) { error = "--campaign plays every level; it cannot go with --levels"; return false; }
         // Headless autoplay makes its own runs of the workshop: a flag it would not use is refused, not ignored.
@@ -178,10 +182,15 @@ public static class CommandLine
         return n;
     }
 
+    /// <summary>The longest run --seconds asks for: one day.</summary>
+    public const int MaxSeconds = 86_400;
+
     private static float PositiveSeconds(string value)
     {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > 86_400)
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || float.IsNaN(s) || s <= 0)
             throw new FormatException("expected a number of seconds above 0");
+        if (s > MaxSeconds)
+            throw new FormatException($"a run is at most {MaxSeconds} seconds (one day)");
         return s;
     }
 }

@@ -26,6 +26,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--levels 3-1: expected a level range", "--headless", "--autoplay", "--levels", "3-1")]
     [InlineData("--promo-feed ftp://127.0.0.1/feed.json: expected an http or https address", "--promo-feed", "ftp://127.0.0.1/feed.json")]
     [InlineData("--promo-feed feed.json: expected an http or https address", "--headless", "--promo-feed", "feed.json")]
+    [InlineData("--seconds is given twice", "--headless", "--seconds", "5", "--seconds", "6")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
+    [InlineData("--data-dir is given twice", "--data-dir", "/tmp/a", "--data-dir=/tmp/b")]
+    [InlineData("--seconds 1e9: a run is at most 86400 seconds (one day)", "--headless", "--seconds", "1e9")]
+    [InlineData("--seconds Infinity: a run is at most 86400 seconds (one day)", "--headless", "--seconds", "Infinity")]
+    [InlineData("--seconds 0: expected a number of seconds above 0", "--headless", "--seconds", "0")]
     public void A_flag_the_mode_does_not_use_or_a_bad_level_list_prints_the_usage_and_exits_2(string complaint, params string[] args)
     {
         var (code, _, errors) = Run(args);
@@ -115,6 +121,14 @@ public sealed class CommandLineTests : IDisposable
         var saved = new FilePreferenceStore(folder, new Platform.Diagnostics.GameLog());
         Assert.Equal(2, saved.Read("SavedQuest"));
         Assert.Equal(400, saved.Read("TotalScore"));
+    }
+
+    [Fact]
+    public void Headless_campaign_needs_no_autoplay_flag()
+    {
+        Assert.True(CommandLine.TryParse(["--headless", "--campaign"], out var options, out var error), error);
+        Assert.True(options!.Autoplay);
+        Assert.True(options.Campaign);
     }
 
     [Theory]

@@ -60,6 +60,24 @@ public class ControlsSteeringTests
         Assert.InRange(Vector3.Distance(from, robot.Position), 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData("direction")]
+    [InlineData("classic")]
+    public void Letting_go_of_a_walk_key_stops_the_robots_turn_within_a_frame(string steering)
+    {
+        var s = PlayDriver.Play(3);
+        s.Engine.Settings.SetString("steering", steering);
+        var robot = s.Robot().Transform;
+        // Let go while the robot is still turning: classic turns on, direction has not got there.
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(0.2f);
+        s.Host.Hold(Key.D, false);
+        s.Host.Frame();
+        float released = Yaw(robot.Forward);
+        s.Host.Frames(10);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(released, Yaw(robot.Forward))), 0f, 0.5f);
+    }
+
     [Fact]
     public void While_a_job_plays_the_keys_move_nothing()
     {

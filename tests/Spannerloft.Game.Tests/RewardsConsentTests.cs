@@ -43,6 +43,18 @@ public class RewardsConsentTests
     }
 
     [Fact]
+    public void Escape_on_the_policy_gate_presses_its_quit()
+    {
+        var s = new GameSession().Open("MainMenu");
+        Assert.True(s.Host.Until(() => s.IsShown("PrivacyPolicyPanel"), 10f));
+        s.Host.Frame();
+        s.Host.Tap(Platform.Input.Key.Escape);
+        s.Host.Frames(2);
+        Assert.True(s.Device.QuitRequested);
+        Assert.Equal(0, s.Saved("PrivacyPolicy"));
+    }
+
+    [Fact]
     public void Until_the_player_answers_ads_start_without_consent_and_the_question_is_asked()
     {
         var s = GameSession.With(("PrivacyPolicy", 1));

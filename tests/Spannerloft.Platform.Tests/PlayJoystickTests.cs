@@ -189,19 +189,33 @@ public sealed class PlayJoystickTests : IDisposable
     }
 
     [Fact]
-    public void The_axes_return_to_zero_at_their_gravity()
+    public void A_thumb_let_go_settles_at_the_axes_gravity_and_a_key_let_go_stops_at_once()
     {
         stick.YAxisGravity = 30f;
         stick.XAxisGravity = 2f;
+        // Up and to the right, to the rim: both axes at 0.707.
+        host.Pointer(PadCentre, true);
+        host.Frame();
+        host.Pointer(PadCentre + new Vector2(1, -1) * PadRadius, true);
+        host.Frame();
+        float x = stick.AxisX;
+        Assert.Equal(0.707f, x, 2);
+        host.Pointer(PadCentre + new Vector2(1, -1) * PadRadius, false);
+        host.Frames(3); // 3/60 s: the Y axis (30 per second) is back, the X axis (2 per second) is 0.1 lower
+        Assert.Equal(0f, stick.AxisY);
+        Assert.Equal(x - 0.1f, stick.AxisX, 2);
+        Assert.DoesNotContain("released", events);
+        host.Seconds(1f);
+
         host.Hold(Key.W, true);
         host.Hold(Key.D, true);
         host.Frame();
         host.Hold(Key.W, false);
         host.Hold(Key.D, false);
-        host.Frames(3); // 3/60 s: the Y axis (30 per second) is back, the X axis (2 per second) is at 0.9
+        host.Frame();
         Assert.Equal(0f, stick.AxisY);
-        Assert.Equal(0.9f, stick.AxisX, 3);
-        Assert.DoesNotContain("released", events);
+        Assert.Equal(0f, stick.AxisX);
+        Assert.Equal("released", events[^1]);
     }
 
     [Fact]

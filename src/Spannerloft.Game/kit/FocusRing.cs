@@ -28,6 +28,8 @@ public class FocusRing : Behaviour
     {
         "noexit", "noreset", "closeDaily", "timedok", "popupok", "OK", "DNTBUYCAR", "Back", "back",
         "Resume", "PauseMenu", "ok", "rate_no", "skiplevelno", "ad_close", "video_skip", "SettingsClose", "BindCancel",
+        // The first question's Quit: Escape leaves the game there, as it does on the splash before it.
+        "ExitPolicy",
     };
 
     /// <summary>The ring's parts, bound by <see cref="Install"/>.</summary>

@@ -20,6 +20,7 @@ namespace Spannerloft.Platform.Input;
 /// </remarks>
 public sealed class VirtualJoystick : Behaviour
 {
+    private bool keysDrove;
     private bool engaged;
 
     /// <summary>The joystick's name as its events carry it.</summary>
@@ -125,6 +126,12 @@ public sealed class VirtualJoystick : Behaviour
             AxisX = raw.X;
             AxisY = raw.Y;
         }
+        else if (keysDrove)
+        {
+            // A key let go is let go: the stick's settling is a thumb's, and would turn the robot on for frames.
+            AxisX = 0f;
+            AxisY = 0f;
+        }
         else
         {
             // Gravity runs on real time so the stick settles even while the game is paused.
@@ -133,6 +140,7 @@ public sealed class VirtualJoystick : Behaviour
             AxisY = Toward(AxisY, 0f, YAxisGravity * dt);
         }
 
+        keysDrove = keysHeld;
         DriveTargets();
         PlaceKnob();
 
