@@ -18,13 +18,15 @@ public sealed class LogFileTests : IDisposable
     {
         for (int run = 0; run < 7; run++)
         {
-            var (code, _, _) = CommandLineTests.Run("--headless", "--seconds", "0.5", "--data-dir", folder);
+            // The workshop logs as it starts, on the frame thread (the splash's one line comes from a worker, maybe after the run).
+            var (code, _, _) = CommandLineTests.Run("--headless", "--seconds", "0.5", "--scene", "machanic", "--data-dir", folder);
             Assert.Equal(0, code);
         }
         var names = Directory.GetFiles(Logs).Select(f => Path.GetFileName(f)!).Order().ToArray();
         Assert.Equal(["spannerloft.1.log", "spannerloft.2.log", "spannerloft.3.log", "spannerloft.4.log", "spannerloft.log"], names);
         var lines = File.ReadAllLines(Path.Combine(Logs, LogFile.FileName));
-        Assert.Contains(lines, l => l.EndsWith(" info: Analytics initialised"));
+        Assert.Contains(lines, l => l.EndsWith(" info: joySTICK off"));
+        Assert.Contains(lines, l => l.EndsWith(" error: Valueb Changed"));
     }
 
     [Fact]
