@@ -47,6 +47,9 @@ public static class CampaignBench
             float started = engine.Time.Now;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long before = GC.GetAllocatedBytesForCurrentThread(), startBytes = -1;
+            // After the level's first frames: what the game's frames allocate, the autopilot's input left out.
+            long playedBytes = 0;
+            int playedFrames = 0;
             int frames = 0;
             bool won = false;
             try
@@ -56,7 +59,13 @@ public static class CampaignBench
                     pilot.BeforeFrame();
                     if (pilot.Won) { won = true; break; }
                     if (pilot.Failed) break;
+                    long frameStart = GC.GetAllocatedBytesForCurrentThread();
                     host.Frame();
+                    if (frames >= StartFrames)
+                    {
+                        playedBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                        playedFrames++;
+                    }
                     if (frames + 1 == StartFrames) startBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             }
@@ -65,7 +74,7 @@ public static class CampaignBench
             collectionsInLevels += d0;
             if (level > 0 && startBytes > 0) laterStartBytes += startBytes;
             Console.WriteLine(string.Create(c,
-                $"campaign: level {level}: {(won ? "won" : "not won")} in {engine.Time.Now - started:0.0} s, {frames} frames, first {StartFrames} frames allocated {Math.Max(0, startBytes) / 1024.0:0.0} KiB, {d0} collections during the level ({d1} of gen 1, {d2} of gen 2), {menus:0} ms real in the menus and {clock.Elapsed.TotalMilliseconds - menus:0} ms in the level"));
+                $"campaign: level {level}: {(won ? "won" : "not won")} in {engine.Time.Now - started:0.0} s, {frames} frames, first {StartFrames} frames allocated {Math.Max(0, startBytes) / 1024.0:0.0} KiB, then {playedBytes / (double)Math.Max(1, playedFrames):0.#} bytes per frame, {d0} collections during the level ({d1} of gen 1, {d2} of gen 2), {menus:0} ms real in the menus and {clock.Elapsed.TotalMilliseconds - menus:0} ms in the level"));
             clock.Restart();
             if (!won || !host.Press("next")) { allWon = won && level == CampaignRun.LastLevel; break; }
             host.Frame();

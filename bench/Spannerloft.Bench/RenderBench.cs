@@ -16,7 +16,8 @@ namespace Spannerloft.Bench;
 /// build of a git ref (checked out and built in a temporary folder) runs in turns with this one
 /// at LP_NUM_THREADS=2 and the ratio this/ref (B/A) is printed: the regression gate for a change
 /// to drawing (at most 1.05). The last line is always
-/// <c>render: shading/floor R, cpu U us, triangles T, draws D, best P1 ms, fast P2 ms</c>.
+/// <c>render: shading/floor R, cpu U us, triangles T, draws D, best P1 ms, fast P2 ms, alloc B bytes/frame</c>
+/// (B: the managed bytes a played frame of the game allocates, the worse of the two presets).
 /// Every child is started with an argument list, never through a shell.
 /// </summary>
 public static partial class RenderBench
@@ -73,10 +74,13 @@ public static partial class RenderBench
             Console.WriteLine(Figure($"render: played/empty (information only): {auto.Preset} median {auto.PlayedEmpty:0.00}, {other} median {second.PlayedEmpty:0.00}"));
             string Met(bool yes) => yes ? "met" : "not met";
             Console.WriteLine(Figure($"render: goals in the default preset ({auto.Preset}): shading/floor {auto.ShadingOverFloor:0.000} (at most {GoalShading:0.00}) {Met(auto.ShadingOverFloor <= GoalShading)}, cpu {auto.CpuMicroseconds:0} us (at most {GoalCpuMicroseconds:0}) {Met(auto.CpuMicroseconds <= GoalCpuMicroseconds)}, {auto.Collections} collections while playing {Met(auto.Collections == 0)}"));
+            // The game's frame, the autopilot that plays it left out; the worse of the two presets.
+            double allocated = Math.Max(auto.AllocatedPerFrame, second.AllocatedPerFrame);
+            Console.WriteLine(Figure($"render: garbage per played frame: {auto.Preset} {auto.AllocatedPerFrame:0.#} bytes, {other} {second.AllocatedPerFrame:0.#} bytes (goal 0 in both) {Met(allocated == 0)}"));
 
             if (reference != null && !Against(program, reference, against!, frames)) return 1;
 
-            Console.WriteLine(Figure($"render: shading/floor {auto.ShadingOverFloor:0.000}, cpu {auto.CpuMicroseconds:0} us, triangles {auto.Triangles:0}, draws {auto.Draws:0}, best {best / 1000:0.00} ms, fast {fast / 1000:0.00} ms"));
+            Console.WriteLine(Figure($"render: shading/floor {auto.ShadingOverFloor:0.000}, cpu {auto.CpuMicroseconds:0} us, triangles {auto.Triangles:0}, draws {auto.Draws:0}, best {best / 1000:0.00} ms, fast {fast / 1000:0.00} ms, alloc {allocated:0.#} bytes/frame"));
             return 0;
         }
         finally
@@ -118,7 +122,7 @@ public static partial class RenderBench
 
     /// <summary>The figures one measured run printed.</summary>
     private sealed record Figures(List<string> Lines, string Preset, double PlayedMedian, double ShadingOverFloor, double CpuMicroseconds,
-        double Triangles, double Draws, double PlayedEmpty, int Collections, double PeakMegabytes, string StartUp);
+        double Triangles, double Draws, double PlayedEmpty, int Collections, double PeakMegabytes, string StartUp, double AllocatedPerFrame);
 
     private static Figures? Measure(string program, int frames, string? quality, string presetAsked, string? scene = null, string? threads = null)
     {
@@ -155,7 +159,8 @@ public static partial class RenderBench
             Number(Find(lines, RatioLine()), 2),
             (int)Number(Find(lines, CollectionsLine())),
             Number(Find(lines, MemoryLine())),
-            startUp?["measure: start-up: ".Length..] ?? "(not printed by this build)");
+            startUp?["measure: start-up: ".Length..] ?? "(not printed by this build)",
+            Find(lines, AllocatedLine()) is { } allocated ? Number(allocated) : double.NaN);
     }
 
     private static Match? Find(List<string> lines, Regex pattern) =>
@@ -181,6 +186,9 @@ public static partial class RenderBench
 
     [GeneratedRegex(@"during the played frames: ([0-9]+) garbage collections")]
     private static partial Regex CollectionsLine();
+
+    [GeneratedRegex(@"allocated per played frame: ([0-9.]+) bytes by the game's frame")]
+    private static partial Regex AllocatedLine();
 
     [GeneratedRegex(@"memory: peak resident ([0-9.]+) MB")]
     private static partial Regex MemoryLine();

@@ -32,11 +32,18 @@ internal sealed class WindowFrame
     public long UiTicks { get; private set; }
     public long PresentTicks { get; private set; }
 
+    // Managed bytes the last frame allocated on this thread: the caller's input (an autopilot's
+    // included) before the step, and the frame itself (step, layout, drawing, present).
+    public long InputBytes { get; private set; }
+    public long FrameBytes { get; private set; }
+
     /// <summary>Plays one frame; false when the screenshot asked for could not be saved.</summary>
     public bool Play(float frameTime, string? screenshot = null)
     {
         long t0 = Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         beforeStep();
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         engine.Step(frameTime);
         // Lay the widgets out again: what the frame's hooks showed or hid is what gets drawn.
         engine.Ui.Layout();
@@ -49,6 +56,8 @@ internal sealed class WindowFrame
         long t3 = Stopwatch.GetTimestamp();
         bool saved = screenshot is null || DesktopHost.SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+        InputBytes = b1 - b0;
+        FrameBytes = GC.GetAllocatedBytesForCurrentThread() - b1;
         LogicTicks = t1 - t0;
         SceneTicks = t2 - t1;
         UiTicks = t3 - t2;

@@ -57,6 +57,9 @@ internal sealed class FrameMeasure
     // lit by the GPU: the played frames and their drawing with each.
     private FrameCosts? playedGpuLit, gpuLitDrawing;
     private long firstFrameAt;
+    // Managed bytes allocated on the drawing thread during the measured played frames: by the
+    // game's frames, by the autopilot's input, and by the flat frames drawn beside them.
+    private long gameBytes, inputBytes, flatBytes, threadBytes;
 
     public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot, DrawingQuality quality)
     {
@@ -117,6 +120,7 @@ internal sealed class FrameMeasure
             world.LightStillOnCpu = !turns || blockNumber++ % 2 == 0;
             if (turns && !PlayFrame()) return Closed();
             var before = GcFigures.Now();
+            long threadBefore = GC.GetAllocatedBytesForCurrentThread();
             splitting = true;
             for (int i = 0; i < block; i++)
             {
@@ -128,6 +132,7 @@ internal sealed class FrameMeasure
                 if (!FlatFrame()) return Closed();
             }
             splitting = false;
+            threadBytes += GC.GetAllocatedBytesForCurrentThread() - threadBefore;
             during += GcFigures.Now() - before;
             for (int i = 0; i < block; i++)
             {
@@ -152,6 +157,8 @@ internal sealed class FrameMeasure
         if (splitting)
         {
             splitFrames++;
+            gameBytes += frame.FrameBytes;
+            inputBytes += frame.InputBytes;
             if (world.LightStillOnCpu) cpuLitFrames++;
             (world.LightStillOnCpu ? litDrawing : gpuLitDrawing)?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
             cpuTicks += frame.LogicTicks + world.CpuTicks + frame.UiTicks;
@@ -178,11 +185,13 @@ internal sealed class FrameMeasure
         var shading = world.Shading;
         world.Shading = ShadingMode.Flat;
         long start = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         world.Draw(engine, width, height);
         ui.Draw(engine);
         Raylib.EndDrawing();
         flatDrawing?.Add(Stopwatch.GetTimestamp() - start);
+        if (splitting) flatBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         world.Shading = shading;
         return true;
     }
@@ -237,6 +246,9 @@ internal sealed class FrameMeasure
             $"measure: memory: peak resident {PeakResidentMegabytes():0.#} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.#} MB, {GC.GetTotalMemory(false) / 1048576.0:0.#} MB of it in use"));
         Console.WriteLine(string.Create(c,
             $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)Math.Max(1, splitFrames):0.#} bytes allocated per frame"));
+        double counted = Math.Max(1, splitFrames);
+        Console.WriteLine(string.Create(c,
+            $"measure: allocated per played frame: {gameBytes / counted:0.#} bytes by the game's frame (logic, drawing, present); besides it {inputBytes / counted:0.#} by the autopilot's input, {flatBytes / counted:0.#} by the flat frame, {Math.Max(0, gc.Bytes - threadBytes) / counted:0.#} on other threads"));
     }
 
     /// <summary>The process's peak resident set (VmHWM) in MB, or 0 where the system does not say.</summary>

@@ -16,11 +16,16 @@ internal sealed unsafe class GpuMesh
 {
     private const int MaxPieceVertices = ushort.MaxValue;
 
-    /// <summary>One way of cutting the mesh: the slot starts it honours and its pieces.</summary>
+    /// <summary>
+    /// One way of cutting the mesh: the slot starts it honours and its pieces. A cut outlives its
+    /// upload (freed while idle, or dropped when the mesh changed), so uploading it again fills
+    /// the same array instead of making new ones.
+    /// </summary>
     private sealed class Cut
     {
         public required int[] SlotStarts;
         public required Piece[] Pieces;
+        public bool Uploaded;
     }
 
     private readonly List<Cut> cuts = new();
@@ -29,6 +34,7 @@ internal sealed unsafe class GpuMesh
     {
         Source = source;
         Version = source.Version;
+        Reserve(source);
     }
 
     public SceneMesh Source { get; }
@@ -77,8 +83,17 @@ internal sealed unsafe class GpuMesh
     public Piece[] PiecesFor(int[] slotStarts)
     {
         for (int i = 0; i < cuts.Count; i++)
-            if (SameStarts(cuts[i].SlotStarts, slotStarts)) return cuts[i].Pieces;
-        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts, Kinds) };
+        {
+            var known = cuts[i];
+            if (!SameStarts(known.SlotStarts, slotStarts)) continue;
+            if (!known.Uploaded)
+            {
+                known.Pieces = Upload(Source, slotStarts, Kinds, known.Pieces);
+                known.Uploaded = true;
+            }
+            return known.Pieces;
+        }
+        var cut = new Cut { SlotStarts = (int[])slotStarts.Clone(), Pieces = Upload(Source, slotStarts, Kinds, []), Uploaded = true };
         cuts.Add(cut);
         return cut.Pieces;
     }
@@ -97,11 +112,15 @@ internal sealed unsafe class GpuMesh
         farStarts.Clear();
     }
 
+    /// <summary>Frees the GPU copy; the cuts are kept, so a later draw uploads them again into the same arrays.</summary>
     public void Unload()
     {
         foreach (var cut in cuts)
+        {
+            if (!cut.Uploaded) continue;
             foreach (var p in cut.Pieces) Raylib.UnloadMesh(p.Mesh);
-        cuts.Clear();
+            cut.Uploaded = false;
+        }
     }
 
     private static bool SameStarts(int[] a, int[] b)
@@ -112,20 +131,34 @@ internal sealed unsafe class GpuMesh
         return true;
     }
 
-    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts, ClosedParts.Kind[] kinds)
+    // Scratch for uploads, kept from one upload to the next (the renderer uploads on the drawing
+    // thread only), so a mesh uploaded again during play (after it was idle, or changed) makes
+    // no garbage once the scratch has grown to the largest mesh.
+    private static readonly List<Piece> madePieces = new();
+    private static readonly List<int> usedScratch = new(), chosenScratch = new(), cutScratch = new();
+    private static int[] sameScratch = [], indexScratch = [], localScratch = [];
+
+    /// <summary>
+    /// Uploads the mesh cut at the slot starts; the pieces, in <paramref name="into"/> when it has
+    /// the right length (the same mesh uploaded again), else in a new array.
+    /// </summary>
+    private static Piece[] Upload(SceneMesh mesh, int[] slotStarts, ClosedParts.Kind[] kinds, Piece[] into)
     {
-        var pieces = new List<Piece>();
-        var indices = Shared(mesh);
-        var local = new int[mesh.Positions.Length];
-        Array.Fill(local, -1);
-        var used = new List<int>();
-        var chosen = new List<int>();
-        int end = indices.Length - indices.Length % 3;
-        var cuts = slotStarts.Where(s => s > 0 && s < end).Select(s => (s + 2) / 3 * 3).Append(0).Append(end).Distinct().Order().ToArray();
+        var pieces = madePieces;
+        pieces.Clear();
+        var indices = Shared(mesh, out int indexCount);
+        var local = Scratch(ref localScratch, mesh.Positions.Length);
+        Array.Fill(local, -1, 0, mesh.Positions.Length);
+        var used = usedScratch;
+        var chosen = chosenScratch;
+        used.Clear();
+        chosen.Clear();
+        int end = indexCount - indexCount % 3;
+        var cuts = CutsAt(slotStarts, end);
 
         // Each material slot's triangles in three runs: closed solids wound outward, closed solids
         // wound inward (both drawn with back faces culled), then open surfaces (drawn two-sided).
-        for (int c = 0; c + 1 < cuts.Length; c++)
+        for (int c = 0; c + 1 < cuts.Count; c++)
         {
             foreach (var kind in (ReadOnlySpan<ClosedParts.Kind>)[ClosedParts.Kind.Outward, ClosedParts.Kind.Inward, ClosedParts.Kind.Open])
             {
@@ -146,7 +179,49 @@ internal sealed unsafe class GpuMesh
                 if (chosen.Count > 0) pieces.Add(Build(mesh, indices, cuts[c], chosen, used, local, kind));
             }
         }
-        return pieces.ToArray();
+        var result = into.Length == pieces.Count ? into : new Piece[pieces.Count];
+        pieces.CopyTo(result);
+        pieces.Clear();
+        return result;
+    }
+
+    /// <summary>Where the pieces are cut: 0, each slot start inside the mesh (on a whole triangle), and the end, in order, once each.</summary>
+    private static List<int> CutsAt(int[] slotStarts, int end)
+    {
+        var cuts = cutScratch;
+        cuts.Clear();
+        cuts.Add(0);
+        cuts.Add(end);
+        foreach (int s in slotStarts)
+            if (s > 0 && s < end) cuts.Add((s + 2) / 3 * 3);
+        cuts.Sort();
+        int kept = 0;
+        for (int i = 0; i < cuts.Count; i++)
+            if (kept == 0 || cuts[i] != cuts[kept - 1]) cuts[kept++] = cuts[i];
+        cuts.RemoveRange(kept, cuts.Count - kept);
+        return cuts;
+    }
+
+    /// <summary>
+    /// Grows the upload scratch to fit the mesh now, when it is first seen (its scene's first
+    /// frames, or a bake), so its first upload, which may come in the middle of play, finds
+    /// room enough.
+    /// </summary>
+    private static void Reserve(SceneMesh mesh)
+    {
+        int vertices = mesh.Positions.Length, indices = mesh.Indices.Length;
+        Scratch(ref sameScratch, vertices);
+        Scratch(ref localScratch, vertices);
+        Scratch(ref indexScratch, indices);
+        usedScratch.EnsureCapacity(Math.Min(vertices, MaxPieceVertices));
+        chosenScratch.EnsureCapacity(indices / 3);
+    }
+
+    /// <summary>A scratch array of at least <paramref name="length"/>, grown (and kept) when it is shorter.</summary>
+    private static int[] Scratch(ref int[] array, int length)
+    {
+        if (array.Length < length) array = new int[Math.Max(length, array.Length * 2)];
+        return array;
     }
 
     /// <summary>
@@ -155,20 +230,22 @@ internal sealed unsafe class GpuMesh
     /// lights it once: on a software rasteriser, whose vertex work runs on one thread, that is
     /// a third less of it for the game's box-built shapes.
     /// </summary>
-    private static int[] Shared(SceneMesh mesh)
+    private static int[] Shared(SceneMesh mesh, out int count)
     {
         var p = mesh.Positions;
         var n = mesh.Normals;
         var c = mesh.Colours;
-        var same = new int[p.Length];
+        var same = Scratch(ref sameScratch, p.Length);
         for (int v = 0; v < p.Length; v++)
         {
             same[v] = v;
             for (int j = v - 1; j >= 0 && j >= v - RecentVertices; j--)
                 if (p[j] == p[v] && n[j] == n[v] && c[j] == c[v]) { same[v] = same[j]; break; }
         }
-        var indices = mesh.Indices.ToArray();
-        for (int i = 0; i < indices.Length; i++) indices[i] = same[indices[i]];
+        var source = mesh.Indices;
+        count = source.Length;
+        var indices = Scratch(ref indexScratch, count);
+        for (int i = 0; i < count; i++) indices[i] = same[source[i]];
         return indices;
     }
 

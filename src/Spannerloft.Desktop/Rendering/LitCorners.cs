@@ -13,17 +13,35 @@ namespace Spannerloft.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitCorners : IDisposable
 {
-    private readonly float* block;
+    private float* block;
+    // Corners the block has room for (a multiple of the row).
+    private int capacity;
 
     /// <summary>Copies <paramref name="count"/> corners from a raylib mesh's arrays (three floats a place and a normal, four bytes a colour).</summary>
     internal LitCorners(float* positions, float* normals, byte* colours, int count)
     {
-        Count = count;
+        Refill(positions, normals, colours, count);
+    }
+
+    /// <summary>
+    /// Takes new corners in place of the ones held (a bake reuses the corners of the last one):
+    /// the block grows when they do not fit, and what they were lit with is forgotten.
+    /// </summary>
+    internal void Refill(float* positions, float* normals, byte* colours, int count)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
         int row = Vector<float>.Count;
-        Padded = (count + row - 1) / row * row;
-        nuint bytes = (nuint)Padded * 8 * sizeof(float);
-        block = (float*)NativeMemory.AlignedAlloc(bytes, 64);
-        NativeMemory.Clear(block, bytes);
+        int padded = (count + row - 1) / row * row;
+        if (block == null || padded > capacity)
+        {
+            if (block != null) NativeMemory.AlignedFree(block);
+            block = (float*)NativeMemory.AlignedAlloc((nuint)padded * 8 * sizeof(float), 64);
+            capacity = padded;
+        }
+        Count = count;
+        Padded = padded;
+        LitWith = null;
+        NativeMemory.Clear(block, (nuint)padded * 8 * sizeof(float));
         for (int i = 0; i < count; i++)
         {
             X[i] = positions[i * 3]; Y[i] = positions[i * 3 + 1]; Z[i] = positions[i * 3 + 2];
@@ -44,10 +62,10 @@ public sealed unsafe class LitCorners : IDisposable
     }
 
     /// <summary>The corners that count.</summary>
-    public int Count { get; }
+    public int Count { get; private set; }
 
     /// <summary>The columns' length: <see cref="Count"/> rounded up to whole rows of the CPU's vectors.</summary>
-    public int Padded { get; }
+    public int Padded { get; private set; }
 
     internal float* X => block;
     internal float* Y => block + Padded;

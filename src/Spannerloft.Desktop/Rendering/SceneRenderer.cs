@@ -142,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void Prepare(Engine engine, int width, int height)
     {
+        if (!ReferenceEquals(engine.Scenes.Active, preparedScene)) PrepareScene(engine);
         frame++;
         CpuLightingTicks = 0;
         cpuLitThisFrame = 0;
@@ -178,6 +179,42 @@ internal sealed class SceneRenderer : IDisposable
         if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing) Raylib.ClearBackground(Color.Black);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
         if (frame % 120 == 0) ReleaseIdle();
+    }
+
+    private object? preparedScene;
+    private readonly List<SceneObject> sceneObjects = new();
+    private readonly List<MeshRenderer> sceneRenderers = new();
+
+    /// <summary>
+    /// At a scene's first frame, every mesh renderer of it, shown or hidden, gets its mesh on the
+    /// GPU as it draws (and, for a dense mesh, the coarser copy too), so what first shows in the
+    /// middle of play (a part taken in hand, a prop coming into view) finds its mesh uploaded
+    /// and its faces sorted, and makes no garbage. What stays undrawn is freed again once it
+    /// has been idle a while (see <see cref="ReleaseIdle"/>), and uploads again without garbage.
+    /// </summary>
+    private void PrepareScene(Engine engine)
+    {
+        preparedScene = engine.Scenes.Active;
+        engine.CollectObjects(sceneObjects);
+        sceneRenderers.Clear();
+        for (int i = 0; i < sceneObjects.Count; i++) sceneObjects[i].GetAll(sceneRenderers);
+        sceneObjects.Clear();
+        for (int i = 0; i < sceneRenderers.Count; i++)
+        {
+            var r = sceneRenderers[i];
+            if (r.Mesh is not { TriangleCount: > 0 } mesh) continue;
+            still.Expect(r);
+            var gpu = GpuOf(mesh);
+            gpu.LastDrawn = frame;
+            gpu.PiecesFor(r.SlotStarts);
+            if (gpu.Far(DenseTriangles, FarDivisions) is { } far)
+            {
+                var farGpu = GpuOf(far.Mesh);
+                farGpu.LastDrawn = frame;
+                farGpu.PiecesFor(gpu.FarSlotStarts(r.SlotStarts));
+            }
+        }
+        sceneRenderers.Clear();
     }
 
     /// <summary>

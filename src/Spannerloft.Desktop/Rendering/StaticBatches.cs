@@ -46,6 +46,8 @@ internal sealed unsafe class StaticBatches : IDisposable
         public int MeshVersion;
         public int[]? SlotStarts;
         public int Layer;
+        /// <summary>How many of the arrays' entries hold the renderer's materials (the arrays may be longer: a reused watch keeps them).</summary>
+        public int MaterialCount;
         public SceneMaterial?[] Materials = [];
         public Rgba[] Colours = [];
         public float[] Glows = [];
@@ -82,6 +84,11 @@ internal sealed unsafe class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, Watch> watches = new();
     private readonly List<Batch> batches = new();
     private readonly List<Batch> spare = new();
+    // Corners of past bakes, kept for the next bake to fill (their memory is the C heap's).
+    private readonly List<LitCorners> spareCorners = new();
+    private int cornersMade, batchesMade;
+    // Watches of renderers forgotten, kept for the renderers that come next.
+    private readonly List<Watch> spareWatches = new();
     private readonly List<MeshRenderer> baked = new();
     private readonly List<MeshRenderer> gone = new();
     private bool broken;
@@ -107,12 +114,40 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>Renderers drawn by the batches.</summary>
     public int BakedCount => baked.Count;
 
+    /// <summary>
+    /// Starts watching a renderer of the scene before it is first drawn (a hidden one, shown in
+    /// the middle of play), so its first frames make no garbage; it counts as not seen yet.
+    /// </summary>
+    public void Expect(MeshRenderer r)
+    {
+        if (WatchOf(r) != null) return;
+        var w = NewWatch();
+        watches.Add(r, w);
+        r.BackendData = w;
+        Remember(w, r);
+        w.LastSeen = long.MinValue / 2;
+        // Forgetting the renderers of a scene that is gone finds its lists long enough.
+        gone.EnsureCapacity(watches.Count);
+        spareWatches.EnsureCapacity(watches.Count);
+    }
+
+    private Watch NewWatch()
+    {
+        Watch w;
+        if (spareWatches.Count > 0) { w = spareWatches[^1]; spareWatches.RemoveAt(spareWatches.Count - 1); }
+        else w = new Watch { Keeper = this };
+        w.Still = 0;
+        w.Restless = false;
+        w.Baked = false;
+        return w;
+    }
+
     /// <summary>Notes a renderer drawn this frame; true when a batch draws it (so it is not drawn on its own).</summary>
     public bool Track(MeshRenderer r, long frame)
     {
         if (WatchOf(r) is not { } w)
         {
-            w = new Watch { Keeper = this };
+            w = NewWatch();
             watches.Add(r, w);
             r.BackendData = w;
             Remember(w, r);
@@ -292,7 +327,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         var m = batch.Filling;
         m.VertexCount = batch.Vertices;
-        var corners = LightOnCpu ? new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount) : null;
+        var corners = LightOnCpu ? CornersFor(m) : null;
         // The normals go up too, so the GPU can light the mesh where the CPU does not (per pixel, or turned off).
         Raylib.UploadMesh(ref m, false);
         batch.Lit.Add(corners != null ? (corners, AddLitColours(m, corners)) : (null, 0));
@@ -303,6 +338,21 @@ internal sealed unsafe class StaticBatches : IDisposable
         batch.Bounds.Add(((batch.Low + batch.High) / 2, Vector3.Distance(batch.Low, batch.High) / 2));
         batch.Filling = default;
         batch.Written = 0;
+    }
+
+    /// <summary>The mesh's corners for the CPU's lighting, in corners a past bake let go of where there are some.</summary>
+    private LitCorners CornersFor(Raylib_cs.Mesh m)
+    {
+        if (spareCorners.Count == 0)
+        {
+            // The list they go back to at the next bake has room for every one made.
+            spareCorners.EnsureCapacity(++cornersMade);
+            return new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount);
+        }
+        var corners = spareCorners[^1];
+        spareCorners.RemoveAt(spareCorners.Count - 1);
+        corners.Refill(m.Vertices, m.Normals, m.Colors, m.VertexCount);
+        return corners;
     }
 
     /// <summary>
@@ -363,7 +413,11 @@ internal sealed unsafe class StaticBatches : IDisposable
         }
         Batch made;
         if (spare.Count > 0) { made = spare[^1]; spare.RemoveAt(spare.Count - 1); }
-        else made = new Batch();
+        else
+        {
+            made = new Batch();
+            spare.EnsureCapacity(++batchesMade);
+        }
         made.Layer = layer;
         made.Glow = glow;
         made.Shine = shine;
@@ -384,7 +438,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         b.Meshes.Clear();
         foreach (var (corners, buffer) in b.Lit)
         {
-            corners?.Dispose();
+            if (corners != null) spareCorners.Add(corners);
             if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         }
         b.Lit.Clear();
@@ -399,8 +453,14 @@ internal sealed unsafe class StaticBatches : IDisposable
         foreach (var (r, w) in watches) if (frame - w.LastSeen > 600 && !w.Baked) gone.Add(r);
         foreach (var r in gone)
         {
-            watches.Remove(r);
-            if (r.BackendData is Watch w && w.Keeper == this) r.BackendData = null;
+            if (watches.Remove(r, out var w))
+            {
+                w.Mesh = null;
+                Array.Clear(w.Materials);
+                Array.Clear(w.Textures);
+                spareWatches.Add(w);
+            }
+            if (r.BackendData is Watch own && own.Keeper == this) r.BackendData = null;
         }
     }
 
@@ -428,7 +488,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         if (w.TransformVersion != r.Transform.Version || !ReferenceEquals(w.Mesh, r.Mesh) || w.MeshVersion != r.Mesh!.Version
             || !ReferenceEquals(w.SlotStarts, r.SlotStarts) || w.Layer != r.Owner.Layer) return false;
         var list = r.Materials;
-        if (list.Count != w.Materials.Length) return false;
+        if (list.Count != w.MaterialCount) return false;
         for (int i = 0; i < list.Count; i++)
         {
             var m = list[i];
@@ -447,7 +507,8 @@ internal sealed unsafe class StaticBatches : IDisposable
         w.SlotStarts = r.SlotStarts;
         w.Layer = r.Owner.Layer;
         var list = r.Materials;
-        if (w.Materials.Length != list.Count)
+        w.MaterialCount = list.Count;
+        if (w.Materials.Length < list.Count)
         {
             w.Materials = new SceneMaterial?[list.Count];
             w.Colours = new Rgba[list.Count];
@@ -471,5 +532,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         foreach (var b in batches) Release(b);
         batches.Clear();
         baked.Clear();
+        foreach (var corners in spareCorners) corners.Dispose();
+        spareCorners.Clear();
     }
 }

@@ -6,8 +6,24 @@ public abstract class Wait
     /// <summary>Resume on the next frame (yielding null does the same).</summary>
     public static readonly Wait Frame = new FrameWait();
 
-    /// <summary>Resume once this many seconds of scaled game time have passed.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    /// <summary>
+    /// Resume once this many seconds of scaled game time have passed. A wait holds nothing but
+    /// its length, so one wait of each length is kept and handed out again: a sequence's pauses
+    /// make no garbage after their first use (up to <see cref="KeptLengths"/> lengths, past
+    /// which each call makes its own).
+    /// </summary>
+    public static Wait Seconds(float seconds)
+    {
+        if (kept.TryGetValue(seconds, out var wait)) return wait;
+        wait = new SecondsWait(seconds);
+        if (kept.Count < KeptLengths) kept.TryAdd(seconds, wait);
+        return wait;
+    }
+
+    /// <summary>How many lengths of <see cref="Seconds"/> are kept at the most (a length worked out at random would otherwise fill the table).</summary>
+    public const int KeptLengths = 256;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> kept = new();
 
     /// <summary>Resume on the first frame on which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);

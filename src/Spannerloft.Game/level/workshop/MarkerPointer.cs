@@ -111,9 +111,32 @@ public class MarkerPointer : Behaviour
         {
             shownMetres = metres;
             shownWrong = guide.WrongTool;
-            if (distance != null) distance.Text = (shownWrong ? "Wrong tool · " : "") + metres.ToString("N0", CultureInfo.InvariantCulture) + " m";
+            if (distance != null) distance.Text = DistanceText(metres, shownWrong);
             if (disc != null) disc.Colour = shownWrong ? wrongColour : colour;
         }
+    }
+
+    /// <summary>
+    /// The label's text for a distance: the texts of the distances a workshop has room for are
+    /// made once, so a walk that changes the distance every few frames makes no garbage.
+    /// </summary>
+    internal static string DistanceText(int metres, bool wrongTool)
+    {
+        var texts = wrongTool ? wrongDistanceTexts : distanceTexts;
+        return metres >= 0 && metres < texts.Length ? texts[metres] : MakeDistanceText(metres, wrongTool);
+    }
+
+    private static string MakeDistanceText(int metres, bool wrongTool) =>
+        (wrongTool ? "Wrong tool · " : "") + metres.ToString("N0", CultureInfo.InvariantCulture) + " m";
+
+    private const int KeptDistances = 200;
+    private static readonly string[] distanceTexts = MakeDistanceTexts(false), wrongDistanceTexts = MakeDistanceTexts(true);
+
+    private static string[] MakeDistanceTexts(bool wrongTool)
+    {
+        var texts = new string[KeptDistances];
+        for (int m = 0; m < texts.Length; m++) texts[m] = MakeDistanceText(m, wrongTool);
+        return texts;
     }
 
     private void Hide()
