@@ -26,8 +26,10 @@ internal sealed class WindowFrame
         this.beforeStep = beforeStep;
     }
 
-    // Stopwatch ticks the parts of the last frame took.
+    // Stopwatch ticks the parts of the last frame took: the input and the engine's step, laying
+    // the widgets out, the 3D view, the UI's drawing, and the present.
     public long LogicTicks { get; private set; }
+    public long LayoutTicks { get; private set; }
     public long SceneTicks { get; private set; }
     public long UiTicks { get; private set; }
     public long PresentTicks { get; private set; }
@@ -45,6 +47,7 @@ internal sealed class WindowFrame
         beforeStep();
         long b1 = GC.GetAllocatedBytesForCurrentThread();
         engine.Step(frameTime);
+        long stepped = Stopwatch.GetTimestamp();
         // Lay the widgets out again: what the frame's hooks showed or hid is what gets drawn.
         engine.Ui.Layout();
         long t1 = Stopwatch.GetTimestamp();
@@ -58,7 +61,8 @@ internal sealed class WindowFrame
         Raylib.EndDrawing();
         InputBytes = b1 - b0;
         FrameBytes = GC.GetAllocatedBytesForCurrentThread() - b1;
-        LogicTicks = t1 - t0;
+        LogicTicks = stepped - t0;
+        LayoutTicks = t1 - stepped;
         SceneTicks = t2 - t1;
         UiTicks = t3 - t2;
         PresentTicks = Stopwatch.GetTimestamp() - t3;

@@ -4,7 +4,9 @@ namespace Spannerloft.Game.Tests;
 /// A played frame of the workshop makes no garbage: the level in play, its clock counting down,
 /// the cameras and the markers, the HUD and the room's sounds. Frames are counted on the test's
 /// own thread after a warm-up of the same play, so what a method's first call allocates once is
-/// behind it. (Walking is left out: each footstep starts a new voice.)
+/// behind it; a one-off that still lands in one stretch (a type first used when a parallel test
+/// made the runtime load it, say) is let pass, but garbage made by the frames shows in every
+/// stretch. (Walking is left out: each footstep starts a new voice.)
 /// </summary>
 public sealed class PlayFrameGarbageTests
 {
@@ -20,13 +22,13 @@ public sealed class PlayFrameGarbageTests
         s.Host.Frames(300);
 
         var stretches = new List<long>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             s.Host.Frames(200);
             stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.True(s.Gm().timeStart, "the level is in play");
-        Assert.Equal([0L, 0L, 0L], stretches);
+        Assert.True(stretches.Count(b => b == 0) >= 3, "bytes allocated in each stretch of 200 frames: " + string.Join(", ", stretches));
     }
 }

@@ -45,7 +45,9 @@ internal sealed class FrameMeasure
 
     // Where the played frames' time went, summed over the measured frames (stopwatch ticks).
     private bool splitting;
-    private long logicTicks, sceneTicks, uiTicks, presentTicks;
+    private long logicTicks, layoutTicks, sceneTicks, uiTicks, presentTicks;
+    // The whole process's CPU time (every thread: the game's, the graphics driver's, the sound's) over the played frames.
+    private TimeSpan processCpu;
     private long cameraCount, drawCalls, triangles, baked;
     // Played frames whose parts were summed (with turns, those of both kinds of block).
     private long splitFrames, cpuLitFrames;
@@ -153,15 +155,18 @@ internal sealed class FrameMeasure
     private bool PlayFrame(string? saveAs = null)
     {
         if (Raylib.WindowShouldClose()) return false;
+        var cpuBefore = splitting ? Environment.CpuUsage.TotalTime : default;
         if (!frame.Play(FrameTime, saveAs)) return false;
         if (splitting)
         {
+            processCpu += Environment.CpuUsage.TotalTime - cpuBefore;
             splitFrames++;
             gameBytes += frame.FrameBytes;
             inputBytes += frame.InputBytes;
             if (world.LightStillOnCpu) cpuLitFrames++;
             (world.LightStillOnCpu ? litDrawing : gpuLitDrawing)?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
-            cpuTicks += frame.LogicTicks + world.CpuTicks + frame.UiTicks;
+            cpuTicks += frame.LogicTicks + frame.LayoutTicks + world.CpuTicks + frame.UiTicks;
+            layoutTicks += frame.LayoutTicks;
             cullTicks += world.CpuTicks;
             cpuLightingTicks += world.CpuLightingTicks;
             cpuLitCorners += world.CpuLitThisFrame;
@@ -224,14 +229,16 @@ internal sealed class FrameMeasure
             $"measure: start-up: window open {Since(quality.ProcessStart, quality.WindowOpenedAt):0} ms after process start, first frame of '{scene}' {Since(quality.ProcessStart, firstFrameAt):0} ms after process start ({Since(quality.WindowOpenedAt, firstFrameAt):0} ms after the window opened)"));
         Line("played frame", played);
         Console.WriteLine(string.Create(c,
-            $"measure: played frame, mean by part: logic {PerFrame(logicTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
+            $"measure: played frame, mean by part: logic {PerFrame(logicTicks + layoutTicks):0} us, 3D view {PerFrame(sceneTicks):0} us, UI {PerFrame(uiTicks):0} us, present {PerFrame(presentTicks):0} us"));
         Console.WriteLine(string.Create(c,
             $"measure: played frame, 3D view: {cameraCount / (double)Math.Max(1, splitFrames):0.#} cameras, {drawCalls / (double)Math.Max(1, splitFrames):0} draw calls, {triangles / (double)Math.Max(1, splitFrames):0} triangles, {baked / (double)Math.Max(1, splitFrames):0} still renderers drawn through the static batches"));
         double lit = litDrawing?.MedianMicroseconds ?? 0, floor = flatDrawing?.MedianMicroseconds ?? 0;
         Console.WriteLine(string.Create(c,
             $"measure: shading over floor: drawing a played frame median {lit:0} us (spread {litDrawing?.LowMicroseconds ?? 0:0}-{litDrawing?.HighMicroseconds ?? 0:0} us), the same frame flat and unlit median {floor:0} us (spread {flatDrawing?.LowMicroseconds ?? 0:0}-{flatDrawing?.HighMicroseconds ?? 0:0} us), ratio {(floor > 0 ? lit / floor : 0):0.000}"));
+        // The CPU's lighting runs in the blocks that light the still geometry on the CPU (the default), so it counts per such frame.
+        double lighting = cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames);
         Console.WriteLine(string.Create(c,
-            $"measure: cpu per frame: {PerFrame(cpuTicks):0} us (logic {PerFrame(logicTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, UI {PerFrame(uiTicks):0} us)"));
+            $"measure: cpu per frame: {PerFrame(cpuTicks) + lighting:0} us (logic {PerFrame(logicTicks):0} us, UI layout {PerFrame(layoutTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, CPU lighting {lighting:0} us, UI drawing {PerFrame(uiTicks):0} us); the process's whole CPU time per played frame {processCpu.TotalMicroseconds / Math.Max(1, splitFrames):0} us (every thread: the game's, the graphics driver's, the sound's)"));
         Console.WriteLine(world.CpuLitCorners > 0
             ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us (lighting and sending the colours up, part of the 3D view)")
             : "measure: still geometry lit by the GPU");

@@ -23,7 +23,8 @@ public abstract class Wait
     /// <summary>How many lengths of <see cref="Seconds"/> are kept at the most (a length worked out at random would otherwise fill the table).</summary>
     public const int KeptLengths = 256;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> kept = new();
+    // Made with room for every kept length, so adding one never grows the table.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> kept = new(Environment.ProcessorCount, KeptLengths * 2);
 
     /// <summary>Resume on the first frame on which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
