@@ -67,6 +67,7 @@ internal static unsafe class IconPainter
             case "screwdriver": Screwdriver(b, c, dark); return true;
             case "legwrench": LegWrench(b, c, dark); return true;
             case "tyre": Tyre(b, c, dark); return true;
+            case "door": Door(b, c, dark); return true;
             case "bottle": Bottle(b, c, dark); return true;
             case "key": Key(b, c); return true;
             case "gift": Gift(b, c, dark); return true;
@@ -210,6 +211,15 @@ internal static unsafe class IconPainter
             float a = MathF.PI * 2f * i / 5f;
             Raylib.DrawCircleV(b.P(0.5f + 0.09f * MathF.Cos(a), 0.5f + 0.09f * MathF.Sin(a)), b.L(0.025f), dark);
         }
+    }
+
+    /// <summary>A car door seen from the side: the panel, its window and the handle.</summary>
+    private static void Door(Box b, Color c, Color dark)
+    {
+        Raylib.DrawRectangleRounded(b.R(0.12f, 0.1f, 0.88f, 0.9f), 0.22f, 6, c);
+        Raylib.DrawTriangle(b.P(0.24f, 0.46f), b.P(0.76f, 0.46f), b.P(0.76f, 0.2f), dark);
+        Raylib.DrawTriangle(b.P(0.24f, 0.46f), b.P(0.76f, 0.2f), b.P(0.4f, 0.2f), dark);
+        Raylib.DrawRectangleRounded(b.R(0.56f, 0.56f, 0.78f, 0.64f), 0.5f, 4, dark);
     }
 
     private static void Bottle(Box b, Color c, Color dark)

@@ -5,8 +5,9 @@ using Spannerloft.Platform.UI;
 namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
-/// The robot's status card says what the robot holds: the held tool's icon beside the robot's
-/// name and the tool's name under it ("Hands free" with nothing in hand).
+/// The robot's status card says what the robot holds: a door or a tyre it carries ("Carrying a
+/// door"), else the held tool's icon beside the robot's name and the tool's name under it
+/// ("Hands free" with nothing in hand).
 /// </summary>
 public class HeldToolBadge : Behaviour
 {
@@ -18,9 +19,14 @@ public class HeldToolBadge : Behaviour
     public Rgba heldColour = Rgba.White;
     public Rgba emptyColour = Rgba.White;
 
+    public const string CarryingDoor = "Carrying a door";
+    public const string CarryingTyre = "Carrying a tyre";
+    public const string HandsFree = "Hands free";
+
     private readonly Dictionary<Gamemanager.Tool, Sprite> icons = new();
-    private Gamemanager.Tool? shown;
-    private bool first = true;
+    private readonly Sprite door = new("door", SpriteShape.Icon, Icon: "door");
+    private readonly Sprite tyre = new("tyre", SpriteShape.Icon, Icon: "tyre");
+    private string? shown;
 
     protected override void OnCreated()
     {
@@ -30,16 +36,41 @@ public class HeldToolBadge : Behaviour
     protected override void OnFrame()
     {
         if (gm is null) return;
-        Gamemanager.Tool? held = null;
-        foreach (var tool in icons.Keys) if (gm.Holds(tool)) { held = tool; break; }
-        if (!first && held == shown) return;
-        first = false;
-        shown = held;
+        // A door or a tyre in the arms comes first: the tool stays in the hand meanwhile.
+        var (words, sprite) = Carried(gm) switch
+        {
+            Carry.Door => (CarryingDoor, door),
+            Carry.Tyre => (CarryingTyre, tyre),
+            _ => Held(gm),
+        };
+        if (ReferenceEquals(words, shown)) return;
+        shown = words;
         if (icon != null)
         {
-            icon.Sprite = held is { } h ? icons[h] : emptyIcon;
-            icon.Colour = held != null ? heldColour : emptyColour;
+            icon.Sprite = sprite;
+            icon.Colour = sprite != emptyIcon ? heldColour : emptyColour;
         }
-        if (label != null) label.Text = held is { } t ? "Holding the " + LevelSteps.NameOf(t) : "Hands free";
+        if (label != null) label.Text = words;
     }
+
+    private enum Carry { Nothing, Door, Tyre }
+
+    /// <summary>What the selected robot carries in its arms: the door or the tyre drawn there.</summary>
+    private static Carry Carried(Gamemanager gm)
+    {
+        int c = frontend.garage.gameplay.count;
+        if (c < gm.doorinhand.Count && gm.doorinhand[c].ActiveSelf) return Carry.Door;
+        if (c < gm.robo_dummies.Count && gm.robo_dummies[c].ActiveSelf) return Carry.Tyre;
+        return Carry.Nothing;
+    }
+
+    private (string, Sprite?) Held(Gamemanager gm)
+    {
+        foreach (var (tool, sprite) in icons)
+            if (gm.Holds(tool)) return (holding.TryGetValue(tool, out var w) ? w : holding[tool] = "Holding the " + LevelSteps.NameOf(tool), sprite);
+        return (HandsFree, emptyIcon);
+    }
+
+    // The words for each tool, made once, so the card is rewritten only when they change.
+    private readonly Dictionary<Gamemanager.Tool, string> holding = new();
 }

@@ -63,6 +63,7 @@ public static class WorkshopScene
         WorkshopRobots.Build(scene, gm);
         WorkshopPlay.Bind(scene, gm);
         WorkshopGuidance.Build(scene, gm);
+        WorkshopChecklist.Build(scene, gm, scene.Engine.Prefs.Read("Level"));
         WorkshopRoom.BindLiftControl(gm);
         WorkshopKeys.Install(gm);
         // The level's own sound around the sound manager: the room, the music bed, the work.

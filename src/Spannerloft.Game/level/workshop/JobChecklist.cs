@@ -1,0 +1,127 @@
+using Spannerloft.Game.kit;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// The checklist under the job text: one line per kind of job of the level ("Doors", "Tyre",
+/// "Paint"...), each counting the steps of that kind that are done ("Doors 1/4"). The level's
+/// counted steps happen in the order of its road, so the count of jobs done so far says which
+/// lines have moved. A line that moves pops its tick and flashes, to go with the step's sound;
+/// a finished line turns green.
+/// </summary>
+public class JobChecklist : Behaviour
+{
+    public Gamemanager? gm;
+    public SceneObject? card;
+    public readonly List<Line> lines = new();
+
+    /// <summary>Real seconds the tick pops and the line flashes after a step is done.</summary>
+    public const float CueSeconds = 0.6f;
+
+    /// <summary>One line of the checklist: its label, its steps, and the widgets that show them.</summary>
+    public sealed class Line
+    {
+        public required string Label;
+        public required int Steps;
+        public required UiImage Face;
+        public required UiText Text;
+        public required UiImage Tick;
+        public required UiRect TickRect;
+        public int Done = -1;
+        public float CueUntil;
+    }
+
+    /// <summary>The kind of job a counted step is, as its checklist line names it; null for a step the checklist has no word for.</summary>
+    internal static string? KindOf(LevelStep step) => step.Working switch
+    {
+        "Picking up the door" or "Fitting the door" => "Doors",
+        "Taking the lift's control" or "Checking the lift's base" => "Lift",
+        "Taking the flat tyre off" or "Leaving the flat tyre" or "Picking up the new tyre" or "Fitting the new tyre" => "Tyre",
+        "Fixing the tyre" => "Tyre",
+        "Stickering the backlight" => "Backlight",
+        "Painting the car" => "Paint",
+        "Fixing the headlight" => "Headlight",
+        "Fixing the dent" => "Dent",
+        "Applying the sticker" => "Sticker",
+        "Washing the car" => "Wash",
+        _ => null,
+    };
+
+    /// <summary>The level's lines, in the order its road first meets them, with the steps each counts.</summary>
+    public static List<(string Label, int Steps)> LinesOf(int level)
+    {
+        var list = new List<(string Label, int Steps)>();
+        foreach (var kind in CountedKinds(level))
+        {
+            int at = list.FindIndex(l => l.Label == kind);
+            if (at < 0) list.Add((kind, 1));
+            else list[at] = (kind, list[at].Steps + 1);
+        }
+        return list;
+    }
+
+    /// <summary>The kind of each counted step of the level's road, in road order.</summary>
+    public static List<string> CountedKinds(int level)
+    {
+        var kinds = new List<string>();
+        foreach (var step in LevelSteps.Of(level))
+            if (step.Counts) kinds.Add(KindOf(step) ?? "Job");
+        return kinds;
+    }
+
+    /// <summary>How many of the level's counted steps are done, from the jobs the level still counts.</summary>
+    public static int DoneSteps(int level, int winCount, int counted)
+    {
+        if (!Levels.Has(level)) return 0;
+        int jobs = Levels.Of(level).Jobs;
+        // The count is taken below zero once the win is seen, and can be lowered further after it.
+        return Math.Clamp(jobs - Math.Max(winCount, 0), 0, counted);
+    }
+
+    private List<string> kinds = new();
+
+    protected override void OnFirstFrame()
+    {
+        if (gm is null) return;
+        kinds = CountedKinds(gm.Level);
+        card?.SetActive(lines.Count > 0);
+    }
+
+    protected override void OnFrame()
+    {
+        if (gm is null || lines.Count == 0) return;
+        int done = DoneSteps(gm.Level, gm.win_count, kinds.Count);
+        float now = Time.UnscaledNow;
+        foreach (var line in lines)
+        {
+            int mine = 0;
+            for (int i = 0; i < done; i++) if (kinds[i] == line.Label) mine++;
+            if (mine != line.Done)
+            {
+                // The first look only sets the line; a change after it is a step just done.
+                if (line.Done >= 0 && mine > line.Done) line.CueUntil = now + CueSeconds;
+                line.Done = mine;
+                line.Text.Text = $"{line.Label} {mine}/{line.Steps}";
+                bool finished = mine >= line.Steps;
+                line.Tick.Colour = finished ? Palette.Go : Palette.MutedText.WithAlpha(0.5f);
+                line.Text.Colour = finished ? Palette.Go : Palette.Text;
+            }
+            float left = line.CueUntil - now;
+            if (left > 0)
+            {
+                // The tick pops out and settles back; the line's face flashes green and fades.
+                float t = 1f - left / CueSeconds;
+                line.TickRect.Scale = 1f + 0.8f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.5f));
+                line.Face.Colour = Rgba.Lerp(Palette.Go.WithAlpha(0.75f), Palette.HudStrip, t);
+            }
+            else if (line.TickRect.Scale != 1f)
+            {
+                line.TickRect.Scale = 1f;
+                line.Face.Colour = Palette.HudStrip;
+            }
+        }
+    }
+}

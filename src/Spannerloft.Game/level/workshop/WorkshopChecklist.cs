@@ -1,0 +1,66 @@
+using System.Numerics;
+using Spannerloft.Game.kit;
+using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// What answers the robot's work: the checklist of the level's steps under the step hint (with
+/// the job strip it goes when the HUD goes), and the progress ring over the robot while a job runs.
+/// Runs after the guidance is built.
+/// </summary>
+public static class WorkshopChecklist
+{
+    // Under the step hint at the top left (the hint is 40 high, at 226).
+    private static readonly Vector2 ListAt = new(20, 226 + 40 + 8);
+    private const float ListWidth = 260;
+    private const float LineHeight = 34;
+    private const float LineGap = 4;
+    private static readonly Vector2 RingSize = new(64, 64);
+
+    public static void Build(Scene scene, Gamemanager gm, int level)
+    {
+        Checklist(gm, level);
+        Ring(scene, gm);
+    }
+
+    private static void Checklist(Gamemanager gm, int level)
+    {
+        var lines = JobChecklist.LinesOf(level);
+        float height = lines.Count * (LineHeight + LineGap) - LineGap;
+        var card = Ui.Group(gm.maincav, "job_checklist", Anchor.TopLeft, ListAt, new Vector2(ListWidth, Math.Max(height, 1)));
+        // The behaviour sits on the controller, so the list keeps count while the HUD is hidden (a job's close view, the win).
+        var list = gm.Owner.Add(new JobChecklist { gm = gm, card = card });
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var (label, steps) = lines[i];
+            string name = "job_check" + (i + 1);
+            var face = Ui.Image(card, name, Anchor.TopLeft, new Vector2(0, i * (LineHeight + LineGap)), new Vector2(ListWidth, LineHeight), Palette.HudStrip);
+            var tick = Ui.Image(face.Owner, name + "_tick", Anchor.Left, new Vector2(20, 0), new Vector2(24, 24), Palette.MutedText,
+                out var tickRect, new Sprite("tick", SpriteShape.Icon, Icon: "tick"), pivot: Anchor.Centre);
+            var text = Ui.Text(face.Owner, name + "_text", $"{label} 0/{steps}", Anchor.Left, new Vector2(42, 0), new Vector2(ListWidth - 54, LineHeight - 4), 20,
+                Palette.Text, TextAlign.Left, bold: true);
+            list.lines.Add(new JobChecklist.Line { Label = label, Steps = steps, Face = face, Text = text, Tick = tick, TickRect = tickRect });
+        }
+        card.SetActive(lines.Count > 0);
+    }
+
+    private static void Ring(Scene scene, Gamemanager gm)
+    {
+        // Under the HUD's cards, with the marker pointer.
+        var canvas = Ui.Canvas(scene, "JobRingCanvas", sorting: 9);
+        var back = Ui.Image(canvas, "job_ring", Anchor.TopLeft, Vector2.Zero, RingSize, Palette.HudStrip, Sprite.Disc, pivot: Anchor.Centre);
+        Ui.Image(back.Owner, "job_ring_track", Anchor.Centre, Vector2.Zero, RingSize - new Vector2(8, 8), Rgba.White.WithAlpha(0.18f),
+            new Sprite("ring", SpriteShape.Ring), pivot: Anchor.Centre);
+        var fill = Ui.Image(back.Owner, "job_ring_fill", Anchor.Centre, Vector2.Zero, RingSize - new Vector2(8, 8), Palette.Coin,
+            new Sprite("ring", SpriteShape.Ring), pivot: Anchor.Centre);
+        fill.Fill = FillMode.Radial;
+        fill.FillAmount = 0;
+        Ui.Icon(back.Owner, "job_ring_icon", "wrench", Anchor.Centre, Vector2.Zero, 26, Palette.Text, pivot: Anchor.Centre);
+        back.Owner.SetActive(false);
+        var guide = gm.Owner.Get<LevelGuide>();
+        canvas.Add(new JobRing { gm = gm, guide = guide, ring = back.Owner, fill = fill });
+    }
+}
