@@ -46,6 +46,26 @@ public class SoundWorkshopTests
         Assert.True(SoundBank.Steps.Count(n => Started(heard, n).Count > 0) >= 2);
     }
 
+    [Fact]
+    public void The_level_is_heard_from_its_camera_the_things_in_it_placed_and_the_music_centred()
+    {
+        var (s, heard) = Play(4);
+        s.WalkOnto("dest1");
+        heard.CatchUp();
+        // Walking, the main camera has the view; at the tool choice the close-up camera takes it, and the listener goes with it.
+        var main = s.Gm().maincam.Transform;
+        Assert.True(System.Numerics.Vector3.Distance(main.Position, s.Engine.Audio.ListenerPosition) < 0.01f);
+        s.Press("btn_setting");
+        s.Host.Seconds(0.5f);
+        var close = s.Gm().cam2[0].Transform;
+        Assert.True(System.Numerics.Vector3.Distance(close.Position, s.Engine.Audio.ListenerPosition) < 0.01f);
+        Assert.True(System.Numerics.Vector3.Distance(close.Right, s.Engine.Audio.ListenerRight) < 0.01f);
+        var sounds = s.The<WorkshopSounds>();
+        Assert.All(sounds.ActionChannels.Where(c => c.Owner.Name != "Sounds: level"), c => Assert.True(c.Placed));
+        Assert.False(sounds.BedChannel.Placed);
+        Assert.False(sounds.RoomChannel.Placed);
+    }
+
     [Theory]
     // level; the way to the job ("+button" fetches that tool, a marker is walked onto and waited out); the job's marker; the clips its work is heard as
     [InlineData(5, "+screwdiverb1", "dest2", "screwdriver light_click")]

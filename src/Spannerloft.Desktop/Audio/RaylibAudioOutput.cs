@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Diagnostics;
@@ -6,29 +9,41 @@ namespace Spannerloft.Desktop.Audio;
 
 /// <summary>
 /// Plays the audio model's voices on the sound device through the game's own mixer: one raylib
-/// audio stream, fed block by block from the mix on a thread of its own, so the device never
-/// waits for a slow frame and a loop wraps on the exact sample. Gain changes and stops ramp in
-/// the mixer; raylib holds no copy of any clip.
+/// stereo audio stream whose samples the device asks for itself, from its own thread, a few
+/// hundred at a time, exactly when it needs them. A sound started in a frame is in the very next
+/// samples the device takes, so a click leaves the mixer within one small block of the press
+/// (512 frames, 11.6 ms, at most) instead of waiting behind a queue of big blocks; a loop wraps
+/// on the exact sample. Gain changes and stops ramp in the mixer; raylib holds no copy of any clip.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    // 1470 samples at 44.1 kHz is 33 ms a block (raylib's own choice for a stream); the stream
-    // holds two, so a sound starts within about 70 ms of its frame, and the feeder may be kept
-    // from running for 33 ms (a busy machine) before the device runs dry and drops out.
-    private const int BlockSamples = 1470;
+    // The stream's own blocks are unused while the device pulls through the callback; raylib
+    // still makes two, kept small. The device's reads come in pieces of at most 512 frames
+    // (raylib converts through a 4 kB buffer), so no sound waits longer than one of them.
+    private const int BlockFrames = 512;
     private const int SampleRate = 44100;
+
+    // The device's thread has no way to hand the callback a state of its own: the one open
+    // output is reached through this field (a second device is never opened).
+    private static RaylibAudioOutput? open;
 
     private readonly MixerOutput output;
     private readonly AudioStream stream;
-    private readonly Thread feeder;
-    private volatile bool closing;
+    private readonly GameLog log;
     private bool closed;
+    private int failures;
+    private long firstAsked = long.MaxValue;
 
-    private RaylibAudioOutput(AudioStream stream)
+    // How long after their start the sounds first left the mixer, for the log at the end.
+    private long startedCount;
+    private double startedTotalMs, startedWorstMs;
+
+    private RaylibAudioOutput(AudioStream stream, GameLog log)
     {
         this.stream = stream;
+        this.log = log;
         output = new MixerOutput(new AudioMixer(SampleRate));
-        feeder = new Thread(Feed) { IsBackground = true, Name = "Sound feeder", Priority = ThreadPriority.AboveNormal };
+        output.Mixer.FirstHeard += Heard;
     }
 
     /// <summary>Opens the sound device; null (and one warning in the log) when there is none, and the game stays silent.</summary>
@@ -40,17 +55,18 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warning("No sound device could be opened; the game plays without sound.");
             return null;
         }
-        Raylib.SetAudioStreamBufferSizeDefault(BlockSamples);
-        var stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(stream))
         {
             log.Warning("The sound device would not take a stream; the game plays without sound.");
             Raylib.CloseAudioDevice();
             return null;
         }
-        var made = new RaylibAudioOutput(stream);
-        // The feeder mixes what the audio system hands it; it takes no running engine along.
-        made.feeder.UnsafeStart();
+        var made = new RaylibAudioOutput(stream, log);
+        open = made;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
         return made;
     }
 
@@ -60,37 +76,52 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Resumed(Voice voice) { if (!closed) output.Resumed(voice); }
     public void Refresh(Voice voice, float listenerVolume) { if (!closed) output.Refresh(voice, listenerVolume); }
 
-    // Keeps the stream's two blocks full: whenever the device has played one, the next block of
-    // the mix takes its place. Raylib guards its stream calls with its own lock.
-    private void Feed()
+    // The device asks for the next frames (left and right interleaved, 32-bit float) and gets
+    // them from the mix at once. Runs on the device's thread, inside raylib's audio lock.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var block = new float[BlockSamples];
-        bool started = false;
-        while (!closing)
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        var current = open;
+        if (current is null || current.closed) { samples.Clear(); return; }
+        try
         {
-            bool wrote = false;
-            while (!closing && Raylib.IsAudioStreamProcessed(stream))
-            {
-                output.Mixer.Render(block);
-                for (int i = 0; i < block.Length; i++) block[i] = Math.Clamp(block[i], -1f, 1f);
-                fixed (float* data = block) Raylib.UpdateAudioStream(stream, data, block.Length);
-                wrote = true;
-            }
-            if (wrote && !started) { Raylib.PlayAudioStream(stream); started = true; }
-            Thread.Sleep(2);
+            if (current.firstAsked == long.MaxValue) current.firstAsked = Stopwatch.GetTimestamp();
+            current.output.Mixer.RenderStereo(samples);
+            for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
+        }
+        catch (Exception)
+        {
+            // A fault here must not take the device's thread down with it: this block is silent.
+            samples.Clear();
+            Interlocked.Increment(ref current.failures);
         }
     }
 
-    /// <summary>Stops the feeder, frees the stream and closes the device.</summary>
+    // On the device's thread, inside the mix: a sound's first samples are leaving the mixer now.
+    private void Heard(MixVoice voice, long startedTicks)
+    {
+        double ms = (Stopwatch.GetTimestamp() - startedTicks) * 1000.0 / Stopwatch.Frequency;
+        // Sounds started before the device first asked (the first scene, while the device opened) say nothing of the wait.
+        if (startedTicks < firstAsked) return;
+        startedCount++;
+        startedTotalMs += ms;
+        if (ms > startedWorstMs) startedWorstMs = ms;
+    }
+
+    /// <summary>Stops the device's calls, frees the stream and closes the device.</summary>
     public void Dispose()
     {
         if (closed) return;
         closed = true;
-        closing = true;
-        feeder.Join();
-        output.Mixer.Clear();
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
+        open = null;
+        output.Mixer.Clear();
+        if (startedCount > 0)
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Sound: {startedCount} sounds left the mixer {startedTotalMs / startedCount:0.0} ms after they were started on average, {startedWorstMs:0.0} ms at worst"));
+        if (failures > 0) log.Warning($"Sound: {failures} blocks of the mix failed and were left silent.");
     }
 }

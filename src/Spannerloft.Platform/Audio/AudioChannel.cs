@@ -34,6 +34,9 @@ public sealed class AudioChannel : Core.Component
     public bool IsMusic { get; set; }
     public bool PlayWhenCreated { get; set; }
 
+    /// <summary>Whether this channel plays the interface's sounds (mixed at the interface volume).</summary>
+    public bool IsInterface { get; set; }
+
     /// <summary>
     /// Whether the channel is heard from where its object stands: panned and made quieter with
     /// distance relative to the listener. Off for music and the interface, which stay centred.

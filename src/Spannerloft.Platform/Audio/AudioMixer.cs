@@ -1,12 +1,15 @@
 namespace Spannerloft.Platform.Audio;
 
 /// <summary>
-/// Mixes voices into one mono stream of float samples. The desktop feeds the sound device from
-/// it and measurements render it into memory, so what is measured is what is heard.
+/// Mixes voices into a stereo stream of float samples (or its mono sum, the middle of the two).
+/// The desktop feeds the sound device from it and measurements render it into memory, so what
+/// is measured is what is heard. Each voice is mono, placed between the two channels by an
+/// equal-power pan (<see cref="PanGains"/>); the centre is the voice at its own gain on both.
 /// <list type="bullet">
 /// <item>Every gain change, pause, resume and stop moves along a <see cref="RampSeconds"/> ramp,
 /// so muting, the pause panel's silence or a scene that goes never cuts a wave mid-swing.</item>
 /// <item>A loop wraps from its last sample to its first on the very next output sample.</item>
+/// <item>A pan moves along the same ramp, so a sound that crosses the room glides across.</item>
 /// <item>A loop's first start fades in over <see cref="LoopStartSeconds"/>: its data begins
 /// mid-wave (what rang past the end is wrapped onto the start).</item>
 /// </list>
@@ -22,7 +25,7 @@ public sealed class AudioMixer
     private readonly List<MixVoice> voices = new();
     private readonly int rampSamples;
     private readonly int loopStartSamples;
-    private float[] scratch = new float[2048];
+    private float[] scratch = new float[2048], left = new float[2048], right = new float[2048];
     private int nextId;
 
     /// <param name="sampleRate">Output samples a second.</param>
@@ -44,15 +47,37 @@ public sealed class AudioMixer
     /// <summary>Voices that still sound or wait paused.</summary>
     public int VoiceCount { get { lock (gate) return voices.Count; } }
 
+    /// <summary>
+    /// A voice's first samples are leaving the mixer, with the stopwatch time (ticks of
+    /// <see cref="System.Diagnostics.Stopwatch"/>) at which it was started: for measuring how
+    /// long a sound waits for the device. Raised inside the mix, on the thread that renders.
+    /// </summary>
+    public event Action<MixVoice, long>? FirstHeard;
+
     /// <summary>Hears each voice's part of every block; for measurements only.</summary>
     public IMixListener? Listener { get; set; }
 
-    /// <summary>Starts a clip at a gain, a speed (1 = as recorded) and whether it loops.</summary>
-    public MixVoice Start(AudioClip clip, float gain, float speed, bool loop)
+    /// <summary>
+    /// The left and right gains of an equal-power pan: -1 is hard left, 0 the centre (1 and 1),
+    /// 1 hard right. The two squared add up to 2 wherever the sound stands.
+    /// </summary>
+    public static (float Left, float Right) PanGains(float pan)
+    {
+        pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+        // Exactly as recorded in the centre, so a centred sound is sample for sample the same as a mono mix.
+        if (pan == 0f) return (1f, 1f);
+        float angle = (pan + 1f) * MathF.PI / 4f;
+        return (MathF.Sqrt(2f) * MathF.Cos(angle), MathF.Sqrt(2f) * MathF.Sin(angle));
+    }
+
+    /// <summary>Starts a clip at a gain, a speed (1 = as recorded), whether it loops, and where it stands (see <see cref="PanGains"/>).</summary>
+    public MixVoice Start(AudioClip clip, float gain, float speed, bool loop, float pan = 0f)
     {
         lock (gate)
         {
-            var v = new MixVoice(clip, nextId++) { Speed = SpeedOf(clip, speed), Loop = loop };
+            var v = new MixVoice(clip, nextId++) { Speed = SpeedOf(clip, speed), Loop = loop, StartedTicks = System.Diagnostics.Stopwatch.GetTimestamp() };
+            (v.Left, v.Right) = PanGains(pan);
+            (v.LeftTarget, v.RightTarget) = (v.Left, v.Right);
             gain = Clamp(gain);
             if (loop) { v.Gain = 0; RampTo(v, gain, loopStartSamples); }
             else { v.Gain = gain; v.Target = gain; }
@@ -78,6 +103,21 @@ public sealed class AudioMixer
                     v.ResumeGain = gain;
                     break;
             }
+        }
+    }
+
+    /// <summary>Moves the voice to a new place between the channels along the ramp.</summary>
+    public void SetPan(MixVoice v, float pan)
+    {
+        var (l, r) = PanGains(pan);
+        lock (gate)
+        {
+            if (MathF.Abs(l - v.LeftTarget) < 1e-4f && MathF.Abs(r - v.RightTarget) < 1e-4f) return;
+            v.LeftTarget = l;
+            v.RightTarget = r;
+            v.PanLeft = rampSamples;
+            v.LeftStep = (l - v.Left) / rampSamples;
+            v.RightStep = (r - v.Right) / rampSamples;
         }
     }
 
@@ -144,27 +184,89 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Writes the next block of the mix into <paramref name="output"/> (overwriting it).</summary>
+    /// <summary>Writes the next block of the mix's mono sum (the middle of left and right) into <paramref name="output"/>, overwriting it.</summary>
     public void Render(Span<float> output)
     {
         lock (gate)
         {
-            output.Clear();
             int n = output.Length;
-            if (scratch.Length < n) scratch = new float[n];
-            var block = scratch.AsSpan(0, n);
-            for (int k = 0; k < voices.Count; k++)
-            {
-                var v = voices[k];
-                if (v.State == MixVoice.Phase.Paused) continue;
-                block.Clear();
-                int played = RenderVoice(v, block);
-                for (int i = 0; i < played; i++) output[i] += block[i];
-                Listener?.Rendered(v, Rendered, block);
-            }
-            voices.RemoveAll(v => v.State == MixVoice.Phase.Done);
-            Rendered += n;
+            Mix(n);
+            for (int i = 0; i < n; i++) output[i] = 0.5f * (left[i] + right[i]);
         }
+    }
+
+    /// <summary>Writes the next block of the mix as interleaved stereo frames (left, right) into <paramref name="frames"/>, overwriting it.</summary>
+    public void RenderStereo(Span<float> frames)
+    {
+        lock (gate)
+        {
+            int n = frames.Length / 2;
+            Mix(n);
+            for (int i = 0; i < n; i++)
+            {
+                frames[2 * i] = left[i];
+                frames[2 * i + 1] = right[i];
+            }
+        }
+    }
+
+    /// <summary>Writes the next block of the mix into a left and a right buffer of the same length, overwriting them.</summary>
+    public void Render(Span<float> leftOut, Span<float> rightOut)
+    {
+        if (leftOut.Length != rightOut.Length) throw new ArgumentException("The two channels must be the same length.", nameof(rightOut));
+        lock (gate)
+        {
+            int n = leftOut.Length;
+            Mix(n);
+            left.AsSpan(0, n).CopyTo(leftOut);
+            right.AsSpan(0, n).CopyTo(rightOut);
+        }
+    }
+
+    // The next n frames into left and right; the gate is held.
+    private void Mix(int n)
+    {
+        if (scratch.Length < n) { scratch = new float[n]; left = new float[n]; right = new float[n]; }
+        var block = scratch.AsSpan(0, n);
+        var l = left.AsSpan(0, n);
+        var r = right.AsSpan(0, n);
+        l.Clear();
+        r.Clear();
+        for (int k = 0; k < voices.Count; k++)
+        {
+            var v = voices[k];
+            if (v.State == MixVoice.Phase.Paused) continue;
+            block.Clear();
+            int played = RenderVoice(v, block);
+            if (!v.Heard && played > 0)
+            {
+                v.Heard = true;
+                FirstHeard?.Invoke(v, v.StartedTicks);
+            }
+            Place(v, block[..played], l, r);
+            Listener?.Rendered(v, Rendered, block);
+        }
+        voices.RemoveAll(v => v.State == MixVoice.Phase.Done);
+        Rendered += n;
+    }
+
+    // Lays a voice's samples into the two channels at its pan, moving the pan along its ramp.
+    private static void Place(MixVoice v, ReadOnlySpan<float> block, Span<float> l, Span<float> r)
+    {
+        float gl = v.Left, gr = v.Right;
+        for (int i = 0; i < block.Length; i++)
+        {
+            if (v.PanLeft > 0)
+            {
+                gl += v.LeftStep;
+                gr += v.RightStep;
+                if (--v.PanLeft == 0) { gl = v.LeftTarget; gr = v.RightTarget; }
+            }
+            l[i] += block[i] * gl;
+            r[i] += block[i] * gr;
+        }
+        v.Left = gl;
+        v.Right = gr;
     }
 
     private int RenderVoice(MixVoice v, Span<float> block)

@@ -38,8 +38,8 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
     private readonly List<Track> order = new();
     private readonly List<Change> changes = new();
     private readonly List<(long At, string Scene)> scenes = new();
-    private readonly List<float> mix = new();
-    private readonly float[] block = new float[4096];
+    private readonly List<float> mix = new(), leftMix = new(), rightMix = new();
+    private readonly float[] blockLeft = new float[4096], blockRight = new float[4096];
     private string lastScene = "";
 
     public AudioRecorder(Engine engine, AudioMixer? mixer = null)
@@ -52,7 +52,10 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
 
     public AudioMixer Mixer => output.Mixer;
     public int SampleRate => Mixer.SampleRate;
+    /// <summary>The mix's mono sum, the middle of its left and right channels (a centred sound as it is).</summary>
     public IReadOnlyList<float> Mix => mix;
+    public IReadOnlyList<float> Left => leftMix;
+    public IReadOnlyList<float> Right => rightMix;
     public IReadOnlyList<Track> Tracks => order;
     public IReadOnlyList<Change> Changes => changes;
     public IReadOnlyList<(long At, string Scene)> Scenes => scenes;
@@ -63,10 +66,14 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
         long due = (long)Math.Round(engine.Time.UnscaledNow * (double)SampleRate);
         while (Mixer.Rendered < due)
         {
-            int n = (int)Math.Min(block.Length, due - Mixer.Rendered);
-            var span = block.AsSpan(0, n);
-            Mixer.Render(span);
-            foreach (var s in span) mix.Add(s);
+            int n = (int)Math.Min(blockLeft.Length, due - Mixer.Rendered);
+            Mixer.Render(blockLeft.AsSpan(0, n), blockRight.AsSpan(0, n));
+            for (int i = 0; i < n; i++)
+            {
+                leftMix.Add(blockLeft[i]);
+                rightMix.Add(blockRight[i]);
+                mix.Add(0.5f * (blockLeft[i] + blockRight[i]));
+            }
         }
         var scene = engine.Scenes.ActiveName ?? "";
         if (scene != lastScene) { scenes.Add((Mixer.Rendered, scene)); lastScene = scene; }

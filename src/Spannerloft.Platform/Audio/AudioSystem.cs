@@ -1,3 +1,4 @@
+using System.Numerics;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Platform.Audio;
@@ -5,6 +6,9 @@ namespace Spannerloft.Platform.Audio;
 /// <summary>
 /// The audio model: the channels that sound, the listener's global volume and the built-in
 /// clips by name. Positions advance in real time, so sounds play out while the game is paused.
+/// A placed channel is heard from where its object stands relative to the listener (the camera
+/// that shows the scene): panned by the side it is on and quieter with distance, worked out
+/// again every frame as the object and the camera move. Every other channel stays centred.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -32,8 +36,47 @@ public sealed class AudioSystem
     /// <summary>The player's music volume, 0..1, for channels marked as music.</summary>
     public float MusicVolume { get => musicVolume; set => musicVolume = Level(value); }
 
-    /// <summary>The player's effects volume, 0..1, for every other channel.</summary>
+    /// <summary>The player's effects volume, 0..1, for every channel that is neither music nor interface.</summary>
     public float EffectsVolume { get => effectsVolume; set => effectsVolume = Level(value); }
+
+    /// <summary>The player's interface volume, 0..1, for channels marked as interface (button clicks and the like).</summary>
+    public float InterfaceVolume { get => interfaceVolume; set => interfaceVolume = Level(value); }
+
+    /// <summary>Where the listener stands, and which way its right hand points (a unit vector).</summary>
+    public Vector3 ListenerPosition { get; private set; }
+    public Vector3 ListenerRight { get; private set; } = Vector3.UnitX;
+
+    /// <summary>
+    /// Puts the listener somewhere until the next frame, when it follows the scene's camera
+    /// again (the live camera with the greatest depth, the one drawn over the others).
+    /// </summary>
+    public void PlaceListener(Vector3 position, Vector3 right)
+    {
+        ListenerPosition = position;
+        ListenerRight = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+    }
+
+    /// <summary>
+    /// How a placed channel at <paramref name="at"/> is heard: its distance gain (1 within
+    /// <paramref name="near"/>, then falling as near over distance, and fading to nothing over
+    /// the last quarter of the way to <paramref name="far"/>) and its pan, -1 (left) to 1 (right).
+    /// Close to the listener the pan eases to the centre, so a sound does not jump from one
+    /// side to the other as the camera passes it.
+    /// </summary>
+    public (float Gain, float Pan) Placement(Vector3 at, float near, float far)
+    {
+        near = MathF.Max(0.01f, float.IsFinite(near) ? near : 1f);
+        far = MathF.Max(near * 1.01f, float.IsFinite(far) ? far : near * 10f);
+        var d = at - ListenerPosition;
+        float distance = d.Length();
+        if (!float.IsFinite(distance)) return (0f, 0f);
+        float gain = distance <= near ? 1f : near / distance;
+        float fadeFrom = far - 0.25f * (far - near);
+        if (distance >= far) gain = 0f;
+        else if (distance > fadeFrom) gain *= (far - distance) / (far - fadeFrom);
+        float pan = Vector3.Dot(d, ListenerRight) / MathF.Max(distance, 0.5f * near);
+        return (gain, Math.Clamp(pan, -1f, 1f));
+    }
 
     /// <summary>Silences everything (the player's mute switch), on top of the listener volume.</summary>
     public bool Muted { get; set; }
@@ -41,9 +84,31 @@ public sealed class AudioSystem
     /// <summary>How loud a voice is heard now: its own volume through the listener, its mix volume and the mute.</summary>
     public float Heard(Voice voice) => voice.EffectiveVolume(Mix(voice));
 
-    private float musicVolume = 1f, effectsVolume = 1f;
+    private float musicVolume = 1f, effectsVolume = 1f, interfaceVolume = 1f;
 
-    private float Mix(Voice v) => Muted ? 0f : listenerVolume * (v.Channel.IsMusic ? musicVolume : effectsVolume);
+    private float Mix(Voice v)
+    {
+        var ch = v.Channel;
+        float gain = Muted ? 0f : listenerVolume * (ch.IsMusic ? musicVolume : ch.IsInterface ? interfaceVolume : effectsVolume);
+        if (ch.Placed && ch.HasOwnerObject)
+        {
+            var (distanceGain, pan) = Placement(ch.Owner.Transform.Position, ch.NearDistance, ch.FarDistance);
+            v.Pan = pan;
+            gain *= distanceGain;
+        }
+        else v.Pan = 0f;
+        return gain;
+    }
+
+    // The listener follows the camera drawn over the others; with none it stays where it was.
+    private void FollowCamera()
+    {
+        var cameras = engine.RenderList.Cameras;
+        Rendering.ViewCamera? top = null;
+        for (int i = 0; i < cameras.Count; i++)
+            if (top is null || cameras[i].Depth >= top.Depth) top = cameras[i];
+        if (top != null) PlaceListener(top.Transform.Position, top.Transform.Right);
+    }
 
     private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
@@ -84,7 +149,8 @@ public sealed class AudioSystem
     internal Voice StartVoice(AudioChannel channel, AudioClip clip, bool oneShot, float scale)
     {
         var v = new Voice(channel, clip, oneShot, scale);
-        Output?.Started(v, Mix(v));
+        float mix = Mix(v);
+        Output?.Started(v, mix);
         return v;
     }
 
@@ -95,6 +161,7 @@ public sealed class AudioSystem
     /// <summary>Advances every voice by real seconds; voices that reach the end of their clip stop.</summary>
     internal void Advance(float realSeconds)
     {
+        FollowCamera();
         for (int k = playingOut.Count - 1; k >= 0; k--)
         {
             var v = playingOut[k];

@@ -26,6 +26,14 @@ public sealed class MixVoice
     public float Gain { get; internal set; }
     public float Target { get; internal set; }
 
+    /// <summary>
+    /// The voice's gain in the left and right channel on top of <see cref="Gain"/>: 1 and 1 in
+    /// the centre, an equal-power pan to either side (the two squared always add up to 2, so a
+    /// sound keeps its loudness as it moves). They too travel along the ramp.
+    /// </summary>
+    public float Left { get; internal set; } = 1f;
+    public float Right { get; internal set; } = 1f;
+
     /// <summary>Clip samples per output sample.</summary>
     public float Speed { get; internal set; } = 1f;
     public bool Loop { get; internal set; }
@@ -42,4 +50,8 @@ public sealed class MixVoice
     internal float Step;
     internal int RampLeft;
     internal float ResumeGain;
+    internal long StartedTicks;
+    internal bool Heard;
+    internal float LeftTarget = 1f, RightTarget = 1f, LeftStep, RightStep;
+    internal int PanLeft;
 }

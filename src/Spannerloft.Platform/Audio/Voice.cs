@@ -23,6 +23,9 @@ public sealed class Voice
     public float Position { get; internal set; }
     public bool Paused { get; internal set; }
 
+    /// <summary>Where the voice is heard, -1 (left) to 1 (right); 0 unless its channel is placed.</summary>
+    public float Pan { get; internal set; }
+
     /// <summary>True when the voice stopped because its clip had played to the end (not cut off).</summary>
     public bool Ended { get; internal set; }
 
