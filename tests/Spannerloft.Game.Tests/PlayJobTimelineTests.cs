@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 
@@ -182,34 +180,70 @@ public class PlayJobTimelineTests
 
         private static Func<bool> Reader(string name, Gamemanager gm)
         {
-            const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
             if (name.StartsWith('#'))
             {
-                var (field, index) = Indexed(name[1..]);
-                var f = typeof(Gamemanager).GetField(field, Any) ?? throw new ArgumentException("no object " + field);
-                return () =>
-                {
-                    var v = f.GetValue(gm);
-                    var o = index < 0 ? (SceneObject)v! : (SceneObject)((IList)v!)[index]!;
-                    return o.ActiveSelf;
-                };
+                var find = Objects.GetValueOrDefault(name[1..]) ?? throw new ArgumentException("no object " + name[1..]);
+                return () => find(gm).ActiveSelf;
             }
             if (name.StartsWith('$'))
             {
-                var field = name[1..];
-                if (typeof(Gamemanager).GetField(field, Any) is { } f) return () => (bool)f.GetValue(f.IsStatic ? null : gm)!;
-                if (typeof(Gamemanager).GetProperty(field, Any) is { } p) return () => (bool)p.GetValue(p.GetMethod!.IsStatic ? null : gm)!;
-                var j = typeof(JoystickEvent).GetField(field, Any) ?? throw new ArgumentException("no flag " + field);
-                return () => (bool)j.GetValue(gm.players[frontend.garage.gameplay.count].Get<JoystickEvent>())!;
+                var flag = Flags.GetValueOrDefault(name[1..]) ?? throw new ArgumentException("no flag " + name[1..]);
+                return () => flag(gm);
             }
             return () => gm.player_anim.GetBool(name);
         }
 
-        private static (string Field, int Index) Indexed(string name)
+        // The controller's objects and flags a timeline names, read through the fields themselves,
+        // so renaming one fails to compile here rather than at a test's run.
+        private static readonly Dictionary<string, Func<Gamemanager, SceneObject>> Objects = new()
         {
-            int open = name.IndexOf('[');
-            if (open < 0) return (name, -1);
-            return (name[..open], int.Parse(name[(open + 1)..^1], CultureInfo.InvariantCulture));
-        }
+            ["damaged_light"] = gm => gm.damaged_light,
+            ["repaired_light"] = gm => gm.repaired_light,
+            ["cam2[0]"] = gm => gm.cam2[0],
+            ["maincam"] = gm => gm.maincam,
+            ["score_panel"] = gm => gm.score_panel,
+            ["alert_panal"] = gm => gm.alert_panal,
+            ["FL_tyre"] = gm => gm.FL_tyre,
+            ["robo_dummies[0]"] = gm => gm.robo_dummies[0],
+            ["tyre_dummy1"] = gm => gm.tyre_dummy1,
+            ["tyre_dummy2"] = gm => gm.tyre_dummy2,
+            ["doorinhand[0]"] = gm => gm.doorinhand[0],
+            ["doors[0]"] = gm => gm.doors[0],
+            ["doors[1]"] = gm => gm.doors[1],
+            ["doorsfixed[0]"] = gm => gm.doorsfixed[0],
+            ["doorsfixed[1]"] = gm => gm.doorsfixed[1],
+            ["dest1"] = gm => gm.dest1,
+            ["dest2"] = gm => gm.dest2,
+            ["dest_paint"] = gm => gm.dest_paint,
+            ["dest_fix_dent"] = gm => gm.dest_fix_dent,
+            ["dest_fix_sticker"] = gm => gm.dest_fix_sticker,
+            ["dest_fix_tyre"] = gm => gm.dest_fix_tyre,
+            ["dest_fix_tyre2"] = gm => gm.dest_fix_tyre2,
+            ["dest_change_tyre"] = gm => gm.dest_change_tyre,
+            ["dest_leave_tyre"] = gm => gm.dest_leave_tyre,
+            ["dest_pick_tyre"] = gm => gm.dest_pick_tyre,
+            ["dest_attach_tyre"] = gm => gm.dest_attach_tyre,
+            ["dest_doorpick[0]"] = gm => gm.dest_doorpick[0],
+            ["dest_doorpick[1]"] = gm => gm.dest_doorpick[1],
+            ["dest_doordrop[0]"] = gm => gm.dest_doordrop[0],
+            ["dest_doordrop[1]"] = gm => gm.dest_doordrop[1],
+        };
+
+        private static readonly Dictionary<string, Func<Gamemanager, bool>> Flags = new()
+        {
+            ["camm2pos"] = gm => gm.camm2pos,
+            ["left"] = gm => gm.left,
+            ["right"] = gm => gm.right,
+            ["other_dest"] = gm => gm.other_dest,
+            ["dest_headl_b"] = gm => gm.dest_headl_b,
+            ["dest_paint_b"] = gm => gm.dest_paint_b,
+            ["dest_dent_b"] = gm => gm.dest_dent_b,
+            ["dest_sticker_b"] = gm => gm.dest_sticker_b,
+            ["dest_tyre_b"] = gm => gm.dest_tyre_b,
+            ["dest_change_tyre_b"] = gm => gm.dest_change_tyre_b,
+            ["_joyOnOffCheck"] = _ => Gamemanager._joyOnOffCheck,
+            // The robot's carry flag.
+            ["grab"] = gm => gm.players[frontend.garage.gameplay.count].Get<JoystickEvent>()!.grab,
+        };
     }
 }

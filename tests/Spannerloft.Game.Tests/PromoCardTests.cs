@@ -252,13 +252,11 @@ public sealed class PromoCardTests : IDisposable
     {
         server.Set("/feed.json", new(Feed(), Pause: TimeSpan.FromSeconds(10)));
         var s = PromoMenu(Cache, server.Url("/feed.json"), timeLimit: TimeSpan.FromSeconds(5));
-        int before = s.Engine.Time.FrameCount;
 
+        // Five seconds of game in 300 frames, with the feed still on its way: had any frame waited
+        // on the fetch, the answer or the fetch's 5-second limit would have come by now.
         s.Host.Frames(300);
-
-        // Had any frame waited on the fetch, its answer or its 5-second limit would have come by now.
-        Assert.Equal(before + 300, s.Engine.Time.FrameCount);
-        Assert.True(s.Shelf().Refreshing);
+        Assert.True(s.Shelf().Refreshing, "a frame waited until the fetch was over");
         Assert.Equal(1, server.Requests("/feed.json"));
         Assert.Equal(Constants.GAME_FULLNAME, s.TextOf("PromoName"));
         Assert.True(s.Drawn("PromoCard"));

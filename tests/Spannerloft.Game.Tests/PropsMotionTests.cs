@@ -143,16 +143,34 @@ public class PropsMotionTests
         session.Host.Seconds(0.5f);
         Assert.Equal(new Vector3(0, 0, 3), first.Position);
 
+        // Switched on, the moved coin snaps back over its place; both bob in step, up and down
+        // between 0 and 1 at 0.7 a second, turning back only at the ends.
         rotator.rotate = true;
-        session.Host.Frame();
-        float bob = ItemRotator.PingPong(0.7f * session.Engine.Time.Now, 1f);
-        Assert.Equal(0f, Vector3.Distance(new Vector3(0, bob, 0), first.Position), 3);
-        Assert.Equal(0f, Vector3.Distance(new Vector3(1, bob, 0), coins.Transform.Child(1).Position), 3);
-
+        var second = coins.Transform.Child(1);
         float yawBefore = first.EulerAngles.Y;
-        session.Host.Seconds(1f);
-        Assert.Equal(40f, Angles.DeltaAngle(first.EulerAngles.Y, yawBefore), 1f);
-        Assert.InRange(coins.Transform.Child(0).Position.Y, 0f, 1f);
+        var heights = new List<float>();
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            session.Host.Frame();
+            var at = first.Position;
+            Assert.Equal(0f, at.X, 3);
+            Assert.Equal(0f, at.Z, 3);
+            Assert.Equal(new Vector3(1, at.Y, 0), second.Position);
+            heights.Add(at.Y);
+            if (i == 59) Assert.Equal(40f, Angles.DeltaAngle(first.EulerAngles.Y, yawBefore), 1f);
+        }
+        float step = 0.7f / 60f;
+        Assert.InRange(heights.Min(), 0f, step);
+        Assert.InRange(heights.Max(), 1f - step, 1f);
+        int turns = 0;
+        for (int i = 1; i < heights.Count; i++)
+        {
+            float rise = heights[i] - heights[i - 1];
+            Assert.True(MathF.Abs(rise) <= step + 1e-4f, $"the coin moved {rise} in one frame");
+            if (i > 1 && MathF.Sign(rise) != MathF.Sign(heights[i - 1] - heights[i - 2])) turns++;
+        }
+        // Four seconds hold a top and a bottom at most one more: the wave's period is 2 / 0.7 s.
+        Assert.InRange(turns, 2, 3);
     }
 
     [Fact]

@@ -133,6 +133,34 @@ public class WorkshopDressTests
         Assert.Equal(rest, lamp.Glow, 3);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    public void The_wash_brushes_and_the_yard_s_propeller_turn_as_fast_at_any_frame_rate(float frameTime)
+    {
+        // Degrees turned in one second of play, about the part's own spin axis.
+        static float Turned(GameSession s, string name, Func<Vector3, float> axis, float frameTime)
+        {
+            var part = s.Object(name).Transform;
+            var before = part.Rotation;
+            var host = new Platform.Hosts.HeadlessHost(s.Engine, frameTime);
+            float total = 0;
+            for (int i = 0; i < (int)MathF.Round(1f / frameTime); i++)
+            {
+                var was = part.Rotation;
+                host.Frame();
+                var step = Quaternion.Inverse(was) * part.Rotation;
+                total += axis(Angles.ToEuler(step));
+            }
+            return total;
+        }
+
+        var workshop = WorkshopDriver.Workshop(3);
+        Assert.Equal(24f, Turned(workshop, "wash_ring", e => Angles.DeltaAngle(0, e.Z), frameTime), 0.5f);
+        var yard = new GameSession().Open("game");
+        Assert.Equal(840f, Turned(yard, "plane_propeller", e => Angles.DeltaAngle(0, e.X), frameTime), 5f);
+    }
+
     [Fact]
     public void The_beacon_blinks_the_sign_swings_and_the_brushes_turn()
     {

@@ -194,8 +194,9 @@ public static class WorkshopRoom
         var wash = WorkshopProps.WashBay(scene, "wash_bay");
         wash.Root.Transform.Position = WorkshopScene.WashBayAt;
         wash.Ring.Name = "wash_ring";
-        // The brushes turn slowly while they wait; the wash roll spins them fast.
-        wash.Ring.Add(new RotateAroundSelf { dir = Vector3.UnitZ, speed = 0.4f });
+        // The brushes turn slowly while they wait, 24 degrees a second whatever the frame rate;
+        // the wash roll spins them fast.
+        wash.Ring.Add(new RotateObjectC { rotateY = 0f, rotateZ = 24f });
 
         // The barrier across the entry rises while the car is in the sensor's volume.
         var gate = scene.Create("wash_gate", wash.Root);

@@ -94,7 +94,8 @@ public static class YardParts
         Looks.Solid(scene, "plane_fin", Looks.BoxMesh(new Vector3(0.2f, 0.26f, 0.03f)), trim, new Vector3(0.52f, 0.24f, 0), body);
         Looks.Solid(scene, "plane_tailplane", Looks.BoxMesh(new Vector3(0.18f, 0.03f, 0.5f)), trim, new Vector3(0.52f, 0.08f, 0), body);
         var propeller = Looks.Solid(scene, "plane_propeller", Looks.BoxMesh(new Vector3(0.02f, 0.5f, 0.05f)), metal, new Vector3(-0.62f, 0, 0), body);
-        propeller.Add(new RotateAroundSelf { dir = Vector3.UnitX, speed = 14f });
+        // Spins at the same speed at any frame rate: 840 degrees a second.
+        propeller.Add(new RotateObjectC { rotateX = 840f, rotateY = 0f });
         foreach (var side in new[] { -1f, 1f })
             Looks.Solid(scene, side < 0 ? "plane_wheel_l" : "plane_wheel_r", Looks.Shared("yard.plane.wheel", b => b.Cylinder(0.07f, 0.04f, Rgba.White, Matrix4x4.CreateRotationX(MathF.PI / 2))),
                 rubber, new Vector3(-0.25f, -0.27f, 0.12f * side), body);
