@@ -4,6 +4,7 @@ using Spannerloft.Platform.Physics;
 
 namespace Spannerloft.Game.level;
 
+// The robot's own behaviour: it walks by the joystick and starts the job of each marker it steps on.
 /// <summary>
 /// Connects a robot to the level: hands it to the joystick and routes marker entries by tag.
 /// Entering a job marker with the tool the job accepts starts the job; with any other tool it

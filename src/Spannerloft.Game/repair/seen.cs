@@ -7,6 +7,7 @@ using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game.repair;
 
+// The cut-scene player: a short scene of a robot seen through the cut camera.
 /// <summary>
 /// A short cut-scene seen through the cut camera: a character walks sadly forward for five
 /// seconds, stands a moment, and the player gets the joystick and the main camera back.

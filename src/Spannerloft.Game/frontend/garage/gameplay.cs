@@ -6,6 +6,7 @@ using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.frontend.garage;
 
+// The garage screen's behaviour: pick, buy and choose the robot you play with.
 /// <summary>
 /// The garage: the robots shown one at a time, bought with coins, and the shown one chosen for
 /// the workshop. <see cref="count"/> is the selected robot for the rest of the app run.

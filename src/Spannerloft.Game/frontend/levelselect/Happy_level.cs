@@ -7,6 +7,7 @@ using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.frontend.levelselect;
 
+// The level list's pager: slides the pages of level tiles left and right.
 /// <summary>
 /// The strip of level pages: paged one page at a time by a sideways swipe or by the arrow
 /// buttons, with a short bounce at the end of each move. The strip moves while its flags are

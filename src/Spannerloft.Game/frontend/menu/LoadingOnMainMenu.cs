@@ -3,6 +3,7 @@ using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.frontend.menu;
 
+// The main menu's first-visit loading bar.
 /// <summary>
 /// A loading bar over the main menu, shown on the first visit of an app run only: it fills at
 /// a fixed speed and then reveals the menu. Later visits show the menu at once.

@@ -4,6 +4,7 @@ using Spannerloft.Platform.Services;
 
 namespace Spannerloft.Game.frontend.menu;
 
+// The main menu's "more games" button and the way to the shop scene.
 /// <summary>The main menu's link to the publisher's other games, and a switch to the "shopTable" scene.</summary>
 public class MainMenu : Behaviour
 {

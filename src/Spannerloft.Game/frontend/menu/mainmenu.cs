@@ -8,6 +8,7 @@ using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.frontend.menu;
 
+// The main menu screen's behaviour: play, rate, mail, reset and quit.
 /// <summary>
 /// The main menu: the coin balance, the delayed play button, the five-star rating row that
 /// leads to the store page or the mail form, the quit and reset questions, each choice
