@@ -60,6 +60,7 @@ public static class WorkshopScene
         WorkshopRoom.Build(scene, gm);
         WorkshopHud.Build(scene, gm);
         WorkshopPanels.Build(scene, gm);
+        WorkshopWinShow.Build(scene, gm);
         WorkshopRobots.Build(scene, gm);
         WorkshopPlay.Bind(scene, gm);
         WorkshopGuidance.Build(scene, gm);

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Spannerloft.Platform.Storage;
+
+namespace Spannerloft.Game.level;
+
+/// <summary>
+/// The grade of a win, one to three stars by the time left on the countdown, and the best grade
+/// of each level kept under "BestStars0".."BestStars12" beside the progress keys (so the progress
+/// reset erases them with the rest). A level never won has no key.
+/// </summary>
+public static class WinStars
+{
+    /// <summary>Three stars with at least half the countdown left, two with a quarter, one for any win.</summary>
+    public const float ThreeStars = 0.5f, TwoStars = 0.25f;
+
+    public const int Most = 3;
+
+    public static string Key(int level) => "BestStars" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stars a win earns with <paramref name="secondsLeft"/> of a countdown of <paramref name="length"/> seconds.</summary>
+    public static int For(float secondsLeft, float length)
+    {
+        if (!(length > 0) || !float.IsFinite(secondsLeft)) return 1;
+        float left = secondsLeft / length;
+        return left >= ThreeStars ? 3 : left >= TwoStars ? 2 : 1;
+    }
+
+    /// <summary>The best grade of a level, 0 when it was never won.</summary>
+    public static int Of(IPreferenceStore prefs, int level) => Math.Clamp(prefs.Read(Key(level)), 0, Most);
+
+    /// <summary>Keeps the grade when it beats the level's best; says whether it did.</summary>
+    public static bool Record(IPreferenceStore prefs, int level, int stars)
+    {
+        if (level < 0 || stars <= Of(prefs, level)) return false;
+        prefs.Write(Key(level), Math.Clamp(stars, 1, Most));
+        return true;
+    }
+}
