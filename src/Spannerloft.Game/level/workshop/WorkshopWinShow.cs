@@ -8,7 +8,7 @@ namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
 /// The win's show (<see cref="WinShow"/>): its camera round the car, the confetti over the
-/// screen (under the panels), and on the win panel the stars of the win and the balance that
+/// screen, and on the win panel the stars of the win and the balance that
 /// counts up. Runs after the panels are built.
 /// </summary>
 public static class WorkshopWinShow
@@ -24,13 +24,14 @@ public static class WorkshopWinShow
         camera.Add(new ViewCamera { FieldOfView = 50f, Depth = 4 });
         camera.SetActive(false);
 
-        var canvas = Ui.Canvas(scene, "WinConfetti", sorting: 15);
+        // Over the panels (it catches no pointer), so it falls bright over the dimmed scene and the card.
+        var canvas = Ui.Canvas(scene, "WinConfetti", sorting: 25);
         var confetti = Ui.Group(canvas, "win_confetti");
         var show = canvas.Add(new WinShow { gm = gm, camera = camera, confetti = confetti });
         for (int i = 0; i < ConfettiPieces; i++)
         {
             bool round = i % 3 == 0;
-            var piece = Ui.Image(confetti, "confetti" + i, Anchor.TopLeft, Vector2.Zero, round ? new Vector2(12, 12) : new Vector2(10, 18),
+            var piece = Ui.Image(confetti, "confetti" + i, Anchor.TopLeft, Vector2.Zero, round ? new Vector2(14, 14) : new Vector2(12, 22),
                 ConfettiColours[i % ConfettiColours.Length], out var rect, round ? Sprite.Disc : Sprite.Rounded, pivot: Anchor.Centre);
             show.pieces.Add((rect, piece));
         }
