@@ -13,7 +13,7 @@ public class FrontendCampaignTests : IClassFixture<CampaignFixture>
     public void The_campaign_from_a_first_start_wins_every_level_and_ends_with_2600_coins()
     {
         Assert.All(outcome.Levels, l => Assert.True(l.Won, l.Line));
-        Assert.Equal(Enumerable.Range(0, 13), outcome.Levels.Select(l => l.Level));
+        Assert.Equal(Enumerable.Range(0, level.Levels.Count), outcome.Levels.Select(l => l.Level));
         Assert.True(outcome.AllWon);
         Assert.Equal(2600, outcome.Balance);
         Assert.Equal(13, outcome.SavedQuest);

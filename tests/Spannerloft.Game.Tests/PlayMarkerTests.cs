@@ -13,7 +13,7 @@ namespace Spannerloft.Game.Tests;
 /// <summary>A marker fires where its ring is drawn, lights while the robot stands in it, and never loses an entry.</summary>
 public class PlayMarkerTests
 {
-    public static TheoryData<int> Levels() => new(Enumerable.Range(0, 13));
+    public static TheoryData<int> Levels() => new(Enumerable.Range(0, level.Levels.Count));
 
     /// <summary>Notes the frame each robot entry reached the marker, as the routing hears it.</summary>
     private sealed class EntryWatch : Behaviour

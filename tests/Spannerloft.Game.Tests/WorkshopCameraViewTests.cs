@@ -7,7 +7,7 @@ namespace Spannerloft.Game.Tests;
 
 public class WorkshopCameraViewTests
 {
-    public static TheoryData<int> Levels() => new(Enumerable.Range(0, 13));
+    public static TheoryData<int> Levels() => new(Enumerable.Range(0, level.Levels.Count));
 
     /// <summary>The car the level shows: the one on the lift in level 1, the one on the floor otherwise.</summary>
     private static SceneObject ShownCar(Gamemanager gm) => gm.Car.ActiveInHierarchy ? gm.Car : gm.liftcar;

@@ -4,9 +4,9 @@ using Spannerloft.Platform.Storage;
 namespace Spannerloft.Game.level;
 
 /// <summary>
-/// The fastest win of each level, kept in tenths of a second under "BestTime0".."BestTime12"
-/// beside the progress keys (so the progress reset erases them with the rest). A level never
-/// won has no key.
+/// The fastest win of each level, kept in tenths of a second under "BestTime" and the level's
+/// index ("BestTime0" for the first) beside the progress keys (so the progress reset erases them
+/// with the rest). A level never won has no key.
 /// </summary>
 public static class BestTimes
 {

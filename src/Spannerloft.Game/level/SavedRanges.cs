@@ -14,8 +14,8 @@ public static class SavedRanges
 {
     public static readonly IReadOnlyList<(string Key, int Min, int Max)> Ranges =
     [
-        ("Level", 0, 12),
-        ("SavedQuest", 0, 13),
+        ("Level", 0, Levels.Last),
+        ("SavedQuest", 0, Levels.Count),
         ("Days", 0, 6),
     ];
 
