@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 
@@ -92,12 +93,12 @@ public class ControlsSteeringTests
     }
 
     [Theory]
-    [InlineData(1f, 25f)]
-    [InlineData(2f, 12f)]
-    public void The_follow_camera_catches_up_while_the_robot_turns(float cameraSpeed, float most)
+    [InlineData(1f, 35f, 46f)]
+    [InlineData(2f, 17f, 24f)]
+    public void Under_classic_steering_the_camera_trails_a_turning_robot_by_its_easing_time(float cameraSpeed, float least, float most)
     {
-        // Turning in place at 140 degrees a second, the plain 0.3 s easing would trail by about
-        // 0.3 x 140 = 42 degrees; catching up while turning keeps the view much closer.
+        // Turning in place at 140 degrees a second, the 0.3 s easing trails by about 0.3 x 140 = 42
+        // degrees; the camera speed setting shortens the easing.
         var s = PlayDriver.Play(3);
         s.Engine.Settings.SetString("steering", "classic");
         s.Engine.Settings.SetFloat("cameraSpeed", cameraSpeed);
@@ -106,7 +107,72 @@ public class ControlsSteeringTests
         s.Host.Hold(Key.D, true);
         s.Host.Seconds(0.8f);
         s.Host.Hold(Key.D, false);
-        Assert.InRange(MathF.Abs(Angles.DeltaAngle(cam.EulerAngles.Y, robot.EulerAngles.Y)), 0f, most);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(cam.EulerAngles.Y, robot.EulerAngles.Y)), least, most);
+    }
+
+    [Theory]
+    [InlineData(Key.S, Key.W)]
+    [InlineData(Key.Down, Key.Up)]
+    [InlineData(Key.A, Key.D)]
+    public void One_way_then_the_other_for_a_second_each_comes_back_to_the_start(Key there, Key back)
+    {
+        var s = PlayDriver.Play(3);
+        var robot = s.Robot().Transform;
+        var from = robot.Position;
+        s.Host.Hold(there, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(there, false);
+        Assert.True(Vector3.Distance(from, robot.Position) > 0.8f, "the robot hardly moved");
+        s.Host.Hold(back, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(back, false);
+        s.Host.Frame();
+        var off = robot.Position - from;
+        off.Y = 0;
+        Assert.InRange(off.Length(), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void While_the_player_steers_the_camera_keeps_its_heading_and_swings_behind_the_robot_after_a_rest()
+    {
+        var s = PlayDriver.Play(3);
+        var cam = s.Gm().maincam.Transform;
+        var robot = s.Robot().Transform;
+        s.Host.Seconds(2f);
+        float heading = cam.EulerAngles.Y;
+        s.Host.Hold(Key.D, true);
+        for (int i = 0; i < 90; i++)
+        {
+            s.Host.Frame();
+            Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
+        }
+        s.Host.Hold(Key.D, false);
+        // Still during the rest, then round behind the robot, which now faces the old "right".
+        s.Host.Seconds(VehicleCamera.RestBeforeFollow - 0.2f);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
+        s.Host.Seconds(3f);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, cam.EulerAngles.Y)), 0f, 3f);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.6f)]
+    public void The_same_keys_from_the_same_spot_walk_the_same_path_whatever_the_pause_between_them(float pause)
+    {
+        static Vector3 Walk(float wait)
+        {
+            var s = PlayDriver.Play(3);
+            s.Host.Hold(Key.D, true);
+            s.Host.Seconds(0.7f);
+            s.Host.Hold(Key.D, false);
+            s.Host.Seconds(wait);
+            s.Host.Hold(Key.W, true);
+            s.Host.Seconds(0.8f);
+            s.Host.Hold(Key.W, false);
+            s.Host.Seconds(0.5f);
+            return s.Robot().Transform.Position;
+        }
+        Assert.InRange(Vector3.Distance(Walk(0.3f), Walk(pause)), 0f, 0.01f);
     }
 
     [Fact]

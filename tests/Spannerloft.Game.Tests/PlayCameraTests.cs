@@ -6,12 +6,16 @@ using Spannerloft.Platform.Physics;
 
 namespace Spannerloft.Game.Tests;
 
-/// <summary>The follow camera behind the robot: distance, line of sight, yaw smoothing and fixed views.</summary>
+/// <summary>
+/// The follow camera behind the robot: distance, line of sight, yaw smoothing and fixed views,
+/// under the "classic" steering, where its yaw follows the robot every frame.
+/// </summary>
 public class PlayCameraTests
 {
     private static (GameSession S, VehicleCamera Follow, SceneTransform Robot) Following()
     {
         var s = PlayDriver.Play(4);
+        s.Engine.Settings.SetString("steering", "classic");
         s.Host.Seconds(1.5f); // the yaw settles behind the robot
         return (s, s.Object("maincam").Get<VehicleCamera>()!, s.Robot().Transform);
     }
@@ -38,8 +42,9 @@ public class PlayCameraTests
     public void A_wall_on_a_masked_layer_pulls_the_camera_in_in_front_of_it(bool masked, float expected)
     {
         var (s, follow, robot) = Following();
-        const int wallLayer = 9;
+        const int wallLayer = 10;
         follow.lineOfSightMask = masked ? 1 << wallLayer : 1 << 3;
+        follow.clearance = 0; // the plain follow: the camera stands right on the wall's face
 
         // A thin wall across the view, its near face 2 units from the head point along the view.
         var view = Vector3.Transform(-Vector3.UnitZ, Angles.FromEuler(follow.Angle, robot.EulerAngles.Y, 0));
@@ -85,7 +90,8 @@ public class PlayCameraTests
         var wall = s.Object("wall_left");
         Assert.NotEqual(0, follow.lineOfSightMask & (1 << wall.Layer));
         Assert.NotEqual(0, s.Object("veh_cam").Get<VehicleCamera>()!.lineOfSightMask & (1 << wall.Layer));
-        Assert.Equal(0, follow.lineOfSightMask & (1 << s.Gm().Car.Layer));
+        Assert.NotEqual(0, follow.lineOfSightMask & (1 << s.Gm().Car.Layer));
+        Assert.Equal(0, s.Object("veh_cam").Get<VehicleCamera>()!.lineOfSightMask & (1 << s.Gm().Car.Layer));
 
         // Walk the robot with its back to the left wall: the camera stays inside the hall.
         var robot = s.Robot().Transform;

@@ -10,10 +10,17 @@ namespace Spannerloft.Game.level;
 /// after the followed object's yaw the shorter way round, and a pull-in when something on the
 /// blocking layers stands between the head point and the camera. The C key (the player's
 /// camera-views key, or the pad's Y, or <see cref="CamSwitch"/>) steps through the fixed
-/// viewpoints and back to following. While the followed object turns, the yaw eases in faster,
-/// so the view keeps up with a robot turning to walk where the player points; the player's
-/// camera speed setting scales the easing.
+/// viewpoints and back to following. The player's camera speed setting scales the easing.
 /// </summary>
+/// <remarks>
+/// With the walk-where-you-point steering (a <see cref="steering"/> joystick bound, the
+/// "classic" setting off) the yaw holds still while the player steers and for a short rest after:
+/// the keys name directions on the screen, and a camera that swung round behind the robot
+/// mid-press would change what "right" means under the player's fingers (a held side key would
+/// walk a curve, Down then Up would walk on instead of back). Once the player rests, the camera
+/// swings round behind the robot with its usual easing. Under "classic" steering, and for any other
+/// steering (a finger on the pad, the autopilot's axes), it follows every frame.
+/// </remarks>
 public class VehicleCamera : Behaviour
 {
     public SceneTransform? target;
@@ -29,13 +36,40 @@ public class VehicleCamera : Behaviour
     public float xVelocity;
     public int Switch;
 
+    /// <summary>The direction steering of the followed robot; null follows every frame.</summary>
+    public workshop.DirectionSteering? steering;
+
+    /// <summary>
+    /// How far the camera keeps from anything that blocks its view (metres; 0 stands right on the
+    /// first thing the centre ray meets): a bundle of rays that far round the centre ray must be
+    /// clear, so the camera's near plane never cuts into a shelf's edge or the car's roof.
+    /// </summary>
+    public float clearance;
+
+    /// <summary>
+    /// With direction steering: a camera pulled in closer than this to the robot's head rises over
+    /// it (to one of <see cref="RaisedAngles"/>) instead of jamming against its back.
+    /// </summary>
+    public float closeReach = 2.4f;
+    private static readonly float[] RaisedAngles = [40f, 60f, 80f];
+
+    /// <summary>How fast the camera eases back out once what pulled it in is gone (metres per second).</summary>
+    private const float PullOutSpeed = 3f;
+
+    // The room kept by the camera's easing beyond the bundle's own, so it slows before it must stop.
+    private const float SoftRoom = 0.5f;
+
+    private float shownReach = -1f;
+    private float pitch = float.NaN;
+    private float pitchVelocity;
+
     /// <summary>How fast the camera turns into a fixed viewpoint's rotation (share per second).</summary>
     private const float ViewTurnRate = 5f;
 
-    // A turn of this many degrees a second halves the easing time; the easing is never cut to less than a fifth.
-    private const float TurnCatchUp = 90f;
-    private const float MaxCatchUp = 4f;
-    private float lastFollowedYaw = float.NaN;
+    /// <summary>Seconds of no steering by direction before the camera swings round behind the robot.</summary>
+    public const float RestBeforeFollow = 1.2f;
+
+    private float steeredAt = float.NegativeInfinity;
 
     protected override void OnFrame()
     {
@@ -56,26 +90,108 @@ public class VehicleCamera : Behaviour
         float dt = Time.FrameTime;
         var current = cam.EulerAngles;
         var followed = target.EulerAngles;
-        float yaw = Damping.Angle(current.Y, followed.Y, ref yVelocity, FollowTime(followed.Y, dt), dt);
+        float speed = settings.PlayerOptions.Camera(Engine.Settings);
+        float yaw;
+        if (HoldsYaw())
+        {
+            // The player steers, or has only just stopped: "right" stays where it was.
+            yaw = current.Y;
+            yVelocity = 0f;
+        }
+        else yaw = Damping.Angle(current.Y, followed.Y, ref yVelocity, smooth / speed, dt);
         // The pitch is fixed; its smoothing only keeps its running velocity up to date.
         _ = Damping.Angle(current.X, followed.X + Angle, ref xVelocity, smooth, dt);
 
-        cam.EulerAngles = new Vector3(Angle, yaw, 0f);
-        var direction = Vector3.Transform(-Vector3.UnitZ, cam.Rotation);
         var origin = target.Position + new Vector3(0f, height, 0f);
-        float reach = AdjustLineOfSight(origin, direction);
-        cam.Position = origin + direction * reach;
+        if (clearance <= 0f)
+        {
+            // The plain follow: one ray, the camera on the first thing it meets.
+            cam.EulerAngles = new Vector3(Angle, yaw, 0f);
+            var direction = Vector3.Transform(-Vector3.UnitZ, cam.Rotation);
+            cam.Position = origin + direction * AdjustLineOfSight(origin, direction);
+            return;
+        }
+
+        // Pulled in close behind the robot (its back to a shelf), or with something solid between
+        // the camera and the robot's body (the car's roof below the line of the head), the camera
+        // rises over it: the lowest steeper pitch with room enough and a clear view of the body.
+        float wantedPitch = Angle;
+        if (steering != null && !settings.PlayerOptions.ClassicSteers(Engine.Settings))
+        {
+            var body = target.Position + new Vector3(0f, height * 0.6f, 0f);
+            float room = ClearReach(origin, Angle, yaw, clearance);
+            bool good = room >= closeReach && Sees(origin, Angle, yaw, room, body);
+            float best = good ? room : -1f;
+            for (int i = 0; i < RaisedAngles.Length && !good; i++)
+            {
+                float r = ClearReach(origin, RaisedAngles[i], yaw, clearance);
+                if (!Sees(origin, RaisedAngles[i], yaw, r, body)) continue;
+                good = r >= closeReach;
+                if (good || r > best + 0.2f) { best = r; wantedPitch = RaisedAngles[i]; }
+            }
+        }
+        if (!float.IsFinite(pitch)) pitch = wantedPitch;
+        pitch = dt > 0 ? Damping.Value(pitch, wantedPitch, ref pitchVelocity, 0.35f, dt) : pitch;
+
+        cam.EulerAngles = new Vector3(pitch, yaw, 0f);
+        var way = Vector3.Transform(-Vector3.UnitZ, cam.Rotation);
+        float hard = ClearReach(origin, pitch, yaw, clearance);
+        float soft = ClearReach(origin, pitch, yaw, clearance + SoftRoom);
+        // In at once as far as the hard limit needs, out again gently; never beyond the limit.
+        if (shownReach < 0f) shownReach = hard;
+        shownReach = shownReach > soft ? MathF.Max(soft, shownReach - PullOutSpeed * 4f * dt) : MathF.Min(soft, shownReach + PullOutSpeed * dt);
+        shownReach = Math.Clamp(shownReach, 0f, hard);
+        cam.Position = origin + way * shownReach;
     }
 
-    /// <summary>The yaw's easing time this frame: <see cref="smooth"/>, shortened by the camera speed and while the followed object turns.</summary>
-    private float FollowTime(float followedYaw, float dt)
+    /// <summary>
+    /// How far from the head point the camera may stand along the view at that pitch and yaw with
+    /// a bundle of rays <paramref name="room"/> round the centre one clear of everything that
+    /// blocks. The rays all start at the head point and fan out to the camera's room, so none
+    /// starts inside the shelf or the car the robot leans on.
+    /// </summary>
+    private float ClearReach(Vector3 origin, float atPitch, float atYaw, float room)
     {
-        float turnRate = 0f;
-        if (dt > 0 && float.IsFinite(lastFollowedYaw))
-            turnRate = MathF.Abs(Spannerloft.Platform.Core.Angles.DeltaAngle(lastFollowedYaw, followedYaw)) / dt;
-        lastFollowedYaw = followedYaw;
-        float catchUp = 1f + MathF.Min(MaxCatchUp, turnRate / TurnCatchUp);
-        return smooth / settings.PlayerOptions.Camera(Engine.Settings) / catchUp;
+        var turn = Angles.FromEuler(atPitch, atYaw, 0f);
+        var way = Vector3.Transform(-Vector3.UnitZ, turn);
+        var right = Vector3.Transform(Vector3.UnitX, turn) * room;
+        var up = Vector3.Transform(Vector3.UnitY, turn) * room;
+        var end = way * (distance + room);
+        float reach = Ray(origin, way, distance + room);
+        reach = MathF.Min(reach, Fanned(origin, way, end + right));
+        reach = MathF.Min(reach, Fanned(origin, way, end - right));
+        reach = MathF.Min(reach, Fanned(origin, way, end + up));
+        reach = MathF.Min(reach, Fanned(origin, way, end - up));
+        return Math.Clamp(reach - room, 0f, distance);
+    }
+
+    /// <summary>Whether a camera that far along the view at that pitch and yaw sees the point with nothing that blocks in between.</summary>
+    private bool Sees(Vector3 origin, float atPitch, float atYaw, float reach, Vector3 point)
+    {
+        var at = origin + Vector3.Transform(-Vector3.UnitZ, Angles.FromEuler(atPitch, atYaw, 0f)) * reach;
+        var way = at - point;
+        float length = way.Length();
+        return length < 1e-3f || !Engine.Physics.RayCast(point, way / length, length, lineOfSightMask, out _);
+    }
+
+    /// <summary>How far along the view a ray from the head point towards the offset end gets, measured along the view.</summary>
+    private float Fanned(Vector3 origin, Vector3 way, Vector3 toEnd)
+    {
+        float length = toEnd.Length();
+        var dir = toEnd / length;
+        return Ray(origin, dir, length) * Vector3.Dot(dir, way);
+    }
+
+    private float Ray(Vector3 from, Vector3 way, float longest) =>
+        Engine.Physics.RayCast(from, way, longest, lineOfSightMask, out var hit) ? hit.Distance : longest;
+
+    /// <summary>Whether the yaw holds still this frame: direction steering in use now, or within the rest after it.</summary>
+    private bool HoldsYaw()
+    {
+        if (steering is null || settings.PlayerOptions.ClassicSteers(Engine.Settings)) return false;
+        float now = Time.UnscaledNow;
+        if (steering.Steering) steeredAt = now;
+        return now - steeredAt < RestBeforeFollow;
     }
 
     /// <summary>Steps to the next fixed viewpoint, and from the last one back to following.</summary>

@@ -63,7 +63,9 @@ public class WorkshopKeys : Behaviour
             lift = gm.lift_Button.Get<UiButton>(),
             liftMover = gm.lift.Get<Moveliftcar>(),
         });
-        gm.joystick.Add(new DirectionSteering { stick = gm.joystick.Get<VirtualJoystick>(), view = gm.maincam.Transform });
+        var steering = gm.joystick.Add(new DirectionSteering { stick = gm.joystick.Get<VirtualJoystick>(), view = gm.maincam.Transform });
+        // The follow camera keeps its heading while the player steers by direction (see VehicleCamera).
+        gm.maincam.Get<VehicleCamera>()!.steering = steering;
         WorkshopPrompts.Build(gm);
     }
 }

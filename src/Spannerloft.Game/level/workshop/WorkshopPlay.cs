@@ -37,28 +37,39 @@ public static class WorkshopPlay
         FollowCameras(scene, gm);
     }
 
+    /// <summary>The layer of the car and the lift's moving parts: they block the robot's camera, not the car's own.</summary>
+    public const int CarLayer = 9;
+
+    // How far the follow cameras keep from what blocks them.
+    private const float CameraClearance = 0.3f;
+
     /// <summary>
-    /// Neither follow camera may end up behind a wall or inside a bay's frame, where it would show
-    /// nothing but the wall or the frame: the walls and every fixed solid of the hall (the ceiling,
-    /// the bays, the sign, the shelves) block their line of sight. What moves (the car, the robots,
-    /// the lift's car) and the doorway's unseen guard do not, so the view never jumps as they pass.
+    /// Neither follow camera may end up behind a wall or inside a solid, where it would show
+    /// nothing but the wall or the inside of a shelf: the walls and every solid of the hall (the
+    /// ceiling, the bays, the sign, the shelves, the drums, the bench) block their line of sight,
+    /// and so do the car, the lift and the lift's car for the robot's camera; the driven car does
+    /// not block its own. The robots and the doorway's unseen guard block neither. Each camera
+    /// keeps a little room from what blocks it and eases back out once it is gone.
     /// </summary>
     private static void FollowCameras(Scene scene, Gamemanager gm)
     {
-        var moving = new List<SceneObject> { gm.Car, gm.liftcar };
-        moving.AddRange(gm.players);
+        var moving = new List<SceneObject> { gm.Car, gm.liftcar, gm.lift };
         var volumes = new List<CollisionVolume>();
         foreach (var o in scene.AllObjects)
         {
             if (Array.IndexOf(Walls, o.Name) >= 0) { o.Layer = WallLayer; continue; }
             volumes.Clear();
             o.GetAll(volumes);
-            if (o.Name == "doorway_guard" || !volumes.Exists(v => !v.IsTrigger) || o.GetInParents<PhysicsBody>() != null) continue;
-            if (moving.Exists(m => IsWithin(o, m))) continue;
-            o.Layer = WallLayer;
+            if (o.Name == "doorway_guard" || !volumes.Exists(v => !v.IsTrigger)) continue;
+            if (gm.players.Exists(p => IsWithin(o, p))) continue;
+            o.Layer = moving.Exists(m => IsWithin(o, m)) || o.GetInParents<PhysicsBody>() != null ? CarLayer : WallLayer;
         }
-        gm.maincam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
-        gm.veh_cam.Get<VehicleCamera>()!.lineOfSightMask = 1 << WallLayer;
+        var follow = gm.maincam.Get<VehicleCamera>()!;
+        follow.lineOfSightMask = (1 << WallLayer) | (1 << CarLayer);
+        follow.clearance = CameraClearance;
+        var chase = gm.veh_cam.Get<VehicleCamera>()!;
+        chase.lineOfSightMask = 1 << WallLayer;
+        chase.clearance = CameraClearance;
     }
 
     private static bool IsWithin(SceneObject o, SceneObject root)
