@@ -47,8 +47,8 @@ public sealed class ControlsSettingsTests : IDisposable
         foreach (var b in new[] { "musicVolume_down", "musicVolume_down", "effectsVolume_down", "muted_toggle", "windowMode_toggle",
                      "steering_toggle", "cameraSpeed_up", "quality_Fast" })
             Assert.True(host.Press(b), b);
-        Assert.Equal(0.8f, engine.Audio.MusicVolume, 3);
-        Assert.Equal(0.9f, engine.Audio.EffectsVolume, 3);
+        Assert.Equal(settings.PlayerOptions.Gain(0.8f), engine.Audio.MusicVolume, 3);
+        Assert.Equal(settings.PlayerOptions.Gain(0.9f), engine.Audio.EffectsVolume, 3);
         Assert.True(engine.Audio.Muted);
         Assert.True(audio.MenuMusic.muted);
 
@@ -73,7 +73,7 @@ public sealed class ControlsSettingsTests : IDisposable
         Assert.Equal("Fast", s.GetString("quality", ""));
         Assert.Equal(Key.K, PlayerOptions.KeyFor(s, "pause"));
         Assert.Equal(Key.I, again.Input.WalkUp);
-        Assert.Equal(0.8f, again.Audio.MusicVolume, 3);
+        Assert.Equal(settings.PlayerOptions.Gain(0.8f), again.Audio.MusicVolume, 3);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class ControlsSettingsTests : IDisposable
 
         Assert.False(engine.Settings.Has(key));
         Assert.Equal(Key.K, PlayerOptions.KeyFor(engine.Settings, "pause"));
-        if (key != "effectsVolume") Assert.Equal(0.4f, engine.Audio.EffectsVolume, 3);
+        if (key != "effectsVolume") Assert.Equal(settings.PlayerOptions.Gain(0.4f), engine.Audio.EffectsVolume, 3);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\""));
         // The first commit writes the file back without it.
         Assert.DoesNotContain($"\"{key}\"", File.ReadAllText(path));

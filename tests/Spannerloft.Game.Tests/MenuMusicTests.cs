@@ -42,8 +42,8 @@ public class MenuMusicTests
         recorder.CatchUp();
         var tune = recorder.Changes.Skip(before).Where(c => c.Voice.Clip.Name == content.SoundBank.Hustle && c.Kind == "gain").ToList();
         Assert.NotEmpty(tune);
-        // Five steps of 10 % down: the tune plays at half its level.
-        Assert.InRange(tune[^1].GainAfter / tune[0].GainBefore, 0.45f, 0.55f);
+        // Five steps of 10 % down: the slider at half, the tune 10 dB down, heard as half as loud.
+        Assert.InRange(LoudnessMeter.Db(tune[^1].GainAfter / tune[0].GainBefore), -10.5, -9.5);
     }
 
     [Fact]

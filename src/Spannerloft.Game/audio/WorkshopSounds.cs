@@ -43,7 +43,7 @@ public class WorkshopSounds : Behaviour
     private const float DuckSeconds = 0.35f;
 
     private SoundSpot robotSpot = null!, carSpot = null!, liftSpot = null!, washSpot = null!, ui = null!;
-    private AudioChannel room = null!, bed = null!;
+    private AudioChannel room = null!, bed = null!, taps = null!;
     private AudioChannel? workLoop, motor, engine, tyres, wash;
     private readonly Random random = new(2411);
 
@@ -86,6 +86,7 @@ public class WorkshopSounds : Behaviour
         bed = Owner.Add<AudioChannel>();
         bed.Loop = true;
         bed.IsMusic = true;
+        taps = InterfaceSound.On(Owner);
     }
 
     protected override void OnFirstFrame()
@@ -165,6 +166,9 @@ public class WorkshopSounds : Behaviour
     {
         if (!over) robotSpot.Play(Audio.LoadClip(clip), volume * Vary(0.1f), Vary(0.04f));
     }
+
+    /// <summary>A button of the level clicked: on the interface channel, heard under any panel.</summary>
+    public void Tap(AudioClip? clip, float volume) => taps.PlayOneShot(clip, volume);
 
     /// <summary>A tool taken off the bench.</summary>
     public void ToolTaken() => AtRobot(SoundBank.ToolPick);

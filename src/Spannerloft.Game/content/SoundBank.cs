@@ -333,16 +333,27 @@ public static class SoundBank
         return s.Finish(Win, Level(Win));
     }
 
-    /// <summary>Level failed: the sad trombone, three falling "wah"s and a long wobbling last note.</summary>
+    /// <summary>
+    /// Level failed: the sad trombone, three falling "wah"s and a long wobbling last note. The
+    /// horn's bell is open wide enough that its bite sits in the upper harmonics, with a soft
+    /// octave above each note, so the jingle still tells on laptop speakers that drop the bass.
+    /// </summary>
     private static AudioClip MakeFail()
     {
         var s = new Synth(2.4f, seed: 19);
         string[] notes = { "G4", "F#4", "F4" };
         var wah = new Envelope(0.06f, 0.2f, 0.55f, 0.08f);
         for (int i = 0; i < notes.Length; i++)
-            s.Tone(i * 0.38f, 0.3f, Synth.Note(notes[i]) / 2f, Wave.Saw, 0.5f, wah, cutoff: 250, cutoffByEnvelope: 1600);
-        s.Tone(3 * 0.38f, 0.95f, Synth.Note("E4") / 2f, Wave.Saw, 0.5f, new Envelope(0.08f, 0.3f, 0.6f, 0.25f),
-            glideTo: Synth.Note("D#4") / 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 250, cutoffByEnvelope: 1500);
+        {
+            float f = Synth.Note(notes[i]) / 2f;
+            s.Tone(i * 0.38f, 0.3f, f, Wave.Saw, 0.5f, wah, cutoff: 600, cutoffByEnvelope: 3200);
+            s.Tone(i * 0.38f, 0.3f, f * 2f, Wave.Saw, 0.3f, wah, cutoff: 900, cutoffByEnvelope: 3000);
+        }
+        var last = new Envelope(0.08f, 0.3f, 0.6f, 0.25f);
+        float from = Synth.Note("E4") / 2f, to = Synth.Note("D#4") / 2f;
+        s.Tone(3 * 0.38f, 0.95f, from, Wave.Saw, 0.5f, last, glideTo: to, vibratoHz: 5f, vibratoCents: 35, cutoff: 600, cutoffByEnvelope: 3000);
+        s.Tone(3 * 0.38f, 0.95f, from * 2f, Wave.Saw, 0.3f, last, glideTo: to * 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 900, cutoffByEnvelope: 2800);
+        s.Thin(260);
         return s.Finish(Fail, Level(Fail));
     }
 }

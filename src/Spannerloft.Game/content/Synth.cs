@@ -232,6 +232,24 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>Takes the low end off the whole clip, a gentle high-pass (two poles), as a smaller horn or speaker would.</summary>
+    public Synth Thin(float cutoff)
+    {
+        float r = MathF.Exp(-2f * MathF.PI * cutoff / Rate);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float x1 = 0, y1 = 0;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                float y = buffer[i] - x1 + r * y1;
+                x1 = buffer[i];
+                y1 = y;
+                buffer[i] = y;
+            }
+        }
+        return this;
+    }
+
     /// <summary>Runs the whole clip through a gentle low-pass (two poles).</summary>
     public Synth Soften(float cutoff)
     {

@@ -43,7 +43,7 @@ public static class MenuKit
     /// A channel on an object of its own that no panel hides, for the sounds of buttons that
     /// close their panel as they are pressed (a sound on the panel would be cut off with it).
     /// </summary>
-    public static AudioChannel Sounds(Scene scene) => scene.Create("MenuSounds").Add<AudioChannel>();
+    public static AudioChannel Sounds(Scene scene) => audio.InterfaceSound.On(scene.Create("MenuSounds"));
 
     /// <summary>
     /// A gold coin that spins on a panel: a rim, a face, an inner ring and a stamp, narrowed by

@@ -392,7 +392,12 @@ public partial class Gamemanager : Behaviour
         players[c].Get<JoystickEvent>()!.Enabled = true;
     }
 
-    public void PlayClickSound() => PlayOnce(tapsound, 0.8f);
+    public void PlayClickSound()
+    {
+        // On the level's interface channel, at the interface volume; the controller's own channel where there is none.
+        if (LevelSounds is { } sounds) sounds.Tap(tapsound, 0.8f);
+        else PlayOnce(tapsound, 0.8f);
+    }
 
     public void UpdateScore(int scr)
     {

@@ -14,6 +14,10 @@ public static class PlayerOptions
 {
     public const string MusicVolume = "musicVolume";
     public const string EffectsVolume = "effectsVolume";
+    public const string InterfaceVolume = "interfaceVolume";
+
+    /// <summary>The three volumes, in the order the settings list them.</summary>
+    public static readonly string[] Volumes = [MusicVolume, EffectsVolume, InterfaceVolume];
     public const string Muted = "muted";
     public const string WindowMode = "windowMode";
     public const string WindowWidth = "windowWidth";
@@ -52,6 +56,29 @@ public static class PlayerOptions
 
     public static float Music(PlayerSettings s) => Level(s.GetFloat(MusicVolume, 1f));
     public static float Effects(PlayerSettings s) => Level(s.GetFloat(EffectsVolume, 1f));
+    public static float Interface(PlayerSettings s) => Level(s.GetFloat(InterfaceVolume, 1f));
+
+    /// <summary>A volume setting by its name, 0 to 1 as the slider shows it.</summary>
+    public static float Volume(PlayerSettings s, string key) => key switch
+    {
+        MusicVolume => Music(s),
+        InterfaceVolume => Interface(s),
+        _ => Effects(s),
+    };
+
+    /// <summary>
+    /// The gain a volume slider stands for. The ear hears a sound as half as loud about 10 dB
+    /// down, so the slider follows loudness, not amplitude: half way is -10 dB (not -6), a
+    /// quarter -20 dB, and each step down takes off about as much as the one before sounded.
+    /// </summary>
+    public static float Gain(float slider)
+    {
+        if (!float.IsFinite(slider) || slider <= 0f) return 0f;
+        return slider >= 1f ? 1f : MathF.Pow(slider, HalfLoudnessExponent);
+    }
+
+    // 0.5 to this power is -10 dB: log2 of 10 to the half.
+    private static readonly float HalfLoudnessExponent = MathF.Log2(MathF.Sqrt(10f));
     public static bool IsMuted(PlayerSettings s) => s.GetBool(Muted, false);
     public static bool IsFullscreen(PlayerSettings s) => s.GetString(WindowMode, Windowed) == Fullscreen;
     public static bool ClassicSteers(PlayerSettings s) => s.GetString(Steering, DirectionSteering) == ClassicSteering;
@@ -120,8 +147,9 @@ public static class PlayerOptions
     public static void Apply(Engine engine)
     {
         var s = engine.Settings;
-        engine.Audio.MusicVolume = Music(s);
-        engine.Audio.EffectsVolume = Effects(s);
+        engine.Audio.MusicVolume = Gain(Music(s));
+        engine.Audio.EffectsVolume = Gain(Effects(s));
+        engine.Audio.InterfaceVolume = Gain(Interface(s));
         bool muted = IsMuted(s);
         engine.Audio.Muted = muted;
         // This engine's own switch, also when the change comes from outside its frame (the host's start).

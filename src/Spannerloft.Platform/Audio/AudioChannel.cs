@@ -38,6 +38,19 @@ public sealed class AudioChannel : Core.Component
     public bool IsInterface { get; set; }
 
     /// <summary>
+    /// How much each sound started on the channel varies from the last, as a share: its pitch and
+    /// its level are each moved by up to this much either way (0, the default, plays every sound
+    /// exactly as asked). A click or a step heard many times over then never drums.
+    /// </summary>
+    public float Variety
+    {
+        get => variety;
+        set => variety = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.5f) : 0f;
+    }
+
+    private float variety;
+
+    /// <summary>
     /// Whether the channel is heard from where its object stands: panned and made quieter with
     /// distance relative to the listener. Off for music and the interface, which stay centred.
     /// </summary>

@@ -17,6 +17,8 @@ public sealed class AudioSystem
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<AudioClip>> makers = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    // Seeded, so a recorded run varies the same way every time.
+    private readonly Random variety = new(24);
     private float listenerVolume = 1f;
 
     internal AudioSystem(Engine engine) { this.engine = engine; }
@@ -148,7 +150,13 @@ public sealed class AudioSystem
 
     internal Voice StartVoice(AudioChannel channel, AudioClip clip, bool oneShot, float scale)
     {
-        var v = new Voice(channel, clip, oneShot, scale);
+        float pitch = 1f;
+        if (channel.Variety > 0)
+        {
+            scale *= 1f + channel.Variety * (2f * (float)variety.NextDouble() - 1f);
+            pitch = 1f + channel.Variety * (2f * (float)variety.NextDouble() - 1f);
+        }
+        var v = new Voice(channel, clip, oneShot, scale, pitch);
         float mix = Mix(v);
         Output?.Started(v, mix);
         return v;
@@ -165,7 +173,7 @@ public sealed class AudioSystem
         for (int k = playingOut.Count - 1; k >= 0; k--)
         {
             var v = playingOut[k];
-            v.Position += realSeconds * MathF.Abs(v.Channel.Pitch);
+            v.Position += realSeconds * MathF.Abs(v.Pitch);
             if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); playingOut.RemoveAt(k); }
             else Output?.Refresh(v, Mix(v));
         }
@@ -175,7 +183,7 @@ public sealed class AudioSystem
             float speed = MathF.Abs(ch.Pitch);
             if (ch.Main is { } main && !main.Paused)
             {
-                main.Position += realSeconds * speed;
+                main.Position += realSeconds * speed * main.PitchScale;
                 if (main.Position >= main.Clip.Length)
                 {
                     if (ch.Loop && main.Clip.Length > 0) main.Position %= main.Clip.Length;
@@ -186,7 +194,7 @@ public sealed class AudioSystem
             for (int k = ch.OneShots.Count - 1; k >= 0; k--)
             {
                 var v = ch.OneShots[k];
-                v.Position += realSeconds * speed;
+                v.Position += realSeconds * speed * v.PitchScale;
                 if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); ch.OneShots.RemoveAt(k); }
                 else Output?.Refresh(v, Mix(v));
             }

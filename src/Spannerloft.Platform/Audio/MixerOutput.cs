@@ -13,7 +13,7 @@ public sealed class MixerOutput : IAudioOutput
     public AudioMixer Mixer { get; }
 
     public void Started(Voice voice, float listenerVolume) =>
-        voice.BackendData = Mixer.Start(voice.Clip, voice.EffectiveVolume(listenerVolume), voice.Channel.Pitch, voice.Loops, voice.Pan);
+        voice.BackendData = Mixer.Start(voice.Clip, voice.EffectiveVolume(listenerVolume), voice.Pitch, voice.Loops, voice.Pan);
 
     public void Stopped(Voice voice)
     {
@@ -37,7 +37,7 @@ public sealed class MixerOutput : IAudioOutput
     {
         if (voice.BackendData is not MixVoice m) return;
         Mixer.SetGain(m, voice.EffectiveVolume(listenerVolume));
-        Mixer.SetSpeed(m, voice.Channel.Pitch);
+        Mixer.SetSpeed(m, voice.Pitch);
         Mixer.SetPan(m, voice.Pan);
         Mixer.SetLoop(m, voice.Loops);
     }

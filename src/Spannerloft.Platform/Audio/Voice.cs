@@ -6,18 +6,25 @@ namespace Spannerloft.Platform.Audio;
 /// </summary>
 public sealed class Voice
 {
-    internal Voice(AudioChannel channel, AudioClip clip, bool oneShot, float volumeScale)
+    internal Voice(AudioChannel channel, AudioClip clip, bool oneShot, float volumeScale, float pitchScale = 1f)
     {
         Channel = channel;
         Clip = clip;
         OneShot = oneShot;
         VolumeScale = volumeScale;
+        PitchScale = pitchScale;
     }
 
     public AudioChannel Channel { get; }
     public AudioClip Clip { get; }
     public bool OneShot { get; }
     public float VolumeScale { get; }
+
+    /// <summary>This voice's own share of the channel's pitch (its variety; 1 for most).</summary>
+    public float PitchScale { get; }
+
+    /// <summary>The speed it plays at: the channel's pitch times its own share.</summary>
+    public float Pitch => Channel.Pitch * PitchScale;
 
     /// <summary>Seconds of the clip played so far.</summary>
     public float Position { get; internal set; }

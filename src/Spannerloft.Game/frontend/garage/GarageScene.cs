@@ -87,7 +87,7 @@ public static class GarageScene
 
         // The garage's controls. Its buttons play their click in the garage's own operations.
         var main = Ui.Canvas(scene, "maincanvas", 0, out var mainCanvas);
-        main.Add<AudioChannel>();
+        audio.InterfaceSound.On(main);
         // Coins paid while the garage is open (a watched video) chime as they arrive.
         var chime = MenuKit.Sounds(scene);
         chime.Owner.Add(new CoinChime { coins = scene.Engine.Audio.LoadClip(SoundBank.Coins) });

@@ -34,7 +34,7 @@ public static class LevelSelectScene
         MenuKit.Backdrop(scene, "LevelBackdrop");
 
         var canvas = Ui.Canvas(scene, "LevelCanvas", sorting: 0);
-        canvas.Add<AudioChannel>();
+        audio.InterfaceSound.On(canvas);
         var list = canvas.Add(new CLManager { levelKey = "Level", tapsound = click, lockImage = Ui.IconSprite("lock") });
         var pager = canvas.Add(new Happy_level { button_sound = click });
 

@@ -130,7 +130,7 @@ public static class MainMenuScene
         // The menu itself, hidden until the policy is accepted and the first-visit bar has filled.
         var main = Ui.Canvas(scene, "MainCanvas", sorting: 0);
         main.Add<CanvasGroup>();
-        main.Add<AudioChannel>();
+        audio.InterfaceSound.On(main);
         var menu = main.Add(new mainmenu
         {
             maincanvas = main,

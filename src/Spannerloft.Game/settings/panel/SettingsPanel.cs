@@ -13,7 +13,7 @@ namespace Spannerloft.Game.settings.panel;
 /// camera speed, quality, personalised ads) and "Controls" (the key bindings). Every change is
 /// written to the player's settings at once and obeyed at once. Buttons, by name:
 /// "SettingsClose", "SettingsDone", "SettingsTabGeneral", "SettingsTabControls",
-/// "musicVolume_down"/"_up", "effectsVolume_down"/"_up", "muted_toggle", "windowMode_toggle",
+/// "musicVolume_down"/"_up", "effectsVolume_down"/"_up", "interfaceVolume_down"/"_up", "muted_toggle", "windowMode_toggle",
 /// "windowSize_toggle", "steering_toggle", "cameraSpeed_down"/"_up", "quality_Auto"/"_Best"/"_Fast",
 /// "consent_toggle", "bind_ACTION" for each action, "BindingsReset".
 /// </summary>
@@ -23,7 +23,8 @@ public static class SettingsPanel
 
     private static readonly Vector2 CardSize = new(1040, 600);
     private const float RowsTop = 142;
-    private const float RowHeight = 43;
+    // Ten rows of the general page stand above the Done button.
+    private const float RowHeight = 39;
     private const float LabelX = 70;
     private const float ControlX = 560;
 
@@ -49,7 +50,7 @@ public static class SettingsPanel
     public static void Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "SettingsCanvas", sorting: 60);
-        var sounds = canvas.Add<AudioChannel>();
+        var sounds = audio.InterfaceSound.On(canvas);
         var click = MenuKit.Click(scene);
         var modal = Ui.Modal(canvas, Name, "Settings", CardSize, out var card);
         var screen = modal.Add(new SettingsScreen { sounds = sounds, click = click });
@@ -73,6 +74,7 @@ public static class SettingsPanel
         int row = 0;
         Stepper(page, screen, row++, "Music volume", PlayerOptions.MusicVolume, () => screen.Percent(PlayerOptions.MusicVolume), d => screen.StepVolume(PlayerOptions.MusicVolume, d));
         Stepper(page, screen, row++, "Effects volume", PlayerOptions.EffectsVolume, () => screen.Percent(PlayerOptions.EffectsVolume), d => screen.StepVolume(PlayerOptions.EffectsVolume, d));
+        Stepper(page, screen, row++, "Interface volume", PlayerOptions.InterfaceVolume, () => screen.Percent(PlayerOptions.InterfaceVolume), d => screen.StepVolume(PlayerOptions.InterfaceVolume, d));
         Toggle(page, screen, row++, "Sound", "muted_toggle", () => PlayerOptions.IsMuted(screen.Settings) ? "Muted" : "On", screen.ToggleMute);
         Toggle(page, screen, row++, "Window mode (F11)", "windowMode_toggle", () => PlayerOptions.IsFullscreen(screen.Settings) ? "Fullscreen" : "Windowed", screen.ToggleWindowMode);
         Toggle(page, screen, row++, "Window size", "windowSize_toggle", screen.WindowSizeText, screen.NextWindowSize);

@@ -77,14 +77,13 @@ public class SettingsScreen : Behaviour
 
     // ---- the general page ----
 
-    public string Percent(string key) =>
-        (int)MathF.Round((key == PlayerOptions.MusicVolume ? PlayerOptions.Music(Settings) : PlayerOptions.Effects(Settings)) * 100) + " %";
+    public string Percent(string key) => (int)MathF.Round(PlayerOptions.Volume(Settings, key) * 100) + " %";
 
     public void StepVolume(string key, int by)
     {
-        float now = key == PlayerOptions.MusicVolume ? PlayerOptions.Music(Settings) : PlayerOptions.Effects(Settings);
+        float now = PlayerOptions.Volume(Settings, key);
         Settings.SetFloat(key, Math.Clamp(MathF.Round((now + by * VolumeStep) * 10f) / 10f, 0f, 1f));
-        // The click is heard at the new effects volume, so the player hears what they chose.
+        // The click is heard at the new interface volume, so the player hears what they chose.
         Tap();
     }
 
