@@ -46,18 +46,17 @@ public sealed class PromoCardTests : IDisposable
     }
 
     [Fact]
-    public void Offline_the_card_shows_the_game_shipped_with_its_own_icon_and_opens_its_page()
+    public void Offline_the_shipped_list_holds_only_this_game_so_the_card_is_hidden_and_nothing_is_written()
     {
         var s = PromoMenu(Cache, feed: null);
 
-        Assert.True(s.Drawn("PromoCard"));
-        Assert.Equal(Constants.GAME_FULLNAME, s.TextOf("PromoName"));
-        var icon = s.Object("PromoIcon").Get<Platform.UI.UiImage>()!.Picture;
-        Assert.NotNull(icon);
-        Assert.Null(PngCheck.Problem(icon.Png, PromoCache.MaxIconBytes));
+        var shipped = Assert.Single(s.Shelf().Listed);
+        Assert.Equal(ShippedGames.SpannerloftId, shipped.Id);
+        Assert.Null(PngCheck.Problem(shipped.Icon!.Png, PromoCache.MaxIconBytes));
+        // A card of the maker's other games never shows the game it is in.
+        Assert.Empty(s.Shelf().Games);
+        Assert.False(s.Drawn("PromoCard"));
         Assert.False(s.Shelf().Refreshing);
-        s.Press("PromoOpen");
-        Assert.Equal(Constants.StorePage, Assert.Single(s.Device.OpenedLinks));
         Assert.Empty(s.Warnings());
         Assert.False(Directory.Exists(Cache));
     }
@@ -257,9 +256,11 @@ public sealed class PromoCardTests : IDisposable
         // on the fetch, the answer or the fetch's 5-second limit would have come by now.
         s.Host.Frames(300);
         Assert.True(s.Shelf().Refreshing, "a frame waited until the fetch was over");
-        Assert.Equal(1, server.Requests("/feed.json"));
-        Assert.Equal(Constants.GAME_FULLNAME, s.TextOf("PromoName"));
-        Assert.True(s.Drawn("PromoCard"));
+        // The request left on the worker (it may reach the server after the fast frames above).
+        Assert.True(SpinWait.SpinUntil(() => server.Requests("/feed.json") == 1, 5000));
+        // The shipped list stands meanwhile: only this game, so the card stays hidden.
+        Assert.Equal([ShippedGames.SpannerloftId], s.ShelfIds());
+        Assert.False(s.Drawn("PromoCard"));
         s.Engine.Destroy(s.Object(PromoShelf.ObjectName));
         s.Host.Frame();
     }

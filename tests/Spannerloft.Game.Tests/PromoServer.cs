@@ -14,12 +14,16 @@ namespace Spannerloft.Game.Tests;
 internal sealed class PromoServer : IDisposable
 {
     /// <summary>How one path answers.</summary>
-    public sealed record Answer(byte[] Body, string? Tag = null, int Status = 200, TimeSpan Pause = default, bool CutShort = false, bool NoLength = false);
+    public sealed record Answer(byte[] Body, string? Tag = null, int Status = 200, TimeSpan Pause = default, bool CutShort = false, bool NoLength = false, string? Location = null);
+
+    /// <summary>A redirect to the address (absolute or relative).</summary>
+    public static Answer Redirect(string to, int status = 302) => new([], Status: status, Location: to);
 
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, Answer> answers = new();
     private readonly ConcurrentDictionary<string, int> counts = new();
     private readonly ConcurrentDictionary<string, string?> asked = new();
+    private readonly ConcurrentDictionary<string, string[]> headers = new();
     private readonly CancellationTokenSource stop = new();
 
     public PromoServer()
@@ -47,6 +51,9 @@ internal sealed class PromoServer : IDisposable
 
     public int Requests(string path) => counts.GetValueOrDefault(path);
 
+    /// <summary>The names of the headers the last request for the path carried.</summary>
+    public string[] HeadersOf(string path) => headers.GetValueOrDefault(path) ?? [];
+
     /// <summary>The tag the last request for the path asked with (If-None-Match), or null.</summary>
     public string? AskedWith(string path) => asked.GetValueOrDefault(path);
 
@@ -67,6 +74,7 @@ internal sealed class PromoServer : IDisposable
         counts.AddOrUpdate(path, 1, (_, n) => n + 1);
         var tag = context.Request.Headers["If-None-Match"];
         asked[path] = tag;
+        headers[path] = context.Request.Headers.AllKeys.Select(k => k ?? "").ToArray();
         var response = context.Response;
         try
         {
@@ -80,6 +88,7 @@ internal sealed class PromoServer : IDisposable
                 return;
             }
             response.StatusCode = a.Status;
+            if (a.Location != null) response.RedirectLocation = a.Location;
             if (a.CutShort)
             {
                 response.ContentLength64 = a.Body.Length;

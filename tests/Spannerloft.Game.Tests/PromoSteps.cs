@@ -35,7 +35,8 @@ internal static class PromoSteps
         s.Host.Frame();
     }
 
-    public static string[] ShelfIds(this GameSession s) => s.Shelf().Games.Select(g => g.Id).ToArray();
+    /// <summary>The ids of the list the shelf holds (shipped, cached or fetched; the card leaves this game out).</summary>
+    public static string[] ShelfIds(this GameSession s) => s.Shelf().Listed.Select(g => g.Id).ToArray();
 
     public static string[] Warnings(this GameSession s) =>
         s.Host.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();

@@ -39,11 +39,12 @@ public sealed class PromoCache
     {
         if (folder is null) return null;
         var path = Path.Combine(folder, ListFile);
-        if (!File.Exists(path)) return null;
         try
         {
-            if (new FileInfo(path).Length > MaxFeedBytes * 2) { warnings.Add($"The promoted-games cache {path} is too large to be ours; it is not used."); return null; }
-            var bytes = File.ReadAllBytes(path);
+            // Read like the saves: a regular file only, its length capped (a pipe would hang the start, a device never end).
+            var bytes = SaveFileReader.ReadFile(path, MaxFeedBytes * 2, out var problem);
+            if (problem != null) { warnings.Add($"The promoted-games cache {path} {problem}; it is not used."); return null; }
+            if (bytes is null) return null;
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
@@ -62,6 +63,12 @@ public sealed class PromoCache
                 // A game whose icon is gone or spoilt is left out, and the list loses its tag so the next fetch brings it whole.
                 if (icon is null) { tag = null; continue; }
                 games.Add(g with { Icon = icon, IconTag = tags.GetValueOrDefault(g.Id) });
+            }
+            // A list with games but no icon left to show them by is no list to show: the shipped one is.
+            if (games.Count == 0 && reading.Games.Count > 0)
+            {
+                warnings.Add($"The promoted-games cache {path} has no usable icon; it is not used.");
+                return null;
             }
             return new Snapshot(from!.AbsoluteUri, tag, games);
         }
@@ -86,7 +93,7 @@ public sealed class PromoCache
                 var path = IconPath(g.Id);
                 keep.Add(Path.GetFileName(path));
                 if (g.Icon is null) continue;
-                if (File.Exists(path) && new FileInfo(path).Length == g.Icon.Png.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(g.Icon.Png)) continue;
+                if (SaveFileReader.ReadFile(path, MaxIconBytes, out _) is { } held && held.AsSpan().SequenceEqual(g.Icon.Png)) continue;
                 SaveFileWriter.Replace(path, g.Icon.Png);
             }
             SaveFileWriter.Replace(Path.Combine(folder, ListFile), ListDocument(snapshot));
@@ -111,10 +118,8 @@ public sealed class PromoCache
 
     private Picture? ReadIcon(string id)
     {
-        var path = IconPath(id);
-        if (!File.Exists(path) || new FileInfo(path).Length > MaxIconBytes) return null;
-        var png = File.ReadAllBytes(path);
-        return PngCheck.Problem(png, MaxIconBytes) is null ? PromoPictures.Of(png) : null;
+        var png = SaveFileReader.ReadFile(IconPath(id), MaxIconBytes, out _);
+        return png != null && PngCheck.Problem(png, MaxIconBytes) is null ? PromoPictures.Of(png) : null;
     }
 
     private static Dictionary<string, string> IconTags(JsonElement root)

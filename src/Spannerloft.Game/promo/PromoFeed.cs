@@ -16,6 +16,9 @@ public static class PromoFeed
     /// <summary>The card turns through at most this many games; a longer feed is cut.</summary>
     public const int MaxGames = 10;
 
+    /// <summary>Dropped entries named one by one in the log; the rest are counted in one more line.</summary>
+    public const int MaxWarnings = 10;
+
     public const int MaxName = 24;
     public const int MaxPitch = 60;
 
@@ -45,7 +48,7 @@ public static class PromoFeed
             var games = new List<PromoGame>();
             var warnings = new List<string>();
             var ids = new HashSet<string>(StringComparer.Ordinal);
-            int index = 0, listed = list.GetArrayLength();
+            int index = 0, unsaid = 0, listed = list.GetArrayLength();
             foreach (var entry in list.EnumerateArray())
             {
                 index++;
@@ -53,12 +56,18 @@ public static class PromoFeed
                 var (game, problem) = Entry(entry, from);
                 if (game != null && !ids.Add(game.Id))
                 {
-                    problem = $"the id \"{game.Id}\" is listed twice";
+                    problem = $"the id \"{Spannerloft.Platform.Diagnostics.LogText.Escape(game.Id)}\" is listed twice";
                     game = null;
                 }
-                if (game is null) warnings.Add($"Entry {index} of the promoted-games feed is dropped: {problem}.");
+                if (game is null)
+                {
+                    // A feed of thousands of bad entries is ten lines and a count, not thousands of lines.
+                    if (warnings.Count < MaxWarnings) warnings.Add($"Entry {index} of the promoted-games feed is dropped: {problem}.");
+                    else unsaid++;
+                }
                 else games.Add(game);
             }
+            if (unsaid > 0) warnings.Add($"{unsaid} more entries of the promoted-games feed are dropped.");
             return new Reading(games, warnings, null, listed);
         }
     }

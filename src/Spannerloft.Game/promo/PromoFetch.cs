@@ -44,7 +44,8 @@ public sealed class PromoFetch
                 return Keep($"The promoted games server at {feed} answered \"not modified\" to a first fetch; the last list is kept.");
         }
 
-        var reading = PromoFeed.Read(reply.Body ?? [], feed);
+        // Icon addresses are relative to where the feed came from at last, after any redirects.
+        var reading = PromoFeed.Read(reply.Body ?? [], reply.From ?? feed);
         if (reading.Refused != null)
             return Keep($"The promoted-games feed at {feed} is refused: {reading.Refused}; the last list is kept.");
         warnings.AddRange(reading.Warnings);

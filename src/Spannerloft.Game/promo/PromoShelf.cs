@@ -21,16 +21,21 @@ public sealed class PromoShelf : Behaviour, IDisposable
 
     private readonly CancellationTokenSource stop = new();
     private IReadOnlyList<PromoGame> games = [];
+    private IReadOnlyList<PromoGame> listed = [];
     private Task<PromoFetch.Outcome>? refresh;
+    private PromoFetch? waiting;
 
-    /// <summary>The games to show, in the feed's order; empty hides the card.</summary>
+    /// <summary>The games to show, in the feed's order, this game left out; empty hides the card.</summary>
     public IReadOnlyList<PromoGame> Games => games;
+
+    /// <summary>The list as it came (shipped, cached or fetched), this game included when it is listed.</summary>
+    public IReadOnlyList<PromoGame> Listed => listed;
 
     /// <summary>Goes up by one each time the list is replaced, so a card can tell it changed.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Whether a refresh is running on its worker now.</summary>
-    public bool Refreshing => refresh != null;
+    /// <summary>Whether a refresh is running on its worker now, or waits for the privacy policy to be accepted.</summary>
+    public bool Refreshing => refresh != null || waiting != null;
 
     /// <summary>The feed address in use this run, or null when there is none.</summary>
     public Uri? FeedAddress { get; private set; }
@@ -67,7 +72,19 @@ public sealed class PromoShelf : Behaviour, IDisposable
             Log.Info("No web client is set up; the promoted games come from the cache.");
             return;
         }
-        var fetch = new PromoFetch(web, cache, feed!, cached);
+        waiting = new PromoFetch(web, cache, feed!, cached);
+        StartWhenAllowed();
+    }
+
+    /// <summary>
+    /// Starts the waiting fetch once the player has accepted the privacy policy: until then no
+    /// request leaves the machine, the cached or shipped list is all the card shows.
+    /// </summary>
+    private void StartWhenAllowed()
+    {
+        if (waiting is null || Prefs.Read("PrivacyPolicy") != 1) return;
+        var fetch = waiting;
+        waiting = null;
         var token = stop.Token;
         // The worker gets the fetch and its token and nothing of the running game.
         refresh = Worker.Run(() => fetch.RunAsync(token), token);
@@ -75,6 +92,7 @@ public sealed class PromoShelf : Behaviour, IDisposable
 
     protected override void OnFrame()
     {
+        StartWhenAllowed();
         if (refresh is not { IsCompleted: true } done) return;
         refresh = null;
         if (!done.IsCompletedSuccessfully)
@@ -100,7 +118,10 @@ public sealed class PromoShelf : Behaviour, IDisposable
 
     private void Replace(IReadOnlyList<PromoGame> list)
     {
-        games = list;
+        // The card is for the maker's other games: this one, wherever it is listed, is left out,
+        // and a list of nothing else hides the card.
+        listed = list;
+        games = list.Any(g => g.Id == ShippedGames.SpannerloftId) ? list.Where(g => g.Id != ShippedGames.SpannerloftId).ToArray() : list;
         Version++;
     }
 }

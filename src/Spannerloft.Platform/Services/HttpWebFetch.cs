@@ -1,9 +1,13 @@
 using System.Net;
+using Spannerloft.Platform.Diagnostics;
 
 namespace Spannerloft.Platform.Services;
 
 /// <summary>
-/// The real web client: one <see cref="HttpClient"/>, plain GETs of http and https addresses.
+/// The real web client: one <see cref="HttpClient"/>, plain GETs of http and https addresses,
+/// carrying nothing but the address, the User-Agent and the cache tag (no cookies are kept or
+/// sent). Redirects are followed here, three at most, and only to http and https addresses, so
+/// a server cannot send the client to a file, a data address or another protocol.
 /// Each attempt has its own time limit (5 seconds unless told otherwise) covering the answer and
 /// its whole body. A failure that may pass (no answer in time, a broken connection, a body cut
 /// short, a server error) is tried once more after a short pause; a refusal (4xx) or a body over
@@ -12,6 +16,9 @@ namespace Spannerloft.Platform.Services;
 public sealed class HttpWebFetch : IWebFetch, IDisposable
 {
     public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>Redirects followed for one fetch at most.</summary>
+    public const int MaxRedirects = 3;
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(400);
 
     // Made on the first fetch: most runs fetch nothing (no feed is set), and the web stack
@@ -39,8 +46,9 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 3,
+            // Followed by hand, to check each address (see AttemptAsync).
+            AllowAutoRedirect = false,
+            UseCookies = false,
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = timeLimit,
         };
@@ -78,20 +86,25 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
         limit.CancelAfter(timeLimit);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            if (!string.IsNullOrEmpty(tag)) request.Headers.TryAddWithoutValidation("If-None-Match", tag);
-            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            if (response.StatusCode == HttpStatusCode.NotModified)
-                return (WebReply.NotModified(response.Headers.ETag?.ToString() ?? tag), false);
-            int status = (int)response.StatusCode;
-            if (status >= 500) return (WebReply.Failed($"the server answered {status} {response.ReasonPhrase}"), true);
-            if (!response.IsSuccessStatusCode) return (WebReply.Failed($"the server answered {status} {response.ReasonPhrase}"), false);
-            if (response.Content.Headers.ContentLength is long length && length > maxBytes)
-                return (WebReply.Failed($"the answer is {length} bytes, over the limit of {maxBytes}"), false);
-
-            var body = await ReadCappedAsync(response.Content, maxBytes, limit.Token).ConfigureAwait(false);
-            if (body is null) return (WebReply.Failed($"the answer is over the limit of {maxBytes} bytes"), false);
-            return (WebReply.Fresh(body, response.Headers.ETag?.ToString()), false);
+            for (int redirects = 0; ; redirects++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                if (!string.IsNullOrEmpty(tag)) request.Headers.TryAddWithoutValidation("If-None-Match", tag);
+                using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                int code = (int)response.StatusCode;
+                if (code is 301 or 302 or 303 or 307 or 308)
+                {
+                    if (redirects == MaxRedirects) return (WebReply.Failed($"the server sent more than {MaxRedirects} redirects"), false);
+                    var location = response.Headers.Location;
+                    if (location is null || !Uri.TryCreate(uri, location, out var next))
+                        return (WebReply.Failed("the server sent a redirect without a usable address"), false);
+                    if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                        return (WebReply.Failed($"the server sent a redirect to a {LogText.Escape(next.Scheme)}: address, which is not followed"), false);
+                    uri = next;
+                    continue;
+                }
+                return await AnswerAsync(response, uri, tag, maxBytes, limit.Token).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -103,13 +116,37 @@ public sealed class HttpWebFetch : IWebFetch, IDisposable
         }
         catch (HttpRequestException ex)
         {
-            return (WebReply.Failed(ex.Message), true);
+            return (WebReply.Failed(LogText.Escape(ex.Message)), true);
         }
         catch (IOException ex)
         {
             // A body shorter than its announced length, or a connection dropped mid-answer.
-            return (WebReply.Failed("the answer broke off (" + ex.Message + ")"), true);
+            return (WebReply.Failed("the answer broke off (" + LogText.Escape(ex.Message) + ")"), true);
         }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException or UriFormatException)
+        {
+            // Whatever else the address or the answer brings, the fetch fails with words, never with a throw.
+            return (WebReply.Failed(LogText.Escape(ex.Message)), false);
+        }
+    }
+
+    /// <summary>The final answer, after the redirects: its body, "not modified", or why it is refused.</summary>
+    private static async Task<(WebReply Reply, bool Again)> AnswerAsync(HttpResponseMessage response, Uri uri, string? tag, int maxBytes, CancellationToken cancel)
+    {
+        if (response.StatusCode == HttpStatusCode.NotModified)
+            return (WebReply.NotModified(response.Headers.ETag?.ToString() ?? tag), false);
+        int status = (int)response.StatusCode;
+        // The reason phrase is the server's own text: escaped, and cut, before it reaches a log line.
+        var reason = LogText.Escape(response.ReasonPhrase);
+        if (reason.Length > 80) reason = reason[..80] + "...";
+        if (status >= 500) return (WebReply.Failed($"the server answered {status} {reason}"), true);
+        if (!response.IsSuccessStatusCode) return (WebReply.Failed($"the server answered {status} {reason}"), false);
+        if (response.Content.Headers.ContentLength is long length && length > maxBytes)
+            return (WebReply.Failed($"the answer is {length} bytes, over the limit of {maxBytes}"), false);
+
+        var body = await ReadCappedAsync(response.Content, maxBytes, cancel).ConfigureAwait(false);
+        if (body is null) return (WebReply.Failed($"the answer is over the limit of {maxBytes} bytes"), false);
+        return (WebReply.Fresh(body, response.Headers.ETag?.ToString(), uri), false);
     }
 
     /// <summary>The whole body, or null when it runs past the limit (read no further than one byte over).</summary>

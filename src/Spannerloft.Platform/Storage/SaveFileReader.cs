@@ -46,7 +46,7 @@ public static class SaveFileReader
                 bool link = SaveFileProbe.IsLink(path);
                 return new SaveFileRead(true, null, $"is not a regular file (it is a {Describe(kind)})", link);
             }
-            if (ReadCapped(stream) is not { } read)
+            if (ReadCapped(stream, MaxBytes) is not { } read)
                 return new SaveFileRead(true, null, $"is larger than {MaxBytes / 1024} KiB", true);
             bytes = read;
         }
@@ -55,6 +55,37 @@ public static class SaveFileReader
         catch (Exception ex) { return new SaveFileRead(true, null, $"could not be read ({ex.Message})", true); }
 
         return ParseObject(bytes, accept, keyByKey);
+    }
+
+    /// <summary>
+    /// The bytes of a file the game keeps (a cache's list or picture), read the way the saves
+    /// are: a regular file only (a pipe or a device in its place is never opened for long or
+    /// read without end), at most <paramref name="maxBytes"/>. Null when the file is missing
+    /// (with no problem) or cannot be used (with the problem in words).
+    /// </summary>
+    public static byte[]? ReadFile(string path, int maxBytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (SaveFileProbe.KindOf(path, followLinks: false) == FileKind.Missing) return null;
+            using var stream = SaveFileProbe.OpenRegular(path, out var kind);
+            if (stream is null)
+            {
+                problem = $"is not a regular file (it is a {Describe(kind)})";
+                return null;
+            }
+            var bytes = ReadCapped(stream, maxBytes);
+            if (bytes is null) problem = $"is larger than {maxBytes / 1024} KiB";
+            return bytes;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"could not be read ({ex.Message})";
+            return null;
+        }
     }
 
     /// <summary>The checks of <see cref="ReadObject"/> on bytes already read.</summary>
@@ -111,7 +142,7 @@ public static class SaveFileReader
     private static SaveFileRead Refuse(string why) => new(true, null, why, true);
 
     /// <summary>The whole stream, or null once it goes past the cap (a device such as /dev/zero never ends).</summary>
-    private static byte[]? ReadCapped(Stream stream)
+    private static byte[]? ReadCapped(Stream stream, int maxBytes)
     {
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
@@ -119,7 +150,7 @@ public static class SaveFileReader
         {
             int n = stream.Read(chunk, 0, chunk.Length);
             if (n <= 0) return buffer.ToArray();
-            if (buffer.Length + n > MaxBytes) return null;
+            if (buffer.Length + n > maxBytes) return null;
             buffer.Write(chunk, 0, n);
         }
     }
