@@ -1,6 +1,6 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Compression;
-using System.Buffers.Binary;
 using System.Text;
 using Spannerloft.Game.promo;
 using static Spannerloft.Game.Tests.PromoSteps;
