@@ -14,8 +14,10 @@ public class ControlsFocusTests
         s.Host.GameSeconds(2.1f);
         Assert.Equal(
             ["PlayLevel", "dailyrewardbtn", "LoadGame", "star1", "star2", "star3", "star4", "star5",
-             "Settings", "ToggleMute", "MoreGames", "resetpopup", "ExitScreen", "PromoOpen"],
+             "Settings", "ToggleMute", "MoreGames", "resetpopup", "ExitScreen"],
             s.TabRound());
+        // The card of the maker's other games is hidden while the shipped list holds only this game.
+        Assert.DoesNotContain("PromoOpen", s.TabRound());
         // The timed claim is not ready, so it is skipped, as a pointer could not press it either.
         Assert.DoesNotContain("tim", s.TabRound());
     }
