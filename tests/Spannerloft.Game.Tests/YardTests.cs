@@ -73,6 +73,8 @@ public sealed class YardTests : IDisposable
             // A jump every second, over whatever stands in the way.
             session.Host.Hold(Key.Up, i % 60 < 20);
             session.Host.Frame();
+            // The plane on the way to the right end ends the run; staying closes its card.
+            if (session.Host.CanPress("yard_stay")) session.Host.Press("yard_stay");
             var p = Demon.Transform.Position;
             lowest = MathF.Min(lowest, p.Y);
             furthest = MathF.Max(furthest, MathF.Abs(p.X));

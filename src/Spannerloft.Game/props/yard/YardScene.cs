@@ -4,6 +4,7 @@ using Spannerloft.Game.kit;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Physics;
 using Spannerloft.Platform.Rendering;
 using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
@@ -12,8 +13,9 @@ namespace Spannerloft.Game.props.yard;
 
 /// <summary>
 /// The yard off the main flow: a small lit lot where the demon walks and jumps with the three
-/// on-screen pads, past a mine field, into a prop plane that breaks apart when it runs into it.
-/// The "back" button returns to the main menu.
+/// on-screen pads, past a mine field, picking up coins, into a prop plane that breaks apart when
+/// it runs into it; that ends the run with its time and coins (<see cref="YardRun"/>). The "back"
+/// button returns to the main menu.
 /// </summary>
 public static class YardScene
 {
@@ -27,6 +29,12 @@ public static class YardScene
     private static readonly Vector3 YardSize = new(11f, 0.4f, 5f);
     private static readonly Vector3 CameraAt = new(-2f, 1.1f, -4.4f);
     private const int SkyLayer = 8;
+
+    // The run's coins, at the demon's path (z = 0): low ones at its chest, high ones at the top of a jump.
+    private static readonly Vector3[] CoinSpots =
+    [
+        new(-3.0f, 0.3f, 0), new(-1.9f, 0.95f, 0), new(-0.8f, 0.3f, 0), new(0.2f, 0.95f, 0), new(1.2f, 0.3f, 0),
+    ];
 
     public static void Build(Scene scene)
     {
@@ -87,17 +95,25 @@ public static class YardScene
         Gate(scene, "minefield_start", FieldLeft - 0.25f, isStart: true);
         Gate(scene, "minefield_end", FieldRight + 0.25f, isStart: false);
 
-        // Coins floating over the field, just out of reach.
-        var coins = scene.Create("coins");
-        coins.Transform.Position = new Vector3(-0.8f, 1.1f, 0.3f);
+        // The run's coins along the path: low ones are walked through, high ones over the field want a jump.
         var coinMesh = Looks.Shared("yard.coin", b => b.Cylinder(0.09f, 0.02f, Rgba.White, Matrix4x4.CreateRotationX(MathF.PI / 2)));
         var gold = Looks.Mat("coin_gold", Palette.Coin, glow: 0.2f, shine: 0.9f);
-        for (int i = 0; i < 3; i++) Looks.Solid(scene, "coin_" + (i + 1), coinMesh, gold, new Vector3(-0.35f + 0.35f * i, 0, 0), coins);
-        coins.Add(new ItemRotator { rotate = true, offset = new Vector3(0, 0.15f, 0), speed = 0.25f });
+        var run = scene.Create("YardRun").Add<YardRun>();
+        run.Owner.Add<AudioChannel>();
+        for (int i = 0; i < CoinSpots.Length; i++)
+        {
+            var coin = scene.Create("coin_" + (i + 1));
+            coin.Transform.Position = CoinSpots[i];
+            Looks.Solid(scene, "coin_" + (i + 1) + "_face", coinMesh, gold, Vector3.Zero, coin);
+            coin.Add(new SphereVolume { IsTrigger = true, Radius = 0.16f });
+            coin.Add(new ItemRotator { rotate = true, offset = new Vector3(0, 0.05f, 0), speed = 0.6f });
+            run.coins.Add(coin.Add(new YardCoin { run = run }));
+        }
 
         // The plane and the demon.
-        YardParts.Plane(scene, PlaneAt);
+        run.plane = YardParts.Plane(scene, PlaneAt);
         var demon = YardParts.Demon(scene, DemonStart);
+        run.demon = demon;
         camera.Add(new YardCamera { demon = demon });
         scene.Create("DemonController").Add<DemonController>();
 
@@ -118,6 +134,46 @@ public static class YardScene
             scene.Engine.Scenes.Load("MainMenu");
         }, Palette.Neutral, icon: "home");
         scene.Create("YardKeys").Add<YardKeys>();
+        RunCards(scene, hud, run);
+    }
+
+    /// <summary>The run's clock and coins at the top right, and the result card when the plane is down.</summary>
+    private static void RunCards(Scene scene, SceneObject hud, YardRun run)
+    {
+        var card = Ui.Image(hud, "yard_run_card", Anchor.TopRight, new Vector2(-24, MenuKit.BannerClear + 18), new Vector2(250, 70), Palette.HudStrip).Owner;
+        Ui.Icon(card, "yard_clock_icon", "clock", Anchor.Left, new Vector2(12, 0), 30, Palette.Title);
+        run.clock = Ui.Text(card, "yard_clock", "0:00.0", Anchor.Left, new Vector2(48, 0), new Vector2(100, 40), 26, Palette.Text, TextAlign.Left, bold: true);
+        Ui.Icon(card, "yard_coin_icon", "coin", Anchor.Left, new Vector2(150, 0), 30, Palette.Coin);
+        run.coinCount = Ui.Text(card, "yard_coins", "", Anchor.Left, new Vector2(186, 0), new Vector2(60, 40), 26, Palette.Coin, TextAlign.Left, bold: true);
+
+        var panels = Ui.Canvas(scene, "yard_panels", sorting: 20);
+        var result = Ui.Modal(panels, "yard_result", "Plane down!", new Vector2(640, 420), out var face, Palette.Go);
+        run.newBest = Ui.Text(face, "yard_result_best_new", "New best!", Anchor.Top, new Vector2(0, 84), new Vector2(560, 34), 28, Palette.Coin, bold: true).Owner;
+        run.resultTime = Ui.Text(face, "yard_result_time", "", Anchor.Centre, new Vector2(0, -46), new Vector2(560, 44), 36, Palette.Text, bold: true);
+        run.resultBest = Ui.Text(face, "yard_result_best", "", Anchor.Centre, new Vector2(0, -6), new Vector2(560, 32), 24, Palette.MutedText);
+        run.resultCoins = Ui.Text(face, "yard_result_coins", "", Anchor.Centre, new Vector2(0, 36), new Vector2(560, 40), 30, Palette.Coin, bold: true);
+        run.resultCredit = Ui.Text(face, "yard_result_credit", "", Anchor.Centre, new Vector2(0, 74), new Vector2(580, 30), 21, Palette.MutedText);
+        var tap = scene.Engine.Audio.LoadClip(SoundBank.Tap);
+        var channel = run.Owner.Get<AudioChannel>()!;
+        Ui.Button(face, "yard_again", "Again", Anchor.Bottom, new Vector2(-200, -28), new Vector2(180, 68), () =>
+        {
+            channel.PlayOneShot(tap, 0.8f);
+            scene.Engine.Scenes.Load(Name);
+        }, Palette.Go, icon: "restart");
+        // Stay closes the card: the demon may run about the yard with the plane in pieces.
+        Ui.Button(face, "yard_stay", "Stay", Anchor.Bottom, new Vector2(0, -28), new Vector2(180, 68), () =>
+        {
+            channel.PlayOneShot(tap, 0.8f);
+            result.SetActive(false);
+        }, Palette.Primary);
+        Ui.Button(face, "Back", "Menu", Anchor.Bottom, new Vector2(200, -28), new Vector2(180, 68), () =>
+        {
+            channel.PlayOneShot(tap, 0.8f);
+            scene.Engine.Scenes.Load("MainMenu");
+        }, Palette.Neutral, icon: "home");
+        run.result = result;
+        run.coinSound = scene.Engine.Audio.LoadClip(SoundBank.Coins);
+        run.winSound = scene.Engine.Audio.LoadClip("win_jingle");
     }
 
     private static SceneObject Marker(Scene scene, string name, Vector3 at)
