@@ -1,3 +1,4 @@
+using System.Numerics;
 using Spannerloft.Game.kit;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.UI;
@@ -173,5 +174,53 @@ public class ControlsFocusTests
         // The link below is still one step down.
         s.TapKey(Key.Down);
         Assert.Equal("PrivacyPolice", s.Focused());
+    }
+
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Up)]
+    [InlineData(Key.D)]
+    public void In_a_level_the_walk_keys_walk_and_never_bring_the_ring_onto_the_pause_button(Key key)
+    {
+        var s = PlayDriver.Play(4);
+        var robot = s.Robot().Transform;
+        var from = robot.Position;
+        s.Host.Hold(key, true);
+        s.Host.Seconds(0.6f);
+        s.Host.Hold(key, false);
+        s.Host.Frame();
+        Assert.True(Vector3.Distance(from, robot.Position) > 0.5f, "the robot did not walk");
+        Assert.False(s.The<FocusRing>().Shown);
+
+        // Held on while a job has the robot (no panel open), the keys still leave the HUD alone.
+        s.Gm().joyStickoff();
+        s.Host.Frame();
+        s.Host.Hold(key, true);
+        s.Host.Seconds(0.6f);
+        s.Host.Hold(key, false);
+        Assert.False(s.The<FocusRing>().Shown);
+        s.Gm().joyStickOn();
+        s.TapKey(Key.Enter);
+        Assert.False(s.IsShown("pause_panel"), "Enter after walking paused the level");
+    }
+
+    [Fact]
+    public void In_a_level_Tab_shows_the_ring_on_the_hud_where_Enter_presses_and_walking_hides_it_again()
+    {
+        var s = PlayDriver.Play(4);
+        s.TapKey(Key.Tab);
+        Assert.True(s.The<FocusRing>().Shown);
+        Assert.Equal("PauseMenu", s.Focused());
+
+        s.Host.Hold(Key.W, true);
+        s.Host.Seconds(0.3f);
+        s.Host.Hold(Key.W, false);
+        Assert.False(s.The<FocusRing>().Shown);
+        s.TapKey(Key.Enter);
+        Assert.False(s.IsShown("pause_panel"));
+
+        s.TapKey(Key.Tab);
+        s.TapKey(Key.Enter);
+        Assert.True(s.IsShown("pause_panel"));
     }
 }

@@ -19,7 +19,7 @@ public class PlayFollowCameraTests(ITestOutputHelper output)
     public void Through_every_level_played_the_follow_camera_is_inside_no_solid_and_sees_the_robot_almost_always()
     {
         int frames = 0, seen = 0;
-        for (int level = 0; level < 13; level++)
+        for (int level = 0; level < Game.level.Levels.Count; level++)
         {
             using var s = WorkshopDriver.Workshop(level, coins: 50);
             var gm = s.Gm();

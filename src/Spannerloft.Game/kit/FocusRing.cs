@@ -32,6 +32,13 @@ public class FocusRing : Behaviour
         "ExitPolicy",
     };
 
+    /// <summary>
+    /// The buttons that stay on a playing screen's HUD while the robot walks (the pause button):
+    /// Tab reaches them, an arrow never does, so walking with the arrows cannot leave the ring on
+    /// the pause button for the next Enter to press.
+    /// </summary>
+    public static readonly HashSet<string> TabOnlyNames = new(StringComparer.Ordinal) { "PauseMenu", "CameraViews" };
+
     /// <summary>The ring's parts, bound by <see cref="Install"/>.</summary>
     public UiRect? ring;
     public UiImage? frame;
@@ -44,6 +51,8 @@ public class FocusRing : Behaviour
     private SceneObject? layer;
     private bool chosen;
     private bool shown;
+    // The ring was shown by Tab in a playing scene: it stays on the HUD's buttons until the robot walks.
+    private bool byTab;
     private float repeatAt;
     private Vector2 stickDirection;
     private Vector2 lastCentre;
@@ -79,12 +88,20 @@ public class FocusRing : Behaviour
         Gather();
         FollowLayer();
 
-        if (Input.LastDevice == InputDevice.Pointer) shown = false;
+        if (Input.LastDevice == InputDevice.Pointer) shown = byTab = false;
+        bool playing = navigates != null && !ModalOpen();
         bool moving = candidates.Count > 0 && (ModalOpen() || navigates is null || navigates());
+        // Walking hides a ring that Tab showed: the arrows are the robot's again.
+        if (byTab && playing && !navigates!() && WalkHeld()) shown = byTab = false;
 
         if (moving && Direction() is { } dir)
         {
-            if (!shown) { shown = true; Take(dir); }
+            if (!shown)
+            {
+                // On a playing screen the arrows bring the ring out only onto a choice, never onto the HUD's pause button.
+                if (playing && !byTab && focused != null && TabOnlyNames.Contains(focused.Owner.Name)) focused = Step(dir);
+                if (focused != null) { shown = true; chosen = true; Take(dir); }
+            }
             else if (Step(dir) is { } next)
             {
                 focused = next;
@@ -92,14 +109,15 @@ public class FocusRing : Behaviour
                 Take(dir);
             }
         }
-        if (moving && (Input.WentDown(Key.Tab) || Input.PadWentDown(PadButton.RightStick)))
+        if ((moving || navigates != null) && candidates.Count > 0 && (Input.WentDown(Key.Tab) || Input.PadWentDown(PadButton.RightStick)))
         {
             Input.Consume(Key.Tab);
             if (shown) Cycle(Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift) ? -1 : 1);
             shown = true;
+            byTab = playing;
         }
 
-        if (PressWanted() && focused != null && (moving || IsDefault(focused)))
+        if (PressWanted() && focused != null && (moving || IsDefault(focused) || (byTab && shown)))
         {
             Input.Consume(Key.Enter);
             Input.Consume(Key.Space);
@@ -123,8 +141,13 @@ public class FocusRing : Behaviour
             Input.ConsumePad(PadButton.LeftShoulder);
             backward.Press();
         }
-        PlaceRing(moving);
+        PlaceRing(moving || byTab);
     }
+
+    /// <summary>Whether a walk key or the pad's stick is held (the robot walks on them while it is the player's).</summary>
+    private bool WalkHeld() =>
+        Input.IsHeld(Key.Up) || Input.IsHeld(Key.Down) || Input.IsHeld(Key.Left) || Input.IsHeld(Key.Right)
+        || Input.Axis("Horizontal") != 0 || Input.Axis("Vertical") != 0;
 
     private UiButton? Named(string name)
     {
@@ -270,14 +293,23 @@ public class FocusRing : Behaviour
     private UiButton? Step(Vector2 dir)
     {
         if (focused is null) return First();
+        if (navigates != null && !ModalOpen() && !byTab && TabOnlyNames.Contains(focused.Owner.Name))
+        {
+            // From the HUD's pause button (where nothing was chosen yet) an arrow goes to the first choice instead.
+            UiButton? first = null;
+            foreach (var b in candidates)
+                if (!TabOnlyNames.Contains(b.Owner.Name) && (first is null || ReadingOrder(b, first) < 0)) first = b;
+            return first;
+        }
         var fromRect = focused.Owner.Get<UiRect>()!.Screen;
         var from = fromRect.Centre;
         UiButton? best = null;
         bool bestInLine = false;
         float bestScore = float.MaxValue;
+        bool hudStaysOut = navigates != null && !ModalOpen() && !byTab;
         foreach (var b in candidates)
         {
-            if (b == focused) continue;
+            if (b == focused || (hudStaysOut && TabOnlyNames.Contains(b.Owner.Name))) continue;
             var d = CentreOf(b) - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;

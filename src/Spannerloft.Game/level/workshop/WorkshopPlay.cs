@@ -67,6 +67,7 @@ public static class WorkshopPlay
         var follow = gm.maincam.Get<VehicleCamera>()!;
         follow.lineOfSightMask = (1 << WallLayer) | (1 << CarLayer);
         follow.clearance = CameraClearance;
+        gm.maincam.Get<FixedViews>()!.blocking = follow.lineOfSightMask;
         var chase = gm.veh_cam.Get<VehicleCamera>()!;
         chase.lineOfSightMask = 1 << WallLayer;
         chase.clearance = CameraClearance;

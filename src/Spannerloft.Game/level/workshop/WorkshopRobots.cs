@@ -113,13 +113,25 @@ public static class WorkshopRobots
         follow.distance = 5.5f;
         follow.height = 1.4f;
         // C steps through three fixed views of the hall, each from under the ceiling and clear of the
-        // sign and the bays: high on the back wall right of the middle, from beside the bench, high on the back wall on the left.
+        // sign and the bays: high on the back wall, from the bench's side of the hall, and from the
+        // corners. Each view stands at the first of its places that sees the robot (see FixedViews).
         follow.cameraSwitchView =
         [
             View(scene, "view_overhead", new Vector3(2.4f, 4.5f, -9.3f), new Vector3(-0.6f, 0, 2f)),
             View(scene, "view_bench", WorkshopScene.BenchAt + new Vector3(2.5f, 3.2f, -5f), WorkshopScene.CarAt),
             View(scene, "view_bays", new Vector3(-5.5f, 4.5f, -9.3f), new Vector3(0.8f, 0, 1.5f)),
         ];
+        main.Add(new FixedViews
+        {
+            follow = follow,
+            gm = gm,
+            places =
+            [
+                [new(2.4f, 4.5f, -9.3f), new(-4f, 4.5f, -9.3f), new(9f, 4.5f, -9.3f), new(-10f, 4.5f, -9.3f)],
+                [WorkshopScene.BenchAt + new Vector3(2.5f, 3.2f, -5f), WorkshopScene.BenchAt + new Vector3(2.5f, 3.2f, 5f), new(-4f, 4.2f, 0f)],
+                [new(-5.5f, 4.5f, -9.3f), new(-5.5f, 4.5f, 9.2f), new(6f, 4.5f, 9.2f), new(12.8f, 4.4f, -8.8f)],
+            ],
+        });
         gm.maincam = main;
 
         var drive = scene.Create("veh_cam");
