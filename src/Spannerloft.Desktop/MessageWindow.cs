@@ -28,18 +28,24 @@ internal static class MessageWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         var path = FontFinder.FindRegular();
-        var font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, 40, null, 0);
+        // Every letter of the texts, so a folder under a user name such as "Zoë" reads as it is.
+        var letters = Codepoints(message + detail + "OK");
+        var font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, 40, letters, letters.Length);
         bool owned = path != null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         if (owned) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var ok = new Rectangle(Width / 2f - 70, Height - 78, 140, 48);
+        // A click whose press and release fall between two frames counts too, as in the game.
+        using var serverClicks = Input.X11ClickWatch.Open();
+        using var windowClicks = Input.Win32ClickWatch.Open();
         try
         {
             while (!Raylib.WindowShouldClose())
             {
                 var mouse = Raylib.GetMousePosition();
                 bool over = Raylib.CheckCollisionPointRec(mouse, ok);
-                if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Escape)
-                    || (over && Raylib.IsMouseButtonReleased(MouseButton.Left)))
+                int quick = (serverClicks?.TakePresses() ?? 0) + (windowClicks?.TakePresses() ?? 0);
+                bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) || (quick > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left));
+                if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Escape) || (over && clicked))
                     break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Panel);
@@ -56,6 +62,10 @@ internal static class MessageWindow
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The printable ASCII letters and every other letter of the text, each once.</summary>
+    private static int[] Codepoints(string text) =>
+        Enumerable.Range(32, 95).Concat(text.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
 
     private static void Centred(Font font, string text, float size, float y, Color colour)
     {
