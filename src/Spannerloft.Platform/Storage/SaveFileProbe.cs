@@ -21,9 +21,77 @@ internal static partial class SaveFileProbe
             if (statx(AtFdCwd, path, flags, StatxType, ref info) != 0) return FileKind.Missing;
             return KindOfMode(info.Mode);
         }
-        var fi = new FileInfo(path);
-        if (Directory.Exists(path)) return FileKind.Directory;
-        return fi.Exists ? FileKind.Regular : FileKind.Missing;
+        return KindElsewhere(path, followLinks);
+    }
+
+    /// <summary>
+    /// From the file system's own information. A link names its target's kind when followed;
+    /// on Windows one that leads to a device (CON, NUL, COM1, ...) or a pipe is that device or pipe.
+    /// </summary>
+    private static FileKind KindElsewhere(string path, bool followLinks)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        if (!info.Exists) info = new DirectoryInfo(path);
+        if (!info.Exists) return OperatingSystem.IsWindows() ? WindowsDeviceKind(path) ?? WindowsOddKind(path) : FileKind.Missing;
+        if (info.LinkTarget != null)
+        {
+            if (!followLinks) return FileKind.Link;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null) return FileKind.Missing;
+            if (OperatingSystem.IsWindows() && WindowsDeviceKind(target.FullName) is { } device) return device;
+            if (!target.Exists) return FileKind.Missing;
+            info = target;
+        }
+        return info.Attributes.HasFlag(FileAttributes.Directory) ? FileKind.Directory : FileKind.Regular;
+    }
+
+    /// <summary>
+    /// Windows: what is at a path that is neither a file nor a folder. Nothing at all, or
+    /// something the file system cannot describe: a device or a pipe behind the name (Wine shows
+    /// a Unix device or named pipe so), told apart by opening it, which waits on neither.
+    /// </summary>
+    private static FileKind WindowsOddKind(string path)
+    {
+        try
+        {
+            _ = File.GetAttributes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return FileKind.Missing; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return GetFileType(handle) switch { WindowsDiskFile => FileKind.Regular, WindowsPipe => FileKind.Pipe, _ => FileKind.Device };
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return FileKind.Missing; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return FileKind.Device; }
+    }
+
+    private static readonly string[] WindowsDevices = ["CON", "PRN", "AUX", "NUL", "CONIN$", "CONOUT$", "CLOCK$"];
+
+    /// <summary>
+    /// Windows: the device or pipe a path names, or null for an ordinary path. A reserved name
+    /// (CON, NUL, COM1, LPT1, ...) is a device in any folder and with any extension ("NUL.json"),
+    /// and \\.\ paths name devices and pipes directly.
+    /// </summary>
+    internal static FileKind? WindowsDeviceKind(string path)
+    {
+        if (path.StartsWith(@"\\.\pipe\", StringComparison.OrdinalIgnoreCase)
+            || path.StartsWith(@"\\?\pipe\", StringComparison.OrdinalIgnoreCase))
+            return FileKind.Pipe;
+        // \\.\C: and \\?\C:\... are drives and paths on them; anything else there is a device.
+        if ((path.StartsWith(@"\\.\", StringComparison.Ordinal) || path.StartsWith(@"\\?\", StringComparison.Ordinal))
+            && !(path.Length >= 6 && char.IsAsciiLetter(path[4]) && path[5] == ':')
+            && !path.StartsWith(@"\\?\UNC\", StringComparison.OrdinalIgnoreCase))
+            return FileKind.Device;
+        var name = Path.GetFileName(path.TrimEnd(' ', '.'));
+        int dot = name.IndexOf('.', StringComparison.Ordinal);
+        var stem = (dot < 0 ? name : name[..dot]).TrimEnd(' ');
+        if (WindowsDevices.Contains(stem, StringComparer.OrdinalIgnoreCase)) return FileKind.Device;
+        // COM1-COM9 and LPT1-LPT9, and the superscript digits Windows also reserves.
+        bool port = stem.Length == 4 && (stem.StartsWith("COM", StringComparison.OrdinalIgnoreCase) || stem.StartsWith("LPT", StringComparison.OrdinalIgnoreCase))
+            && (stem[3] is >= '1' and <= '9' or '\u00B9' or '\u00B2' or '\u00B3');
+        return port ? FileKind.Device : null;
     }
 
     /// <summary>True when the path is itself a symbolic link (whatever it points at).</summary>
@@ -42,7 +110,19 @@ internal static partial class SaveFileProbe
         if (!OperatingSystem.IsLinux())
         {
             kind = KindOf(path);
-            return kind == FileKind.Regular ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1) : null;
+            if (kind != FileKind.Regular) return null;
+            var opened = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (OperatingSystem.IsWindows())
+            {
+                // What was opened decides, so a device or pipe that took the file's place since the check is not read.
+                kind = GetFileType(opened) switch { WindowsDiskFile => FileKind.Regular, WindowsPipe => FileKind.Pipe, _ => FileKind.Device };
+                if (kind != FileKind.Regular)
+                {
+                    opened.Dispose();
+                    return null;
+                }
+            }
+            return new FileStream(opened, FileAccess.Read, 1);
         }
         int fd = open(path, ORdOnly | ONonBlock | ONoCtty | OCloExec);
         if (fd < 0)
@@ -109,6 +189,11 @@ internal static partial class SaveFileProbe
     private const int OCloExec = 0x80000;
     // The one open flag used here whose value differs between Linux's architectures.
     private static readonly int ODirectory = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
+
+    private const uint WindowsDiskFile = 1, WindowsPipe = 3;
+
+    [LibraryImport("kernel32.dll")]
+    private static partial uint GetFileType(SafeFileHandle file);
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, ref StatxBuffer buffer);
