@@ -84,7 +84,9 @@ internal static partial class SaveFileProbe
             && !(path.Length >= 6 && char.IsAsciiLetter(path[4]) && path[5] == ':')
             && !path.StartsWith(@"\\?\UNC\", StringComparison.OrdinalIgnoreCase))
             return FileKind.Device;
-        var name = Path.GetFileName(path.TrimEnd(' ', '.'));
+        // Windows' separators whatever system reads the path, so the names are told apart the same everywhere.
+        var trimmed = path.TrimEnd(' ', '.');
+        var name = trimmed[(trimmed.LastIndexOfAny(['\\', '/']) + 1)..];
         int dot = name.IndexOf('.', StringComparison.Ordinal);
         var stem = (dot < 0 ? name : name[..dot]).TrimEnd(' ');
         if (WindowsDevices.Contains(stem, StringComparer.OrdinalIgnoreCase)) return FileKind.Device;
