@@ -35,6 +35,15 @@ public sealed class MonkeyTests : IDisposable
     }
 
     [Fact]
+    public void Guided_episodes_win_buy_claim_and_watch_with_the_file_on_disk_checked_after_every_frame()
+    {
+        using var monkey = new Monkey(7, folder, "MainMenu", guided: true);
+        var finding = monkey.Run(6000);
+        Assert.True(finding is null, finding?.ToString());
+        Assert.True(monkey.Wins > 0 && monkey.Purchases > 0 && monkey.Claims > 0 && monkey.Videos > 0, monkey.Counts);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         // One after the other: the game's app-wide statics belong to one running game at a time.

@@ -22,7 +22,7 @@ namespace Spannerloft.Game.monkey;
 /// finite, and the time scale is 0 or 1 unless the level list is paging. The same seed plays the
 /// same events, so a finding replays from its seed and event index.
 /// </summary>
-public sealed class Monkey : IDisposable
+public sealed partial class Monkey : IDisposable
 {
     /// <summary>The error-level line the game itself writes on purpose (the joystick flag's); not a fault.</summary>
     private const string JoystickFlagLine = "Valueb Changed";
@@ -44,10 +44,16 @@ public sealed class Monkey : IDisposable
     private Vector2 pointer;
     private bool pointerHeld;
 
-    /// <summary>A monkey for the seed, keeping its saves in the folder (made if needed).</summary>
-    public Monkey(int seed, string folder, string? firstScene = null)
+    private readonly bool guided;
+
+    /// <summary>
+    /// A monkey for the seed, keeping its saves in the folder (made if needed). A guided one
+    /// also plays a guided episode (see <see cref="Guided"/>) in about one event of <see cref="GuidedEvery"/>.
+    /// </summary>
+    public Monkey(int seed, string folder, string? firstScene = null, bool guided = false)
     {
         Seed = seed;
+        this.guided = guided;
         random = new Random(seed);
         this.folder = folder;
         Directory.CreateDirectory(folder);
@@ -122,6 +128,7 @@ public sealed class Monkey : IDisposable
     /// <summary>One random event; returns what it was, for the finding.</summary>
     private string Act()
     {
+        if (guided && random.Next(GuidedEvery) == 0) return Guided();
         int roll = random.Next(100);
         if (roll < 22) return PressButton();
         if (roll < 40)
@@ -209,6 +216,7 @@ public sealed class Monkey : IDisposable
     /// <summary>What must hold after every event; null when it all does.</summary>
     private string? Check()
     {
+        if (problem != null) return problem;
         var lines = log.Lines;
         for (int i = errorsSeen; i < lines.Count; i++)
         {
