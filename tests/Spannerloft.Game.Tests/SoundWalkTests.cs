@@ -66,7 +66,7 @@ public class SoundWalkTests
         recorder.CatchUp();
 
         var report = new MixReport(recorder);
-        Assert.Empty(report.Clicks);
+        Assert.True(report.Clicks.Count == 0, string.Join("\n", report.Clicks));
         Assert.Empty(report.LoopGaps);
         Assert.Equal(0, report.Clipped);
         // The walk did what it is meant to test: loops came round, and sounding voices were stopped, paused and turned down.

@@ -13,14 +13,14 @@ namespace Spannerloft.Platform.Tests;
 /// </summary>
 public class AudioPlacementTests
 {
-    // A camera at the origin looking along +Z (its right hand along +X), a placed hum and a centred one.
+    // A camera at the origin looking along +Z (its right hand along +X), a placed hum and a centred one (45 whole cycles a loop).
     private static (Engine Engine, HeadlessHost Host, AudioRecorder Heard, AudioChannel Placed, AudioChannel Centred, SceneObject Camera) Room()
     {
         var engine = new Engine();
         AudioChannel? placed = null, centred = null;
         SceneObject? camera = null;
         var hum = new float[4410];
-        for (int i = 0; i < hum.Length; i++) hum[i] = 0.5f * MathF.Sin(2f * MathF.PI * 441f * i / 44100f);
+        for (int i = 0; i < hum.Length; i++) hum[i] = 0.5f * MathF.Sin(2f * MathF.PI * 450f * i / 44100f);
         var clip = new AudioClip("hum", hum);
         engine.Scenes.Register("room", s =>
         {

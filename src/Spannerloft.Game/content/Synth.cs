@@ -279,6 +279,7 @@ public sealed class Synth
         if (loop) RemoveMean(samples);
         else BlockDrift(samples);
         Normalise(samples, level);
+        if (loop) EaseSeam(samples);
         if (!loop)
         {
             // The fade takes a little off a sound that starts at once; the gain puts it back,
@@ -300,6 +301,29 @@ public sealed class Synth
             index %= buffer.Length;
         }
         buffer[index] += value;
+    }
+
+    // Over the last and first millisecond of a loop the wave is eased towards a gently smoothed
+    // copy of itself (taken round the seam), most at the seam and not at all a millisecond
+    // away: a limiter's gain or a wrapped tail can leave the slope a little bent across the
+    // seam, heard as a faint tick each time the loop comes round.
+    private static void EaseSeam(float[] s)
+    {
+        int n = s.Length, w = Math.Min(n / 4, Rate / 1000);
+        if (w < 2) return;
+        var near = new float[2 * w + 1];
+        for (int k = -w; k <= w; k++)
+        {
+            float sum = 0;
+            for (int j = -3; j <= 3; j++) sum += s[((k + j) % n + n) % n];
+            near[k + w] = sum / 7f;
+        }
+        for (int k = -w; k <= w; k++)
+        {
+            int i = (k % n + n) % n;
+            float weight = 0.5f + 0.5f * MathF.Cos(MathF.PI * k / (w + 1));
+            s[i] += weight * (near[k + w] - s[i]);
+        }
     }
 
     private static void RemoveMean(float[] s)

@@ -10,7 +10,11 @@ namespace Spannerloft.Platform.Audio;
 /// carried on at the louder of its two gains (half as much again, and two 16-bit steps, are
 /// allowed for the ramp itself);</item>
 /// <item>a loop gap: where a sounding loop came round, a run of silence half a millisecond or
-/// longer in its output.</item>
+/// longer in its output;</item>
+/// <item>a click at an edge: a voice's first sample (a step up from silence), its last before it
+/// falls silent, and every loop seam (the step across it and the bend of the wave there),
+/// bigger than anything the voice's own sound does anywhere else (its 99.9th percentile step and
+/// bend, half as much again, and two 16-bit steps; never less than -68 dBFS).</item>
 /// </list>
 /// Judging each voice against its own sound keeps a click from hiding under a loud neighbour
 /// and keeps a new sound that starts at the same moment from counting as one.
@@ -19,6 +23,7 @@ public sealed class MixReport
 {
     private const float Allowance = 1.5f;
     private const float Lsb = 1f / 32767f;
+    private const float EdgeFloor = 4e-4f;
 
     public MixReport(AudioRecorder recording)
     {
@@ -63,12 +68,77 @@ public sealed class MixReport
                         $"{track.Voice.Clip.Name} at {at / (double)rate:0.000} s: {longest * 1000.0 / rate:0.0} ms of silence at the seam"));
             }
 
+        foreach (var track in recording.Tracks) Edges(track, changes, rate);
+
         foreach (var s in recording.Mix)
         {
             Peak = MathF.Max(Peak, MathF.Abs(s));
             if (MathF.Abs(s) > 1f) Clipped++;
         }
     }
+
+    // A voice's first and last samples and each of its loop seams, judged against its own sound.
+    private void Edges(AudioRecorder.Track track, IReadOnlyList<AudioRecorder.Change> changes, int rate)
+    {
+        var s = track.Samples;
+        if (s.Count < 8) return;
+        var (step, bend) = Typical(s);
+        // Under about -68 dBFS a lone step is not heard as a click over anything; a loop slowed
+        // far down (the car's idle at 0.3) has steps under one 16-bit level, which rounding alone exceeds.
+        float allowedStep = MathF.Max(Allowance * step + 2 * Lsb, EdgeFloor), allowedBend = MathF.Max(Allowance * bend + 2 * Lsb, EdgeFloor);
+        string name = track.Voice.Clip.Name;
+        string At(long sample) => (sample / (double)rate).ToString("0.000", CultureInfo.InvariantCulture);
+
+        EdgesChecked++;
+        if (MathF.Abs(s[0]) > allowedStep)
+            clicks.Add(string.Create(CultureInfo.InvariantCulture, $"start of {name} at {At(track.Start)} s: it starts at {s[0]:0.0000} where its sound steps {step:0.0000}"));
+        // A voice that was stopped is judged at its stop; one that played out, at its last sample.
+        if (track.Voice.Finished && !changes.Any(c => c.Voice == track.Voice && c.Kind == "stop"))
+        {
+            int last = s.Count - 1;
+            while (last > 0 && s[last] == 0f) last--;
+            EdgesChecked++;
+            if (MathF.Abs(s[last]) > allowedStep)
+                clicks.Add(string.Create(CultureInfo.InvariantCulture, $"end of {name} at {At(track.Start + last)} s: it stops from {s[last]:0.0000} where its sound steps {step:0.0000}"));
+        }
+        int quiet = (int)(rate * 0.05f);
+        foreach (var (at, gain) in track.Seams)
+        {
+            long i = at - track.Start;
+            if (gain < 1e-3f || i < 1 || i + 1 >= s.Count) continue;
+            // A gain change or a stop right at the seam is judged as that change.
+            if (changes.Any(c => c.Voice == track.Voice && Math.Abs(c.At - at) < quiet)) continue;
+            SeamsChecked++;
+            float across = MathF.Abs(s[(int)i] - s[(int)i - 1]);
+            float bent = MathF.Abs(s[(int)i + 1] - 2 * s[(int)i] + s[(int)i - 1]);
+            if (across > allowedStep || bent > allowedBend)
+                clicks.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"seam of {name} at {At(at)} s: a step of {across:0.0000} and a bend of {bent:0.0000} where its sound steps {step:0.0000} and bends {bend:0.0000}"));
+        }
+    }
+
+    // The 99.9th percentile of the sample-to-sample step and of the bend (second difference) of a voice's output.
+    private static (float Step, float Bend) Typical(List<float> s)
+    {
+        int n = s.Count - 2;
+        var steps = new float[n];
+        var bends = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            steps[i] = MathF.Abs(s[i + 1] - s[i]);
+            bends[i] = MathF.Abs(s[i + 2] - 2 * s[i + 1] + s[i]);
+        }
+        Array.Sort(steps);
+        Array.Sort(bends);
+        int k = Math.Min(n - 1, (int)(n * 0.999));
+        return (steps[k], bends[k]);
+    }
+
+    /// <summary>Voice edges (starts and ends) looked at for a click.</summary>
+    public int EdgesChecked { get; private set; }
+
+    /// <summary>Loop seams looked at for a click (value and slope).</summary>
+    public int SeamsChecked { get; private set; }
 
     private readonly List<string> clicks = new();
     private readonly List<string> gaps = new();
