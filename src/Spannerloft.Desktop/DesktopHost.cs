@@ -49,10 +49,12 @@ internal sealed class DesktopHost : IDisposable
         var placement = played ? new WindowPlacement(engine.Settings) : null;
         var (width, height) = placement?.OpeningSize(options) ?? (options.Width, options.Height);
         var quality = new DrawingQuality(options.Quality, engine.Settings.GetString(QualityChoice.SettingKey, QualityChoice.Auto));
-        if (!quality.OpenWindow(width, height, "Spannerloft", flags))
+        // On Windows the window library crashes where it cannot make an OpenGL context, so that is asked first.
+        var graphics = WindowsGraphicsCheck.Problem();
+        if (graphics != null || !quality.OpenWindow(width, height, "Spannerloft", flags))
         {
             // Also in the log and, on Windows, where a game started from the desktop has no console, in a message box.
-            const string failed = "The window could not be opened (is there a display, and a graphics driver with OpenGL 3.3?).";
+            string failed = graphics ?? "The window could not be opened (is there a display, and a graphics driver with OpenGL 3.3?).";
             Console.Error.WriteLine(failed);
             engine.Log.Error(failed);
             SystemMessageBox.ShowError(failed);

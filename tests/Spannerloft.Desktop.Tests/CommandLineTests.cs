@@ -77,6 +77,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("4.6.0 NVIDIA 551.23", null)]
+    [InlineData("3.3.0 - Build 27.20.100.8681", null)]
+    [InlineData("4.5 (Compatibility Profile) Mesa 22.3.6", null)]
+    [InlineData("10.0", null)]
+    [InlineData("an unreadable answer", null)]
+    [InlineData("1.1.0", "offers OpenGL 1.1")]
+    [InlineData("3.1 Mesa 9.2", "offers OpenGL 3.1")]
+    [InlineData("2.1 INTEL-10.4.14", "offers OpenGL 2.1")]
+    public void A_windows_driver_below_opengl_3_3_is_named_before_the_window_is_made(string version, string? said)
+    {
+        var problem = WindowsGraphicsCheck.VersionProblem(version, "GDI Generic");
+        if (said is null) Assert.Null(problem);
+        else
+        {
+            Assert.Contains($"(GDI Generic) {said}.", problem);
+            Assert.EndsWith(WindowsGraphicsCheck.Needs, problem);
+        }
+    }
+
+    [Theory]
     [InlineData(null, null)]
     [InlineData("unreachable", null)]
     [InlineData(null, "wayland-0")]
