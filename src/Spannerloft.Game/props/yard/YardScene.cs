@@ -126,7 +126,7 @@ public static class YardScene
         // hint strip runs below the title and the Menu button, clear of both.
         Ui.Text(hud, "yard_title", "The Yard", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 18), new Vector2(600, 56), 42, Palette.Title, bold: true);
         Ui.Image(hud, "yard_hint_strip", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 96), new Vector2(940, 44), Palette.HudStrip);
-        Ui.Text(hud, "yard_hint", "Hold Left or Right to walk, tap Jump to hop. Grab the coins and run into the plane!", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 100), new Vector2(900, 36), 24, Palette.Text);
+        Ui.Text(hud, "yard_hint", "Left or Right to walk, Jump to hop. Grab the coins, run into the plane!", Anchor.Top, new Vector2(0, MenuKit.BannerClear + 100), new Vector2(900, 36), 24, Palette.Text);
         var click = audio.InterfaceSound.On(hud);
         Ui.Button(hud, "back", "Menu", Anchor.TopLeft, new Vector2(24, MenuKit.BannerClear + 24), new Vector2(170, 64), () =>
         {
