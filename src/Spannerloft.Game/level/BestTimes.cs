@@ -10,13 +10,15 @@ namespace Spannerloft.Game.level;
 /// </summary>
 public static class BestTimes
 {
-    public static string Key(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The key of a level's best time; relaxed runs (the countdown at half speed) keep theirs apart, under "BestTimeRelaxed".</summary>
+    public static string Key(int level, bool relaxed = false) =>
+        (relaxed ? "BestTimeRelaxed" : "BestTime") + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best time of a level in seconds, or null when it was never won.</summary>
-    public static float? Of(IPreferenceStore prefs, int level)
+    public static float? Of(IPreferenceStore prefs, int level, bool relaxed = false)
     {
-        if (!prefs.Contains(Key(level))) return null;
-        int tenths = prefs.Read(Key(level));
+        if (!prefs.Contains(Key(level, relaxed))) return null;
+        int tenths = prefs.Read(Key(level, relaxed));
         return tenths > 0 ? tenths / 10f : null;
     }
 
@@ -24,12 +26,12 @@ public static class BestTimes
     /// Counts a win that took <paramref name="seconds"/>: stores it when it beats the best (or is
     /// the first) and says whether it did. A time is at least a tenth, so a stored best is never 0.
     /// </summary>
-    public static bool Record(IPreferenceStore prefs, int level, float seconds)
+    public static bool Record(IPreferenceStore prefs, int level, float seconds, bool relaxed = false)
     {
         if (level < 0 || !float.IsFinite(seconds)) return false;
         int tenths = Math.Max(1, (int)MathF.Round(MathF.Max(seconds, 0f) * 10f));
-        if (Of(prefs, level) is { } best && (int)MathF.Round(best * 10f) <= tenths) return false;
-        prefs.Write(Key(level), tenths);
+        if (Of(prefs, level, relaxed) is { } best && (int)MathF.Round(best * 10f) <= tenths) return false;
+        prefs.Write(Key(level, relaxed), tenths);
         return true;
     }
 

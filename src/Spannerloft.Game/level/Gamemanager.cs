@@ -334,7 +334,10 @@ public partial class Gamemanager : Behaviour
 
         if (timer > 0)
         {
-            timer -= dt;
+            // Relaxed, the countdown runs at half speed; a run relaxed at any moment keeps its records apart.
+            float rate = Game.settings.PlayerOptions.CountdownRate(Engine.Settings);
+            if (rate < 1f) relaxedRun = true;
+            timer -= dt * rate;
             ShowCountdown();
             // The bar shows the time left as a share of the level's length, so it empties with the countdown.
             if (MaxTime > 0) time.FillAmount = timer / MaxTime;

@@ -15,7 +15,9 @@ public static class WinStars
 
     public const int Most = 3;
 
-    public static string Key(int level) => "BestStars" + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The key of a level's best grade; relaxed runs keep theirs apart, under "BestStarsRelaxed".</summary>
+    public static string Key(int level, bool relaxed = false) =>
+        (relaxed ? "BestStarsRelaxed" : "BestStars") + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The stars a win earns with <paramref name="secondsLeft"/> of a countdown of <paramref name="length"/> seconds.</summary>
     public static int For(float secondsLeft, float length)
@@ -26,13 +28,13 @@ public static class WinStars
     }
 
     /// <summary>The best grade of a level, 0 when it was never won.</summary>
-    public static int Of(IPreferenceStore prefs, int level) => Math.Clamp(prefs.Read(Key(level)), 0, Most);
+    public static int Of(IPreferenceStore prefs, int level, bool relaxed = false) => Math.Clamp(prefs.Read(Key(level, relaxed)), 0, Most);
 
     /// <summary>Keeps the grade when it beats the level's best; says whether it did.</summary>
-    public static bool Record(IPreferenceStore prefs, int level, int stars)
+    public static bool Record(IPreferenceStore prefs, int level, int stars, bool relaxed = false)
     {
-        if (level < 0 || stars <= Of(prefs, level)) return false;
-        prefs.Write(Key(level), Math.Clamp(stars, 1, Most));
+        if (level < 0 || stars <= Of(prefs, level, relaxed)) return false;
+        prefs.Write(Key(level, relaxed), Math.Clamp(stars, 1, Most));
         return true;
     }
 }

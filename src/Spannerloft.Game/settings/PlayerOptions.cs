@@ -24,6 +24,8 @@ public static class PlayerOptions
     public const string WindowHeight = "windowHeight";
     public const string Steering = "steering";
     public const string CameraSpeed = "cameraSpeed";
+    /// <summary>The countdown runs at half speed for a player who wants no hurry; off by default.</summary>
+    public const string Relaxed = "relaxed";
     public const string Quality = QualityChoice.SettingKey;
 
     public const string Windowed = "windowed";
@@ -82,6 +84,11 @@ public static class PlayerOptions
     public static bool IsMuted(PlayerSettings s) => s.GetBool(Muted, false);
     public static bool IsFullscreen(PlayerSettings s) => s.GetString(WindowMode, Windowed) == Fullscreen;
     public static bool ClassicSteers(PlayerSettings s) => s.GetString(Steering, DirectionSteering) == ClassicSteering;
+
+    public static bool IsRelaxed(PlayerSettings s) => s.GetBool(Relaxed, false);
+
+    /// <summary>How fast a level's countdown runs: half speed while relaxed.</summary>
+    public static float CountdownRate(PlayerSettings s) => IsRelaxed(s) ? 0.5f : 1f;
 
     public static float Camera(PlayerSettings s)
     {

@@ -41,9 +41,11 @@ public class LevelRecord : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var time = BestTimes.Of(Prefs, level);
+        // The records of the way the player plays now: relaxed runs keep theirs apart.
+        bool relaxed = settings.PlayerOptions.IsRelaxed(Engine.Settings);
+        var time = BestTimes.Of(Prefs, level, relaxed);
         tick?.SetActive(time != null);
-        int earned = WinStars.Of(Prefs, level);
+        int earned = WinStars.Of(Prefs, level, relaxed);
         starRow?.SetActive(earned > 0);
         for (int i = 0; i < stars.Count; i++) stars[i].Colour = i < earned ? Palette.Coin : Palette.Neutral;
         if (best == null) return;

@@ -61,6 +61,7 @@ public static class WorkshopScene
         WorkshopHud.Build(scene, gm);
         WorkshopPanels.Build(scene, gm);
         WorkshopWinShow.Build(scene, gm);
+        WorkshopControls.Build(scene, gm, scene.Engine.Prefs.Read("Level"));
         WorkshopRobots.Build(scene, gm);
         WorkshopPlay.Bind(scene, gm);
         WorkshopGuidance.Build(scene, gm);

@@ -14,14 +14,14 @@ namespace Spannerloft.Game.settings.panel;
 /// written to the player's settings at once and obeyed at once. Buttons, by name:
 /// "SettingsClose", "SettingsDone", "SettingsTabGeneral", "SettingsTabControls",
 /// "musicVolume_down"/"_up", "effectsVolume_down"/"_up", "interfaceVolume_down"/"_up", "muted_toggle", "windowMode_toggle",
-/// "windowSize_toggle", "steering_toggle", "cameraSpeed_down"/"_up", "quality_Auto"/"_Best"/"_Fast",
+/// "windowSize_toggle", "steering_toggle", "relaxed_toggle", "cameraSpeed_down"/"_up", "quality_Auto"/"_Best"/"_Fast",
 /// "consent_toggle", "bind_ACTION" for each action, "BindingsReset".
 /// </summary>
 public static class SettingsPanel
 {
     public const string Name = "SettingsPanel";
 
-    private static readonly Vector2 CardSize = new(1040, 600);
+    private static readonly Vector2 CardSize = new(1040, 640);
     private const float RowsTop = 142;
     // Ten rows of the general page stand above the Done button.
     private const float RowHeight = 39;
@@ -79,6 +79,7 @@ public static class SettingsPanel
         Toggle(page, screen, row++, "Window mode (F11)", "windowMode_toggle", () => PlayerOptions.IsFullscreen(screen.Settings) ? "Fullscreen" : "Windowed", screen.ToggleWindowMode);
         Toggle(page, screen, row++, "Window size", "windowSize_toggle", screen.WindowSizeText, screen.NextWindowSize);
         Toggle(page, screen, row++, "Steering", "steering_toggle", () => PlayerOptions.ClassicSteers(screen.Settings) ? "Classic steering" : "Walk where you point", screen.ToggleSteering);
+        Toggle(page, screen, row++, "Relaxed (clock at half speed)", "relaxed_toggle", () => PlayerOptions.IsRelaxed(screen.Settings) ? "On: no hurry" : "Off", screen.ToggleRelaxed);
         Stepper(page, screen, row++, "Camera speed", PlayerOptions.CameraSpeed, () => PlayerOptions.Camera(screen.Settings).ToString("0.00") + "x", screen.StepCamera);
 
         float y = RowsTop + row * RowHeight;

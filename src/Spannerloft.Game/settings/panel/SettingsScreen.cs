@@ -123,6 +123,12 @@ public class SettingsScreen : Behaviour
     private (int, int) WindowSize() =>
         (Settings.GetInt(PlayerOptions.WindowWidth, 1280), Settings.GetInt(PlayerOptions.WindowHeight, 720));
 
+    public void ToggleRelaxed()
+    {
+        Tap();
+        Settings.SetBool(PlayerOptions.Relaxed, !PlayerOptions.IsRelaxed(Settings));
+    }
+
     public void ToggleSteering()
     {
         Tap();

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Spannerloft.Game.kit;
+using Spannerloft.Platform.Scenes;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.level.workshop;
+
+/// <summary>
+/// Learning by playing: the first level's start panel grows to show the controls of the device
+/// last used (key caps, mouse, pad), and the pause panel has a "Controls" button that opens the
+/// same sheet on a page of its own. Runs after the panels are built.
+/// </summary>
+public static class WorkshopControls
+{
+    private static readonly Vector2 SheetSize = new(620, 160);
+    private const float FirstStartHeight = 600;
+
+    public static void Build(Scene scene, Gamemanager gm, int level)
+    {
+        if (level == 0) FirstStart(gm);
+        PausePage(scene, gm);
+    }
+
+    /// <summary>On the first level the start card is taller: the job and the tip move up, the controls sit above Start.</summary>
+    private static void FirstStart(Gamemanager gm)
+    {
+        var card = gm.start_panal.Transform.Find("start_panal_card")!.Owner;
+        card.Get<UiRect>()!.Size = new Vector2(card.Get<UiRect>()!.Size.X, FirstStartHeight);
+        Move(card, "start_ticket", new Vector2(0, -150));
+        Move(card, "start_tip", new Vector2(0, -54));
+        ControlsSheet.Build(card, "start_controls", Anchor.Centre, new Vector2(0, 78), SheetSize);
+    }
+
+    private static void Move(Platform.Core.SceneObject card, string name, Vector2 to)
+    {
+        if (card.Transform.Find(name)?.Owner.Get<UiRect>() is { } rect) rect.Offset = to;
+    }
+
+    /// <summary>The pause card's "Controls" button and the page it opens over the pause card, closed by "Back".</summary>
+    private static void PausePage(Scene scene, Gamemanager gm)
+    {
+        var pauseCard = gm.pause_panel.Transform.Find("pause_panel_card")!.Owner;
+        var panels = gm.pause_panel.Transform.Parent!.Owner;
+        var page = Ui.Modal(panels, "controls_panel", "Controls", new Vector2(720, 400), out var card);
+        ControlsSheet.Build(card, "pause_controls", Anchor.Centre, new Vector2(0, -6), SheetSize);
+        Ui.Button(card, "Back", "Back", Anchor.Bottom, new Vector2(0, -24), new Vector2(200, 64), () =>
+        {
+            gm.PlayClickSound();
+            page.SetActive(false);
+        }, Palette.Primary, icon: "back");
+        Ui.Button(pauseCard, "PauseControls", "Controls", Anchor.TopLeft, new Vector2(20, 20), new Vector2(170, 56), () =>
+        {
+            gm.PlayClickSound();
+            page.SetActive(true);
+        }, Palette.Neutral, fontSize: 22);
+        // Resuming leaves no controls page behind: the page goes with the pause panel.
+        page.Add(new ShowWhile { target = page, condition = () => gm.pause_panel.ActiveSelf });
+    }
+}
