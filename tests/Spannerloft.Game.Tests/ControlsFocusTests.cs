@@ -110,7 +110,7 @@ public class ControlsFocusTests
         var s = PlayDriver.Play(3);
         s.TapKey(Key.Escape);
         Assert.True(s.IsShown("pause_panel"));
-        Assert.Equal(["Resume", "Restart", "Home", "PauseSettings"], s.TabRound());
+        Assert.Equal(["Resume", "Restart", "Home", "PauseControls", "PauseSettings"], s.TabRound());
     }
 
     [Fact]
