@@ -73,6 +73,7 @@ internal sealed class WindowInput : IDisposable
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (!held && !fedButtonHeld && (released || (serverPresses > 0 && Raylib.IsCursorOnScreen()))) input.FeedQuickClick();
         fedButtonHeld = held;
+        input.FeedSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
         foreach (var (key, window) in Keys) input.FeedKey(key, Raylib.IsKeyDown(window));

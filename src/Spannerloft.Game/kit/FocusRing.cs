@@ -37,7 +37,7 @@ public class FocusRing : Behaviour
     /// Tab reaches them, an arrow never does, so walking with the arrows cannot leave the ring on
     /// the pause button for the next Enter to press.
     /// </summary>
-    public static readonly HashSet<string> TabOnlyNames = new(StringComparer.Ordinal) { "PauseMenu", "CameraViews" };
+    public static readonly HashSet<string> TabOnlyNames = new(StringComparer.Ordinal) { "PauseMenu", "prompt_camera" };
 
     /// <summary>The ring's parts, bound by <see cref="Install"/>.</summary>
     public UiRect? ring;

@@ -71,6 +71,24 @@ public class VehicleCamera : Behaviour
 
     private float steeredAt = float.NegativeInfinity;
 
+    /// <summary>
+    /// The player's own turn of the view (right drag, the wheel, the pad's right stick; see
+    /// CameraOrbit): degrees round from behind the followed object, degrees of extra pitch, and a
+    /// share of <see cref="distance"/>. They last as long as the level; 0, 0 and 1 follow as plain.
+    /// </summary>
+    public float orbit;
+    public float tilt;
+    public float zoom = 1f;
+
+    private float nudge;
+
+    /// <summary>Turns the view round the followed object by degrees at once (and keeps that turn).</summary>
+    public void Nudge(float degrees)
+    {
+        orbit = Angles.DeltaAngle(0f, orbit + degrees);
+        nudge += degrees;
+    }
+
     protected override void OnFrame()
     {
         target = players[gameplay.count].Transform;
@@ -95,10 +113,12 @@ public class VehicleCamera : Behaviour
         if (HoldsYaw())
         {
             // The player steers, or has only just stopped: "right" stays where it was.
-            yaw = current.Y;
+            yaw = current.Y + nudge;
             yVelocity = 0f;
         }
-        else yaw = Damping.Angle(current.Y, followed.Y, ref yVelocity, smooth / speed, dt);
+        else yaw = Damping.Angle(current.Y + nudge, followed.Y + orbit, ref yVelocity, smooth / speed, dt);
+        nudge = 0f;
+        float angle = Math.Clamp(Angle + tilt, 5f, 70f);
         // The pitch is fixed; its smoothing only keeps its running velocity up to date.
         _ = Damping.Angle(current.X, followed.X + Angle, ref xVelocity, smooth, dt);
 
@@ -106,7 +126,7 @@ public class VehicleCamera : Behaviour
         if (clearance <= 0f)
         {
             // The plain follow: one ray, the camera on the first thing it meets.
-            cam.EulerAngles = new Vector3(Angle, yaw, 0f);
+            cam.EulerAngles = new Vector3(angle, yaw, 0f);
             var direction = Vector3.Transform(-Vector3.UnitZ, cam.Rotation);
             cam.Position = origin + direction * AdjustLineOfSight(origin, direction);
             return;
@@ -115,15 +135,16 @@ public class VehicleCamera : Behaviour
         // Pulled in close behind the robot (its back to a shelf), or with something solid between
         // the camera and the robot's body (the car's roof below the line of the head), the camera
         // rises over it: the lowest steeper pitch with room enough and a clear view of the body.
-        float wantedPitch = Angle;
+        float wantedPitch = angle;
         if (steering != null && !settings.PlayerOptions.ClassicSteers(Engine.Settings))
         {
             var body = target.Position + new Vector3(0f, height * 0.6f, 0f);
-            float room = ClearReach(origin, Angle, yaw, clearance);
-            bool good = room >= closeReach && Sees(origin, Angle, yaw, room, body);
+            float room = ClearReach(origin, angle, yaw, clearance);
+            bool good = room >= closeReach && Sees(origin, angle, yaw, room, body);
             float best = good ? room : -1f;
             for (int i = 0; i < RaisedAngles.Length && !good; i++)
             {
+                if (RaisedAngles[i] <= angle) continue;
                 float r = ClearReach(origin, RaisedAngles[i], yaw, clearance);
                 if (!Sees(origin, RaisedAngles[i], yaw, r, body)) continue;
                 good = r >= closeReach;
@@ -156,13 +177,14 @@ public class VehicleCamera : Behaviour
         var way = Vector3.Transform(-Vector3.UnitZ, turn);
         var right = Vector3.Transform(Vector3.UnitX, turn) * room;
         var up = Vector3.Transform(Vector3.UnitY, turn) * room;
-        var end = way * (distance + room);
-        float reach = Ray(origin, way, distance + room);
+        float longest = distance * zoom;
+        var end = way * (longest + room);
+        float reach = Ray(origin, way, longest + room);
         reach = MathF.Min(reach, Fanned(origin, way, end + right));
         reach = MathF.Min(reach, Fanned(origin, way, end - right));
         reach = MathF.Min(reach, Fanned(origin, way, end + up));
         reach = MathF.Min(reach, Fanned(origin, way, end - up));
-        return Math.Clamp(reach - room, 0f, distance);
+        return Math.Clamp(reach - room, 0f, longest);
     }
 
     /// <summary>Whether a camera that far along the view at that pitch and yaw sees the point with nothing that blocks in between.</summary>
@@ -204,9 +226,9 @@ public class VehicleCamera : Behaviour
     /// <summary>How far the camera may stand from the origin along the direction before something blocks the view.</summary>
     public float AdjustLineOfSight(Vector3 origin, Vector3 direction)
     {
-        if (Engine.Physics.RayCast(origin, direction, distance, lineOfSightMask, out var hit))
+        if (Engine.Physics.RayCast(origin, direction, distance * zoom, lineOfSightMask, out var hit))
             return hit.Distance;
-        return distance;
+        return distance * zoom;
     }
 
     /// <summary>Picks up the level controller and the followed robot; nothing calls it on its own.</summary>

@@ -45,6 +45,11 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     public float ScrollDelta { get; private set; }
 
+    /// <summary>The pointer's second button (a mouse's right button): held now, and pressed or let go this frame.</summary>
+    public bool SecondaryHeld { get; private set; }
+    public bool SecondaryPressed { get; private set; }
+    public bool SecondaryReleased { get; private set; }
+
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
 
@@ -122,6 +127,11 @@ public sealed class InputState
     }
 
     public void FeedScroll(float delta) => pendingScroll += delta;
+
+    /// <summary>Whether the pointer's second button is held, for the next frame.</summary>
+    public void FeedSecondary(bool isHeld) => pendingSecondary = isHeld;
+
+    private bool pendingSecondary;
 
     /// <summary>Adds a finger for the next frame, besides the pointer's touch 0.</summary>
     public void FeedTouch(Touch touch) => fedTouches.Add(touch);
@@ -244,6 +254,9 @@ public sealed class InputState
         pointerWasHeld = PointerHeld;
         ScrollDelta = pendingScroll;
         pendingScroll = 0;
+        SecondaryPressed = pendingSecondary && !SecondaryHeld;
+        SecondaryReleased = !pendingSecondary && SecondaryHeld;
+        SecondaryHeld = pendingSecondary;
 
         touches.Clear();
         if (PointerHeld || PointerReleased)

@@ -19,7 +19,10 @@ public static class WorkshopPrompts
     {
         InputPrompt.Cap(gm.pause_button, "prompt_pause", Anchor.Left, new Vector2(-70, 0), new Vector2(62, 36), null, "Esc", "Start");
         // Above the reach of the joystick's knob, which rises to the top of its ring when pushed forward.
-        InputPrompt.Cap(gm.hideui, "prompt_camera", Anchor.BottomLeft, new Vector2(40, -330), new Vector2(150, 36), "cameraViews", "C", "Y", "Camera");
+        var camera = InputPrompt.Cap(gm.hideui, "prompt_camera", Anchor.BottomLeft, new Vector2(40, -330), new Vector2(150, 36), "cameraViews", "C", "Y", "Camera");
+        // The camera's cap is a button too, so a mouse player steps the views as C does.
+        camera.Owner.Get<UiImage>()!.CatchesPointer = true;
+        camera.Owner.Add<UiButton>().OnClick(gm.maincam.Get<VehicleCamera>()!.CamSwitch);
         InputPrompt.Cap(gm.btn_setting, "prompt_tools", Anchor.Top, new Vector2(0, -40), new Vector2(90, 34), null, "Enter", "A");
         var keys = gm.Engine.Settings;
         InputPrompt.Cap(gm.lift_Button, "prompt_lift", Anchor.Top, new Vector2(0, -42), new Vector2(220, 36), null,
