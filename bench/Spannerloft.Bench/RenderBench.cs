@@ -22,7 +22,7 @@ namespace Spannerloft.Bench;
 /// </summary>
 public static partial class RenderBench
 {
-    private const double GoalShading = 1.05, GoalCpuMicroseconds = 500, GoalAgainst = 1.05;
+    private const double GoalShading = 1.05, GoalCpuMicroseconds = 500, GoalAgainst = 1.05, GoalPeakMegabytes = 200;
     private const int AgainstRounds = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
@@ -64,6 +64,19 @@ public static partial class RenderBench
             if (second is null) return 1;
             Console.WriteLine(Figure($"  {other}: played frame median {second.PlayedMedian / 1000:0.00} ms, shading over floor {second.ShadingOverFloor:0.000}, {second.Triangles:0} triangles, {second.Draws:0} draw calls, peak resident {second.PeakMegabytes:0.#} MB"));
 
+            // The peak memory of each preset at the default size and at 1920x1080.
+            Console.WriteLine("render: the peak memory of both presets at 1920x1080...");
+            var large = new Dictionary<string, Figures>();
+            foreach (var preset in (string[])["Fast", "Best"])
+            {
+                var f = Measure(program, Math.Min(frames, 300), preset, preset, size: "1920x1080");
+                if (f is null) return 1;
+                large[preset] = f;
+            }
+            double Peak(string preset, bool big) => big ? large[preset].PeakMegabytes : (auto.Preset == preset ? auto : second).PeakMegabytes;
+            bool underGoal = ((string[])["Fast", "Best"]).All(p => Peak(p, false) < GoalPeakMegabytes && Peak(p, true) < GoalPeakMegabytes);
+            Console.WriteLine(Figure($"render: peak resident memory: Fast {Peak("Fast", false):0.#} MB at 1280x720, {Peak("Fast", true):0.#} MB at 1920x1080; Best {Peak("Best", false):0.#} MB at 1280x720, {Peak("Best", true):0.#} MB at 1920x1080 (goal under {GoalPeakMegabytes:0} MB in all four) {(underGoal ? "met" : "not met")}"));
+
             Console.WriteLine("render: start-up of the splash...");
             var splash = Measure(program, 60, null, "Auto", "Splash");
             if (splash != null) Console.WriteLine("  splash " + splash.StartUp);
@@ -78,7 +91,7 @@ public static partial class RenderBench
             double allocated = Math.Max(auto.AllocatedPerFrame, second.AllocatedPerFrame);
             Console.WriteLine(Figure($"render: garbage per played frame: {auto.Preset} {auto.AllocatedPerFrame:0.#} bytes, {other} {second.AllocatedPerFrame:0.#} bytes (goal 0 in both) {Met(allocated == 0)}"));
 
-            if (reference != null && !Against(program, reference, against!, frames)) return 1;
+            if (reference != null && !Against(program, reference, scratch!, against!, frames)) return 1;
 
             Console.WriteLine(Figure($"render: shading/floor {auto.ShadingOverFloor:0.000}, cpu {auto.CpuMicroseconds:0} us, triangles {auto.Triangles:0}, draws {auto.Draws:0}, best {best / 1000:0.00} ms, fast {fast / 1000:0.00} ms, alloc {allocated:0.#} bytes/frame"));
             return 0;
@@ -89,50 +102,119 @@ public static partial class RenderBench
         }
     }
 
-    /// <summary>This build (B) and the reference (A) in turns at LP_NUM_THREADS=2, each in its own default preset; prints B/A.</summary>
-    private static bool Against(string program, string reference, string refName, int frames)
+    /// <summary>
+    /// This build (B) and the reference (A) in turns at LP_NUM_THREADS=2, over five rounds that
+    /// take turns on which build goes first. Each of B's presets is compared with A drawing the
+    /// same settings: A's preset of that name where A has presets, else A's one way of drawing,
+    /// which is compared with the preset that draws as it does (said so when none does). The
+    /// B/A of each build's default preset is printed beside them, as the gate: at most 1.05.
+    /// </summary>
+    private static bool Against(string program, string reference, string referenceRoot, string refName, int frames)
     {
-        Console.WriteLine($"render: against {refName}: {AgainstRounds} rounds, A = {refName}, B = this build, LP_NUM_THREADS=2, each build in its default preset...");
-        var ratios = new List<double>();
+        bool refPresets = AcceptsQuality(reference);
+        string refOwn = refPresets ? "" : OwnSettings(referenceRoot);
+        Console.WriteLine($"render: against {refName}: {AgainstRounds} rounds, A = {refName}, B = this build, LP_NUM_THREADS=2, "
+            + (refPresets ? "each preset on both sides, and each build's default" : $"A has no presets and draws one way ({refOwn}); B in each preset"));
+        string[] presets = ["Best", "Fast"];
+        // Per round: A's and B's played medians for each preset (A's one way where it has none), and both defaults.
+        var ratios = presets.ToDictionary(p => p, _ => new List<double>());
+        var defaults = new List<double>();
+        var settingsA = new Dictionary<string, string>();
+        var settingsB = new Dictionary<string, string>();
+        string? defaultA = null, defaultB = null;
         for (int round = 1; round <= AgainstRounds; round++)
         {
             // Which build goes first turns each round (A B, B A, ...), so a machine that slows or
             // speeds up over a round weighs on both alike.
-            Figures? a, b;
-            if (round % 2 == 1)
+            var runs = new List<(bool IsA, string? Quality)>();
+            if (refPresets) foreach (var p in presets) { runs.Add((true, p)); runs.Add((false, p)); }
+            else { runs.Add((true, null)); foreach (var p in presets) runs.Add((false, p)); }
+            runs.Add((true, "")); runs.Add((false, ""));
+            if (!refPresets) runs.RemoveAt(runs.Count - 2); // A's one way is its default
+            if (round % 2 == 0) runs = runs.OrderBy(r => r.IsA).ToList();
+            else runs = runs.OrderBy(r => !r.IsA).ToList();
+            var a = new Dictionary<string, Figures>();
+            var b = new Dictionary<string, Figures>();
+            foreach (var (isA, quality) in runs)
             {
-                a = Measure(reference, frames, null, "Auto", threads: "2");
-                b = a is null ? null : Measure(program, frames, null, "Auto", threads: "2");
+                string? asked = string.IsNullOrEmpty(quality) ? null : quality;
+                var f = Measure(isA ? reference : program, frames, asked, asked ?? "Auto", threads: "2");
+                if (f is null) return false;
+                (isA ? a : b)[quality ?? ""] = f;
             }
-            else
+            var aDefault = a[""];
+            var bDefault = b[""];
+            defaultA = aDefault.Settings ?? refOwn;
+            defaultB = bDefault.Settings ?? bDefault.Preset;
+            defaults.Add(bDefault.PlayedMedian / aDefault.PlayedMedian);
+            var line = new List<string>();
+            foreach (var p in presets)
             {
-                b = Measure(program, frames, null, "Auto", threads: "2");
-                a = b is null ? null : Measure(reference, frames, null, "Auto", threads: "2");
+                var fa = refPresets ? a[p] : aDefault;
+                var fb = b[p];
+                settingsA[p] = fa.Settings ?? refOwn;
+                settingsB[p] = fb.Settings ?? p;
+                double ratio = fa.PlayedMedian > 0 ? fb.PlayedMedian / fa.PlayedMedian : 0;
+                ratios[p].Add(ratio);
+                line.Add(Figure($"{p} A {fa.PlayedMedian / 1000:0.00} ms B {fb.PlayedMedian / 1000:0.00} ms B/A {ratio:0.000}"));
             }
-            if (a is null || b is null) return false;
-            double ratio = a.PlayedMedian > 0 ? b.PlayedMedian / a.PlayedMedian : 0;
-            ratios.Add(ratio);
-            Console.WriteLine(Figure($"  round {round}: A played median {a.PlayedMedian / 1000:0.00} ms, B played median {b.PlayedMedian / 1000:0.00} ms, B/A {ratio:0.000}"));
+            Console.WriteLine(Figure($"  round {round}: {string.Join("; ", line)}; default A {aDefault.PlayedMedian / 1000:0.00} ms B {bDefault.PlayedMedian / 1000:0.00} ms B/A {defaults[^1]:0.000}"));
         }
-        ratios.Sort();
-        double median = ratios[ratios.Count / 2];
-        Console.WriteLine(Figure($"render: against {refName}: B/A median {median:0.000} (spread {ratios[0]:0.000}-{ratios[^1]:0.000} over {ratios.Count} rounds), goal at most {GoalAgainst:0.00} {(median <= GoalAgainst ? "met" : "not met")}"));
+        foreach (var p in presets)
+        {
+            var list = ratios[p];
+            list.Sort();
+            bool same = refPresets || SameSettings(settingsA[p], settingsB[p]);
+            Console.WriteLine(Figure($"render: against {refName}, {p}: B/A median {list[list.Count / 2]:0.000} (spread {list[0]:0.000}-{list[^1]:0.000} over {list.Count} rounds); A drew {settingsA[p]}, B drew {settingsB[p]}{(same ? ", equal settings" : ": not the same settings, so not like for like")}"));
+        }
+        defaults.Sort();
+        double median = defaults[defaults.Count / 2];
+        Console.WriteLine(Figure($"render: against {refName}: default presets B/A median {median:0.000} (spread {defaults[0]:0.000}-{defaults[^1]:0.000} over {defaults.Count} rounds; A drew {defaultA}, B drew {defaultB}), goal at most {GoalAgainst:0.00} {(median <= GoalAgainst ? "met" : "not met")}"));
         return true;
     }
 
+    /// <summary>Whether a build's program takes --quality (a build from before the presets does not).</summary>
+    private static bool AcceptsQuality(string program) =>
+        RunChild("dotnet", [program, "--help"]).Output.Contains("--quality", StringComparison.Ordinal);
+
+    /// <summary>How a build without presets draws, as its window's set-up asks (read from its source).</summary>
+    private static string OwnSettings(string root)
+    {
+        string host = Path.Combine(root, "src", "Spannerloft.Desktop", "DesktopHost.cs");
+        bool msaa = File.Exists(host) && File.ReadAllText(host).Contains("Msaa4xHint", StringComparison.Ordinal);
+        return (msaa ? "4x multisampling" : "no multisampling") + ", 3D view at 1 scale";
+    }
+
+    /// <summary>Whether two settings texts name the same multisampling and the same scale of the 3D view.</summary>
+    private static bool SameSettings(string a, string b)
+    {
+        static string Key(string t) => (t.Contains("4x multisampling", StringComparison.Ordinal) ? "msaa" : "none") + "/" + ScaleOf(t);
+        static string ScaleOf(string t)
+        {
+            var m = ScaleText().Match(t);
+            return m.Success ? m.Groups[1].Value : "?";
+        }
+        return Key(a) == Key(b);
+    }
+
+    [GeneratedRegex(@"3D view at ([0-9.]+) scale")]
+    private static partial Regex ScaleText();
+
     /// <summary>The figures one measured run printed.</summary>
     private sealed record Figures(List<string> Lines, string Preset, double PlayedMedian, double ShadingOverFloor, double CpuMicroseconds,
-        double Triangles, double Draws, double PlayedEmpty, int Collections, double PeakMegabytes, string StartUp, double AllocatedPerFrame);
+        double Triangles, double Draws, double PlayedEmpty, int Collections, double PeakMegabytes, string StartUp, double AllocatedPerFrame, string? Settings);
 
-    private static Figures? Measure(string program, int frames, string? quality, string presetAsked, string? scene = null, string? threads = null)
+    private static Figures? Measure(string program, int frames, string? quality, string presetAsked, string? scene = null, string? threads = null, string? size = null)
     {
         var args = new List<string> { program, "--measure", frames.ToString(CultureInfo.InvariantCulture) };
         if (quality != null) args.AddRange(["--quality", quality]);
         if (scene != null) args.AddRange(["--scene", scene]);
+        if (size != null) args.AddRange(["--size", size]);
         string file = "dotnet";
         if (!HasDisplay())
         {
-            args.InsertRange(0, ["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
+            // Room for the largest window measured.
+            args.InsertRange(0, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet"]);
             file = "xvfb-run";
         }
         var env = threads is null ? null : new Dictionary<string, string> { ["LP_NUM_THREADS"] = threads };
@@ -160,7 +242,8 @@ public static partial class RenderBench
             (int)Number(Find(lines, CollectionsLine())),
             Number(Find(lines, MemoryLine())),
             startUp?["measure: start-up: ".Length..] ?? "(not printed by this build)",
-            Find(lines, AllocatedLine()) is { } allocated ? Number(allocated) : double.NaN);
+            Find(lines, AllocatedLine()) is { } allocated ? Number(allocated) : double.NaN,
+            Find(lines, SettingsLine()) is { } settings ? settings.Groups[1].Value + " (" + settings.Groups[2].Value + ")" : null);
     }
 
     private static Match? Find(List<string> lines, Regex pattern) =>
@@ -168,6 +251,9 @@ public static partial class RenderBench
 
     [GeneratedRegex(@"^measure: played frame: mean ([0-9.]+) us, median ([0-9.]+) us")]
     private static partial Regex PlayedLine();
+
+    [GeneratedRegex(@"^measure: quality: (Best|Fast) \(.*; ((?:4x|no) multisampling, 3D view at [0-9.]+ scale)\)$")]
+    private static partial Regex SettingsLine();
 
     [GeneratedRegex(@"^measure: quality: (Best|Fast) ")]
     private static partial Regex PresetLine();

@@ -113,7 +113,8 @@ internal sealed class DesktopHost : IDisposable
         return exit;
     }
 
-    private const int TrimAfterFrames = 90;
+    /// <summary>Frames a scene draws before the C heap's free pages go back to the system (see <see cref="NativeHeap"/>).</summary>
+    internal const int TrimAfterFrames = 90;
 
     private int Loop(SceneRenderer world, UiPainter ui)
     {

@@ -90,6 +90,8 @@ internal sealed class FrameMeasure
         {
             if (!PlayFrame()) return Closed();
             warmUp++;
+            // As the window's loop does once a scene has drawn its first frames.
+            if (warmUp == DesktopHost.TrimAfterFrames) NativeHeap.Trim();
             inPlay = pilot.InPlay ? inPlay + 1 : 0;
         }
 
