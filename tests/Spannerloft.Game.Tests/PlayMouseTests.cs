@@ -141,3 +141,30 @@ public class PlayMouseTests
         Assert.Equal(2, follow.Switch);
     }
 }
+
+/// <summary>The HUD's cards step aside from the marker the player walks to.</summary>
+public class WorkshopCardFadeTests
+{
+    [Theory]
+    [InlineData("prompt_camera")]
+    [InlineData("step_hint")]
+    public void A_card_over_the_showing_marker_fades_and_comes_back_when_the_marker_is_clear(string name)
+    {
+        var s = PlayDriver.Play(4);
+        s.Host.Seconds(2f);
+        var card = s.Object(name);
+        var group = card.Get<Platform.UI.CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
+        var bench = s.Gm().dest1;
+        var home = bench.Transform.Position;
+        var floor = PointerWalk.FloorUnder(s.Gm().maincam, card.Get<Platform.UI.UiRect>()!.Screen.Centre);
+        Assert.True(floor.HasValue, $"no floor under {name}");
+        // The bench's marker (the one showing) is put where the card covers it.
+        bench.Transform.Position = floor!.Value;
+        s.Host.Seconds(0.5f);
+        Assert.Equal(CardFade.Faint, group.Alpha, 2);
+        bench.Transform.Position = home;
+        s.Host.Seconds(0.5f);
+        Assert.Equal(1f, group.Alpha, 2);
+    }
+}

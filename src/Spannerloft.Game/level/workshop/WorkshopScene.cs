@@ -71,6 +71,7 @@ public static class WorkshopScene
         // Mouse play: click to walk, the marker under the pointer lit, right drag and the wheel turn the view.
         PointerWalk.Install(gm, scene.AllObjects.Select(o => o.Get<MarkerLight>()).OfType<MarkerLight>());
         gm.maincam.Add(new CameraOrbit { follow = gm.maincam.Get<VehicleCamera>() });
+        CardFade.Install(scene, gm);
         // The level's own sound around the sound manager: the room, the music bed, the work.
         scene.Create("WorkshopSounds").Add<audio.WorkshopSounds>().gm = gm;
     }
