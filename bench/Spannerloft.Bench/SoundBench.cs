@@ -59,7 +59,8 @@ public static class SoundBench
             .MaxBy(p => p.Peak);
         Console.WriteLine(string.Create(Inv, $"sound: music with {loudest.Name} over it peaks {LoudnessMeter.Db(loudest.Peak):0.0} dBFS at worst"));
         double winSmall = ThroughSmallSpeakers(SoundBank.Make(SoundBank.Win)!), failSmall = ThroughSmallSpeakers(SoundBank.Make(SoundBank.Fail)!);
-        Console.WriteLine(string.Create(Inv, $"sound: after a 300 Hz high-pass the win jingle reads {winSmall:0.0} LUFS, the fail jingle {failSmall:0.0} ({Math.Abs(winSmall - failSmall):0.0} LU apart)"));
+        double winLoss = SoundBank.Level(SoundBank.Win).Lufs - winSmall, failLoss = SoundBank.Level(SoundBank.Fail).Lufs - failSmall;
+        Console.WriteLine(string.Create(Inv, $"sound: after a 300 Hz high-pass the win jingle reads {winSmall:0.0} LUFS (losing {winLoss:0.0} LU), the fail jingle {failSmall:0.0} (losing {failLoss:0.0} LU): {Math.Abs(winSmall - failSmall):0.0} LU apart"));
 
         var walk = Walk();
         var report = walk.Report;
@@ -72,7 +73,7 @@ public static class SoundBench
         Console.WriteLine(string.Create(Inv, $"sound: loudness off target by at most {worstOff:0.0} LU, clicks {report.Clicks.Count}, loop gaps {report.LoopGaps.Count}, seams {report.SeamsChecked}, latency {walk.LatencyMs:0.0} ms"));
 
         bool good = worstOff <= LoudnessGoalLu && worstDisagree <= ReadingsAgreeLu && report.Clicks.Count == 0 && report.LoopGaps.Count == 0
-            && report.Clipped == 0 && walk.TuneSeams >= 2 && walk.Won && walk.Presses > 0 && walk.LatencyMs <= LatencyGoalMs;
+            && report.Clipped == 0 && Math.Abs(winSmall - failSmall) <= 2 && walk.TuneSeams >= 2 && walk.Won && walk.Presses > 0 && walk.LatencyMs <= LatencyGoalMs;
         return good ? 0 : 1;
     }
 

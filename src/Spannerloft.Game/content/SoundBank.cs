@@ -347,13 +347,13 @@ public static class SoundBank
         {
             float f = Synth.Note(notes[i]) / 2f;
             s.Tone(i * 0.38f, 0.3f, f, Wave.Saw, 0.5f, wah, cutoff: 600, cutoffByEnvelope: 3200);
-            s.Tone(i * 0.38f, 0.3f, f * 2f, Wave.Saw, 0.3f, wah, cutoff: 900, cutoffByEnvelope: 3000);
+            s.Tone(i * 0.38f, 0.3f, f * 2f, Wave.Saw, 0.42f, wah, cutoff: 900, cutoffByEnvelope: 3000);
         }
         var last = new Envelope(0.08f, 0.3f, 0.6f, 0.25f);
         float from = Synth.Note("E4") / 2f, to = Synth.Note("D#4") / 2f;
         s.Tone(3 * 0.38f, 0.95f, from, Wave.Saw, 0.5f, last, glideTo: to, vibratoHz: 5f, vibratoCents: 35, cutoff: 600, cutoffByEnvelope: 3000);
-        s.Tone(3 * 0.38f, 0.95f, from * 2f, Wave.Saw, 0.3f, last, glideTo: to * 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 900, cutoffByEnvelope: 2800);
-        s.Thin(260);
+        s.Tone(3 * 0.38f, 0.95f, from * 2f, Wave.Saw, 0.42f, last, glideTo: to * 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 900, cutoffByEnvelope: 2800);
+        s.Thin(290);
         return s.Finish(Fail, Level(Fail));
     }
 }

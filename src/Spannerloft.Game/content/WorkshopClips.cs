@@ -289,16 +289,17 @@ public static class WorkshopClips
         for (int i = 0; i < radio.Length; i++)
         {
             float at = i * 1f;
-            s.Tone(at, 0.5f, Synth.Note(radio[i]), Wave.Square, 0.025f, new Envelope(0.02f, 0.2f, 0.5f, 0.2f), cutoff: 1400);
-            s.Tone(at, 0.9f, Synth.Note(radio[i]) / 4f, Wave.Triangle, 0.02f, new Envelope(0.02f, 0.3f, 0.4f, 0.1f));
+            s.Tone(at, 0.5f, Synth.Note(radio[i]), Wave.Square, 0.09f, new Envelope(0.02f, 0.2f, 0.5f, 0.2f), cutoff: 1800);
+            s.Tone(at + 0.5f, 0.3f, Synth.Note(radio[(i + 2) % radio.Length]), Wave.Square, 0.05f, new Envelope(0.02f, 0.15f, 0.4f, 0.15f), cutoff: 1800);
+            s.Tone(at, 0.9f, Synth.Note(radio[i]) / 2f, Wave.Triangle, 0.06f, new Envelope(0.02f, 0.3f, 0.4f, 0.1f));
         }
         s.Bed(0.04f, highpass: 1500, lowpass: 3500);
         // Distant clanks: soft, far, and dulled by the room.
         foreach (var (at, f) in new[] { (3.3f, 1600f), (9.1f, 2100f), (13.6f, 1300f) })
         {
-            s.Tone(at, 0.01f, f, Wave.Sine, 0.05f, Envelope.Pluck(0.3f));
-            s.Tone(at, 0.01f, f * 2.4f, Wave.Sine, 0.02f, Envelope.Pluck(0.2f));
-            s.Thump(at, 140, 60, 0.06f, 0.08f);
+            s.Tone(at, 0.01f, f, Wave.Sine, 0.12f, Envelope.Pluck(0.3f));
+            s.Tone(at, 0.01f, f * 2.4f, Wave.Sine, 0.05f, Envelope.Pluck(0.2f));
+            s.Thump(at, 140, 60, 0.06f, 0.15f);
         }
         s.Soften(4000);
         return s.Finish(SoundBank.Room, SoundBank.Level(SoundBank.Room));
@@ -321,6 +322,8 @@ public static class WorkshopClips
             float at = bar * 4 * beat;
             var chord = chords[bar / 2].Select(Synth.Note).ToArray();
             var keys = new Envelope(0.01f, 0.6f, 0.35f, 0.3f);
+            // A soft pad holds the chord under the keys, so the bed never drops out between them.
+            if (bar % 2 == 0) s.Chord(at, 7.5f * beat, chord.Select(f => f / 2f).ToArray(), Wave.Sine, 0.14f, new Envelope(0.4f, 0.6f, 0.8f, 0.6f));
             s.Chord(at, 1.6f * beat, chord, Wave.Organ, 0.3f, keys);
             s.Chord(at + 2.5f * beat, 1.2f * beat, chord, Wave.Organ, 0.22f, keys);
             float root = Synth.Note(roots[bar / 2]);
