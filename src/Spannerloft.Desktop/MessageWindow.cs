@@ -20,6 +20,12 @@ internal static class MessageWindow
 
     public static void Show(string message, string detail)
     {
+        // Where Windows can make no OpenGL window the system's own box says it instead.
+        if (WindowsGraphicsCheck.Problem() != null)
+        {
+            SystemMessageBox.ShowError($"{message}\n\n{detail}");
+            return;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Spannerloft");
