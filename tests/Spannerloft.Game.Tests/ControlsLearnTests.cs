@@ -97,6 +97,7 @@ public class ControlsLearnTests
         float before = s.Gm().timer;
         s.Host.GameSeconds(10f);
         Assert.Equal(used, before - s.Gm().timer, 0.1f);
+        Assert.Equal(relaxed, s.IsShown("relaxed_tag"));
     }
 
     [Fact]
