@@ -49,7 +49,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device; null (and one warning in the log) when there is none, and the game stays silent.</summary>
     public static RaylibAudioOutput? Open(GameLog log)
     {
+        bool asked = AskForShortBuffer();
         Raylib.InitAudioDevice();
+        if (asked && unsetenv(LatencyVariable) != 0) log.Warning("Sound: the short-buffer request could not be taken back; programs the game opens inherit it.");
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No sound device could be opened; the game plays without sound.");
@@ -69,6 +71,30 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.PlayAudioStream(stream);
         return made;
     }
+
+    // The sound server (PulseAudio, or PipeWire in its place) gives a client that asks for
+    // nothing a buffer of about 20 ms and asks it for samples about as seldom: a click then
+    // waits up to 20 ms to leave the mixer and as long again in the buffer. Asking for 15 ms
+    // halves both (measured: 7.5 ms of buffer, a click out of the mixer within 12 ms) and still
+    // leaves the mix, which takes well under a millisecond a block, room to spare. The server's
+    // client library reads the request from the environment when the stream is opened; it is
+    // taken out again at once, so a program the game starts (a browser for a link) never
+    // inherits it. A player who set their own keeps it.
+    private const string LatencyVariable = "PULSE_LATENCY_MSEC";
+    private const string ShortBufferMs = "15";
+
+    private static bool AskForShortBuffer()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(LatencyVariable) != null) return false;
+        try { return setenv(LatencyVariable, ShortBufferMs, 0) == 0; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int unsetenv(string name);
 
     public void Started(Voice voice, float listenerVolume) { if (!closed) output.Started(voice, listenerVolume); }
     public void Stopped(Voice voice) { if (!closed) output.Stopped(voice); }
