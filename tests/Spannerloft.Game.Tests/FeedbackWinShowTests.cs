@@ -55,9 +55,10 @@ public class FeedbackWinShowTests
         s.Host.Seconds(WinShow.CountSeconds);
         Assert.Equal("Balance 1,200", s.TextOf("win_balance"));
         Assert.Equal(3, LitStars(s));
-        // The confetti still falls behind the panel, which has stopped the game's time.
+        // The confetti fell on real time while the panel had stopped the game's time, and has gone.
         Assert.Equal(0f, s.Engine.Time.Scale);
-        Assert.True(s.IsShown("win_confetti"));
+        s.Host.Seconds(6f);
+        Assert.False(s.IsShown("win_confetti"));
     }
 
     [Fact]

@@ -26,8 +26,8 @@ public class WinShow : Behaviour
     public const float CountSeconds = 1.2f;
     /// <summary>Real seconds between one star popping in and the next.</summary>
     public const float StarStep = 0.3f;
-    /// <summary>Real seconds confetti keeps falling after the win.</summary>
-    public const float ConfettiSeconds = 6f;
+    /// <summary>Real seconds new confetti keeps coming after the win: the last of it has fallen soon after the panel shows, leaving the card clear.</summary>
+    public const float ConfettiSeconds = 3.2f;
 
     private const float Radius = 7.5f, Height = 3.2f, TurnPerSecond = 18f, Glide = 2.5f;
 
@@ -86,8 +86,8 @@ public class WinShow : Behaviour
         foreach (var (rect, _) in pieces)
         {
             // x, y, fall speed, sway phase; they start above the top edge, spread out.
-            var p = new Vector4((float)random.NextDouble() * size.X, -20 - (float)random.NextDouble() * size.Y * 0.8f,
-                140 + (float)random.NextDouble() * 160, (float)random.NextDouble() * 6.28f);
+            var p = new Vector4((float)random.NextDouble() * size.X, -20 - (float)random.NextDouble() * size.Y * 0.5f,
+                220 + (float)random.NextDouble() * 160, (float)random.NextDouble() * 6.28f);
             fall.Add(p);
             rect.Offset = new Vector2(p.X, p.Y);
         }
