@@ -7,20 +7,30 @@ namespace Spannerloft.Desktop.Rendering;
 
 /// <summary>
 /// The textures of PNG pictures (downloaded icons), decoded the first time each is drawn and
-/// kept by the picture's key for the rest of the run. A picture that cannot be decoded is
-/// remembered as such and never tried again, and its image falls back to its sprite. The
-/// textures go with the window's graphics context when it closes.
+/// kept by the picture's key for the rest of the run. The decoding runs on a worker, so a large
+/// picture never stalls a frame; until it is done (and for a picture that cannot be decoded,
+/// which is never tried again) the image falls back to its sprite. Only the upload to the
+/// graphics card is the frame's. The textures go with the window's graphics context when it closes.
 /// </summary>
 internal sealed class PictureTextures
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image?>> decoding = new(StringComparer.Ordinal);
 
     /// <summary>Draws the picture stretched over the rectangle; false when it has no texture (the caller draws the sprite).</summary>
     public bool Draw(Picture picture, ScreenRect rect, Rgba tint, float alpha)
     {
         if (!textures.TryGetValue(picture.Key, out var texture))
         {
-            texture = Decode(picture.Png);
+            if (!decoding.TryGetValue(picture.Key, out var pending))
+            {
+                var png = picture.Png;
+                decoding[picture.Key] = Task.Run(() => Decode(png));
+                return false;
+            }
+            if (!pending.IsCompleted) return false;
+            decoding.Remove(picture.Key);
+            texture = pending.IsCompletedSuccessfully && pending.Result is { } decoded ? Upload(decoded) : null;
             textures[picture.Key] = texture;
         }
         if (texture is not { } t) return false;
@@ -30,10 +40,16 @@ internal sealed class PictureTextures
         return true;
     }
 
-    private static Texture2D? Decode(byte[] png)
+    /// <summary>On the worker: the PNG unpacked to pixels in memory (no graphics call), or null.</summary>
+    private static Image? Decode(byte[] png)
     {
         var image = Raylib.LoadImageFromMemory(".png", png);
-        if (!Raylib.IsImageValid(image)) return null;
+        return Raylib.IsImageValid(image) ? image : null;
+    }
+
+    /// <summary>On the frame: the decoded pixels to the graphics card, with their mipmaps.</summary>
+    private static Texture2D? Upload(Image image)
+    {
         try
         {
             // Icons are drawn smaller than they come: mipmaps keep them smooth rather than shimmering.

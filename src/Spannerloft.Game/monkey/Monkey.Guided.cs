@@ -22,6 +22,7 @@ public sealed partial class Monkey
     public const int GuidedEvery = 40;
 
     private string? problem;
+    private int videoPays;
 
     /// <summary>Levels the autopilot won in the guided episodes.</summary>
     public int Wins { get; private set; }
@@ -56,8 +57,8 @@ public sealed partial class Monkey
         store.Write("Level", level);
         host.Load(WorkshopScene.Name);
         long coins = store.Read("TotalScore");
+        int paysBefore = videoPays;
         int videoAt = random.Next(2) == 0 ? random.Next(120, 3000) : -1;
-        bool videoPaid = false;
         var pilot = new Autopilot(engine);
         try
         {
@@ -72,20 +73,19 @@ public sealed partial class Monkey
                     Allads.instance?.ShowRewardedVideo();
                 }
                 StepChecked();
-                if (frame > videoAt && videoAt >= 0 && !videoPaid && store.Read("video") == 0)
-                {
-                    videoPaid = true;
-                    coins += 100;
-                    Videos++;
-                }
             }
         }
         finally { pilot.Stop(); }
+        // Every video that paid during the level (ours, or one the random play asked for before) is 100 coins.
+        int paid = videoPays - paysBefore;
+        bool videoPaid = paid > 0;
+        coins += 100L * paid;
+        Videos += paid;
         if (problem != null) return $"guided win of level {level}";
         if (!pilot.Won) return $"guided win of level {level}: the autopilot did not win ({pilot.Reason})";
         long expected = Math.Min(int.MaxValue, coins + 200);
         if (store.Read("TotalScore") != expected)
-            problem = $"the win of level {level} left {store.Read("TotalScore")} coins, not {expected}{(videoPaid ? " (a video paid 100 during the level)" : "")}";
+            problem = $"the win of level {level} left {store.Read("TotalScore")} coins, not {expected}{(videoPaid ? $" ({paid} video(s) paid 100 during the level)" : "")}";
         else if (level >= quest && store.Read("SavedQuest") != level + 1)
             problem = $"the win of level {level} left \"SavedQuest\" {store.Read("SavedQuest")}, not {level + 1}";
         Wins++;
@@ -102,18 +102,20 @@ public sealed partial class Monkey
         int robot = store.Read("car1") != 1 ? 1 : store.Read("car2") != 1 ? 2 : 0;
         int price = robot == 1 ? gameplay.Price1 : gameplay.Price2;
         long coins = store.Read("TotalScore");
+        int paysBefore = videoPays;
         if (robot == 0 || coins < price) return "guided purchase: nothing to buy";
         for (int i = 0; i < robot; i++)
         {
-            if (!host.Press(i == 0 ? "nextplayer" : "nextplayer2")) host.Press("nextplayer");
+            if (!PressChecked(i == 0 ? "nextplayer" : "nextplayer2")) PressChecked("nextplayer");
             StepChecked();
         }
-        if (!host.Press("UnlockPlayer")) return "guided purchase: the unlock button could not be pressed";
+        if (!PressChecked("UnlockPlayer")) return "guided purchase: the unlock button could not be pressed";
         StepChecked();
-        if (robot == 2 && !host.Press("BuyPlayer")) return "guided purchase: the purchase question did not come";
+        if (robot == 2 && !PressChecked("BuyPlayer")) return "guided purchase: the purchase question did not come";
         StepChecked();
+        long expected = coins - price + 100L * (videoPays - paysBefore);
         if (store.Read("car" + robot) != 1) problem = $"buying robot {robot} left \"car{robot}\" {store.Read("car" + robot)}";
-        else if (store.Read("TotalScore") != coins - price) problem = $"buying robot {robot} for {price} left {store.Read("TotalScore")} coins of {coins}";
+        else if (store.Read("TotalScore") != expected) problem = $"buying robot {robot} for {price} left {store.Read("TotalScore")} coins of {coins}, not {expected}";
         else Purchases++;
         return $"guided purchase of robot {robot}";
     }
@@ -126,13 +128,17 @@ public sealed partial class Monkey
         var garage = engine.FindOne<gameplay>();
         if (garage is null) return "guided video: no garage";
         long coins = store.Read("TotalScore");
+        int paysBefore = videoPays;
         garage.watchVideo();
         // The advert plays its few seconds (the overlay shows from the next frame), then pays.
         for (int i = 0; i < 60 * 30 && problem is null && store.Read("video") == 1; i++) StepChecked();
         StepChecked();
         if (problem != null) return "guided video";
+        // Paid once: the flag was set when the video was asked for, and one video's end pays it.
+        int paid = videoPays - paysBefore;
         long expected = Math.Min(int.MaxValue, coins + 100);
-        if (store.Read("TotalScore") != expected) problem = $"the garage video left {store.Read("TotalScore")} coins, not {expected}";
+        if (paid != 1) problem = $"the garage video paid {paid} times";
+        else if (store.Read("TotalScore") != expected) problem = $"the garage video left {store.Read("TotalScore")} coins, not {expected}";
         else if (store.Read("video") != 0) problem = "the garage video left \"video\" set after paying";
         else Videos++;
         return "guided video in the garage";
@@ -147,15 +153,16 @@ public sealed partial class Monkey
         host.Load("MainMenu");
         for (int i = 0; i < 240 && problem is null; i++) StepChecked();
         long coins = store.Read("TotalScore");
+        int paysBefore = videoPays;
         int day = store.Read("Days");
-        if (!host.Press("dailyrewardbtn")) return "guided claim: the daily reward could not be opened";
+        if (!PressChecked("dailyrewardbtn")) return "guided claim: the daily reward could not be opened";
         StepChecked();
-        if (!host.Press("day" + (day + 1))) return $"guided claim: day {day + 1} could not be claimed";
+        if (!PressChecked("day" + (day + 1))) return $"guided claim: day {day + 1} could not be claimed";
         StepChecked();
-        long expected = Math.Min(int.MaxValue, coins + DailyRewardManage.Rewards[day]);
+        long expected = Math.Min(int.MaxValue, coins + DailyRewardManage.Rewards[day] + 100L * (videoPays - paysBefore));
         if (store.Read("TotalScore") != expected) problem = $"claiming day {day + 1} left {store.Read("TotalScore")} coins, not {expected}";
         else Claims++;
-        host.Press("claimok");
+        PressChecked("claimok");
         StepChecked();
         return $"guided claim of day {day + 1}";
     }
@@ -173,9 +180,25 @@ public sealed partial class Monkey
     }
 
     /// <summary>One frame, then the file on disk against the store.</summary>
-    private void StepChecked()
+    private void StepChecked() => Checked(() => Step(1));
+
+    /// <summary>A button pressed as a pointer would (the press steps its own frames), then the file against the store.</summary>
+    private bool PressChecked(string name)
     {
-        Step(1);
+        bool pressed = false;
+        Checked(() => { pressed = host.Press(name); Frames += 2; });
+        return pressed;
+    }
+
+    /// <summary>
+    /// Runs the frames, counting a video reward paid in them (the garage's flag dropping from 1 to
+    /// 0 is one payment of 100), then compares the file on disk with the store.
+    /// </summary>
+    private void Checked(Action frames)
+    {
+        bool pending = store.Read("video") == 1;
+        frames();
+        if (pending && store.Read("video") == 0) videoPays++;
         if (problem is null && DiskDiffers() is { } why) problem = why;
     }
 

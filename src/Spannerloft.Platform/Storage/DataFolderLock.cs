@@ -101,7 +101,7 @@ public sealed partial class DataFolderLock : IDisposable
         long now = Environment.TickCount64;
         if (now < nextRetake) return false;
         nextRetake = now + RetakeEveryMs;
-        if (SaveFileProbe.KindOf(Folder, followLinks: false) != FileKind.Directory) return false;
+        if (SaveFileProbe.KindOf(Folder) != FileKind.Directory) return false;
         try
         {
             var again = Take(Path, out var moved, out bool byAnother);
