@@ -17,6 +17,15 @@ public class SoundWorkshopTests
         return (s, new AudioRecorder(s.Engine));
     }
 
+    // Heard from the moment the level opens, so the mix holds everything the level played.
+    private static (GameSession S, AudioRecorder Heard) PlayHeardFromTheStart(int level)
+    {
+        var s = GameSession.With(("Level", level), ("TotalScore", 0));
+        var heard = new AudioRecorder(s.Engine);
+        s.Open("machanic").PastIntro().PastRatePrompt();
+        return (s, heard);
+    }
+
     private static List<AudioRecorder.Track> Started(AudioRecorder heard, string clip, long from = 0) =>
         heard.Tracks.Where(t => t.Voice.Clip.Name == clip && t.Start >= from).ToList();
 
@@ -173,10 +182,39 @@ public class SoundWorkshopTests
     [InlineData(6, "engine_start Idle tyre_roll wash_loop hammer_hit")]
     public void A_level_played_through_is_heard_with_its_machines(int level, string clips)
     {
-        var (s, heard) = Play(level);
-        Assert.True(s.Autoplay().Won);
+        var (s, heard) = PlayHeardFromTheStart(level);
+        // The car's engine, heard as the autopilot drives: its pitch climbs with the throttle.
+        float idle = float.MaxValue, revved = 0;
+        var sounds = s.The<WorkshopSounds>();
+        void Watch()
+        {
+            foreach (var c in sounds.ActionChannels)
+                if (c.IsPlaying && c.Clip?.Name == SoundBank.Idle) { idle = MathF.Min(idle, c.Pitch); revved = MathF.Max(revved, c.Pitch); }
+        }
+        var pilot = new Game.autopilot.Autopilot(s.Engine);
+        bool won = false;
+        for (int i = 0; i < 60 * 300 && !won; i++)
+        {
+            pilot.BeforeFrame();
+            won = pilot.Won;
+            Assert.False(pilot.Failed, pilot.Reason);
+            s.Host.Frame();
+            Watch();
+        }
+        pilot.Stop();
+        Assert.True(won);
+        heard.CatchUp();
         foreach (var clip in clips.Split(' ')) Assert.True(Started(heard, clip).Count > 0, $"{clip} was never heard");
-        Assert.DoesNotContain(s.The<WorkshopSounds>().ActionChannels, c => c.IsPlaying);
+        Assert.DoesNotContain(sounds.ActionChannels, c => c.IsPlaying);
+        if (clips.Contains(SoundBank.Idle)) Assert.True(revved > idle * 1.3f, $"the engine stayed between pitch {idle} and {revved}");
+        // Never silent: every tenth of a second of the level has sound in it.
+        int window = heard.SampleRate / 10;
+        for (int at = 0; at + window <= heard.Mix.Count; at += window)
+        {
+            double sum = 0;
+            for (int i = at; i < at + window; i++) sum += heard.Mix[i] * (double)heard.Mix[i];
+            Assert.True(LoudnessMeter.Db(Math.Sqrt(sum / window)) > -60, $"silent at {at / (double)heard.SampleRate:0.0} s");
+        }
     }
 
     [Fact]
