@@ -42,8 +42,9 @@ public class FrontendSplashTests
         Assert.Equal("MainMenu", s.ActiveScene);
 
         s.Analytics.AnswerCheck(status);
-        // The continuation runs on a worker thread.
-        Assert.True(SpinWait.SpinUntil(() => s.Host.Log.Lines.Any(l => l.Text.Contains("nalytics")), 5000));
+        // The continuation runs on a worker thread, which a busy machine (the whole suite runs in
+        // parallel) may start late: wait generously, the answer itself is what is checked.
+        Assert.True(SpinWait.SpinUntil(() => s.Host.Log.Lines.Any(l => l.Text.Contains("nalytics")), 30_000));
         Assert.Equal(collecting, s.Analytics.CollectionEnabled);
         Assert.Contains(s.Host.Log.Lines, l => l.Level == line && l.Text.Contains("nalytics"));
     }

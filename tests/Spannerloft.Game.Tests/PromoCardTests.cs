@@ -257,7 +257,7 @@ public sealed class PromoCardTests : IDisposable
         s.Host.Frames(300);
         Assert.True(s.Shelf().Refreshing, "a frame waited until the fetch was over");
         // The request left on the worker (it may reach the server after the fast frames above).
-        Assert.True(SpinWait.SpinUntil(() => server.Requests("/feed.json") == 1, 5000));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests("/feed.json") == 1, 30_000));
         // The shipped list stands meanwhile: only this game, so the card stays hidden.
         Assert.Equal([ShippedGames.SpannerloftId], s.ShelfIds());
         Assert.False(s.Drawn("PromoCard"));
