@@ -29,7 +29,7 @@ public static class CommandLine
         new("--autoplay", null, "let the autopilot play the workshop levels (headless: print one line per level)", (o, _) => o with { Autoplay = true }),
         new("--levels", "LIST", $"with --autoplay: the levels to play, a range or list such as {Game.level.Levels.Range} or 1,4,7", (o, v) => o with { Levels = LevelList(v) }),
         new("--promo-feed", "URL", "fetch the promoted games from this http(s) address for this run only", (o, v) => o with { PromoFeed = WebAddress(v) }),
-        new("--campaign", null, $"with --headless --autoplay: start at the splash and play levels 0 to {Game.level.Levels.Last} through the menus", (o, _) => o with { Campaign = true }),
+        new("--campaign", null, $"with --headless (--autoplay is implied): start at the splash and play levels 0 to {Game.level.Levels.Last} through the menus", (o, _) => o with { Campaign = true }),
         new("--quality", "NAME", "drawing quality for this run: Auto (default: Fast on a software renderer), Best or Fast", ApplyQuality),
         new("--shading", "NAME", "how surfaces are lit: vertex (default; patterns per pixel; on a software rasteriser the still geometry is lit on the CPU), vertex-gpu (every vertex lit by the graphics driver), pixel, or flat (unlit)", ApplyShading),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
@@ -90,7 +90,7 @@ public static class CommandLine
         if (o.Levels != null && !o.Autoplay) { error = "--levels goes with --autoplay"; return false; }
         // The campaign is the autopilot's: headless, asking for it is asking for autoplay.
         if (o.Campaign && o.Headless) o = o with { Autoplay = true };
-        if (o.Campaign && !(o.Autoplay && o.Headless)) { error = "--campaign goes with --headless --autoplay"; return false; }
+        if (o.Campaign && !o.Headless) { error = "--campaign goes with --headless"; return false; }
         if (o.Campaign && o.Levels != null) { error = "--campaign plays every level; it cannot go with --levels"; return false; }
         // Headless autoplay makes its own runs of the workshop: a flag it would not use is refused, not ignored.
         if (o.Headless && o.Autoplay && given.FirstOrDefault(f => !HeadlessAutoplayFlags.Contains(f)) is { } unused)
