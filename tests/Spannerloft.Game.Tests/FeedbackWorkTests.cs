@@ -134,6 +134,11 @@ public class FeedbackWorkTests
         Assert.InRange(s.Object("job_ring_fill").Get<UiImage>()!.FillAmount, 0.4f, 0.7f);
         s.Host.GameSeconds(3.5f);
         Assert.False(s.IsShown("job_ring"));
+        // Done: a burst of stars where the job was, for a moment.
+        Assert.True(ring.Bursting);
+        s.Host.Seconds(JobRing.BurstSeconds + 0.1f);
+        Assert.False(ring.Bursting);
+        Assert.False(s.IsShown("job_done_burst"));
     }
 
     [Fact]

@@ -16,11 +16,20 @@ public class JobRing : Behaviour
     public LevelGuide? guide;
     public SceneObject? ring;
     public UiImage? fill;
+    /// <summary>The burst of stars at the job's place when it is done, and its stars.</summary>
+    public SceneObject? burst;
+    public readonly List<(UiRect Rect, UiImage Image)> sparks = new();
+
+    /// <summary>Real seconds the done burst lasts.</summary>
+    public const float BurstSeconds = 0.7f;
 
     /// <summary>How far over the robot's feet the ring sits, in world units: over its head, or lower when the view cuts that off.</summary>
     private static readonly float[] Heights = [2.7f, 2.2f, 1.7f, 1.2f];
 
     private SceneObject? watched;
+    private SceneObject? working;
+    private Vector3 burstAt;
+    private float burstFrom = -1f;
     private bool watchedRight;
     private int countAtStart;
     private float startedAt = -1f;
@@ -43,7 +52,13 @@ public class JobRing : Behaviour
     protected override void OnFrame()
     {
         if (gm is null || guide is null || ring is null) return;
-        if (startedAt >= 0 && (gm.win_count < countAtStart || Time.Now - startedAt > length + 1f)) startedAt = -1f;
+        if (startedAt >= 0 && gm.win_count < countAtStart)
+        {
+            // The job counted: a burst of stars where it was done, to go with its sound.
+            startedAt = -1f;
+            if (working != null) StartBurst(working.Transform.Position + new Vector3(0, 1.1f, 0));
+        }
+        else if (startedAt >= 0 && Time.Now - startedAt > length + 1f) startedAt = -1f;
 
         // A marker that was showing with the right tool in hand and went away: its job began.
         if (watched != null && !watched.ActiveInHierarchy && watchedRight && startedAt < 0 && SecondsOf(watched.Tag) is { } seconds)
@@ -51,10 +66,45 @@ public class JobRing : Behaviour
             startedAt = Time.Now;
             length = seconds;
             countAtStart = gm.win_count;
+            working = watched;
         }
         watched = guide.ActiveMarker;
         watchedRight = watched != null && !guide.WrongTool && watched != gm.dest1;
         Show();
+        Burst();
+    }
+
+    /// <summary>Whether the done burst shows now.</summary>
+    public bool Bursting => burstFrom >= 0;
+
+    private void StartBurst(Vector3 at)
+    {
+        burstAt = at;
+        burstFrom = Time.UnscaledNow;
+    }
+
+    private void Burst()
+    {
+        if (burst is null) return;
+        float t = burstFrom < 0 ? -1f : (Time.UnscaledNow - burstFrom) / BurstSeconds;
+        var camera = Camera();
+        if (t < 0 || t >= 1f || camera is null || !MarkerPointer.Project(camera, burstAt, Engine.Input.ScreenSize, out var px))
+        {
+            if (t >= 1f) burstFrom = -1f;
+            if (burst.ActiveSelf) burst.SetActive(false);
+            return;
+        }
+        burst.SetActive(true);
+        burst.Get<UiRect>()!.Offset = px / MathF.Max(Engine.Ui.Unit, 1e-3f);
+        for (int i = 0; i < sparks.Count; i++)
+        {
+            float a = i * MathF.PI * 2f / sparks.Count;
+            float r = 18f + 70f * t;
+            var (rect, image) = sparks[i];
+            rect.Offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            rect.Scale = 1.2f - 0.6f * t;
+            image.Colour = image.Colour.WithAlpha(1f - t);
+        }
     }
 
     private void Show()

@@ -8,7 +8,8 @@ namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
 /// What answers the robot's work: the checklist of the level's steps under the step hint (with
-/// the job strip it goes when the HUD goes), and the progress ring over the robot while a job runs.
+/// the job strip it goes when the HUD goes), the progress ring over the robot while a job runs,
+/// and a burst of stars where a job was done.
 /// Runs after the guidance is built.
 /// </summary>
 public static class WorkshopChecklist
@@ -61,6 +62,18 @@ public static class WorkshopChecklist
         Ui.Icon(back.Owner, "job_ring_icon", "wrench", Anchor.Centre, Vector2.Zero, 26, Palette.Text, pivot: Anchor.Centre);
         back.Owner.SetActive(false);
         var guide = gm.Owner.Get<LevelGuide>();
-        canvas.Add(new JobRing { gm = gm, guide = guide, ring = back.Owner, fill = fill });
+        var jobRing = canvas.Add(new JobRing { gm = gm, guide = guide, ring = back.Owner, fill = fill });
+
+        // The burst of stars where a job was done.
+        var burst = Ui.Group(canvas, "job_done_burst", Anchor.TopLeft, Vector2.Zero, new Vector2(10, 10), pivot: Anchor.Centre);
+        var star = new Sprite("star", SpriteShape.Star);
+        for (int i = 0; i < 10; i++)
+        {
+            var spark = Ui.Image(burst, "job_done_spark" + i, Anchor.Centre, Vector2.Zero, new Vector2(26, 26), i % 2 == 0 ? Palette.Coin : Palette.Go,
+                out var rect, star, pivot: Anchor.Centre);
+            jobRing.sparks.Add((rect, spark));
+        }
+        burst.SetActive(false);
+        jobRing.burst = burst;
     }
 }
