@@ -17,10 +17,16 @@ public sealed class DataFolderLockTests : IDisposable
         try { File.Delete(outside); } catch (IOException) { }
     }
 
+    /// <summary>Runs a system tool; one that is not there (chattr on a system without it) does nothing.</summary>
     private static void Run(string program, params string[] args)
     {
-        using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
-        p.WaitForExit();
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+            p.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception) { }
     }
 
     /// <summary>What a player, another user's run or a prank leaves in the lock's place.</summary>
