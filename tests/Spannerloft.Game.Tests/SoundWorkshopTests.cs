@@ -218,16 +218,17 @@ public class SoundWorkshopTests
     }
 
     [Fact]
-    public void The_coin_count_rises_in_pitch_as_it_goes()
+    public void The_win_panels_coins_are_heard_counting_up_rising_as_they_go()
     {
         var (s, heard) = Play(4);
         s.FinishJobs();
-        var sounds = s.The<WorkshopSounds>();
-        sounds.CountCoin(0f);
-        sounds.CountCoin(1f);
-        s.Host.Frame();
+        s.Host.Seconds(2f);
         var ticks = Started(heard, SoundBank.CoinTick);
-        Assert.Equal(2, ticks.Count);
-        Assert.True(ticks[1].Voice.Speed > ticks[0].Voice.Speed * 1.3f);
+        // 200 coins, a ding every ten: about twenty, none after the count has stopped.
+        Assert.InRange(ticks.Count, 12, 21);
+        Assert.True(ticks[^1].Voice.Speed > ticks[0].Voice.Speed * 1.3f);
+        int before = ticks.Count;
+        s.Host.Seconds(1f);
+        Assert.Equal(before, Started(heard, SoundBank.CoinTick).Count);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Spannerloft.Game.content;
 using Spannerloft.Game.frontend.garage;
 using Spannerloft.Game.level;
+using Spannerloft.Game.level.workshop;
 using Spannerloft.Game.repair;
 using Spannerloft.Platform.Audio;
 using Spannerloft.Platform.Core;
@@ -57,6 +58,9 @@ public class WorkshopSounds : Behaviour
     private int lastTick = -1;
     private Moveliftcar? lift;
     private playercar? drivenCar;
+    private WinShow? winShow;
+    private int coinsHeard = -1;
+    private float coinHeardAt;
 
     /// <summary>The work sounding now (for checks).</summary>
     public Work Working => work;
@@ -92,6 +96,7 @@ public class WorkshopSounds : Behaviour
     protected override void OnFirstFrame()
     {
         lift = FindOne<Moveliftcar>();
+        winShow = FindOne<WinShow>();
         drivenCar = gm.Car.Get<playercar>();
         washSpot.MoveTo(drivenCar?.ring.Transform.Position ?? gm.Car.Transform.Position);
         room.Clip = Audio.LoadClip(SoundBank.Room);
@@ -105,6 +110,7 @@ public class WorkshopSounds : Behaviour
     protected override void OnFrame()
     {
         FadeBed();
+        CoinCount();
         if (over) return;
 
         // A stopped clock holds every action sound where it is; a running one lets them go on.
@@ -304,6 +310,20 @@ public class WorkshopSounds : Behaviour
         if (lastTick != -1 || gm.timer > second - 0.05f)
             ui.Play(Audio.LoadClip(SoundBank.Tick), 0.9f, second <= 3 ? 1.25f : 1f);
         lastTick = second;
+    }
+
+    // The win panel's balance counting up: a coin's ding every ten coins it passes (at most one
+    // every 40 ms), rising as the count goes. Real time, as the count runs behind the stopped clock.
+    private void CoinCount()
+    {
+        if (winShow is not { Running: true } || !gm.win_panel.ActiveInHierarchy) return;
+        int shown = winShow.ShownBalance;
+        if (coinsHeard < 0) { coinsHeard = shown; return; }
+        if (shown / 10 == coinsHeard / 10 || Time.UnscaledNow - coinHeardAt < 0.04f) return;
+        int to = Prefs.Read("TotalScore"), from = to - Gamemanager.WinCoins;
+        CountCoin((shown - from) / (float)Math.Max(1, to - from));
+        coinsHeard = shown;
+        coinHeardAt = Time.UnscaledNow;
     }
 
     // The bed fades on real time: it comes back on the win panel, where game time stands still.
