@@ -210,6 +210,7 @@ public class ControlsFocusTests
         var s = PlayDriver.Play(4);
         s.TapKey(Key.Tab);
         Assert.True(s.The<FocusRing>().Shown);
+        for (int i = 0; i < 4 && s.Focused() != "PauseMenu"; i++) s.TapKey(Key.Tab);
         Assert.Equal("PauseMenu", s.Focused());
 
         s.Host.Hold(Key.W, true);
@@ -220,7 +221,26 @@ public class ControlsFocusTests
         Assert.False(s.IsShown("pause_panel"));
 
         s.TapKey(Key.Tab);
+        for (int i = 0; i < 4 && s.Focused() != "PauseMenu"; i++) s.TapKey(Key.Tab);
         s.TapKey(Key.Enter);
         Assert.True(s.IsShown("pause_panel"));
+    }
+
+    [Fact]
+    public void After_the_pause_panel_closes_during_a_job_the_ring_does_not_stay_on_the_pause_button()
+    {
+        var s = PlayDriver.Play(4);
+        s.Gm().joyStickoff();
+        s.TapKey(Key.P);
+        Assert.True(s.IsShown("pause_panel"));
+        // The player looks over the panel's buttons with the arrows, then resumes with the pause key.
+        s.TapKey(Key.Right).TapKey(Key.Left);
+        Assert.True(s.The<FocusRing>().Shown);
+        s.TapKey(Key.P);
+        Assert.False(s.IsShown("pause_panel"));
+        s.Host.Frames(3);
+        Assert.False(s.The<FocusRing>().Shown, $"the ring stayed on {s.Focused()}");
+        s.TapKey(Key.Enter);
+        Assert.False(s.IsShown("pause_panel"), "Enter paused the level again");
     }
 }

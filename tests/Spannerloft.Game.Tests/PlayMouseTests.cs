@@ -168,3 +168,17 @@ public class WorkshopCardFadeTests
         Assert.Equal(1f, group.Alpha, 2);
     }
 }
+
+/// <summary>The edge pointer to a marker out of view walks there when clicked.</summary>
+public class PlayEdgePointerTests
+{
+    [Fact]
+    public void A_click_on_the_edge_pointer_walks_the_robot_to_the_marker_out_of_view()
+    {
+        var s = PlayDriver.Play(0);
+        Assert.True(s.Host.Until(() => s.IsShown("marker_pointer"), 2f), "the edge pointer never showed");
+        s.Press("marker_pointer");
+        Assert.True(s.The<PointerWalk>().Walking);
+        Assert.True(s.Host.Until(() => !s.Gm().dest_doorpick[0].ActiveInHierarchy, 15f), $"the robot never reached the door stand; it is at {s.Robot().Transform.Position}");
+    }
+}

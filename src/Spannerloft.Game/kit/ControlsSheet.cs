@@ -45,10 +45,12 @@ public class ControlsSheet : Behaviour
         Item(sheet, sheet.keys, col, 2 * row, "Pick a button", [(null, "Arrows")]);
 
         sheet.mouse = Ui.Group(root, MouseName);
-        Item(sheet, sheet.mouse, 0, 0, "Drag the round pad to walk", [(null, "Drag")]);
-        Item(sheet, sheet.mouse, col, 0, "Click buttons and tools", [(null, "Click")]);
-        Item(sheet, sheet.mouse, 0, row, "Pause (or the button, top right)", [(null, "Esc")]);
-        Item(sheet, sheet.mouse, col, row, "Camera views", [("cameraViews", "C")]);
+        Item(sheet, sheet.mouse, 0, 0, "Walk there", [(null, "Click")]);
+        Item(sheet, sheet.mouse, col, 0, "Turn the view", [(null, "Right drag")]);
+        Item(sheet, sheet.mouse, 0, row, "Pause", [(null, "Esc")]);
+        Item(sheet, sheet.mouse, col, row, "Zoom", [(null, "Wheel")]);
+        Item(sheet, sheet.mouse, 0, 2 * row, "Camera views", [("cameraViews", "C")]);
+        Item(sheet, sheet.mouse, col, 2 * row, "Buttons, tools", [(null, "Click")]);
 
         sheet.pad = Ui.Group(root, PadName);
         Item(sheet, sheet.pad, 0, 0, "Walk", [(null, "Left stick")]);

@@ -33,11 +33,12 @@ public class FocusRing : Behaviour
     };
 
     /// <summary>
-    /// The buttons that stay on a playing screen's HUD while the robot walks (the pause button):
+    /// The buttons that stay on a playing screen's HUD while the robot walks (the pause button, the
+    /// camera cap, the edge pointer to a marker out of view):
     /// Tab reaches them, an arrow never does, so walking with the arrows cannot leave the ring on
     /// the pause button for the next Enter to press.
     /// </summary>
-    public static readonly HashSet<string> TabOnlyNames = new(StringComparer.Ordinal) { "PauseMenu", "prompt_camera" };
+    public static readonly HashSet<string> TabOnlyNames = new(StringComparer.Ordinal) { "PauseMenu", "prompt_camera", "marker_pointer" };
 
     /// <summary>The ring's parts, bound by <see cref="Install"/>.</summary>
     public UiRect? ring;
@@ -117,7 +118,9 @@ public class FocusRing : Behaviour
             byTab = playing;
         }
 
-        if (PressWanted() && focused != null && (moving || IsDefault(focused) || (byTab && shown)))
+        // On a playing screen the HUD's pause button is pressed by Enter only once Tab has put the ring on it.
+        bool hudOnly = playing && !byTab && focused != null && TabOnlyNames.Contains(focused.Owner.Name);
+        if (!hudOnly && PressWanted() && focused != null && (moving || IsDefault(focused) || (byTab && shown)))
         {
             Input.Consume(Key.Enter);
             Input.Consume(Key.Space);
@@ -451,7 +454,8 @@ public class FocusRing : Behaviour
     private void PlaceRing(bool moving)
     {
         if (ring is null) return;
-        bool show = shown && moving && focused != null && focused.Owner.Get<UiRect>() is not null;
+        bool show = shown && moving && focused != null && focused.Owner.Get<UiRect>() is not null
+            && (byTab || navigates is null || ModalOpen() || !TabOnlyNames.Contains(focused.Owner.Name));
         if (ring.Owner.ActiveSelf != show) ring.Owner.SetActive(show);
         if (!show) return;
         var r = focused!.Owner.Get<UiRect>()!.Screen;

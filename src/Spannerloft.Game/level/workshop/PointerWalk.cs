@@ -14,7 +14,8 @@ namespace Spannerloft.Game.level.workshop;
 /// floor or on a marker walks the robot there along a way round the car, the bench and the
 /// shelves, through the joystick's own axes (so whatever stops the joystick stops the walk). A
 /// click while a job has the robot is not lost in silence: a small "busy" note shows under the
-/// pointer. A walk key, the pad's stick or a drag on the joystick takes the robot back at once.
+/// pointer. A click on the edge pointer (the way to a marker out of view) walks to that marker.
+/// A walk key, the pad's stick or a drag on the joystick takes the robot back at once.
 /// </summary>
 public class PointerWalk : Behaviour
 {
@@ -22,6 +23,7 @@ public class PointerWalk : Behaviour
     public VirtualJoystick? stick;
     public SceneObject? busy;
     public List<MarkerLight> markers = new();
+    public LevelGuide? guide;
 
     /// <summary>The note's words while a job has the robot.</summary>
     public const string BusyText = "Busy: the robot is working";
@@ -129,6 +131,15 @@ public class PointerWalk : Behaviour
 
     // ---- the walk -------------------------------------------------------------------------
 
+    /// <summary>Walks the robot to the marker that shows now (the edge pointer's click); a busy note while a job has the robot.</summary>
+    public void WalkToShownMarker()
+    {
+        if (gm is null || stick is null) return;
+        if (!stick.IsLive || !gm.timeStart) { ShowBusy(); return; }
+        if (guide?.ActiveMarker is not { } marker) return;
+        Start(marker.Transform.Position, marker.Get<MarkerLight>());
+    }
+
     private void Start(Vector3 to, MarkerLight? marker)
     {
         goal = new Vector3(to.X, 0f, to.Z);
@@ -227,7 +238,7 @@ public class PointerWalk : Behaviour
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>Adds mouse play to the built workshop: the walker, its busy note on the HUD, the markers it lights.</summary>
-    public static PointerWalk Install(Gamemanager gm, IEnumerable<MarkerLight> markers)
+    public static PointerWalk Install(Gamemanager gm, IEnumerable<MarkerLight> markers, SceneObject? edgePointer)
     {
         var hud = gm.hideui.Transform.Parent!.Owner;
         var note = Ui.Image(hud, "busy_cue", Anchor.TopLeft, Vector2.Zero, new Vector2(330, 38), Palette.HudStrip.WithAlpha(0.9f), Sprite.Rounded, pivot: Anchor.Top);
@@ -235,6 +246,20 @@ public class PointerWalk : Behaviour
         note.OutlineColour = Palette.Warn;
         Ui.Text(note.Owner, "busy_cue_text", BusyText, Anchor.Centre, Vector2.Zero, new Vector2(320, 34), 20, Palette.Title, bold: true, pivot: Anchor.Centre);
         note.Owner.SetActive(false);
-        return hud.Add(new PointerWalk { gm = gm, stick = gm.joystick.Get<VirtualJoystick>(), busy = note.Owner, markers = new List<MarkerLight>(markers) });
+        var walker = hud.Add(new PointerWalk
+        {
+            gm = gm,
+            stick = gm.joystick.Get<VirtualJoystick>(),
+            busy = note.Owner,
+            markers = new List<MarkerLight>(markers),
+            guide = gm.Owner.Get<LevelGuide>(),
+        });
+        // The pointer at the screen's edge that shows the way to a marker out of view walks there when clicked.
+        if (edgePointer?.Get<UiImage>() is { } disc)
+        {
+            disc.CatchesPointer = true;
+            edgePointer.Add<UiButton>().OnClick(walker.WalkToShownMarker);
+        }
+        return walker;
     }
 }

@@ -69,7 +69,8 @@ public static class WorkshopScene
         WorkshopRoom.BindLiftControl(gm);
         WorkshopKeys.Install(gm);
         // Mouse play: click to walk, the marker under the pointer lit, right drag and the wheel turn the view.
-        PointerWalk.Install(gm, scene.AllObjects.Select(o => o.Get<MarkerLight>()).OfType<MarkerLight>());
+        PointerWalk.Install(gm, scene.AllObjects.Select(o => o.Get<MarkerLight>()).OfType<MarkerLight>(),
+            scene.AllObjects.FirstOrDefault(o => o.Name == "marker_pointer"));
         gm.maincam.Add(new CameraOrbit { follow = gm.maincam.Get<VehicleCamera>() });
         CardFade.Install(scene, gm);
         // The level's own sound around the sound manager: the room, the music bed, the work.
