@@ -37,6 +37,9 @@ internal sealed class WindowFrame
     // Managed bytes the last frame allocated on this thread: the caller's input (an autopilot's
     // included) before the step, and the frame itself (step, layout, drawing, present).
     public long InputBytes { get; private set; }
+
+    /// <summary>The drawing thread's CPU time for the last frame's drawing and present (see <see cref="Measure.ThreadClock"/>; 0 where it cannot be read).</summary>
+    public long DrawingCpuNanoseconds { get; private set; }
     public long FrameBytes { get; private set; }
 
     /// <summary>Plays one frame; false when the screenshot asked for could not be saved.</summary>
@@ -52,6 +55,7 @@ internal sealed class WindowFrame
         engine.Ui.Layout();
         long t1 = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        long drawingCpu = Measure.ThreadClock.Nanoseconds();
         Raylib.BeginDrawing();
         world.Draw(engine, width, height);
         long t2 = Stopwatch.GetTimestamp();
@@ -60,6 +64,7 @@ internal sealed class WindowFrame
         bool saved = screenshot is null || DesktopHost.SaveScreenshot(screenshot);
         Raylib.EndDrawing();
         InputBytes = b1 - b0;
+        DrawingCpuNanoseconds = drawingCpu < 0 ? 0 : Measure.ThreadClock.Nanoseconds() - drawingCpu;
         FrameBytes = GC.GetAllocatedBytesForCurrentThread() - b1;
         LogicTicks = stepped - t0;
         LayoutTicks = t1 - stepped;

@@ -62,6 +62,9 @@ internal sealed class FrameMeasure
     // Managed bytes allocated on the drawing thread during the measured played frames: by the
     // game's frames, by the autopilot's input, and by the flat frames drawn beside them.
     private long gameBytes, inputBytes, flatBytes, threadBytes;
+    // The drawing thread's CPU time for the drawing of the played frames whose still geometry the
+    // CPU lights (the default), and of the flat frames drawn after them, and how many of each.
+    private long litDrawingCpu, flatDrawingCpu, litDrawingCpuFrames, flatDrawingCpuFrames, litLightingTicks;
 
     public FrameMeasure(Engine engine, SceneRenderer world, UiPainter ui, MeasuredPlay pilot, int frames, string? screenshot, DrawingQuality quality)
     {
@@ -164,6 +167,12 @@ internal sealed class FrameMeasure
             processCpu += Environment.CpuUsage.TotalTime - cpuBefore;
             splitFrames++;
             gameBytes += frame.FrameBytes;
+            if (world.LightStillOnCpu && ThreadClock.Available)
+            {
+                litDrawingCpu += frame.DrawingCpuNanoseconds;
+                litLightingTicks += world.CpuLightingTicks;
+                litDrawingCpuFrames++;
+            }
             inputBytes += frame.InputBytes;
             if (world.LightStillOnCpu) cpuLitFrames++;
             (world.LightStillOnCpu ? litDrawing : gpuLitDrawing)?.Add(frame.SceneTicks + frame.UiTicks + frame.PresentTicks);
@@ -193,10 +202,16 @@ internal sealed class FrameMeasure
         world.Shading = ShadingMode.Flat;
         long start = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long cpu = ThreadClock.Nanoseconds();
         Raylib.BeginDrawing();
         world.Draw(engine, width, height);
         ui.Draw(engine);
         Raylib.EndDrawing();
+        if (splitting && cpu >= 0 && world.LightStillOnCpu)
+        {
+            flatDrawingCpu += ThreadClock.Nanoseconds() - cpu;
+            flatDrawingCpuFrames++;
+        }
         flatDrawing?.Add(Stopwatch.GetTimestamp() - start);
         if (splitting) flatBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         world.Shading = shading;
@@ -239,6 +254,14 @@ internal sealed class FrameMeasure
             $"measure: shading over floor: drawing a played frame median {lit:0} us (spread {litDrawing?.LowMicroseconds ?? 0:0}-{litDrawing?.HighMicroseconds ?? 0:0} us), the same frame flat and unlit median {floor:0} us (spread {flatDrawing?.LowMicroseconds ?? 0:0}-{flatDrawing?.HighMicroseconds ?? 0:0} us), ratio {(floor > 0 ? lit / floor : 0):0.000}"));
         // The CPU's lighting runs in the blocks that light the still geometry on the CPU (the default), so it counts per such frame.
         double lighting = cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames);
+        if (litDrawingCpuFrames > 0 && flatDrawingCpuFrames > 0)
+        {
+            // The drawing thread's own work, which a busy machine's waits for the processor leave out.
+            double litCpu = litDrawingCpu / 1000.0 / litDrawingCpuFrames, flatCpu = flatDrawingCpu / 1000.0 / flatDrawingCpuFrames;
+            double lightingCpu = litLightingTicks * 1_000_000.0 / Stopwatch.Frequency / litDrawingCpuFrames;
+            Console.WriteLine(string.Create(c,
+                $"measure: shading over floor on the drawing thread's CPU: the played frame's drawing {litCpu:0} us, the flat frame's {flatCpu:0} us, ratio {(flatCpu > 0 ? litCpu / flatCpu : 0):0.000}; of the difference, {lightingCpu:0} us is the CPU's lighting of the still geometry and the rest the lit programs' own work here (the rasteriser runs every vertex program on this thread)"));
+        }
         Console.WriteLine(string.Create(c,
             $"measure: cpu per frame: {PerFrame(cpuTicks) + lighting:0} us (logic {PerFrame(logicTicks):0} us, UI layout {PerFrame(layoutTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, CPU lighting {lighting:0} us, UI drawing {PerFrame(uiTicks):0} us); the process's whole CPU time per played frame {processCpu.TotalMicroseconds / Math.Max(1, splitFrames):0} us (every thread: the game's, the graphics driver's, the sound's)"));
         Console.WriteLine(world.CpuLitCorners > 0
