@@ -148,6 +148,7 @@ public class WorkshopCardFadeTests
     [Theory]
     [InlineData("prompt_camera")]
     [InlineData("step_hint")]
+    [InlineData("Move_Turn_Joystick")]
     public void A_card_over_the_showing_marker_fades_and_comes_back_when_the_marker_is_clear(string name)
     {
         var s = PlayDriver.Play(4);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spannerloft.Game.frontend.garage;
 using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
 using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.level.workshop;
@@ -46,6 +47,8 @@ public class CardFade : Behaviour
             var room = new ScreenRect(r.X - Margin * unit, r.Y - Margin * unit, r.Width + 2 * Margin * unit, r.Height + 2 * Margin * unit);
             bool covers = false;
             for (int k = 0; k < n && !covers; k++) covers = room.Contains(points[k]);
+            // The pad never fades under the finger that holds it.
+            if (covers && card.Get<VirtualJoystick>() is { TouchIndex: >= 0 }) covers = false;
             float target = covers ? Faint : 1f;
             var g = groups[i];
             g.Alpha = g.Alpha < target ? MathF.Min(target, g.Alpha + step) : MathF.Max(target, g.Alpha - step);
@@ -81,10 +84,10 @@ public class CardFade : Behaviour
         return n;
     }
 
-    /// <summary>Adds the fading to the built workshop's cards: the robot's card, the timer, the job, the step hint, the camera cap.</summary>
+    /// <summary>Adds the fading to the built workshop's cards: the robot's card, the timer, the job, the step hint, the camera cap, the joystick's pad.</summary>
     public static void Install(Platform.Scenes.Scene scene, Gamemanager gm)
     {
-        var names = new[] { "score_panel", "timer_card", "job_strip", "step_hint", "prompt_camera" };
+        var names = new[] { "score_panel", "timer_card", "job_strip", "step_hint", "prompt_camera", "Move_Turn_Joystick" };
         var cards = scene.AllObjects.Where(o => Array.IndexOf(names, o.Name) >= 0).ToList();
         gm.Owner.Add(new CardFade { gm = gm, guide = gm.Owner.Get<LevelGuide>(), cards = cards });
     }
