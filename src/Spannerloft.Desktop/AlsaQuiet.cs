@@ -8,7 +8,7 @@ namespace Spannerloft.Desktop;
 /// in one line, that it plays without sound; the game's line is the one that helps. The library
 /// is asked to hand its messages to a handler that drops them (when the library is there at all).
 /// </summary>
-internal static class AlsaQuiet
+public static class AlsaQuiet
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void ErrorHandler(nint file, int line, nint function, int err, nint format);
