@@ -85,10 +85,10 @@ public static class Program
             Log = log,
             Settings = OpenSettings(folder, log, folderLock, saving),
             Saving = saving,
-            Analytics = folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log),
+            Analytics = folder is null ? new RecordingAnalytics() : new AnalyticsFile(folder, log, folderLock),
             Device = device,
             Web = new HttpWebFetch(product: Game.frontend.Constants.GAME_FULLNAME + "/1.0"),
-            Promo = Game.promo.PromoLaunch.InDataFolder(folder, options.PromoFeed),
+            Promo = Game.promo.PromoLaunch.InDataFolder(folder, options.PromoFeed) with { MayWrite = folderLock is null ? null : folderLock.StillHeld },
         }.NewEngine(e => new DesktopAds(e));
         using var running = engine.Enter();
 

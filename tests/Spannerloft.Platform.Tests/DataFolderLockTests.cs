@@ -128,6 +128,10 @@ public sealed class DataFolderLockTests : IDisposable
             Thread.Sleep(1100);
             store.Write("SavedQuest", 13);
             store.Flush();
+            // The analytics of the run that lost the folder stay out of it too.
+            var analytics = new Services.AnalyticsFile(folder, log, first) { CollectionEnabled = true };
+            analytics.LogEvent("Start_Level_1");
+            Assert.False(File.Exists(Path.Combine(folder, Services.AnalyticsFile.FileName)));
             var onDisk = new FilePreferenceStore(folder, new GameLog()).Snapshot();
             Assert.Equal(800, Assert.Single(onDisk).Value);
             Assert.True(store.HasUncommitted);

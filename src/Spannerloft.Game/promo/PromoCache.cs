@@ -34,6 +34,9 @@ public sealed class PromoCache
 
     public string? Folder => folder;
 
+    /// <summary>Asked before every save; false keeps the cache as it is (the data folder's lock is lost).</summary>
+    public Func<bool>? MayWrite { get; init; }
+
     /// <summary>The cached list, or null when there is none; a damaged cache adds a warning and reads as none.</summary>
     public Snapshot? Load(List<string> warnings)
     {
@@ -83,6 +86,7 @@ public sealed class PromoCache
     public string? Save(Snapshot snapshot)
     {
         if (folder is null) return null;
+        if (MayWrite is { } may && !may()) return "the data folder is not this run's now";
         try
         {
             var icons = Path.Combine(folder, IconFolder);

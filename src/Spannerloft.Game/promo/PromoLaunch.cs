@@ -11,6 +11,9 @@ public sealed record PromoLaunch(string? CacheFolder, string? FeedUrl = null)
     /// <summary>The name of the cache's folder inside the data folder.</summary>
     public const string FolderName = "promo";
 
+    /// <summary>Asked before the cache is written: false while the data folder is not this run's (its lock lost).</summary>
+    public Func<bool>? MayWrite { get; init; }
+
     /// <summary>The cache in the data folder, or none when there is no data folder.</summary>
     public static PromoLaunch InDataFolder(string? dataFolder, string? feedUrl) =>
         new(dataFolder is null ? null : Path.Combine(dataFolder, FolderName), feedUrl);

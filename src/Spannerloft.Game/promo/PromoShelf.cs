@@ -53,7 +53,7 @@ public sealed class PromoShelf : Behaviour, IDisposable
     protected override void OnCreated()
     {
         var launch = Engine.Services.Find<PromoLaunch>() ?? new PromoLaunch(null);
-        var cache = new PromoCache(launch.CacheFolder);
+        var cache = new PromoCache(launch.CacheFolder) { MayWrite = launch.MayWrite };
         var warnings = new List<string>();
         var cached = cache.Load(warnings);
         foreach (var w in warnings) Log.Warning(w);

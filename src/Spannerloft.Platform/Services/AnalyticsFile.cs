@@ -30,9 +30,13 @@ public sealed class AnalyticsFile : IAnalytics
     private volatile bool collecting;
     private bool warned;
 
-    public AnalyticsFile(string folder, GameLog log)
+    private readonly Storage.DataFolderLock? guard;
+
+    /// <summary>Events in the folder's file; with the folder's lock, none is written while the lock is lost.</summary>
+    public AnalyticsFile(string folder, GameLog log, Storage.DataFolderLock? guard = null)
     {
         this.log = log;
+        this.guard = guard;
         Folder = folder;
         Path = System.IO.Path.Combine(folder, FileName);
     }
@@ -76,6 +80,8 @@ public sealed class AnalyticsFile : IAnalytics
         if (!collecting || name is null) return;
         lock (gate)
         {
+            // The folder is no longer this run's (gone, or another copy's): the event is dropped.
+            if (guard != null && !guard.StillHeld()) return;
             try
             {
                 var line = Line(UtcNow(), name);

@@ -38,6 +38,8 @@ public sealed partial class DataFolderLock : IDisposable
 
     private readonly GameLog? log;
     private readonly SavingStatus? status;
+    // The stores ask on the frame, the analytics and the promo cache on their workers.
+    private readonly Lock gate = new();
     private Held? held;
     private long nextRetake;
     private bool toldTakenByAnother;
@@ -86,6 +88,11 @@ public sealed partial class DataFolderLock : IDisposable
     /// the next call (at most once a second), and then this is true again.
     /// </summary>
     public bool StillHeld()
+    {
+        lock (gate) return Check();
+    }
+
+    private bool Check()
     {
         if (held != null)
         {
@@ -153,8 +160,11 @@ public sealed partial class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        held?.Dispose();
-        held = null;
+        lock (gate)
+        {
+            held?.Dispose();
+            held = null;
+        }
     }
 
     /// <summary>
