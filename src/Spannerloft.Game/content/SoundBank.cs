@@ -114,15 +114,17 @@ public static class SoundBank
     /// <summary>
     /// The order the worker renders in: the menus' short sounds first, which the main menu's
     /// builder asks for at once; then the tune, which the tune's player waits for without
-    /// holding the frame; then the level's jingles.
+    /// holding the frame; then the level's jingles and sounds, the car's idle last (the workshop
+    /// plays it when the car drives: made then, it would stall that frame and leave megabytes of
+    /// scratch to collect in the middle of the level).
     /// </summary>
-    private static readonly string[] warmed = [Tap, Pick, Coins, Bonus, Hustle, Win, Fail, .. LevelClips];
+    private static readonly string[] warmed = [Tap, Pick, Coins, Bonus, Hustle, Win, Fail, .. LevelClips, Idle];
 
     /// <summary>
     /// Registers every clip under its name. The clips the scenes play are rendered at start-up
     /// on a worker thread, the menus' first, so that neither the first menu nor the first level
-    /// stalls on them; the rest (the sound manager's car idle, siren and click,
-    /// which no scene plays) are rendered the first time they are asked for. A clip asked for
+    /// stalls on them; the rest (the sound manager's siren and click, which no scene plays) are
+    /// rendered the first time they are asked for. A clip asked for
     /// before its turn is rendered on the spot.
     /// </summary>
     public static void Install(AudioSystem audio)

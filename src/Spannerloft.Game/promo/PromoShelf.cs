@@ -85,10 +85,15 @@ public sealed class PromoShelf : Behaviour, IDisposable
         if (waiting is null || Prefs.Read("PrivacyPolicy") != 1) return;
         var fetch = waiting;
         waiting = null;
-        var token = stop.Token;
-        // The worker gets the fetch and its token and nothing of the running game.
-        refresh = Worker.Run(() => fetch.RunAsync(token), token);
+        refresh = StartFetch(fetch, stop.Token);
     }
+
+    /// <summary>
+    /// The worker gets the fetch and its token and nothing of the running game. Apart from the
+    /// frame's check above, so the lambda's captured variables are not made on every frame.
+    /// </summary>
+    private static Task<PromoFetch.Outcome> StartFetch(PromoFetch fetch, CancellationToken token) =>
+        Worker.Run(() => fetch.RunAsync(token), token);
 
     protected override void OnFrame()
     {

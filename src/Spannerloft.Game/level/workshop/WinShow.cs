@@ -35,7 +35,8 @@ public class WinShow : Behaviour
     private float angle;
     private int from, to;
     private readonly Random random = new(7);
-    private readonly List<Vector4> fall = new();
+    // Room for every piece the workshop makes, so the win starts its fall without growing the list.
+    private readonly List<Vector4> fall = new(WorkshopWinShow.ConfettiPieces);
 
     /// <summary>Whether the show has started (the level is won).</summary>
     public bool Running => startedAt >= 0;

@@ -13,7 +13,7 @@ namespace Spannerloft.Game.level.workshop;
 /// </summary>
 public static class WorkshopWinShow
 {
-    private const int ConfettiPieces = 70;
+    internal const int ConfettiPieces = 70;
     private static readonly Rgba[] ConfettiColours =
         [Palette.Coin, Palette.Go, Palette.Primary, Palette.Danger, Palette.Warn, Rgba.White];
     private const float StarSize = 58, StarGap = 14, StarsY = -124, BalanceY = 96, WinCardHeight = 470;
