@@ -6,7 +6,7 @@ namespace Spannerloft.Game.Tests;
 /// own thread after a warm-up of the same play, so what a method's first call allocates once is
 /// behind it; a one-off that still lands in one stretch (a type first used when a parallel test
 /// made the runtime load it, say) is let pass, but garbage made by the frames shows in every
-/// stretch. (Walking is left out: each footstep starts a new voice.)
+/// stretch.
 /// </summary>
 public sealed class PlayFrameGarbageTests
 {
@@ -16,9 +16,26 @@ public sealed class PlayFrameGarbageTests
     [InlineData(6)]
     [InlineData(9)]
     [InlineData(12)]
-    public void A_level_in_play_allocates_nothing_per_frame(int level)
+    public void A_level_in_play_allocates_nothing_per_frame(int level) => CountStretches(WorkshopDriver.Workshop(level).PastIntro());
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void Walking_through_a_level_allocates_nothing_per_frame(int level)
     {
         var s = WorkshopDriver.Workshop(level).PastIntro();
+        // A wide circle near the start, clear of the job markers: the robot walks and turns, its
+        // footsteps sound, the pointer's distance changes, the cameras follow.
+        s.Engine.Input.SetAxis("Horizontal", 0.35f);
+        s.Engine.Input.SetAxis("Vertical", 1f);
+        CountStretches(s);
+    }
+
+    private static void CountStretches(GameSession s)
+    {
         s.Host.Frames(300);
 
         var stretches = new List<long>();

@@ -79,8 +79,7 @@ public sealed class AudioChannel : Core.Component
     public void Play()
     {
         if (!IsLive) return;
-        if (Main != null) System.StopVoice(Main);
-        Main = null;
+        Stop();
         if (Clip is null) return;
         Main = System.StartVoice(this, Clip, oneShot: false, 1f);
     }
@@ -104,14 +103,17 @@ public sealed class AudioChannel : Core.Component
 
     public void Stop()
     {
-        if (Main != null) System.StopVoice(Main);
+        if (Main is not { } main) return;
+        System.StopVoice(main);
         Main = null;
+        System.Recycle(main);
     }
 
     /// <summary>Cuts off every one-shot laid over the channel; its own clip plays on.</summary>
     public void StopOneShots()
     {
         foreach (var v in OneShots) System.StopVoice(v);
+        foreach (var v in OneShots) System.Recycle(v);
         OneShots.Clear();
     }
 
@@ -129,7 +131,11 @@ public sealed class AudioChannel : Core.Component
         // A click on a button that loads another scene must still be heard: while a scene is
         // being unloaded its one-shots play out on their own instead of being cut off.
         if (Engine.UnloadingScene) System.PlayOut(OneShots);
-        else foreach (var v in OneShots) System.StopVoice(v);
+        else
+        {
+            foreach (var v in OneShots) System.StopVoice(v);
+            foreach (var v in OneShots) System.Recycle(v);
+        }
         OneShots.Clear();
         System.Unregister(this);
     }

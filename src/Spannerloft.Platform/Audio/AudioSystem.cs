@@ -156,13 +156,29 @@ public sealed class AudioSystem
             scale *= 1f + channel.Variety * (2f * (float)variety.NextDouble() - 1f);
             pitch = 1f + channel.Variety * (2f * (float)variety.NextDouble() - 1f);
         }
-        var v = new Voice(channel, clip, oneShot, scale, pitch);
+        Voice v;
+        if (spare.Count > 0)
+        {
+            v = spare.Pop();
+            v.Reset(channel, clip, oneShot, scale, pitch);
+        }
+        else v = new Voice(channel, clip, oneShot, scale, pitch);
         float mix = Mix(v);
         Output?.Started(v, mix);
         return v;
     }
 
     internal void StopVoice(Voice v) => Output?.Stopped(v);
+
+    // Voices that stopped and that no channel holds any more, handed out again by StartVoice.
+    private readonly Stack<Voice> spare = new();
+
+    /// <summary>Takes back a voice that has stopped and that its channel no longer holds.</summary>
+    internal void Recycle(Voice v)
+    {
+        v.BackendData = null;
+        spare.Push(v);
+    }
     internal void PauseVoice(Voice v) { v.Paused = true; Output?.Paused(v); }
     internal void ResumeVoice(Voice v) { v.Paused = false; Output?.Resumed(v); }
 
@@ -174,7 +190,7 @@ public sealed class AudioSystem
         {
             var v = playingOut[k];
             v.Position += realSeconds * MathF.Abs(v.Pitch);
-            if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); playingOut.RemoveAt(k); }
+            if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); playingOut.RemoveAt(k); Recycle(v); }
             else Output?.Refresh(v, Mix(v));
         }
         for (int i = 0; i < channels.Count; i++)
@@ -187,7 +203,7 @@ public sealed class AudioSystem
                 if (main.Position >= main.Clip.Length)
                 {
                     if (ch.Loop && main.Clip.Length > 0) main.Position %= main.Clip.Length;
-                    else { main.Ended = true; StopVoice(main); ch.Main = null; }
+                    else { main.Ended = true; StopVoice(main); ch.Main = null; Recycle(main); }
                 }
                 if (ch.Main != null) Output?.Refresh(main, Mix(main));
             }
@@ -195,7 +211,7 @@ public sealed class AudioSystem
             {
                 var v = ch.OneShots[k];
                 v.Position += realSeconds * speed * v.PitchScale;
-                if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); ch.OneShots.RemoveAt(k); }
+                if (v.Position >= v.Clip.Length) { v.Ended = true; StopVoice(v); ch.OneShots.RemoveAt(k); Recycle(v); }
                 else Output?.Refresh(v, Mix(v));
             }
         }

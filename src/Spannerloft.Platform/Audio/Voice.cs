@@ -2,7 +2,9 @@ namespace Spannerloft.Platform.Audio;
 
 /// <summary>
 /// One clip sounding on a channel: the channel's own clip, or a one-shot laid over it. The
-/// model advances its position in real time; a backend makes it audible.
+/// model advances its position in real time; a backend makes it audible. Once it has stopped
+/// and its channel has let go of it, the audio system hands it out again for the next sound
+/// (see <see cref="AudioSystem"/>), so a footstep or a click makes no garbage.
 /// </summary>
 public sealed class Voice
 {
@@ -10,18 +12,31 @@ public sealed class Voice
     {
         Channel = channel;
         Clip = clip;
+        Reset(channel, clip, oneShot, volumeScale, pitchScale);
+    }
+
+    /// <summary>Makes a voice that has stopped a new one.</summary>
+    internal void Reset(AudioChannel channel, AudioClip clip, bool oneShot, float volumeScale, float pitchScale)
+    {
+        Channel = channel;
+        Clip = clip;
         OneShot = oneShot;
         VolumeScale = volumeScale;
         PitchScale = pitchScale;
+        Position = 0f;
+        Paused = false;
+        Pan = 0f;
+        Ended = false;
+        BackendData = null;
     }
 
-    public AudioChannel Channel { get; }
-    public AudioClip Clip { get; }
-    public bool OneShot { get; }
-    public float VolumeScale { get; }
+    public AudioChannel Channel { get; private set; }
+    public AudioClip Clip { get; private set; }
+    public bool OneShot { get; private set; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>This voice's own share of the channel's pitch (its variety; 1 for most).</summary>
-    public float PitchScale { get; }
+    public float PitchScale { get; private set; }
 
     /// <summary>The speed it plays at: the channel's pitch times its own share.</summary>
     public float Pitch => Channel.Pitch * PitchScale;
