@@ -155,6 +155,32 @@ public class ControlsSteeringTests
     }
 
     [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.Down)]
+    public void A_robot_walked_down_the_screen_does_not_turn_the_view_round_while_the_player_stops_to_look(Key down)
+    {
+        var s = PlayDriver.Play(3);
+        var cam = s.Gm().maincam.Transform;
+        var robot = s.Robot().Transform;
+        s.Host.Seconds(2f);
+        float heading = cam.EulerAngles.Y;
+        s.Host.Hold(down, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(down, false);
+        // The robot faces the camera now; a swing behind it would turn the whole view round.
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, heading)), 150f, 180f);
+        s.Host.Seconds(VehicleCamera.RestBeforeFollow + 3f);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
+        // Up still walks back up the screen, away from the camera.
+        var from = robot.Position;
+        s.Host.Hold(Key.W, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(Key.W, false);
+        var way = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(heading * MathF.PI / 180f, 0, 0));
+        Assert.True(Vector3.Dot(robot.Position - from, way) > 0.8f, "Up did not walk away from the camera");
+    }
+
+    [Theory]
     [InlineData(0.05f)]
     [InlineData(0.6f)]
     public void The_same_keys_from_the_same_spot_walk_the_same_path_whatever_the_pause_between_them(float pause)

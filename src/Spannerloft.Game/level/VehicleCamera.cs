@@ -18,7 +18,8 @@ namespace Spannerloft.Game.level;
 /// the keys name directions on the screen, and a camera that swung round behind the robot
 /// mid-press would change what "right" means under the player's fingers (a held side key would
 /// walk a curve, Down then Up would walk on instead of back). Once the player rests, the camera
-/// swings round behind the robot with its usual easing. Under "classic" steering, and for any other
+/// swings round behind the robot with its usual easing, unless the robot stands facing it (then
+/// the swing would turn the whole view round on a player who only stopped). Under "classic" steering, and for any other
 /// steering (a finger on the pad, the autopilot's axes), it follows every frame.
 /// </remarks>
 public class VehicleCamera : Behaviour
@@ -110,7 +111,7 @@ public class VehicleCamera : Behaviour
         var followed = target.EulerAngles;
         float speed = settings.PlayerOptions.Camera(Engine.Settings);
         float yaw;
-        if (HoldsYaw())
+        if (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit))
         {
             // The player steers, or has only just stopped: "right" stays where it was.
             yaw = current.Y + nudge;
@@ -215,6 +216,23 @@ public class VehicleCamera : Behaviour
         if (steering.Steering) steeredAt = now;
         return now - steeredAt < RestBeforeFollow;
     }
+
+    /// <summary>
+    /// With direction steering: whether the robot stands facing the camera (it was walked down the
+    /// screen). The rest's swing would then turn the view right round, so that up, down, left and
+    /// right all change meaning while the player only stopped to look; the view keeps its heading
+    /// instead until the player walks another way.
+    /// </summary>
+    private bool FacesTheCamera(float cameraYaw, float behindYaw)
+    {
+        // Only once the player has steered by direction keys or the pad's stick: other steering
+        // (a finger on the on-screen joystick, the autopilot) keeps the follow it always had.
+        if (float.IsNegativeInfinity(steeredAt) || steering is null || settings.PlayerOptions.ClassicSteers(Engine.Settings)) return false;
+        return MathF.Abs(Angles.DeltaAngle(cameraYaw, behindYaw)) > MostSwingAfterRest;
+    }
+
+    /// <summary>The largest turn the rest's swing behind the robot makes (degrees); a larger one is not made.</summary>
+    public const float MostSwingAfterRest = 120f;
 
     /// <summary>Steps to the next fixed viewpoint, and from the last one back to following.</summary>
     public void CamSwitch()
