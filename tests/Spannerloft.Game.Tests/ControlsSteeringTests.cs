@@ -154,6 +154,25 @@ public class ControlsSteeringTests
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, cam.EulerAngles.Y)), 0f, 3f);
     }
 
+    [Fact]
+    public void A_pause_is_no_rest_the_view_a_player_paused_on_is_the_view_they_resume_to()
+    {
+        var s = PlayDriver.Play(3);
+        var cam = s.Gm().maincam.Transform;
+        s.Host.Seconds(2f);
+        float heading = cam.EulerAngles.Y;
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(Key.D, false);
+        s.TapKey(Key.P);
+        Assert.Equal(0f, s.Engine.Time.Scale);
+        s.Host.Seconds(VehicleCamera.RestBeforeFollow + 3f);
+        s.TapKey(Key.P);
+        Assert.Equal(1f, s.Engine.Time.Scale);
+        s.Host.Frames(3);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
+    }
+
     [Theory]
     [InlineData(Key.S)]
     [InlineData(Key.Down)]

@@ -212,7 +212,9 @@ public class VehicleCamera : Behaviour
     private bool HoldsYaw()
     {
         if (steering is null || settings.PlayerOptions.ClassicSteers(Engine.Settings)) return false;
-        float now = Time.UnscaledNow;
+        // Game time, so a pause is no rest: a player who paused to look resumes to the view they
+        // looked at, not to a swing that starts under their next press.
+        float now = Time.Now;
         if (steering.Steering) steeredAt = now;
         return now - steeredAt < RestBeforeFollow;
     }
