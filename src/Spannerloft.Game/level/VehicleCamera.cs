@@ -137,7 +137,7 @@ public class VehicleCamera : Behaviour
         // the camera and the robot's body (the car's roof below the line of the head), the camera
         // rises over it: the lowest steeper pitch with room enough and a clear view of the body.
         float wantedPitch = angle;
-        if (steering != null && !settings.PlayerOptions.ClassicSteers(Engine.Settings))
+        if (DirectionSteers)
         {
             var body = target.Position + new Vector3(0f, height * 0.6f, 0f);
             float room = ClearReach(origin, angle, yaw, clearance);
@@ -208,10 +208,14 @@ public class VehicleCamera : Behaviour
     private float Ray(Vector3 from, Vector3 way, float longest) =>
         Engine.Physics.RayCast(from, way, longest, lineOfSightMask, out var hit) ? hit.Distance : longest;
 
+    /// <summary>Whether the followed robot walks where the player points (a direction steering bound, "classic" off).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(steering))]
+    private bool DirectionSteers => steering != null && !settings.PlayerOptions.ClassicSteers(Engine.Settings);
+
     /// <summary>Whether the yaw holds still this frame: direction steering in use now, or within the rest after it.</summary>
     private bool HoldsYaw()
     {
-        if (steering is null || settings.PlayerOptions.ClassicSteers(Engine.Settings)) return false;
+        if (!DirectionSteers) return false;
         // Game time, so a pause is no rest: a player who paused to look resumes to the view they
         // looked at, not to a swing that starts under their next press.
         float now = Time.Now;
@@ -229,7 +233,7 @@ public class VehicleCamera : Behaviour
     {
         // Only once the player has steered by direction keys or the pad's stick: other steering
         // (a finger on the on-screen joystick, the autopilot) keeps the follow it always had.
-        if (float.IsNegativeInfinity(steeredAt) || steering is null || settings.PlayerOptions.ClassicSteers(Engine.Settings)) return false;
+        if (float.IsNegativeInfinity(steeredAt) || !DirectionSteers) return false;
         return MathF.Abs(Angles.DeltaAngle(cameraYaw, behindYaw)) > MostSwingAfterRest;
     }
 
