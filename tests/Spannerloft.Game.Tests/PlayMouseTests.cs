@@ -44,6 +44,52 @@ public class PlayMouseTests
     }
 
     [Fact]
+    public void A_click_on_the_bench_walks_there_and_the_robot_stands_still_while_its_panel_is_open()
+    {
+        var s = PlayDriver.Play(4);
+        var bench = s.Gm().dest1;
+        var robot = s.Robot().Transform;
+        s.Press("prompt_camera");
+        s.Host.Seconds(1.5f);
+        Click(s, OnScreen(s, bench.Transform.Position));
+        Assert.True(s.Host.Until(() => s.IsShown("tool_Panel"), 15f), "the bench's panel never opened");
+        Assert.True(s.Host.Until(() => !s.The<PointerWalk>().Walking, 1f), "the walk went on with the bench's panel open");
+        var at = robot.Position;
+        float yaw = robot.EulerAngles.Y;
+        s.Host.Seconds(1.5f);
+        // Standing on the ring for the tool choice, not spinning round on it nor walking off.
+        Assert.True(s.IsShown("tool_Panel"));
+        Assert.InRange(Flat(at, robot.Position), 0f, 0.05f);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(yaw, robot.EulerAngles.Y)), 0f, 1f);
+    }
+
+    [Fact]
+    public void A_click_walks_to_the_marker_under_the_pointer_as_the_button_went_down_though_the_view_turned_before_it_came_up()
+    {
+        var s = PlayDriver.Play(4);
+        var gm = s.Gm();
+        var follow = gm.maincam.Get<VehicleCamera>()!;
+        s.Host.Seconds(1.5f);
+        var bench = gm.dest1;
+        // Turned to face the bench, then pressed on its ring.
+        follow.Nudge(Angles.DeltaAngle(gm.maincam.Transform.EulerAngles.Y, MathF.Atan2(bench.Transform.Position.X - s.Robot().Transform.Position.X, bench.Transform.Position.Z - s.Robot().Transform.Position.Z) * 180f / MathF.PI));
+        s.Host.Frames(3);
+        var at = OnScreen(s, bench.Transform.Position);
+        s.Host.Pointer(at, false);
+        s.Host.Frame();
+        s.Host.Pointer(at, true);
+        s.Host.Frame();
+        Assert.Same(bench.Get<MarkerLight>(), s.The<PointerWalk>().Pointed);
+        // The view swings on by a quarter turn before the button comes up.
+        follow.Nudge(90f);
+        s.Host.Frame();
+        s.Host.Pointer(at, false);
+        s.Host.Frame();
+        Assert.True(s.The<PointerWalk>().Walking);
+        Assert.True(s.Host.Until(() => s.IsShown("tool_Panel"), 15f), $"the robot never reached the bench; it is at {s.Robot().Transform.Position}");
+    }
+
+    [Fact]
     public void A_click_on_the_floor_beyond_the_car_walks_round_it_to_the_spot()
     {
         // Level 4 before the bench: no job marker on the way.
@@ -181,5 +227,81 @@ public class PlayEdgePointerTests
         s.Press("marker_pointer");
         Assert.True(s.The<PointerWalk>().Walking);
         Assert.True(s.Host.Until(() => !s.Gm().dest_doorpick[0].ActiveInHierarchy, 15f), $"the robot never reached the door stand; it is at {s.Robot().Transform.Position}");
+    }
+}
+
+/// <summary>The pad's right stick turns the robot's follow camera, and leaves the cameras alone while the car is driven.</summary>
+public class PlayPadViewTests
+{
+    private static void HoldRightStick(GameSession s, float x, float y, float seconds)
+    {
+        s.Host.Input.FeedPadConnected(true);
+        s.Host.Input.FeedPadAxis(PadAxis.RightX, x);
+        s.Host.Input.FeedPadAxis(PadAxis.RightY, y);
+        s.Host.Seconds(seconds);
+        s.Host.Input.FeedPadAxis(PadAxis.RightX, 0f);
+        s.Host.Input.FeedPadAxis(PadAxis.RightY, 0f);
+        s.Host.Frame();
+    }
+
+    [Fact]
+    public void The_right_stick_orbits_and_tilts_the_follow_camera_clamped_and_kept_through_a_job_and_the_fixed_views()
+    {
+        var s = PlayDriver.Play(4);
+        var follow = s.Gm().maincam.Get<VehicleCamera>()!;
+        var cam = follow.Transform;
+        var robot = s.Robot().Transform;
+        s.Host.Seconds(1.5f);
+        float before = cam.EulerAngles.Y;
+
+        // Sideways: the view goes round the robot, the way a right drag turns it.
+        HoldRightStick(s, 1f, 0f, 0.5f);
+        float turned = Angles.DeltaAngle(before, cam.EulerAngles.Y);
+        Assert.InRange(turned, 0.5f * s.Gm().maincam.Get<CameraOrbit>()!.stickTurn * 0.8f, 0.5f * s.Gm().maincam.Get<CameraOrbit>()!.stickTurn * 1.1f);
+        Assert.Equal(Angles.DeltaAngle(0f, turned), follow.orbit, 1);
+        // The robot stood still: the view turned, not the robot.
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y + follow.orbit, cam.EulerAngles.Y)), 0f, 1f);
+
+        // Up and down: pushed a long way, the tilt stops at its limits; down looks down on the robot, as a drag down does.
+        float pitch = cam.EulerAngles.X;
+        HoldRightStick(s, 0f, -1f, 3f);
+        Assert.Equal(CameraOrbit.MostTilt, follow.tilt, 3);
+        Assert.True(cam.EulerAngles.X > pitch + 10f, $"the view did not look down on the robot (pitch {pitch} -> {cam.EulerAngles.X})");
+        HoldRightStick(s, 0f, 1f, 3f);
+        Assert.Equal(CameraOrbit.LeastTilt, follow.tilt, 3);
+
+        // Through the fixed views and back, and through the tool choice's close-up, the turn stays.
+        float orbit = follow.orbit, tilt = follow.tilt;
+        s.TapKey(Key.C);
+        s.Host.Seconds(0.5f);
+        while (follow.Switch != 0) s.TapKey(Key.C);
+        s.FetchWantedTool();
+        s.Host.Seconds(2f);
+        Assert.Equal(orbit, follow.orbit, 3);
+        Assert.Equal(tilt, follow.tilt, 3);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y + orbit, cam.EulerAngles.Y)), 0f, 5f);
+    }
+
+    [Fact]
+    public void While_the_car_is_driven_the_right_stick_turns_neither_follow_camera()
+    {
+        var s = PlayDriver.Play(6);
+        var gm = s.Gm();
+        var follow = gm.maincam.Get<VehicleCamera>()!;
+        var chase = gm.veh_cam.Get<VehicleCamera>()!;
+        s.FetchTool("hammarb1").WalkOnto("dest_fix_dent").WaitForJoystick();
+        s.FetchTool("keyb1").WalkOnto("dest_wash1");
+        Assert.True(palayerScript.CarOn);
+        float orbit = follow.orbit, tilt = follow.tilt;
+
+        HoldRightStick(s, 1f, 0f, 1f);
+        HoldRightStick(s, 0f, 1f, 1f);
+        Assert.Equal(orbit, follow.orbit);
+        Assert.Equal(tilt, follow.tilt);
+        Assert.Equal(0f, chase.orbit);
+        Assert.Equal(0f, chase.tilt);
+        // The chase camera still sits behind the car, as plain.
+        var car = gm.Car.Transform;
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(car.EulerAngles.Y, gm.veh_cam.Transform.EulerAngles.Y)), 0f, 15f);
     }
 }

@@ -32,7 +32,8 @@ public class CameraOrbit : Behaviour
         }
         float dt = Time.UnscaledFrameTime;
         turn += Input.Pad(PadAxis.RightX) * stickTurn * dt;
-        rise += Input.Pad(PadAxis.RightY) * stickTurn * 0.5f * dt;
+        // The stick reads up as positive: pushed down it looks down on the robot, as a drag down does.
+        rise -= Input.Pad(PadAxis.RightY) * stickTurn * 0.5f * dt;
         if (turn != 0f) follow.Nudge(turn);
         if (rise != 0f) follow.tilt = Math.Clamp(follow.tilt + rise, LeastTilt, MostTilt);
         if (Input.ScrollDelta != 0f && Engine.Ui.HitTest(Input.PointerPosition) is null)

@@ -42,6 +42,8 @@ public class PointerWalk : Behaviour
     private bool walking;
     private Vector2 pressedAt;
     private bool pressOnFloor;
+    private Vector3? pressedFloor;
+    private MarkerLight? pressedMarker;
     private float busyUntil = float.NegativeInfinity;
     private float checkAt;
     private float checkDistance;
@@ -66,14 +68,19 @@ public class PointerWalk : Behaviour
 
         if (Input.PointerPressed)
         {
+            // What the player aimed at is what was under the pointer as the button went down: the
+            // view may glide or swing on before it comes up again.
             pressedAt = Input.PointerPosition;
             pressOnFloor = floor != null || (camera != null && !overUi);
+            pressedFloor = floor;
+            pressedMarker = Pointed;
         }
         if (Input.PointerReleased && pressOnFloor && Vector2.Distance(pressedAt, Input.PointerPosition) <= ClickSlack && !overUi)
         {
             pressOnFloor = false;
             if (!free) ShowBusy();
-            else if (floor is { } at) Start(Pointed is { } m ? m.Owner.Transform.Position : at, Pointed);
+            else if (pressedMarker is { } m && m.Owner.ActiveInHierarchy) Start(m.Owner.Transform.Position, m);
+            else if ((pressedFloor ?? floor) is { } at) Start(at, null);
         }
 
         ShowBusyFading();
@@ -170,10 +177,14 @@ public class PointerWalk : Behaviour
     {
         // A job started (the marker fired), a panel stopped play, or the player took the robot back.
         if (!free || (goalMarker != null && !goalMarker.Owner.ActiveInHierarchy) || PlayerSteers()) { Stop(); return; }
+        // The bench answered (its panel opened): the robot stands there for the player's choice.
+        if (goalMarker != null && goalMarker.Owner == gm!.dest1 && gm.tool_Panel.ActiveInHierarchy) { Stop(); return; }
         var robot = gm!.players[gameplay.count].Transform;
         var here = robot.Position;
         float left = Flat(goal - here).Length();
-        if (goalMarker is null && left < ArriveWithin) { Stop(); return; }
+        // At the spot, or at a marker's middle: stand there (turning on the spot towards a point
+        // underfoot would only spin the robot round while its job comes).
+        if (left < ArriveWithin) { Stop(); return; }
         while (pathIndex < path.Count - 1 && Flat(path[pathIndex] - here).Length() < 0.4f) pathIndex++;
 
         if (Time.Now >= checkAt)
