@@ -56,8 +56,9 @@ internal sealed class FrameMeasure
     // The drawing of each played frame (3D view, UI, present), lit and again with the flat unlit shader.
     private FrameCosts? litDrawing, flatDrawing;
     // Where the still geometry can be lit on the CPU, blocks of played frames take turns with it
-    // lit by the GPU: the played frames and their drawing with each.
-    private FrameCosts? playedGpuLit, gpuLitDrawing;
+    // lit by the GPU: the played frames and their drawing with each, and the flat drawing of the
+    // frames of those blocks, so each lit drawing is set against the floor of the same frames.
+    private FrameCosts? playedGpuLit, gpuLitDrawing, gpuFlatDrawing;
     private long firstFrameAt;
     // Managed bytes allocated on the drawing thread during the measured played frames: by the
     // game's frames, by the autopilot's input, and by the flat frames drawn beside them.
@@ -113,6 +114,7 @@ internal sealed class FrameMeasure
         {
             playedGpuLit = new FrameCosts(frames);
             gpuLitDrawing = new FrameCosts(frames);
+            gpuFlatDrawing = new FrameCosts(frames);
         }
         int blockNumber = 0;
         GC.Collect();
@@ -212,7 +214,9 @@ internal sealed class FrameMeasure
             flatDrawingCpu += ThreadClock.Nanoseconds() - cpu;
             flatDrawingCpuFrames++;
         }
-        flatDrawing?.Add(Stopwatch.GetTimestamp() - start);
+        // Each kind of block's floor apart: with one list for both, it filled up in the first
+        // half of the run, and the lit frames of the whole run were set against other frames.
+        (world.LightStillOnCpu ? flatDrawing : gpuFlatDrawing)?.Add(Stopwatch.GetTimestamp() - start);
         if (splitting) flatBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         world.Shading = shading;
         return true;
@@ -269,7 +273,7 @@ internal sealed class FrameMeasure
             : "measure: still geometry lit by the GPU");
         if (playedGpuLit is { Count: > 0 } gpu && gpuLitDrawing != null && played.MedianMicroseconds > 0)
             Console.WriteLine(string.Create(c,
-                $"measure: still geometry lit on the CPU against by the GPU, in turns: played frame median {played.MedianMicroseconds:0} us against {gpu.MedianMicroseconds:0} us, ratio {played.MedianMicroseconds / gpu.MedianMicroseconds:0.000}; with the GPU's, shading over floor {(floor > 0 ? gpuLitDrawing.MedianMicroseconds / floor : 0):0.000}"));
+                $"measure: still geometry lit on the CPU against by the GPU, in turns: played frame median {played.MedianMicroseconds:0} us against {gpu.MedianMicroseconds:0} us, ratio {played.MedianMicroseconds / gpu.MedianMicroseconds:0.000}; with the GPU's, shading over floor {(gpuFlatDrawing?.MedianMicroseconds is > 0 and var gpuFloor ? gpuLitDrawing.MedianMicroseconds / gpuFloor : 0):0.000}"));
         Line("empty frame", empty);
         double meanRatio = empty.MeanMicroseconds > 0 ? played.MeanMicroseconds / empty.MeanMicroseconds : 0;
         double medianRatio = empty.MedianMicroseconds > 0 ? played.MedianMicroseconds / empty.MedianMicroseconds : 0;
