@@ -121,4 +121,53 @@ public sealed class CpuLightingTests
         Assert.InRange((int)(far.Lit[0] & 0xFF), ByteOf(lit.X) - 1, ByteOf(lit.X) + 1);
         Assert.InRange((int)((far.Lit[0] >> 16) & 0xFF), ByteOf(lit.Z) - 1, ByteOf(lit.Z) + 1);
     }
+
+    /// <summary>Quads (four corners, two triangles) in two clumps far apart along x: the first <paramref name="each"/> near the eye, the rest 100 m off.</summary>
+    private static (Vector3[] Places, Vector3[] Normals, uint[] Colours, ushort[] Triangles) TwoClumps(int each)
+    {
+        var places = new List<Vector3>();
+        var triangles = new List<ushort>();
+        for (int q = 0; q < each * 2; q++)
+        {
+            float x = (q < each ? 0f : 100f) + q % each * 0.5f;
+            int first = places.Count;
+            places.AddRange([new(x, 0, 0), new(x + 0.4f, 0, 0), new(x + 0.4f, 0, 0.4f), new(x, 0, 0.4f)]);
+            triangles.AddRange([(ushort)first, (ushort)(first + 1), (ushort)(first + 2), (ushort)first, (ushort)(first + 2), (ushort)(first + 3)]);
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, places.Count).ToArray();
+        var colours = Enumerable.Repeat(Pack(200, 120, 60, 255), places.Count).ToArray();
+        return (places.ToArray(), normals, colours, triangles.ToArray());
+    }
+
+    [Fact]
+    public void Only_the_corners_in_view_are_lit_and_each_only_once_for_a_light()
+    {
+        // 48 quads a clump: 96 triangles, whole runs.
+        var (places, normals, colours, triangles) = TwoClumps(each: 48);
+        using var corners = LitCorners.From(places, normals, colours, triangles);
+        using var whole = LitCorners.From(places, normals, colours);
+        var shine = ShadingTerms.Shine(0.3f);
+        var glow = ShadingTerms.Glow(0f);
+        var pass = Workshop with { Eye = new Vector3(5f, 3f, -4f) };
+        CpuLighting.Light(whole, pass, shine, glow);
+        bool NearClump(Vector3 centre, float radius) => centre.X - radius < 50f;
+
+        int lit = corners.LightInView(pass, shine, glow, NearClump, out int sentFrom, out int sentTo);
+
+        // Every corner of the near clump is lit as a whole lighting lights it, and sent up; the far one is left.
+        Assert.Equal(192, lit);
+        Assert.True(sentFrom == 0 && sentTo == 192, $"sent {sentFrom}-{sentTo}");
+        for (int i = 0; i < 192; i++) Assert.Equal(whole.Lit[i], corners.Lit[i]);
+        for (int i = 192; i < places.Length; i++) Assert.Equal(0u, corners.Lit[i]);
+
+        // Nothing new in view under the same light: nothing lit again. The far clump coming into view: only it.
+        Assert.Equal(0, corners.LightInView(pass, shine, glow, NearClump, out _, out _));
+        Assert.Equal(192, corners.LightInView(pass, shine, glow, (_, _) => true, out sentFrom, out sentTo));
+        Assert.True(sentFrom == 192 && sentTo == places.Length, $"sent {sentFrom}-{sentTo}");
+        for (int i = 0; i < places.Length; i++) Assert.Equal(whole.Lit[i], corners.Lit[i]);
+
+        // A moved eye lights what is in view again.
+        var moved = pass with { Eye = pass.Eye + new Vector3(0, 0, 0.5f) };
+        Assert.Equal(192, corners.LightInView(moved, shine, glow, NearClump, out _, out _));
+    }
 }

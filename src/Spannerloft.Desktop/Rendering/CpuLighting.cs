@@ -23,7 +23,11 @@ public static unsafe class CpuLighting
     /// <paramref name="glow"/> as <see cref="ShadingTerms.Shine"/> and <see cref="ShadingTerms.Glow"/>
     /// give them. Each corner is lit from the side the eye is on, as the program does.
     /// </summary>
-    public static void Light(LitCorners corners, in PassLight pass, Vector4 shine, Vector2 glow)
+    public static void Light(LitCorners corners, in PassLight pass, Vector4 shine, Vector2 glow) =>
+        Light(corners, pass, shine, glow, 0, corners.Padded);
+
+    /// <summary>The same for the corners from <paramref name="start"/> up to <paramref name="end"/>, both on whole rows.</summary>
+    internal static void Light(LitCorners corners, in PassLight pass, Vector4 shine, Vector2 glow, int start, int end)
     {
         int row = Vector<float>.Count;
         var zero = Vector<float>.Zero;
@@ -51,7 +55,7 @@ public static unsafe class CpuLighting
         var alphaMask = new Vector<uint>(0xFF000000u);
         var signBit = new Vector<uint>(0x80000000u);
 
-        for (int i = 0; i < corners.Padded; i += row)
+        for (int i = start; i < end; i += row)
         {
             var px = Vector.Load(corners.X + i);
             var py = Vector.Load(corners.Y + i);

@@ -8,26 +8,49 @@ namespace Spannerloft.Desktop.Rendering;
 /// column per coordinate (so the lighting reads a whole row of corners at once), the base
 /// colours as packed bytes (red lowest), and the lit colours written beside them in the same
 /// packing, ready to upload. The columns are padded to whole rows; the padding's corners are
-/// lit too and never uploaded. The memory is the C heap's, not the collector's, so a bake
-/// during play makes no garbage.
+/// lit too and never uploaded. The corners are cut into runs, each the corners of a few
+/// consecutive triangles with a sphere round them, so a camera lights only the runs it can see:
+/// a triangle in view has all its corners in a run in view. The memory is the C heap's, not the
+/// collector's, so a bake during play makes no garbage.
 /// </summary>
 public sealed unsafe class LitCorners : IDisposable
 {
     private float* block;
     // Corners the block has room for (a multiple of the row).
     private int capacity;
+    private Run* runs;
+    private int runCapacity;
 
-    /// <summary>Copies <paramref name="count"/> corners from a raylib mesh's arrays (three floats a place and a normal, four bytes a colour).</summary>
-    internal LitCorners(float* positions, float* normals, byte* colours, int count)
+    /// <summary>Triangles whose corners make one run (see <see cref="Run"/>).</summary>
+    public const int TrianglesPerRun = 32;
+
+    /// <summary>
+    /// Corners lit together, from <see cref="Start"/> up to <see cref="End"/> (whole rows, so
+    /// neighbouring runs may share a row), and a sphere round them in the world. <see cref="Stamp"/>
+    /// says whether the run was lit with what the corners were last lit with.
+    /// </summary>
+    internal struct Run
     {
-        Refill(positions, normals, colours, count);
+        public int Start, End;
+        public Vector3 Centre;
+        public float Radius;
+        public int Stamp;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="count"/> corners from a raylib mesh's arrays (three floats a place and
+    /// a normal, four bytes a colour), cut into runs by its triangles' corner indices (null: one run).
+    /// </summary>
+    internal LitCorners(float* positions, float* normals, byte* colours, int count, ushort* indices = null, int triangles = 0)
+    {
+        Refill(positions, normals, colours, count, indices, triangles);
     }
 
     /// <summary>
     /// Takes new corners in place of the ones held (a bake reuses the corners of the last one):
     /// the block grows when they do not fit, and what they were lit with is forgotten.
     /// </summary>
-    internal void Refill(float* positions, float* normals, byte* colours, int count)
+    internal void Refill(float* positions, float* normals, byte* colours, int count, ushort* indices = null, int triangles = 0)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         int row = Vector<float>.Count;
@@ -48,17 +71,129 @@ public sealed unsafe class LitCorners : IDisposable
             NormalX[i] = normals[i * 3]; NormalY[i] = normals[i * 3 + 1]; NormalZ[i] = normals[i * 3 + 2];
             Base[i] = colours[i * 4] | (uint)colours[i * 4 + 1] << 8 | (uint)colours[i * 4 + 2] << 16 | (uint)colours[i * 4 + 3] << 24;
         }
+        CutIntoRuns(indices, indices == null ? 0 : triangles);
     }
 
-    /// <summary>Corners from places, normals (of unit length) and packed colours.</summary>
-    public static LitCorners From(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colours)
+    /// <summary>
+    /// The runs: each <see cref="TrianglesPerRun"/> triangles' corners from the lowest index they
+    /// use to the highest, widened to whole rows, with the sphere round those corners. A mesh's
+    /// corners are written in the order of its triangles, each new or shared with one just
+    /// before, so a run's range is short and its corners lie close together.
+    /// </summary>
+    private void CutIntoRuns(ushort* indices, int triangles)
+    {
+        int wanted = Math.Max(1, (triangles + TrianglesPerRun - 1) / TrianglesPerRun);
+        if (runs == null || wanted > runCapacity)
+        {
+            if (runs != null) NativeMemory.Free(runs);
+            runs = (Run*)NativeMemory.Alloc((nuint)wanted, (nuint)sizeof(Run));
+            runCapacity = wanted;
+        }
+        RunCount = wanted;
+        Stamp = 0;
+        int row = Vector<float>.Count;
+        for (int r = 0; r < wanted; r++)
+        {
+            int low = 0, high = Count - 1;
+            if (triangles > 0)
+            {
+                low = int.MaxValue;
+                high = -1;
+                int end = Math.Min(triangles, (r + 1) * TrianglesPerRun) * 3;
+                for (int i = r * TrianglesPerRun * 3; i < end; i++)
+                {
+                    low = Math.Min(low, indices[i]);
+                    high = Math.Max(high, indices[i]);
+                }
+            }
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = low; i <= high; i++)
+            {
+                var p = new Vector3(X[i], Y[i], Z[i]);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            bool any = high >= low;
+            runs[r] = new Run
+            {
+                Start = any ? low / row * row : 0,
+                End = any ? Math.Min(Padded, (high / row + 1) * row) : 0,
+                Centre = any ? (min + max) / 2 : Vector3.Zero,
+                Radius = any ? Vector3.Distance(min, max) / 2 : 0f,
+                Stamp = -1,
+            };
+        }
+    }
+
+    private int RunCount;
+
+    // Counts the changes of LitWith: a run whose stamp is this one was lit with it.
+    private int Stamp;
+
+    /// <summary>
+    /// Lights the runs that <paramref name="inView"/> finds in the camera's view (a sphere's centre
+    /// and radius) and that were not lit with this light yet (the view moved, or they come into
+    /// view); how many corners it lit, and the stretch of corners to send up (none when
+    /// <paramref name="sentTo"/> is not above <paramref name="sentFrom"/>). A run out of view keeps
+    /// its old colours: none of its triangles can show.
+    /// </summary>
+    public int LightInView(in PassLight pass, Vector4 shine, Vector2 glow, Func<Vector3, float, bool> inView, out int sentFrom, out int sentTo)
+    {
+        var key = (pass, shine, glow);
+        if (LitWith != key)
+        {
+            LitWith = key;
+            Stamp++;
+        }
+        sentFrom = int.MaxValue;
+        sentTo = 0;
+        int lit = 0;
+        // Runs in view one after another are lit as one stretch (neighbours may share a row).
+        int from = -1, to = -1;
+        for (int r = 0; r < RunCount; r++)
+        {
+            ref var run = ref runs[r];
+            if (run.Stamp == Stamp || run.End <= run.Start || !inView(run.Centre, run.Radius)) continue;
+            run.Stamp = Stamp;
+            if (from >= 0 && run.Start <= to)
+            {
+                to = Math.Max(to, run.End);
+                continue;
+            }
+            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, ref sentFrom, ref sentTo);
+            from = run.Start;
+            to = run.End;
+        }
+        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, ref sentFrom, ref sentTo);
+        return lit;
+    }
+
+    /// <summary>Lights the corners from one row to another and widens what is to be sent up to hold them; how many of them count.</summary>
+    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, ref int sentFrom, ref int sentTo)
+    {
+        CpuLighting.Light(this, pass, shine, glow, from, to);
+        int end = Math.Min(to, Count);
+        sentFrom = Math.Min(sentFrom, from);
+        sentTo = Math.Max(sentTo, end);
+        return Math.Max(0, end - from);
+    }
+
+    /// <summary>
+    /// Corners from places, normals (of unit length) and packed colours, with the triangles'
+    /// corner indices (three a triangle) that cut them into runs (none: one run of them all).
+    /// </summary>
+    public static LitCorners From(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colours, ReadOnlySpan<ushort> triangles = default)
     {
         if (normals.Length != positions.Length || colours.Length != positions.Length)
             throw new ArgumentException("Every corner needs a place, a normal and a colour.");
+        foreach (var index in triangles)
+            if (index >= positions.Length) throw new ArgumentException("A triangle names a corner that is not there.");
         fixed (Vector3* p = positions)
         fixed (Vector3* n = normals)
         fixed (uint* c = colours)
-            return new LitCorners((float*)p, (float*)n, (byte*)c, positions.Length);
+        fixed (ushort* t = triangles)
+            return new LitCorners((float*)p, (float*)n, (byte*)c, positions.Length, triangles.IsEmpty ? null : t, triangles.Length / 3);
     }
 
     /// <summary>The corners that count.</summary>
@@ -89,11 +224,14 @@ public sealed unsafe class LitCorners : IDisposable
         if (disposed) return;
         disposed = true;
         NativeMemory.AlignedFree(block);
+        NativeMemory.Free(runs);
         GC.SuppressFinalize(this);
     }
 
     ~LitCorners()
     {
-        if (!disposed) NativeMemory.AlignedFree(block);
+        if (disposed) return;
+        NativeMemory.AlignedFree(block);
+        NativeMemory.Free(runs);
     }
 }

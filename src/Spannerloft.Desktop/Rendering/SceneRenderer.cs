@@ -35,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly StaticBatches still;
 
+    // The view test of the pass, made once (a method group makes a new delegate each time it is passed).
+    private readonly Func<Vector3, float, bool> inView;
+
     private readonly DrawingQuality? quality;
 
     /// <summary>
@@ -46,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         this.shader = shader;
         this.quality = quality;
         // On a software rasteriser the still geometry is lit on the CPU (see CpuLighting).
+        inView = InView;
         still = new StaticBatches(GpuOf)
         {
             LightOnCpu = stillOnCpu && shader.CanDrawPrelit && QualityChoice.IsSoftwareRenderer(quality?.Renderer),
@@ -165,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
                 long lightStart = Stopwatch.GetTimestamp();
                 CpuTicks += lightStart - cullStart;
                 var (direction, colour, ambient, fog, fogFromTo) = LightingFor(camera, view.Far);
-                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo));
+                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo), inView);
                 CpuLightingTicks += Stopwatch.GetTimestamp() - lightStart;
             }
         }
@@ -411,7 +415,7 @@ internal sealed class SceneRenderer : IDisposable
         if (prelit != null)
         {
             long start = Stopwatch.GetTimestamp();
-            cpuLitThisFrame += still.LightForPass(visibleBatchPieces, shader.Pass);
+            cpuLitThisFrame += still.LightForPass(visibleBatchPieces, shader.Pass, inView);
             CpuLightingTicks += Stopwatch.GetTimestamp() - start;
         }
         for (int n = 0; n < visibleBatchPieces.Count; n++)

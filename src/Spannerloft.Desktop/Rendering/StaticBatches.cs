@@ -347,11 +347,11 @@ internal sealed unsafe class StaticBatches : IDisposable
         {
             // The list they go back to at the next bake has room for every one made.
             spareCorners.EnsureCapacity(++cornersMade);
-            return new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount);
+            return new LitCorners(m.Vertices, m.Normals, m.Colors, m.VertexCount, m.Indices, m.TriangleCount);
         }
         var corners = spareCorners[^1];
         spareCorners.RemoveAt(spareCorners.Count - 1);
-        corners.Refill(m.Vertices, m.Normals, m.Colors, m.VertexCount);
+        corners.Refill(m.Vertices, m.Normals, m.Colors, m.VertexCount, m.Indices, m.TriangleCount);
         return corners;
     }
 
@@ -374,11 +374,13 @@ internal sealed unsafe class StaticBatches : IDisposable
     private const int UnsignedByte = 0x1401;
 
     /// <summary>
-    /// Lights on the CPU the listed meshes (batch, mesh) the pass sees whose light changed since
-    /// they were last lit (the view moved), and sends their colours up; returns how many corners
-    /// it lit. Meshes lit by the GPU are passed over.
+    /// Lights on the CPU the listed meshes (batch, mesh) the pass sees, each only in the runs of
+    /// its corners that <paramref name="inView"/> finds in the camera's view (a sphere's centre
+    /// and radius) and that were not lit with this light yet (the view moved, or they come into
+    /// view), and sends those colours up; returns how many corners it lit. A run out of view
+    /// keeps its old colours: none of its triangles can show. Meshes lit by the GPU are passed over.
     /// </summary>
-    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass)
+    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView)
     {
         if (!LightOnCpu) return 0;
         int lit = 0;
@@ -390,12 +392,8 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (corners is null) continue;
             var shine = ShadingTerms.Shine(batch.Shine);
             var glow = ShadingTerms.Glow(batch.Glow);
-            var key = (pass, shine, glow);
-            if (corners.LitWith == key) continue;
-            corners.LitWith = key;
-            CpuLighting.Light(corners, pass, shine, glow);
-            Rlgl.UpdateVertexBuffer(buffer, corners.Output, corners.Count * 4, 0);
-            lit += corners.Count;
+            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo);
+            if (sentTo > sentFrom) Rlgl.UpdateVertexBuffer(buffer, corners.Output + sentFrom, (sentTo - sentFrom) * 4, sentFrom * 4);
         }
         return lit;
     }
