@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.level;
+using Spannerloft.Game.level.workshop;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 
@@ -152,6 +153,55 @@ public class ControlsSteeringTests
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
         s.Host.Seconds(3f);
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, cam.EulerAngles.Y)), 0f, 3f);
+    }
+
+    [Fact]
+    public void After_a_rest_the_view_swings_behind_the_robot_gently_not_in_one_sweep_after_a_moment_of_thought()
+    {
+        var s = PlayDriver.Play(3);
+        var cam = s.Gm().maincam.Transform;
+        s.Host.Seconds(2f);
+        float heading = cam.EulerAngles.Y;
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(1f);
+        s.Host.Hold(Key.D, false);
+        // Two seconds to think: the view is still the one the player looked at.
+        s.Host.Seconds(2f);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
+        // Then a swing slow enough to follow with the eye.
+        float last = cam.EulerAngles.Y, fastest = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            s.Host.Frame();
+            fastest = MathF.Max(fastest, MathF.Abs(Angles.DeltaAngle(last, cam.EulerAngles.Y)) / s.Engine.Time.FrameTime);
+            last = cam.EulerAngles.Y;
+        }
+        Assert.True(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)) > 60f, "the view never swung behind the robot");
+        Assert.True(fastest <= VehicleCamera.RestSwingSpeed + 1f, $"the view swung at {fastest:0} degrees a second");
+    }
+
+    [Fact]
+    public void Standing_next_to_the_marker_to_go_onto_the_view_does_not_swing_round()
+    {
+        var s = PlayDriver.Play(3);
+        var gm = s.Gm();
+        var cam = gm.maincam.Transform;
+        var robot = s.Robot().Transform;
+        var marker = gm.Owner.Get<LevelGuide>()!.ActiveMarker!;
+        s.Host.Seconds(1f);
+        // Beside the ring, facing across the screen: a swing behind the robot would be a quarter turn.
+        float heading = cam.EulerAngles.Y;
+        var side = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromYawPitchRoll(heading * MathF.PI / 180f, 0, 0));
+        robot.Position = marker.Transform.Position - side * (WorkshopRoom.MarkerRadius + 0.9f);
+        s.Host.Frames(2);
+        heading = cam.EulerAngles.Y;
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(0.15f);
+        s.Host.Hold(Key.D, false);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading + 90f, robot.EulerAngles.Y)), 0f, 10f);
+        Assert.True(marker.ActiveInHierarchy && !s.IsShown("tool_Panel"), "the robot stepped onto the marker");
+        s.Host.Seconds(VehicleCamera.RestBeforeFollow + 4f);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
     }
 
     [Fact]

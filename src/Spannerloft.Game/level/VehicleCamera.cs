@@ -18,9 +18,10 @@ namespace Spannerloft.Game.level;
 /// the keys name directions on the screen, and a camera that swung round behind the robot
 /// mid-press would change what "right" means under the player's fingers (a held side key would
 /// walk a curve, Down then Up would walk on instead of back). Once the player rests, the camera
-/// swings round behind the robot with its usual easing, unless the robot stands facing it (then
-/// the swing would turn the whole view round on a player who only stopped). Under "classic" steering, and for any other
-/// steering (a finger on the pad, the autopilot's axes), it follows every frame.
+/// swings round behind the robot, slowly enough to follow with the eye, unless the robot stands
+/// facing it (then the swing would turn the whole view round on a player who only stopped) or
+/// beside the ring the level needs next (the player is lining up the step onto it). Under
+/// "classic" steering it follows every frame with its usual easing.
 /// </remarks>
 public class VehicleCamera : Behaviour
 {
@@ -67,8 +68,23 @@ public class VehicleCamera : Behaviour
     /// <summary>How fast the camera turns into a fixed viewpoint's rotation (share per second).</summary>
     private const float ViewTurnRate = 5f;
 
-    /// <summary>Seconds of no steering by direction before the camera swings round behind the robot.</summary>
-    public const float RestBeforeFollow = 1.2f;
+    /// <summary>
+    /// Seconds of no steering by direction before the camera swings round behind the robot: long
+    /// enough for a player to stop, look and choose the next key with the view they looked at.
+    /// </summary>
+    public const float RestBeforeFollow = 2.5f;
+
+    /// <summary>The rest's swing behind the robot: its easing time (seconds) and its fastest turn (degrees a second).</summary>
+    public const float RestSwingSmooth = 0.8f, RestSwingSpeed = 75f;
+
+    /// <summary>
+    /// With direction steering, no swing while the robot stands within this far (metres) of the
+    /// ring of the marker the level needs next: the player is lining up the step onto it.
+    /// </summary>
+    public const float NearMarker = 1.5f;
+
+    /// <summary>The level's guide, for the marker it points to (no swing beside it); none swings as plain.</summary>
+    public LevelGuide? guide;
 
     private float steeredAt = float.NegativeInfinity;
 
@@ -111,11 +127,18 @@ public class VehicleCamera : Behaviour
         var followed = target.EulerAngles;
         float speed = settings.PlayerOptions.Camera(Engine.Settings);
         float yaw;
-        if (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit))
+        bool resting = Resting();
+        if (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit) || (resting && AtTheMarker()))
         {
-            // The player steers, or has only just stopped: "right" stays where it was.
+            // The player steers, has only just stopped, or stands where the next job is: "right"
+            // stays where it was.
             yaw = current.Y + nudge;
             yVelocity = 0f;
+        }
+        else if (resting)
+        {
+            // After the rest: a slow swing the eye can follow, so the player sees "right" turn.
+            yaw = Damping.Angle(current.Y + nudge, followed.Y + orbit, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed);
         }
         else yaw = Damping.Angle(current.Y + nudge, followed.Y + orbit, ref yVelocity, smooth / speed, dt);
         nudge = 0f;
@@ -235,6 +258,23 @@ public class VehicleCamera : Behaviour
         // (a finger on the on-screen joystick, the autopilot) keeps the follow it always had.
         if (float.IsNegativeInfinity(steeredAt) || !DirectionSteers) return false;
         return MathF.Abs(Angles.DeltaAngle(cameraYaw, behindYaw)) > MostSwingAfterRest;
+    }
+
+    /// <summary>
+    /// With direction steering: whether the player steered by direction and the robot now stands
+    /// idle, nothing turning or walking it. A robot walked another way (a click's walk, a finger
+    /// on the on-screen joystick) is followed as plain, so the view keeps up with its turns.
+    /// </summary>
+    private bool Resting() =>
+        DirectionSteers && !float.IsNegativeInfinity(steeredAt) && steering.stick is { } stick && stick.AxisX == 0f && stick.AxisY == 0f;
+
+    /// <summary>Whether the robot stands on or beside the ring of the marker the level needs next.</summary>
+    private bool AtTheMarker()
+    {
+        if (target is null) return false;
+        if (guide?.ActiveMarker is not { ActiveInHierarchy: true } marker) return false;
+        var d = marker.Transform.Position - target.Position;
+        return new Vector2(d.X, d.Z).Length() <= workshop.WorkshopRoom.MarkerRadius + NearMarker;
     }
 
     /// <summary>The largest turn the rest's swing behind the robot makes (degrees); a larger one is not made.</summary>

@@ -21,6 +21,8 @@ public static class WorkshopGuidance
     public static void Build(Scene scene, Gamemanager gm)
     {
         var guide = gm.Owner.Add(new LevelGuide { gm = gm });
+        // The follow camera does not swing round while the robot stands beside the marker the guide points to.
+        gm.maincam.Get<VehicleCamera>()!.guide = guide;
         Hint(gm, guide);
         Pointer(scene, gm, guide);
         HeldTool(gm);
