@@ -54,6 +54,19 @@ public abstract class Behaviour : Component
     /// <summary>Starts a sequence made by <see cref="PrepareSequence"/>; its first step runs at once. A sequence starts once only.</summary>
     public TimedSequence StartSequence(TimedSequence prepared) => Engine.Sequences.Start(this, prepared);
 
+    /// <summary>
+    /// Starts a timed sequence as <see cref="StartSequence(IEnumerator)"/> does, for a caller that
+    /// needs no handle on it: the sequence object is one the engine keeps and reuses, so the start
+    /// itself makes no garbage (the routine's own iterator still does; see <see cref="Routine"/>).
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => Engine.Sequences.Run(this, routine);
+
+    /// <summary>
+    /// Starts a run of a routine made once (see <see cref="Routine"/>) in a sequence the engine
+    /// keeps: in steady play neither makes garbage. Its first step runs at once, inside this call.
+    /// </summary>
+    public void RunSequence(Routine routine) => Engine.Sequences.Run(this, routine);
+
     /// <summary>Stops every sequence this behaviour started.</summary>
     public void StopSequences() => Engine.Sequences.StopAll(this);
 

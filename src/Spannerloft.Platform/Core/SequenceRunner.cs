@@ -7,8 +7,18 @@ public sealed class SequenceRunner
 {
     private readonly Engine engine;
     private readonly List<TimedSequence> running = new();
+    // Sequences of handle-less starts whose run is over, kept for the next such start.
+    private readonly Stack<TimedSequence> spare = new(16);
 
-    internal SequenceRunner(Engine engine) { this.engine = engine; }
+    // Handle-less sequences made with the engine: as many as a level's jobs, camera moves and
+    // sounds run at once, so even the first of them makes no garbage in play.
+    private const int SpareAtStart = 8;
+
+    internal SequenceRunner(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < SpareAtStart; i++) spare.Push(new TimedSequence());
+    }
 
     public int RunningCount => running.Count;
 
@@ -16,6 +26,37 @@ public sealed class SequenceRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         return Run(new TimedSequence(owner, routine));
+    }
+
+    /// <summary>Starts a sequence no caller gets to hold; its object is one the runner keeps and reuses.</summary>
+    internal void Run(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (CannotStart(owner)) return;
+        Launch(owner, routine, null);
+    }
+
+    /// <summary>Starts a run of a reusable routine (see <see cref="Routine"/>) in a kept sequence.</summary>
+    internal void Run(Behaviour owner, Routine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (CannotStart(owner)) return;
+        Launch(owner, routine.Take(), routine);
+    }
+
+    private void Launch(Behaviour owner, IEnumerator routine, Routine? from)
+    {
+        var seq = spare.Count > 0 ? spare.Pop() : new TimedSequence();
+        seq.Reuse(owner, routine, from);
+        running.Add(seq);
+        RunStep(seq);
+    }
+
+    private bool CannotStart(Behaviour owner)
+    {
+        if (owner.HasOwner && owner.Owner.ActiveInHierarchy) return false;
+        engine.Log.Error($"{owner.Owner.Name}: a sequence cannot start while the object is inactive.");
+        return true;
     }
 
     internal static TimedSequence Prepare(Behaviour owner, IEnumerator routine)
@@ -35,10 +76,8 @@ public sealed class SequenceRunner
 
     private TimedSequence Run(TimedSequence seq)
     {
-        var owner = seq.Owner;
-        if (!owner.HasOwner || !owner.Owner.ActiveInHierarchy)
+        if (CannotStart(seq.Owner))
         {
-            engine.Log.Error($"{owner.Owner.Name}: a sequence cannot start while the object is inactive.");
             seq.Stop();
             return seq;
         }
@@ -70,7 +109,20 @@ public sealed class SequenceRunner
             catch (Exception ex) { Fail(s, ex); continue; }
             if (ready) RunStep(s);
         }
-        running.RemoveAll(static s => !s.IsRunning);
+        RemoveEnded();
+    }
+
+    /// <summary>Takes the ended sequences off the list, keeping the runner's own for the next start.</summary>
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning) running[kept++] = s;
+            else if (s.Kept) spare.Push(s);
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private void RunStep(TimedSequence s)
@@ -85,11 +137,11 @@ public sealed class SequenceRunner
         engine.Log.Error($"{s.Owner.Owner.Name}: {ex.GetType().Name}: {ex.Message}");
     }
 
-    internal void RemoveOrphans() => running.RemoveAll(static s => !s.IsRunning);
+    internal void RemoveOrphans() => RemoveEnded();
 
     internal void Clear()
     {
         foreach (var s in running) s.Stop();
-        running.Clear();
+        RemoveEnded();
     }
 }

@@ -18,6 +18,8 @@ public sealed class TimedSequence
     internal Func<bool>? Until;
     internal TimedSequence? Awaited;
     internal int LastStepFrame;
+    // The reusable routine the running routine came from, given back when a run ends at Wait.Rerun.
+    private Routine? source;
 
     internal TimedSequence(Behaviour owner, IEnumerator routine, bool prepared = false)
     {
@@ -27,11 +29,40 @@ public sealed class TimedSequence
         IsRunning = !prepared;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>A sequence the runner keeps for handle-less starts, made before any is needed.</summary>
+    internal TimedSequence()
+    {
+        Owner = null!;
+        Kept = true;
+    }
+
+    /// <summary>
+    /// Kept by the runner and started again for another run: made only for starts that hand no
+    /// sequence back to their caller (<see cref="Behaviour.RunSequence(IEnumerator)"/>), so no one
+    /// can hold this object past its end and see it run again as someone else's.
+    /// </summary>
+    internal bool Kept { get; init; }
+
+    public Behaviour Owner { get; private set; }
     public bool IsRunning { get; private set; }
 
     /// <summary>Made to be started later and not started yet.</summary>
     public bool IsPrepared { get; private set; }
+
+    /// <summary>Readies a kept sequence for its next run.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator routine, Routine? from)
+    {
+        Owner = owner;
+        top = routine;
+        source = from;
+        below?.Clear();
+        ResumeAt = double.NegativeInfinity;
+        Until = null;
+        Awaited = null;
+        LastStepFrame = 0;
+        IsPrepared = false;
+        IsRunning = true;
+    }
 
     internal void Begin()
     {
@@ -44,8 +75,12 @@ public sealed class TimedSequence
     {
         IsRunning = false;
         IsPrepared = false;
+        // A routine stopped part way is not given back: its next run must start at the top.
         top = null;
+        source = null;
         below?.Clear();
+        Until = null;
+        Awaited = null;
     }
 
     internal bool Ready(GameTime time)
@@ -77,6 +112,18 @@ public sealed class TimedSequence
                 case Wait.SecondsWait s:
                     ResumeAt = time.NowPrecise + s.Length;
                     return;
+                case Wait.RerunWait:
+                    if (below is { Count: > 0 })
+                    {
+                        // A nested routine's run is over: back to the routine that ran it.
+                        top = below.Pop();
+                        continue;
+                    }
+                    source?.GiveBack(top);
+                    source = null;
+                    top = null;
+                    IsRunning = false;
+                    return;
                 case Wait.UntilWait u:
                     // A condition that already holds still waits for the next frame, as any wait does.
                     Until = u.Condition;
@@ -94,6 +141,7 @@ public sealed class TimedSequence
                     return;
             }
         }
+        source = null;
         IsRunning = false;
     }
 }

@@ -23,13 +23,31 @@ public abstract class Wait
     /// <summary>How many lengths of <see cref="Seconds"/> are kept at the most (a length worked out at random would otherwise fill the table).</summary>
     public const int KeptLengths = 256;
 
-    // Made with room for every kept length, so adding one never grows the table.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> kept = new(Environment.ProcessorCount, KeptLengths * 2);
+    // Made with room for every kept length, so adding one never grows the table; the tenths of a
+    // second up to ten seconds (the lengths the game's pauses use) are made with it, so even a
+    // pause's first use in play makes no garbage.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> kept = Tenths();
+
+    private static System.Collections.Concurrent.ConcurrentDictionary<float, Wait> Tenths()
+    {
+        var table = new System.Collections.Concurrent.ConcurrentDictionary<float, Wait>(Environment.ProcessorCount, KeptLengths * 2);
+        for (int i = 1; i <= 100; i++) table.TryAdd(i / 10f, new SecondsWait(i / 10f));
+        return table;
+    }
+
+    /// <summary>
+    /// Ends this run of a <see cref="Routine"/>'s loop: its sequence ends here, and the routine,
+    /// standing just past this point (the top of its loop), waits for its next run. Yielded by a
+    /// routine that is not run through a <see cref="Routine"/>, it ends the routine as its end would.
+    /// </summary>
+    public static readonly Wait Rerun = new RerunWait();
 
     /// <summary>Resume on the first frame on which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
     internal sealed class FrameWait : Wait { }
+
+    internal sealed class RerunWait : Wait { }
 
     internal sealed class SecondsWait(float seconds) : Wait
     {
