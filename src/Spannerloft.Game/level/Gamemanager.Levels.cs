@@ -93,7 +93,7 @@ public partial class Gamemanager
                 if (levelup)
                 {
                     Log.Info("level 7 test3");
-                    StartSequence(win_corutine());
+                    RunSequence(jobs.Win);
                     levelup = false;
                 }
                 break;
@@ -169,7 +169,7 @@ public partial class Gamemanager
     private void WinCheck()
     {
         if (!levelup) return;
-        StartSequence(win_corutine());
+        RunSequence(jobs.Win);
         levelup = false;
     }
 }

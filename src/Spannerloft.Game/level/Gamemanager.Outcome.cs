@@ -39,22 +39,27 @@ public partial class Gamemanager
     /// </summary>
     public IEnumerator win_corutine()
     {
-        Log.Info("success");
-        RecordWinTime();
-        joyStickoff();
-        pause_button.SetActive(false);
-        uioff();
-        UpdateScore(WinCoins);
-        Prefs.Write("TotalScore", Coins.Add(Prefs.Read("TotalScore"), WinCoins));
-        SaveUnlock();
-        yield return Wait.Seconds(2.3f);
-        Time.Scale = 0;
-        win();
+        while (true)
+        {
+            Log.Info("success");
+            RecordWinTime();
+            joyStickoff();
+            pause_button.SetActive(false);
+            uioff();
+            UpdateScore(WinCoins);
+            Prefs.Write("TotalScore", Coins.Add(Prefs.Read("TotalScore"), WinCoins));
+            SaveUnlock();
+            yield return Wait.Seconds(2.3f);
+            Time.Scale = 0;
+            win();
+
+            yield return Wait.Rerun;
+        }
     }
 
     public void win()
     {
-        Log.Info("Success level " + (Level + 1));
+        Log.Info(Numbered("Success level ", Level + 1));
         underway = false;
         SaveUnlock();
         LogLevelEvent("Success_Level_");
@@ -126,7 +131,7 @@ public partial class Gamemanager
 
     public void startok()
     {
-        Log.Info("Start leve " + Level);
+        Log.Info(Numbered("Start leve ", Level));
         if (Level != 2)
         {
             joyStickOn();
@@ -162,8 +167,13 @@ public partial class Gamemanager
     /// <summary>The wrong-tool alert, two seconds after the wrong-tool sequence asks for it.</summary>
     public IEnumerator alerts()
     {
-        yield return Wait.Seconds(2f);
-        alert();
+        while (true)
+        {
+            yield return Wait.Seconds(2f);
+            alert();
+
+            yield return Wait.Rerun;
+        }
     }
 
     public void alert()

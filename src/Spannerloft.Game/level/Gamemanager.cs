@@ -221,6 +221,7 @@ public partial class Gamemanager : Behaviour
     {
         levelTexts = Engine.State(LevelTexts.Make);
         cameraFix = PrepareSequence(CameraBugFix());
+        jobs = new JobRoutines(this);
         intro = PrepareSequence(start());
         rating = PrepareSequence(rates());
         PrepareFinishes();
@@ -416,9 +417,14 @@ public partial class Gamemanager : Behaviour
     /// </summary>
     public IEnumerator CameraBugFix()
     {
-        SetFollow(false);
-        yield return cameraFixWait;
-        SetFollow(true);
+        while (true)
+        {
+            SetFollow(false);
+            yield return cameraFixWait;
+            SetFollow(true);
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>The intro: three seconds of the workshop, then the start panel with time stopped.</summary>
@@ -460,13 +466,18 @@ public partial class Gamemanager : Behaviour
     /// <summary>After an accepted tool: the close-up camera glides back to the main view, then hands over.</summary>
     private IEnumerator maincam_active()
     {
-        mainpos = true;
-        yield return Wait.Seconds(3f);
-        mainpos = false;
-        cam2[c].SetActive(false);
-        maincam.SetActive(true);
-        StartSequence(CameraBugFix());
-        joyStickOn();
+        while (true)
+        {
+            mainpos = true;
+            yield return Wait.Seconds(3f);
+            mainpos = false;
+            cam2[c].SetActive(false);
+            maincam.SetActive(true);
+            RunSequence(jobs.CameraFix);
+            joyStickOn();
+
+            yield return Wait.Rerun;
+        }
     }
 
     // ---- Helpers --------------------------------------------------------------------------
@@ -543,6 +554,14 @@ public partial class Gamemanager : Behaviour
     private void LogLevelEvent(string family)
     {
         if (!Levels.Has(Level)) return;
-        Engine.Services.Find<IAnalytics>()?.LogEvent(family + (Level + 1));
+        Engine.Services.Find<IAnalytics>()?.LogEvent(Numbered(family, Level + 1));
     }
+
+    /// <summary>
+    /// A text and a level's number ("Start_Level_3"), made once for the app's run: the start and
+    /// the win of every level write them, and a press in play should make no garbage.
+    /// </summary>
+    private static string Numbered(string text, int number) => numbered.GetOrAdd((text, number), static k => k.Text + k.Number);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Text, int Number), string> numbered = new();
 }

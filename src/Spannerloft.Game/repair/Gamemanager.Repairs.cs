@@ -14,130 +14,165 @@ namespace Spannerloft.Game.level;
 /// </summary>
 public partial class Gamemanager
 {
-    public void headlight() => StartSequence(headlights());
-    public void paint() => StartSequence(paints());
+    public void headlight() => RunSequence(jobs.Headlight);
+    public void paint() => RunSequence(jobs.Paint);
 
     public void fix_dent()
     {
         Log.Info("fix_dent");
-        StartSequence(fix_dents());
+        RunSequence(jobs.Dent);
     }
 
-    public void fix_sticker() => StartSequence(fix_stickers());
-    public void fix_tyre() => StartSequence(fix_tyres());
-    public void fix_tyre2() => StartSequence(fix_tyres2());
-    public void tyre_changed() => StartSequence(tyre_changes());
-    public void tyre_leave() => StartSequence(tyre_leaves());
-    public void tyre_pick() => StartSequence(tyre_picks());
-    public void tyre_attach() => StartSequence(tyre_attachs());
-    public void door_pick() => StartSequence(door_picks());
-    public void door_picked() => StartSequence(door_pickeds());
-    public void door_drop() => StartSequence(door_drops());
+    public void fix_sticker() => RunSequence(jobs.Sticker);
+    public void fix_tyre() => RunSequence(jobs.Tyre);
+    public void fix_tyre2() => RunSequence(jobs.Tyre2);
+    public void tyre_changed() => RunSequence(jobs.TyreOff);
+    public void tyre_leave() => RunSequence(jobs.TyreDown);
+    public void tyre_pick() => RunSequence(jobs.TyrePick);
+    public void tyre_attach() => RunSequence(jobs.TyreOn);
+    public void door_pick() => RunSequence(jobs.DoorPick);
+    public void door_picked() => RunSequence(jobs.DoorPick2);
+    public void door_drop() => RunSequence(jobs.DoorDrop);
+
+    // Each job's routine, made with the scene and run again whenever the job comes round, so a
+    // job's start makes no garbage in play (see Routine); the camera's reset runs after most
+    // steps and may overlap itself, so two of it stand ready.
+    private sealed class JobRoutines(Gamemanager gm)
+    {
+        public readonly Routine Headlight = new(gm.headlights), Paint = new(gm.paints), Dent = new(gm.fix_dents),
+            Sticker = new(gm.fix_stickers), Tyre = new(gm.fix_tyres), Tyre2 = new(gm.fix_tyres2),
+            TyreOff = new(gm.tyre_changes), TyreDown = new(gm.tyre_leaves), TyrePick = new(gm.tyre_picks),
+            TyreOn = new(gm.tyre_attachs), DoorPick = new(gm.door_picks), DoorPick2 = new(gm.door_pickeds),
+            DoorDrop = new(gm.door_drops), Wrong = new(gm.wrongs), Alert = new(gm.alerts),
+            MainCamera = new(gm.maincam_active), CameraFix = new(gm.CameraBugFix, readyRuns: 2), Win = new(gm.win_corutine);
+    }
+
+    private JobRoutines jobs = null!;
 
     // ---- Body work ------------------------------------------------------------------------
 
     private IEnumerator headlights()
     {
-        OpenCloseUp(dest2);
-        yield return Wait.Seconds(1.5f);
+        while (true)
+        {
+            OpenCloseUp(dest2);
+            yield return Wait.Seconds(1.5f);
 
-        Flag("hd_light", true); // the camera keeps gliding behind the robot
-        WorkSounds(WorkshopSounds.Work.Screwdriver);
-        yield return Wait.Seconds(3f);
+            Flag("hd_light", true); // the camera keeps gliding behind the robot
+            WorkSounds(WorkshopSounds.Work.Screwdriver);
+            yield return Wait.Seconds(3f);
 
-        damaged_light.SetActive(false);
-        PartSound(SoundBank.LightClick);
-        yield return Wait.Seconds(2f);
+            damaged_light.SetActive(false);
+            PartSound(SoundBank.LightClick);
+            yield return Wait.Seconds(2f);
 
-        repaired_light.SetActive(true);
-        WorkEnds();
-        PartSound(SoundBank.LightClick);
-        Flag("hd_light", false);
-        CloseCloseUp();
-        dest1.SetActive(true);
-        dest_headl_b = true;
-        camm2pos = false;
-        win_count--;
+            repaired_light.SetActive(true);
+            WorkEnds();
+            PartSound(SoundBank.LightClick);
+            Flag("hd_light", false);
+            CloseCloseUp();
+            dest1.SetActive(true);
+            dest_headl_b = true;
+            camm2pos = false;
+            win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 
     private IEnumerator paints()
     {
-        dest_paint_b = true;
-        dest_paint2.SetActive(false);
-        OpenCloseUp(dest_paint); // faces the car's side also when the robot came through the second paint marker
-        yield return Wait.Seconds(1.5f);
+        while (true)
+        {
+            dest_paint_b = true;
+            dest_paint2.SetActive(false);
+            OpenCloseUp(dest_paint); // faces the car's side also when the robot came through the second paint marker
+            yield return Wait.Seconds(1.5f);
 
-        camm2pos = false;
-        Flag("paint", true);
-        WorkSounds(WorkshopSounds.Work.Spray);
-        yield return Wait.Seconds(3f);
+            camm2pos = false;
+            Flag("paint", true);
+            WorkSounds(WorkshopSounds.Work.Spray);
+            yield return Wait.Seconds(3f);
 
-        // the spray keeps going
-        yield return Wait.Seconds(2f);
+            // the spray keeps going
+            yield return Wait.Seconds(2f);
 
-        Flag("paint", false);
-        WorkEnds();
-        CloseCloseUp();
-        // The level's paint finish; purple where the level names none.
-        if (Levels.Has(Level) && Levels.Of(Level).PaintFinish is { } paintFinish) paintFinish(this);
-        else paintedcarpurple();
-        dest1.SetActive(true);
-        win_count--;
+            Flag("paint", false);
+            WorkEnds();
+            CloseCloseUp();
+            // The level's paint finish; purple where the level names none.
+            if (Levels.Has(Level) && Levels.Of(Level).PaintFinish is { } paintFinish) paintFinish(this);
+            else paintedcarpurple();
+            dest1.SetActive(true);
+            win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 
     private IEnumerator fix_dents()
     {
-        OpenCloseUp(dest_fix_dent);
-        yield return Wait.Seconds(1.5f);
+        while (true)
+        {
+            OpenCloseUp(dest_fix_dent);
+            yield return Wait.Seconds(1.5f);
 
-        camm2pos = false;
-        Flag("dent", true);
-        WorkSounds(WorkshopSounds.Work.Hammer);
-        yield return Wait.Seconds(5f);
+            camm2pos = false;
+            Flag("dent", true);
+            WorkSounds(WorkshopSounds.Work.Hammer);
+            yield return Wait.Seconds(5f);
 
-        Flag("dent", false);
-        WorkEnds();
-        yield return Wait.Seconds(1f);
+            Flag("dent", false);
+            WorkEnds();
+            yield return Wait.Seconds(1f);
 
-        CloseCloseUp();
-        dest1.SetActive(true);
-        dest_dent_b = true;
-        win_count--;
+            CloseCloseUp();
+            dest1.SetActive(true);
+            dest_dent_b = true;
+            win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 
     private IEnumerator fix_stickers()
     {
-        dest_paint_b = false;
-        dest_sticker_b = true;
-        OpenCloseUp(dest_fix_sticker); // in level 2 the routing has already hidden the backlight marker
-        yield return Wait.Seconds(1.5f);
+        while (true)
+        {
+            dest_paint_b = false;
+            dest_sticker_b = true;
+            OpenCloseUp(dest_fix_sticker); // in level 2 the routing has already hidden the backlight marker
+            yield return Wait.Seconds(1.5f);
 
-        camm2pos = false;
-        Flag("sticker_l", true);
-        left = true;
-        WorkSounds(WorkshopSounds.Work.Pour); // the solution first, then the sticker pressed on
-        yield return Wait.Seconds(1.5f);
+            camm2pos = false;
+            Flag("sticker_l", true);
+            left = true;
+            WorkSounds(WorkshopSounds.Work.Pour); // the solution first, then the sticker pressed on
+            yield return Wait.Seconds(1.5f);
 
-        left = false;
-        right = true;
-        Flag("sticker_r", true);
-        WorkSounds(WorkshopSounds.Work.Sticker);
-        yield return Wait.Seconds(1.5f);
+            left = false;
+            right = true;
+            Flag("sticker_r", true);
+            WorkSounds(WorkshopSounds.Work.Sticker);
+            yield return Wait.Seconds(1.5f);
 
-        // The level's sticker finish; the yellow stickers where the level names none.
-        if (Levels.Has(Level) && Levels.Of(Level).StickerFinish is { } stickerFinish) stickerFinish(this);
-        else stickeredcaryellow();
-        Flag("sticker_r", false);
-        right = false;
-        Flag("sticker_l", false);
-        WorkEnds();
-        Log.Info("ABC WORKING");
-        yield return Wait.Seconds(1f);
+            // The level's sticker finish; the yellow stickers where the level names none.
+            if (Levels.Has(Level) && Levels.Of(Level).StickerFinish is { } stickerFinish) stickerFinish(this);
+            else stickeredcaryellow();
+            Flag("sticker_r", false);
+            right = false;
+            Flag("sticker_l", false);
+            WorkEnds();
+            Log.Info("ABC WORKING");
+            yield return Wait.Seconds(1f);
 
-        CloseCloseUp();
-        win_count--;
-        if (Level == 11) StartSequence(win_corutine());
-        if (Level == 9) dest1.SetActive(true);
+            CloseCloseUp();
+            win_count--;
+            if (Level == 11) RunSequence(jobs.Win);
+            if (Level == 9) dest1.SetActive(true);
+
+            yield return Wait.Rerun;
+        }
     }
 
     // ---- Tyres ----------------------------------------------------------------------------
@@ -149,123 +184,148 @@ public partial class Gamemanager
     /// <summary>Both tyre fixes: they differ in the marker faced and whether the robot goes back to the bench.</summary>
     private IEnumerator FixTyre(SceneObject marker, bool backToBench, string logLine)
     {
-        dest_tyre_b = true;
-        dest_fix_tyre.SetActive(false);
-        dest_fix_tyre2.SetActive(false);
-        OpenCloseUp(marker);
-        yield return Wait.Seconds(1.5f);
+        while (true)
+        {
+            dest_tyre_b = true;
+            dest_fix_tyre.SetActive(false);
+            dest_fix_tyre2.SetActive(false);
+            OpenCloseUp(marker);
+            yield return Wait.Seconds(1.5f);
 
-        camm2pos = false;
-        Flag("tyre_fix", true);
-        WorkSounds(WorkshopSounds.Work.Ratchet);
-        yield return Wait.Seconds(3f);
+            camm2pos = false;
+            Flag("tyre_fix", true);
+            WorkSounds(WorkshopSounds.Work.Ratchet);
+            yield return Wait.Seconds(3f);
 
-        Flag("tyre_fix", false);
-        WorkEnds();
-        yield return Wait.Seconds(2f);
+            Flag("tyre_fix", false);
+            WorkEnds();
+            yield return Wait.Seconds(2f);
 
-        CloseCloseUp();
-        dest_tyre_b = true;
-        win_count--;
-        if (backToBench) dest1.SetActive(true);
-        Log.Info(logLine);
+            CloseCloseUp();
+            dest_tyre_b = true;
+            win_count--;
+            if (backToBench) dest1.SetActive(true);
+            Log.Info(logLine);
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>Takes the flat front-left tyre off the car.</summary>
     private IEnumerator tyre_changes()
     {
-        dest_change_tyre_b = true;
-        OpenCloseUp(dest_change_tyre);
-        Carrying(true);
-        yield return Wait.Seconds(2f);
+        while (true)
+        {
+            dest_change_tyre_b = true;
+            OpenCloseUp(dest_change_tyre);
+            Carrying(true);
+            yield return Wait.Seconds(2f);
 
-        camm2pos = false;
-        Flag("bend_grab", true);
-        WorkSounds(WorkshopSounds.Work.AirTool);
-        yield return Wait.Seconds(1f);
+            camm2pos = false;
+            Flag("bend_grab", true);
+            WorkSounds(WorkshopSounds.Work.AirTool);
+            yield return Wait.Seconds(1f);
 
-        robo_dummies[c].SetActive(true);
-        Flag("idle_grab", true);
-        FL_tyre.SetActive(false);
-        WorkEnds();
-        PartSound(SoundBank.PartLift);
-        CloseCloseUp();
-        dest_leave_tyre.SetActive(true);
-        other_dest = true;
-        win_count--;
+            robo_dummies[c].SetActive(true);
+            Flag("idle_grab", true);
+            FL_tyre.SetActive(false);
+            WorkEnds();
+            PartSound(SoundBank.PartLift);
+            CloseCloseUp();
+            dest_leave_tyre.SetActive(true);
+            other_dest = true;
+            win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>Puts the old tyre down at the rack.</summary>
     private IEnumerator tyre_leaves()
     {
-        dest_leave_tyre.SetActive(false);
-        HoldJoystick();
-        TurnTo(dest_leave_tyre);
-        Flag("walk_grab", false);
-        yield return Wait.Seconds(2f);
+        while (true)
+        {
+            dest_leave_tyre.SetActive(false);
+            HoldJoystick();
+            TurnTo(dest_leave_tyre);
+            Flag("walk_grab", false);
+            yield return Wait.Seconds(2f);
 
-        Flag("bend_grab", true);
-        yield return Wait.Seconds(2f);
+            Flag("bend_grab", true);
+            yield return Wait.Seconds(2f);
 
-        Carrying(false);
-        Flag("idle_grab", false);
-        Flag("bend_grab", false);
-        tyre_dummy1.SetActive(true);
-        tyre_dummy2.SetActive(true);
-        PartSound(SoundBank.PartDown);
-        robo_dummies[c].SetActive(false);
-        FL_tyre.SetActive(false);
-        HandBack();
-        dest_pick_tyre.SetActive(true);
-        win_count--;
+            Carrying(false);
+            Flag("idle_grab", false);
+            Flag("bend_grab", false);
+            tyre_dummy1.SetActive(true);
+            tyre_dummy2.SetActive(true);
+            PartSound(SoundBank.PartDown);
+            robo_dummies[c].SetActive(false);
+            FL_tyre.SetActive(false);
+            HandBack();
+            dest_pick_tyre.SetActive(true);
+            win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>Takes the new tyre from the rack.</summary>
     private IEnumerator tyre_picks()
     {
-        dest_pick_tyre.SetActive(false);
-        OpenCarry(dest_pick_tyre);
-        yield return Wait.Seconds(2f);
+        while (true)
+        {
+            dest_pick_tyre.SetActive(false);
+            OpenCarry(dest_pick_tyre);
+            yield return Wait.Seconds(2f);
 
-        Flag("bend_grab", true);
-        Flag("idle_grab", true);
-        yield return Wait.Seconds(2f);
+            Flag("bend_grab", true);
+            Flag("idle_grab", true);
+            yield return Wait.Seconds(2f);
 
-        robo_dummies[c].SetActive(true);
-        tyre_dummy2.SetActive(false);
-        PartSound(SoundBank.PartLift);
-        cam2[c].SetActive(false);
-        HandBack();
-        win_count--;
-        dest_attach_tyre.SetActive(true);
-        other_dest = false;
+            robo_dummies[c].SetActive(true);
+            tyre_dummy2.SetActive(false);
+            PartSound(SoundBank.PartLift);
+            cam2[c].SetActive(false);
+            HandBack();
+            win_count--;
+            dest_attach_tyre.SetActive(true);
+            other_dest = false;
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>Fits the new tyre where the old one came off.</summary>
     private IEnumerator tyre_attachs()
     {
-        dest_change_tyre.SetActive(false);
-        HoldJoystick();
-        TurnTo(dest_change_tyre);
-        maincam.SetActive(false);
-        cam2[c].SetActive(true);
-        camm2pos = true;
-        Flag("walk_grab", false);
-        yield return Wait.Seconds(2f);
+        while (true)
+        {
+            dest_change_tyre.SetActive(false);
+            HoldJoystick();
+            TurnTo(dest_change_tyre);
+            maincam.SetActive(false);
+            cam2[c].SetActive(true);
+            camm2pos = true;
+            Flag("walk_grab", false);
+            yield return Wait.Seconds(2f);
 
-        camm2pos = false;
-        Flag("bend_grab", true);
-        WorkSounds(WorkshopSounds.Work.AirTool);
-        yield return Wait.Seconds(2f);
+            camm2pos = false;
+            Flag("bend_grab", true);
+            WorkSounds(WorkshopSounds.Work.AirTool);
+            yield return Wait.Seconds(2f);
 
-        Flag("idle_grab", false);
-        Flag("bend_grab", false);
-        robo_dummies[c].SetActive(false);
-        FL_tyre.SetActive(true);
-        WorkEnds();
-        Carrying(false);
-        CloseCloseUp();
-        win_count--;
+            Flag("idle_grab", false);
+            Flag("bend_grab", false);
+            robo_dummies[c].SetActive(false);
+            FL_tyre.SetActive(true);
+            WorkEnds();
+            Carrying(false);
+            CloseCloseUp();
+            win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 
     // ---- Doors ----------------------------------------------------------------------------
@@ -277,56 +337,66 @@ public partial class Gamemanager
     /// <summary>Lifts door i off the stand; its drop marker shows next.</summary>
     private IEnumerator PickDoor(int i)
     {
-        dest_doorpick[i].SetActive(false);
-        OpenCarry(dest_doorpick[i]);
-        yield return Wait.Seconds(2f);
+        while (true)
+        {
+            dest_doorpick[i].SetActive(false);
+            OpenCarry(dest_doorpick[i]);
+            yield return Wait.Seconds(2f);
 
-        Flag("bend_grab", true);
-        Flag("idle_grab", true);
-        yield return Wait.Seconds(2f);
+            Flag("bend_grab", true);
+            Flag("idle_grab", true);
+            yield return Wait.Seconds(2f);
 
-        doorinhand[c].SetActive(true);
-        doors[i].SetActive(false);
-        PartSound(SoundBank.PartLift);
-        cam2[c].SetActive(false);
-        HandBack();
-        win_count--;
-        dest_doordrop[i].SetActive(true);
+            doorinhand[c].SetActive(true);
+            doors[i].SetActive(false);
+            PartSound(SoundBank.PartLift);
+            cam2[c].SetActive(false);
+            HandBack();
+            win_count--;
+            dest_doordrop[i].SetActive(true);
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>Fits the carried door: the first drop mounts the first door, the second the other.</summary>
     private IEnumerator door_drops()
     {
-        dest_doordrop[0].SetActive(false);
-        dest_doordrop[1].SetActive(false);
-        HoldJoystick();
-        TurnTo(dest_doordrop[1]);
-        FaceLevel(players[c].Transform, Car.Transform.Position);
-        Flag("walk_grab", false);
-        yield return Wait.Seconds(2f);
-
-        Flag("bend_grab", true);
-        yield return Wait.Seconds(2f);
-
-        Carrying(false);
-        Flag("idle_grab", false);
-        Flag("bend_grab", false);
-        doorinhand[c].SetActive(false);
-        PartSound(SoundBank.DoorClunk);
-        if (win_count > 2)
+        while (true)
         {
-            doorsfixed[0].SetActive(true);
-            TurnTo(dest_doordrop[0]);
-        }
-        else
-        {
-            doorsfixed[1].SetActive(true);
+            dest_doordrop[0].SetActive(false);
+            dest_doordrop[1].SetActive(false);
+            HoldJoystick();
             TurnTo(dest_doordrop[1]);
+            FaceLevel(players[c].Transform, Car.Transform.Position);
+            Flag("walk_grab", false);
+            yield return Wait.Seconds(2f);
+
+            Flag("bend_grab", true);
+            yield return Wait.Seconds(2f);
+
+            Carrying(false);
+            Flag("idle_grab", false);
+            Flag("bend_grab", false);
+            doorinhand[c].SetActive(false);
+            PartSound(SoundBank.DoorClunk);
+            if (win_count > 2)
+            {
+                doorsfixed[0].SetActive(true);
+                TurnTo(dest_doordrop[0]);
+            }
+            else
+            {
+                doorsfixed[1].SetActive(true);
+                TurnTo(dest_doordrop[1]);
+            }
+            cam2[c].SetActive(false);
+            HandBack();
+            win_count--;
+            dest_doorpick[1].SetActive(win_count > 0);
+
+            yield return Wait.Rerun;
         }
-        cam2[c].SetActive(false);
-        HandBack();
-        win_count--;
-        dest_doorpick[1].SetActive(win_count > 0);
     }
 
     // ---- Shared openings and closings -----------------------------------------------------
@@ -377,7 +447,7 @@ public partial class Gamemanager
     private void HandBack()
     {
         joyOnOffCheck = false;
-        StartSequence(CameraBugFix());
+        RunSequence(jobs.CameraFix);
         joyStickOn();
     }
 

@@ -62,7 +62,7 @@ public partial class Gamemanager
             }
             else
             {
-                StartSequence(maincam_active());
+                RunSequence(jobs.MainCamera);
                 if (Level is 6 or 9 or 11 or 12) testb = false;
                 // The tool choice held the joystick off; cleared here in every level, or a pause
                 // and resume on the way to the job would switch the joystick off for good.
@@ -75,7 +75,7 @@ public partial class Gamemanager
     }
 
     /// <summary>The robot reached a job marker with the wrong tool.</summary>
-    public void wrongt() => StartSequence(wrongs());
+    public void wrongt() => RunSequence(jobs.Wrong);
 
     /// <summary>Hides every job marker that is showing; the level's progression brings them back.</summary>
     public void falseDestinationPoint()
@@ -101,31 +101,36 @@ public partial class Gamemanager
 
     private IEnumerator wrongs()
     {
-        falseDestinationPoint();
-        FaceLevel(players[c].Transform, lookobj.Position);
-        // Held until the player dismisses the alert that follows, whatever a pause does meanwhile.
-        HoldJoystick();
-        maincam.SetActive(false);
-        cam2[c].SetActive(true);
-        camm2pos = true;
-        player_anim.SetBool("walk", false);
-        yield return Wait.Seconds(0.3f);
+        while (true)
+        {
+            falseDestinationPoint();
+            FaceLevel(players[c].Transform, lookobj.Position);
+            // Held until the player dismisses the alert that follows, whatever a pause does meanwhile.
+            HoldJoystick();
+            maincam.SetActive(false);
+            cam2[c].SetActive(true);
+            camm2pos = true;
+            player_anim.SetBool("walk", false);
+            yield return Wait.Seconds(0.3f);
 
-        camm2pos = false;
-        player_anim.SetBool("wrong", true);
-        LevelSounds?.WrongTool();
-        yield return Wait.Seconds(4f);
+            camm2pos = false;
+            player_anim.SetBool("wrong", true);
+            LevelSounds?.WrongTool();
+            yield return Wait.Seconds(4f);
 
-        player_anim.SetBool("wrong", false);
-        yield return Wait.Seconds(1.2f);
+            player_anim.SetBool("wrong", false);
+            yield return Wait.Seconds(1.2f);
 
-        cam2[c].SetActive(false);
-        maincam.SetActive(true);
-        StartSequence(CameraBugFix());
-        StartSequence(alerts());
-        dest1.SetActive(true);
-        dest_fix_dent.SetActive(false);
-        score_panel.SetActive(false);
+            cam2[c].SetActive(false);
+            maincam.SetActive(true);
+            RunSequence(jobs.CameraFix);
+            RunSequence(jobs.Alert);
+            dest1.SetActive(true);
+            dest_fix_dent.SetActive(false);
+            score_panel.SetActive(false);
+
+            yield return Wait.Rerun;
+        }
     }
 
     // ---- Helpers --------------------------------------------------------------------------

@@ -19,6 +19,16 @@ public class playercar : Behaviour
     public bool freez;
     public Gamemanager? GM;
 
+    // The roll through the bay and the test drive's count, made with the car and run again at
+    // every arrival, so an arrival makes no garbage in play (see Routine).
+    private readonly Routine roll, testDrive;
+
+    public playercar()
+    {
+        roll = new Routine(seen);
+        testDrive = new Routine(wash);
+    }
+
     protected override void OnFirstFrame()
     {
         GM = FindOne<Gamemanager>();
@@ -47,7 +57,7 @@ public class playercar : Behaviour
         if (marker.Tag == "destwash2")
         {
             marker.SetActive(false);
-            StartSequence(seen());
+            RunSequence(roll);
             Owner.Get<PhysicsBody>()!.Drag = 10f;
             // The drive ends at the bay: with the pedals gone the keys must not steer the scripted roll either.
             if (Owner.Get<VehicleDrive>() is { } drive) drive.Enabled = false;
@@ -61,7 +71,7 @@ public class playercar : Behaviour
         if (marker.Tag == "destest2")
         {
             marker.SetActive(false);
-            StartSequence(wash());
+            RunSequence(testDrive);
         }
         if (marker.Tag == "freez")
         {
@@ -98,19 +108,29 @@ public class playercar : Behaviour
     /// <summary>The wash roll: three seconds of slow roll, then the car stands frozen.</summary>
     private IEnumerator seen()
     {
-        trans = true;
-        yield return Wait.Seconds(3f);
+        while (true)
+        {
+            trans = true;
+            yield return Wait.Seconds(3f);
 
-        trans = false;
-        freez = true;
+            trans = false;
+            freez = true;
+
+            yield return Wait.Rerun;
+        }
     }
 
     /// <summary>The test-drive finish: the controls go, and three seconds later the drive counts.</summary>
     private IEnumerator wash()
     {
-        GM!.vehicleCanvas.SetActive(false);
-        yield return Wait.Seconds(3f);
+        while (true)
+        {
+            GM!.vehicleCanvas.SetActive(false);
+            yield return Wait.Seconds(3f);
 
-        GM.win_count--;
+            GM.win_count--;
+
+            yield return Wait.Rerun;
+        }
     }
 }
