@@ -115,7 +115,7 @@ public class ControlsJourneyTests
             {
                 s.Engine.CollectObjects(objects);
                 route.Collect(objects, robot.Position.Y, o => IsUnder(o, s.Robot()));
-                path = route.Plan(robot.Position, goal.Transform.Position, 0.45f);
+                route.Plan(robot.Position, goal.Transform.Position, 0.45f, path);
                 planned = goal;
                 waypoint = 0;
             }

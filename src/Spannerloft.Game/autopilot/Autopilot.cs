@@ -26,7 +26,7 @@ public sealed class Autopilot
 
     private readonly Engine engine;
     private readonly Route route = new();
-    private List<Vector3> path = new();
+    private readonly List<Vector3> path = new();
     // The scene's objects, gathered into the same list at every plan so planning makes no garbage.
     private readonly List<SceneObject> everything = new();
     private int pathIndex;
@@ -42,9 +42,19 @@ public sealed class Autopilot
     private string? toldWhat;
     private string told = "";
 
+    // What a plan leaves out of the route (the robots, and the car it drives), and the filter
+    // that reads it: made once, so a plan makes no closure.
+    private readonly Func<SceneObject, bool> planIgnores;
+    private List<SceneObject>? planRobots;
+    private SceneObject? planCar;
+
     public Autopilot(Engine engine)
     {
         this.engine = engine;
+        planIgnores = PlanIgnores;
+        // Room for the scene's objects now, so the first plan in play does not grow the list.
+        engine.CollectObjects(everything);
+        everything.Clear();
     }
 
     /// <summary>Real seconds to wait between two presses, so a watching player can follow.</summary>
@@ -182,10 +192,20 @@ public sealed class Autopilot
         if (!gm.Holds(want.Value))
         {
             if (!gm.cam1pos) return Press(gm.btn_setting, "opening the tool choice");
-            return Press(gm.PanelButton(want.Value), "taking the " + want.Value.ToString().ToLowerInvariant());
+            return Press(gm.PanelButton(want.Value), Taking(want.Value));
         }
         if (gm.cam1pos) return PressIn(gm.tool_Panel, "confirming the tool", "done");
         return false;
+    }
+
+    // "taking the spanner" and the like, made once for each tool in the app's run.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> takingWords = new();
+
+    private static string Taking(Gamemanager.Tool tool)
+    {
+        if (!takingWords.TryGetValue(tool, out var words))
+            takingWords[tool] = words = "taking the " + tool.ToString().ToLowerInvariant();
+        return words;
     }
 
     // ---- Walking --------------------------------------------------------------------------
@@ -282,21 +302,25 @@ public sealed class Autopilot
 
     private void Plan(SceneTransform mover, Vector3 goalAt, float radius, bool walking, Gamemanager gm)
     {
-        var robots = gm.players;
-        var car = gm.Car;
+        planRobots = gm.players;
+        planCar = walking ? null : gm.Car;
         engine.CollectObjects(everything);
-        route.Collect(everything, mover.Position.Y, o =>
-        {
-            for (var t = o.Transform; t != null; t = t.Parent)
-            {
-                foreach (var r in robots) if (t.Owner == r) return true;
-                if (!walking && t.Owner == car) return true;
-            }
-            return false;
-        });
-        path = route.Plan(mover.Position, goalAt, radius);
+        route.Collect(everything, mover.Position.Y, planIgnores);
+        route.Plan(mover.Position, goalAt, radius, path);
         pathIndex = 0;
         plannedAt = Now;
+    }
+
+    /// <summary>Whether the object is a robot's, or the driven car's, and so no obstacle to the route.</summary>
+    private bool PlanIgnores(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (planRobots != null)
+                for (int i = 0; i < planRobots.Count; i++) if (t.Owner == planRobots[i]) return true;
+            if (planCar != null && t.Owner == planCar) return true;
+        }
+        return false;
     }
 
     /// <summary>Every second and a half the mover must have come a quarter unit closer, or it backs off and plans again.</summary>
@@ -337,7 +361,7 @@ public sealed class Autopilot
     // ---- Pressing buttons -----------------------------------------------------------------
 
     /// <summary>Presses the first pressable button inside the panel whose name is one of these.</summary>
-    private bool PressIn(SceneObject panel, string doing, params string[] names)
+    private bool PressIn(SceneObject panel, string doing, params ReadOnlySpan<string> names)
     {
         foreach (var name in names)
         {
@@ -352,9 +376,11 @@ public sealed class Autopilot
     private static SceneObject? FindButton(SceneObject under, string name)
     {
         if (under.Name == name && under.Get<UiButton>() is { CanBePressed: true }) return under;
-        foreach (var child in under.Transform.Children)
+        // Index loop: the children's interface would box an enumerator per object searched.
+        var children = under.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindButton(child.Owner, name);
+            var found = FindButton(children[i].Owner, name);
             if (found != null) return found;
         }
         return null;

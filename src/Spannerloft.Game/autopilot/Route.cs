@@ -14,7 +14,8 @@ public sealed class Route
     /// <summary>A box on the floor: centre, half sizes along its own two floor axes.</summary>
     public readonly record struct Block(Vector2 Centre, Vector2 AxisX, Vector2 AxisZ, Vector2 Half);
 
-    private readonly List<Block> blocks = new();
+    // Sized for a busy room, so the first plan of a level grows nothing either.
+    private readonly List<Block> blocks = new(128);
 
     public IReadOnlyList<Block> Blocks => blocks;
 
@@ -54,16 +55,25 @@ public sealed class Route
         }
     }
 
+    // What a plan works with, kept from plan to plan so that planning again (a replan every few
+    // seconds, a click on the floor) makes no garbage once they have grown to the room's size.
+    private readonly List<Block> active = new(128);
+    private readonly List<Vector2> nodes = new(2 + 4 * 128);
+    private float[] dist = new float[2 + 4 * 128];
+    private int[] prev = new int[2 + 4 * 128];
+    private bool[] done = new bool[2 + 4 * 128];
+
     /// <summary>
-    /// The points to walk through from start to goal (the goal last), keeping radius clear of
-    /// every block. Blocks that hold the start or the goal are left out, so a goal right beside
-    /// a box can still be reached.
+    /// Fills <paramref name="path"/> with the points to walk through from start to goal (the
+    /// goal last), keeping radius clear of every block. Blocks that hold the start or the goal
+    /// are left out, so a goal right beside a box can still be reached.
     /// </summary>
-    public List<Vector3> Plan(Vector3 start, Vector3 goal, float radius)
+    public void Plan(Vector3 start, Vector3 goal, float radius, List<Vector3> path)
     {
+        path.Clear();
         var from = new Vector2(start.X, start.Z);
         var to = new Vector2(goal.X, goal.Z);
-        var active = new List<Block>();
+        active.Clear();
         foreach (var b in blocks)
         {
             var grown = b with { Half = b.Half + new Vector2(radius) };
@@ -71,7 +81,9 @@ public sealed class Route
             active.Add(grown);
         }
 
-        var nodes = new List<Vector2> { from, to };
+        nodes.Clear();
+        nodes.Add(from);
+        nodes.Add(to);
         const float cornerRoom = 0.3f;
         foreach (var b in active)
             for (int sx = -1; sx <= 1; sx += 2)
@@ -83,11 +95,15 @@ public sealed class Route
 
         // Dijkstra over the corners, legs that cross no block.
         int n = nodes.Count;
-        var dist = new float[n];
-        var prev = new int[n];
-        var done = new bool[n];
-        Array.Fill(dist, float.PositiveInfinity);
-        Array.Fill(prev, -1);
+        if (dist.Length < n)
+        {
+            dist = new float[n];
+            prev = new int[n];
+            done = new bool[n];
+        }
+        Array.Fill(dist, float.PositiveInfinity, 0, n);
+        Array.Fill(prev, -1, 0, n);
+        Array.Clear(done, 0, n);
         dist[0] = 0;
         for (int round = 0; round < n; round++)
         {
@@ -106,17 +122,15 @@ public sealed class Route
             }
         }
 
-        var path = new List<Vector3>();
         if (prev[1] < 0)
         {
             // No clear way (boxed in): head straight for the goal and let the walk slide.
             path.Add(goal);
-            return path;
+            return;
         }
         for (int at = 1; at > 0; at = prev[at]) path.Add(new Vector3(nodes[at].X, goal.Y, nodes[at].Y));
         path.Reverse();
         path[^1] = goal;
-        return path;
     }
 
     private static Vector2 Flat(Vector3 v)

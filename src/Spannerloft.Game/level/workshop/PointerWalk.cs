@@ -35,7 +35,9 @@ public class PointerWalk : Behaviour
 
     private readonly Route route = new();
     private readonly List<SceneObject> everything = new();
-    private List<Vector3> path = new();
+    private readonly List<Vector3> path = new();
+    // Made once, so a plan makes no closure: a robot's own parts are no obstacle.
+    private Func<SceneObject, bool>? robotPart;
     private int pathIndex;
     private Vector3 goal;
     private MarkerLight? goalMarker;
@@ -54,6 +56,13 @@ public class PointerWalk : Behaviour
 
     /// <summary>The marker the pointer is over now, if any.</summary>
     public MarkerLight? Pointed { get; private set; }
+
+    protected override void OnCreated()
+    {
+        // Room for the scene's objects while it loads, so the first click's plan does not grow the list in play.
+        Engine.CollectObjects(everything);
+        everything.Clear();
+    }
 
     protected override void OnFrame()
     {
@@ -162,15 +171,17 @@ public class PointerWalk : Behaviour
     {
         var robot = gm!.players[gameplay.count];
         Engine.CollectObjects(everything);
-        var robots = gm.players;
-        route.Collect(everything, robot.Transform.Position.Y, o =>
-        {
-            for (var t = o.Transform; t != null; t = t.Parent)
-                foreach (var r in robots) if (t.Owner == r) return true;
-            return false;
-        });
-        path = route.Plan(robot.Transform.Position, goal, WorkshopRobots.RobotRadius + 0.05f);
+        route.Collect(everything, robot.Transform.Position.Y, robotPart ??= IsRobotPart);
+        route.Plan(robot.Transform.Position, goal, WorkshopRobots.RobotRadius + 0.05f, path);
         pathIndex = 0;
+    }
+
+    private bool IsRobotPart(SceneObject o)
+    {
+        var robots = gm!.players;
+        for (var t = o.Transform; t != null; t = t.Parent)
+            for (int i = 0; i < robots.Count; i++) if (t.Owner == robots[i]) return true;
+        return false;
     }
 
     private void Walk(bool free)
