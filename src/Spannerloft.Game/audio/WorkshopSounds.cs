@@ -72,8 +72,10 @@ public class WorkshopSounds : Behaviour
     public float BedLevel => bedLevel;
 
     /// <summary>The channels that carry the level's action sounds (not the room or the music).</summary>
-    public IEnumerable<AudioChannel> ActionChannels =>
-        new[] { robotSpot, carSpot, liftSpot, washSpot, ui }.SelectMany(s => s.Channels);
+    public IReadOnlyList<AudioChannel> ActionChannels => actionChannels;
+
+    // Gathered once when the spots are made, so pausing or stopping them all makes no garbage.
+    private readonly List<AudioChannel> actionChannels = new();
 
     public AudioChannel RoomChannel => room;
     public AudioChannel BedChannel => bed;
@@ -85,6 +87,7 @@ public class WorkshopSounds : Behaviour
         liftSpot = SoundSpot.Make(Engine, "Sounds: lift", 2, placed: true);
         washSpot = SoundSpot.Make(Engine, "Sounds: wash", 1, placed: true);
         ui = SoundSpot.Make(Engine, "Sounds: level", 3, placed: false);
+        foreach (var spot in (ReadOnlySpan<SoundSpot>)[robotSpot, carSpot, liftSpot, washSpot, ui]) actionChannels.AddRange(spot.Channels);
         room = Owner.Add<AudioChannel>();
         room.Loop = true;
         bed = Owner.Add<AudioChannel>();
@@ -118,7 +121,7 @@ public class WorkshopSounds : Behaviour
         if (held != heldByTime)
         {
             heldByTime = held;
-            foreach (var c in ActionChannels)
+            foreach (var c in actionChannels)
                 if (held) c.Pause(); else c.Resume();
         }
         if (held) return;
@@ -204,7 +207,7 @@ public class WorkshopSounds : Behaviour
         if (over) return;
         over = true;
         EndWork();
-        foreach (var c in ActionChannels) c.Stop();
+        foreach (var c in actionChannels) c.Stop();
         motor = engine = tyres = wash = null;
     }
 

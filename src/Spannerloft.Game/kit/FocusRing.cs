@@ -47,7 +47,8 @@ public class FocusRing : Behaviour
     /// <summary>Whether arrow keys and the stick may move the ring now besides when a panel is open; null always.</summary>
     public Func<bool>? navigates;
 
-    private readonly List<UiButton> candidates = new();
+    // Sized for the busiest screen, so a panel opening in play does not grow it.
+    private readonly List<UiButton> candidates = new(64);
     private UiButton? focused;
     private SceneObject? layer;
     private bool chosen;
@@ -429,13 +430,13 @@ public class FocusRing : Behaviour
         return false;
     }
 
-    private List<KeyShortcut>? shortcutCache;
+    // Made with the ring, sized for the most shortcuts a screen has, so a panel's first frame does not make or grow it.
+    private readonly List<KeyShortcut> shortcutCache = new(16);
     private int shortcutFrame = -1;
 
     private List<KeyShortcut> shortcuts()
     {
-        if (shortcutCache != null && shortcutFrame == Time.FrameCount) return shortcutCache;
-        shortcutCache ??= new List<KeyShortcut>();
+        if (shortcutFrame == Time.FrameCount) return shortcutCache;
         shortcutCache.Clear();
         // Index loops: an interface's enumerator would make garbage every frame.
         foreach (var b in candidates)

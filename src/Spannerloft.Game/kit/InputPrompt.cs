@@ -35,11 +35,32 @@ public class InputPrompt : Behaviour
         shownKey = bound;
         shownLabel = keyLabel;
         string key = pad ? padLabel : action != null ? KeyName(bound) : keyLabel;
-        text.Text = caption.Length == 0 ? key : key + "  " + caption;
+        text.Text = caption.Length == 0 ? key : WithCaption(key, caption);
     }
 
+    // A cap's whole text for each key and caption, kept for the app's run: a prompt made with
+    // each level shows the same texts again without making them again in play.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Key, string Caption), string> captioned = new();
+
+    private static string WithCaption(string key, string caption)
+    {
+        if (!captioned.TryGetValue((key, caption), out var whole))
+            captioned[(key, caption)] = whole = key + "  " + caption;
+        return whole;
+    }
+
+    // The names of the keys, made at their first use and kept (an enum's name is a new string each time).
+    private static readonly string?[] keyNames = new string?[Enum.GetValues<Key>().Length + 1];
+
     /// <summary>How a key reads on a cap: digits as digits, the rest by name.</summary>
-    public static string KeyName(Key key) => key switch
+    public static string KeyName(Key key)
+    {
+        int i = (int)key;
+        if ((uint)i >= (uint)keyNames.Length) return NameOf(key);
+        return keyNames[i] ??= NameOf(key);
+    }
+
+    private static string NameOf(Key key) => key switch
     {
         >= Key.Zero and <= Key.Nine => ((int)(key - Key.Zero)).ToString(),
         Key.Escape => "Esc",

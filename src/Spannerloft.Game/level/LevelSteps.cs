@@ -20,7 +20,10 @@ internal static class LevelSteps
     public static string NameOf(Gamemanager.Tool tool) => Tools.Of(tool).Word;
 
     /// <summary>The hint at the open bench: take the tool the step needs.</summary>
-    public static string Take(Gamemanager.Tool tool) => "Take the " + NameOf(tool);
+    public static string Take(Gamemanager.Tool tool) => takeWords.GetOrAdd(tool, static t => "Take the " + NameOf(t));
+
+    // Made once for each tool: the guide asks for the words every frame the bench is open.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> takeWords = new();
 
     /// <summary>The hint at the open bench: take the tool, or, with it in hand, confirm it.</summary>
     internal static string AtBench(Gamemanager gm, Gamemanager.Tool tool) => gm.Holds(tool) ? Confirm : Take(tool);

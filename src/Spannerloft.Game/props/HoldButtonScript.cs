@@ -25,12 +25,23 @@ public class HoldButtonScript : Behaviour, IPointerReceiver
     protected override void OnFrame()
     {
         if (!_bButtonHeld) return;
-        foreach (var action in OnHold.ToArray())
+        // The actions as they stand this frame (one may add or remove another), copied into an
+        // array kept for it, so holding the button makes no garbage frame after frame.
+        int count = OnHold.Count;
+        if (holding.Length < count) holding = new Action[Math.Max(count, 4)];
+        OnHold.CopyTo(holding);
+        try
         {
-            try { action(); }
-            catch (Exception ex) { Log.Error($"{Owner.Name}: {ex.GetType().Name}: {ex.Message}"); }
+            for (int i = 0; i < count; i++)
+            {
+                try { holding[i](); }
+                catch (Exception ex) { Log.Error($"{Owner.Name}: {ex.GetType().Name}: {ex.Message}"); }
+            }
         }
+        finally { Array.Clear(holding, 0, count); }
     }
+
+    private Action[] holding = [];
 
     protected override void OnDisabled() => _bButtonHeld = false;
 }

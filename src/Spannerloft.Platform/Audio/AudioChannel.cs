@@ -10,7 +10,8 @@ public sealed class AudioChannel : Core.Component
     private float volume = 1f;
     private float pitch = 1f;
     internal Voice? Main;
-    internal readonly List<Voice> OneShots = new();
+    // Room for the one-shots a channel lays over each other in play, so a sound does not grow it.
+    internal readonly List<Voice> OneShots = new(4);
 
     public AudioClip? Clip { get; set; }
 

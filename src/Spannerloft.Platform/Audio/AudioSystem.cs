@@ -21,7 +21,15 @@ public sealed class AudioSystem
     private readonly Random variety = new(24);
     private float listenerVolume = 1f;
 
-    internal AudioSystem(Engine engine) { this.engine = engine; }
+    internal AudioSystem(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < SpareVoices; i++) spare.Push(new Voice());
+    }
+
+    // Voices made with the engine, as many as a busy level sounds at once, so even a level's
+    // first clicks and footsteps make no garbage.
+    private const int SpareVoices = 24;
 
     /// <summary>Where sound goes; none headless.</summary>
     public IAudioOutput? Output { get; set; }
@@ -115,7 +123,12 @@ public sealed class AudioSystem
     private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     /// <summary>Adds a built-in clip, made the first time it is asked for.</summary>
-    public void AddResource(string name, Func<AudioClip> make) => makers[name] = make;
+    public void AddResource(string name, Func<AudioClip> make)
+    {
+        makers[name] = make;
+        // Room for every clip that can be made, so the first sound of a clip in play does not grow the table.
+        clips.EnsureCapacity(clips.Count + makers.Count);
+    }
 
     public void AddResource(AudioClip clip) => clips[clip.Name] = clip;
 
@@ -171,7 +184,7 @@ public sealed class AudioSystem
     internal void StopVoice(Voice v) => Output?.Stopped(v);
 
     // Voices that stopped and that no channel holds any more, handed out again by StartVoice.
-    private readonly Stack<Voice> spare = new();
+    private readonly Stack<Voice> spare = new(32);
 
     /// <summary>Takes back a voice that has stopped and that its channel no longer holds.</summary>
     internal void Recycle(Voice v)

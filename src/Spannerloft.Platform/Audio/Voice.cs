@@ -15,6 +15,13 @@ public sealed class Voice
         Reset(channel, clip, oneShot, volumeScale, pitchScale);
     }
 
+    /// <summary>A voice made ahead of the sounds, for the audio system's spares; <see cref="Reset"/> gives it its sound.</summary>
+    internal Voice()
+    {
+        Channel = null!;
+        Clip = null!;
+    }
+
     /// <summary>Makes a voice that has stopped a new one.</summary>
     internal void Reset(AudioChannel channel, AudioClip clip, bool oneShot, float volumeScale, float pitchScale)
     {

@@ -120,6 +120,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>Looks up, once for each type, whether the object's behaviours have a collision hook.</summary>
+    private static void LearnHearing(SceneObject obj)
+    {
+        var parts = obj.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is Behaviour b) hearsCollisions.GetOrAdd(b.GetType(), overridesCollided);
+    }
+
     private static bool OverridesCollided(Type type)
     {
         var hook = type.GetMethod(nameof(Behaviour.OnCollided), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,

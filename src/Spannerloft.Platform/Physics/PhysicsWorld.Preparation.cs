@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var g in preparedScenery.Values) DropPrepared(g);
         preparedScenery.Clear();
+        WarmIslandPool();
 
         sceneVolumes.Clear();
         var objects = scene.Objects;
@@ -29,6 +30,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < sceneVolumes.Count; i++)
         {
             var v = sceneVolumes[i];
+            // Whether the behaviours round each volume have a collision hook is looked up (by
+            // reflection) now, not at their first collision in play.
+            for (var t = v.Transform; t != null; t = t.Parent) LearnHearing(t.Owner);
             if (v.Destroyed || v.IsLive || !OnScenery(v)) continue;
             var e = EntryOf(v);
             if (e.Group != null) continue;

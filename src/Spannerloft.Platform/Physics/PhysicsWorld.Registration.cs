@@ -222,7 +222,17 @@ public sealed partial class PhysicsWorld
 
     private void RemoveGroup(ShapeGroup g)
     {
-        if (g.Rigid != null)
+        // Scenery switched off in play (a level's marker, shown again at its next step) keeps its
+        // library body, emptied of shapes and kept out of play like those made ready at load, so
+        // switching it on again makes no garbage; the next scene's load lets it go.
+        bool keep = g.Body is null && g.Mover is null && g.Rigid != null && !g.Object.IsDestroyed && !preparedScenery.ContainsKey(g.Object);
+        if (keep)
+        {
+            var kept = g.Rigid!;
+            for (int i = kept.Shapes.Count - 1; i >= 0; i--) kept.RemoveShape(kept.Shapes[i], MassInertiaUpdateMode.Preserve);
+            kept.MotionType = MotionType.Static;
+        }
+        else if (g.Rigid != null)
         {
             if (g.Kind == GroupKind.Dynamic)
             {
@@ -251,6 +261,7 @@ public sealed partial class PhysicsWorld
         g.InWorld = false;
         g.Following = false;
         if (g.Body is null && g.Mover is null) sceneryGroups.Remove(g.Object);
+        if (keep) preparedScenery[g.Object] = g;
     }
 
     private void Rebuild(ShapeGroup g)

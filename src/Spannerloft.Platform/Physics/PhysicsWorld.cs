@@ -137,4 +137,24 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         return world;
     }
+
+    // How many of the library's islands (a group of bodies touching) its pool holds at the least.
+    private const int PooledIslands = 64;
+
+    private bool islandsWarm;
+
+    /// <summary>
+    /// The library keeps the islands that bodies leave in a pool that grows as it needs; it has no
+    /// way to size it, so at the first scene load this many bodies come and go once, leaving the
+    /// pool room for that many, and a body taken out in play does not grow it.
+    /// </summary>
+    private void WarmIslandPool()
+    {
+        if (islandsWarm) return;
+        islandsWarm = true;
+        var w = EnsureWorld();
+        var warm = new Jitter2.Dynamics.RigidBody[PooledIslands];
+        for (int i = 0; i < warm.Length; i++) warm[i] = w.CreateRigidBody();
+        for (int i = 0; i < warm.Length; i++) w.Remove(warm[i]);
+    }
 }

@@ -37,8 +37,13 @@ public sealed class SceneDirectory
     /// </summary>
     public bool CollectGarbageOnLoad { get; set; }
 
-    /// <summary>Log lines a scene can write before the log has to grow (a level writes a few dozen).</summary>
-    private const int LogRoom = 1024;
+    /// <summary>
+    /// Log lines a scene can write before the log has to grow: most levels write a few dozen, but
+    /// the last one writes a line for every body part each frame while its dent waits (about
+    /// 5,000 in a played level), and growing the log in play would be garbage mid-level (128 KB
+    /// of room).
+    /// </summary>
+    private const int LogRoom = 8192;
 
     public void Register(string name, Action<Scene> build)
     {

@@ -42,13 +42,34 @@ public sealed class UiButton : Core.Component, IPointerReceiver
     internal bool Click()
     {
         if (!CanBePressed) return false;
-        foreach (var a in clicks.ToArray())
+        // The actions as they stand at the press (an action may add or remove some), copied into
+        // an array kept for this thread's presses, so a press makes no garbage; a click from
+        // inside a click (an action pressing a button) gets the next array.
+        int count = clicks.Count;
+        scratch ??= new Action[]?[4];
+        if (depth == scratch.Length) Array.Resize(ref scratch, depth * 2);
+        var run = scratch[depth];
+        if (run is null || run.Length < count) scratch[depth] = run = new Action[Math.Max(count, 8)];
+        clicks.CopyTo(run);
+        depth++;
+        try
         {
-            try { a(); }
-            catch (Exception ex) { Engine.HookFailed(this, ex); }
+            for (int i = 0; i < count; i++)
+            {
+                try { run[i](); }
+                catch (Exception ex) { Engine.HookFailed(this, ex); }
+            }
+        }
+        finally
+        {
+            depth--;
+            Array.Clear(run, 0, count);
         }
         return true;
     }
+
+    [ThreadStatic] private static Action[]?[]? scratch;
+    [ThreadStatic] private static int depth;
 
     protected internal override void OnLiveChanged(bool live)
     {

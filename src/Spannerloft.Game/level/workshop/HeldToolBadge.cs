@@ -30,7 +30,11 @@ public class HeldToolBadge : Behaviour
 
     protected override void OnCreated()
     {
-        foreach (var tool in Tools.All) icons[tool.Tool] = new Sprite(tool.Icon, SpriteShape.Icon, Icon: tool.Icon);
+        foreach (var tool in Tools.All)
+        {
+            icons[tool.Tool] = new Sprite(tool.Icon, SpriteShape.Icon, Icon: tool.Icon);
+            holding[tool.Tool] = "Holding the " + LevelSteps.NameOf(tool.Tool);
+        }
     }
 
     protected override void OnFrame()
@@ -71,6 +75,6 @@ public class HeldToolBadge : Behaviour
         return (HandsFree, emptyIcon);
     }
 
-    // The words for each tool, made once, so the card is rewritten only when they change.
+    // The words for each tool, made with the badge, so the card is rewritten only when they change and a new tool in hand makes no garbage.
     private readonly Dictionary<Gamemanager.Tool, string> holding = new();
 }

@@ -32,6 +32,19 @@ public class JobChecklist : Behaviour
         public required UiRect TickRect;
         public int Done = -1;
         public float CueUntil;
+
+        // "Doors 0/4" to "Doors 4/4", made at the level's start, so a step done in play makes no garbage.
+        private string[]? counts;
+
+        internal string Count(int done)
+        {
+            if (counts is null)
+            {
+                counts = new string[Steps + 1];
+                for (int i = 0; i <= Steps; i++) counts[i] = $"{Label} {i}/{Steps}";
+            }
+            return done >= 0 && done <= Steps ? counts[done] : $"{Label} {done}/{Steps}";
+        }
     }
 
     /// <summary>The kind of job a counted step is, as its checklist line names it; null for a step the checklist has no word for.</summary>
@@ -88,6 +101,7 @@ public class JobChecklist : Behaviour
         if (gm is null) return;
         kinds = CountedKinds(gm.Level);
         card?.SetActive(lines.Count > 0);
+        foreach (var line in lines) line.Count(0);
     }
 
     protected override void OnFrame()
@@ -104,7 +118,7 @@ public class JobChecklist : Behaviour
                 // The first look only sets the line; a change after it is a step just done.
                 if (line.Done >= 0 && mine > line.Done) line.CueUntil = now + CueSeconds;
                 line.Done = mine;
-                line.Text.Text = $"{line.Label} {mine}/{line.Steps}";
+                line.Text.Text = line.Count(mine);
                 bool finished = mine >= line.Steps;
                 line.Tick.Colour = finished ? Palette.Go : Palette.MutedText.WithAlpha(0.5f);
                 line.Text.Colour = finished ? Palette.Go : Palette.Text;

@@ -49,6 +49,8 @@ public class MarkerPointer : Behaviour
     {
         for (int i = 0; i < Directions; i++)
             arrows[i] = new Sprite("pointer" + i, SpriteShape.Icon, Icon: "pointer" + i.ToString(CultureInfo.InvariantCulture));
+        // The distance texts are made with the first pointer, as its scene loads, not at its first showing in play.
+        _ = DistanceText(0, wrongTool: false);
     }
 
     protected override void OnFrame()

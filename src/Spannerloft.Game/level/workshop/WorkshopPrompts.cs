@@ -48,7 +48,15 @@ public class LiftKeysText : Behaviour
         prompt.keyLabel = Label(up, down);
     }
 
-    public static string Label(Key up, Key down) => InputPrompt.KeyName(up) + " raise  " + InputPrompt.KeyName(down) + " lower";
+    public static string Label(Key up, Key down)
+    {
+        if (!labels.TryGetValue((up, down), out var label))
+            labels[(up, down)] = label = InputPrompt.KeyName(up) + " raise  " + InputPrompt.KeyName(down) + " lower";
+        return label;
+    }
+
+    // Kept for the app's run, so the lift cap of each level's workshop shows its text without making it again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Key, Key), string> labels = new();
 }
 
 /// <summary>The drive hint in the player's walk keys (which drive the car), or the pad's triggers and stick.</summary>
@@ -67,10 +75,15 @@ public class DriveKeysText : Behaviour
               + (int)PlayerOptions.KeyFor(s, "walkLeft") * 100 + (int)PlayerOptions.KeyFor(s, "walkRight");
         if (now == shownFor) return;
         shownFor = now;
-        text.Text = now == 0
-            ? "Drive into the wash bay: RT / LT to drive, right stick to steer"
-            : $"Drive into the wash bay: {Name(s, "walkUp")} / {Name(s, "walkDown")} to drive, {Name(s, "walkLeft")} / {Name(s, "walkRight")} to steer";
+        if (!hints.TryGetValue(now, out var hint))
+            hints[now] = hint = now == 0
+                ? "Drive into the wash bay: RT / LT to drive, right stick to steer"
+                : $"Drive into the wash bay: {Name(s, "walkUp")} / {Name(s, "walkDown")} to drive, {Name(s, "walkLeft")} / {Name(s, "walkRight")} to steer";
+        text.Text = hint;
     }
+
+    // The hint for each set of keys, kept for the app's run, so each level's drive shows it without making it again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> hints = new();
 
     private static string Name(Platform.Storage.PlayerSettings s, string action) => InputPrompt.KeyName(PlayerOptions.KeyFor(s, action));
 }
