@@ -410,6 +410,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var list = still.Batches;
         int current = -1;
+        bool surfaceSet = false;
         var look = default(Raylib_cs.Material);
         var prelit = LightStillOnCpu ? shader.Prelit() : null;
         if (prelit != null)
@@ -425,10 +426,17 @@ internal sealed class SceneRenderer : IDisposable
             if (i != current)
             {
                 current = i;
-                look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false, inWorld: true);
+                surfaceSet = false;
                 Cull(b.Culled ? Culling.Back : Culling.None);
             }
-            Raylib.DrawMesh(b.Meshes[k], prelit is { } cpuLit && b.Lit[k].Corners != null ? cpuLit : look, Matrix4x4.Identity);
+            bool litOnCpu = prelit != null && b.Lit[k].Corners != null;
+            // Corners lit on the CPU draw with the prelit program, which takes no surface.
+            if (!litOnCpu && !surfaceSet)
+            {
+                look = shader.SetSurface(Vector4.One, b.Glow, b.Shine, 0f, mirrored: false, inWorld: true);
+                surfaceSet = true;
+            }
+            Raylib.DrawMesh(b.Meshes[k], litOnCpu ? prelit!.Value : look, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += b.Meshes[k].TriangleCount;
         }

@@ -79,9 +79,17 @@ internal sealed unsafe class ShadingProgram : IDisposable
         Set(facing, mirrored ? -1f : 1f, ShaderUniformDataType.Float);
     }
 
+    // The value each uniform was last given (by location; every value fits in four floats), so
+    // one the next draw keeps is not sent again: each one sent costs the driver a state change.
+    private readonly Dictionary<int, Vector4> sent = new();
+
     private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
         if (location < 0) return;
+        var packed = default(Vector4);
+        *(T*)&packed = value;
+        if (sent.TryGetValue(location, out var last) && last == packed) return;
+        sent[location] = packed;
         Raylib.SetShaderValue(Shader, location, &value, type);
     }
 
