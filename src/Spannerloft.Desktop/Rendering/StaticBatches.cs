@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Rendering;
@@ -326,7 +327,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     private void Upload(Batch batch)
     {
         var m = batch.Filling;
-        m.VertexCount = batch.Vertices;
+        m.VertexCount = ShareCorners(m, batch.Vertices);
         var corners = LightOnCpu ? CornersFor(m) : null;
         // The normals go up too, so the GPU can light the mesh where the CPU does not (per pixel, or turned off).
         Raylib.UploadMesh(ref m, false);
@@ -338,6 +339,66 @@ internal sealed unsafe class StaticBatches : IDisposable
         batch.Bounds.Add(((batch.Low + batch.High) / 2, Vector3.Distance(batch.Low, batch.High) / 2));
         batch.Filling = default;
         batch.Written = 0;
+    }
+
+    /// <summary>
+    /// Makes the triangles of the filled mesh share every corner that is the same in every way
+    /// (place, normal, colour), not only those of the last few corners (see <see cref="Recent"/>):
+    /// the floor's squares, a shelf's boards and the panels of a wall meet at corners that
+    /// were written once for each. The corners keep the order of their first use, so the
+    /// triangles and what they show stay as they were; each corner is lit, on the CPU or by the
+    /// GPU, once instead of once for each square it touches. Returns how many corners are left.
+    /// Its table is the C heap's and is given back at once: a bake makes no garbage.
+    /// </summary>
+    private static int ShareCorners(Raylib_cs.Mesh m, int vertices)
+    {
+        if (vertices < 2) return vertices;
+        int size = 1;
+        while (size < vertices * 2) size <<= 1;
+        var table = (int*)NativeMemory.Alloc((nuint)size, sizeof(int));
+        var moved = (int*)NativeMemory.Alloc((nuint)vertices, sizeof(int));
+        try
+        {
+            new Span<int>(table, size).Fill(-1);
+            var places = (uint*)m.Vertices;
+            var normals = (uint*)m.Normals;
+            var colours = (uint*)m.Colors;
+            int kept = 0;
+            for (int v = 0; v < vertices; v++)
+            {
+                uint hash = colours[v];
+                for (int c = 0; c < 3; c++) hash = (hash ^ places[v * 3 + c]) * 16777619u ^ normals[v * 3 + c] * 2654435761u;
+                int slot = (int)(hash ^ hash >> 15) & (size - 1);
+                int found = -1;
+                while (table[slot] >= 0)
+                {
+                    int u = table[slot];
+                    if (colours[u] == colours[v] && places[u * 3] == places[v * 3] && places[u * 3 + 1] == places[v * 3 + 1] && places[u * 3 + 2] == places[v * 3 + 2]
+                        && normals[u * 3] == normals[v * 3] && normals[u * 3 + 1] == normals[v * 3 + 1] && normals[u * 3 + 2] == normals[v * 3 + 2])
+                    {
+                        found = u;
+                        break;
+                    }
+                    slot = (slot + 1) & (size - 1);
+                }
+                if (found < 0)
+                {
+                    // Kept: moved down to the next free place (never above where it was).
+                    found = kept++;
+                    for (int c = 0; c < 3; c++) { places[found * 3 + c] = places[v * 3 + c]; normals[found * 3 + c] = normals[v * 3 + c]; }
+                    colours[found] = colours[v];
+                    table[slot] = found;
+                }
+                moved[v] = found;
+            }
+            for (int i = 0; i < m.TriangleCount * 3; i++) m.Indices[i] = (ushort)moved[m.Indices[i]];
+            return kept;
+        }
+        finally
+        {
+            NativeMemory.Free(table);
+            NativeMemory.Free(moved);
+        }
     }
 
     /// <summary>The mesh's corners for the CPU's lighting, in corners a past bake let go of where there are some.</summary>
