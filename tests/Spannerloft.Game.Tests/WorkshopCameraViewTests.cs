@@ -172,4 +172,20 @@ public class WorkshopFixedViewSteadyTests
         Assert.Equal(2, follow.Switch);
         Assert.Equal(kept, cam.Transform.Position);
     }
+
+    [Fact]
+    public void The_views_key_bound_again_during_the_level_steps_the_views_from_the_next_frame_and_the_old_key_no_longer_does()
+    {
+        var s = PlayDriver.Play(1);
+        var follow = s.Gm().maincam.Get<VehicleCamera>()!;
+        s.Host.Tap(Key.C);
+        Assert.Equal(1, follow.Switch);
+
+        settings.PlayerOptions.Bind(s.Engine.Settings, "cameraViews", Key.V);
+        s.Host.Frame();
+        s.Host.Tap(Key.C);
+        Assert.Equal(1, follow.Switch);
+        s.Host.Tap(Key.V);
+        Assert.Equal(2, follow.Switch);
+    }
 }

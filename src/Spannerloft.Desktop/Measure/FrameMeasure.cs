@@ -60,6 +60,12 @@ internal sealed class FrameMeasure
     // frames of those blocks, so each lit drawing is set against the floor of the same frames.
     private FrameCosts? playedGpuLit, gpuLitDrawing, gpuFlatDrawing;
     private long firstFrameAt;
+    // The follow cameras of the measured scene, and what they spent during the played frames:
+    // stopwatch ticks and rays cast at what blocks the view.
+    private readonly List<Spannerloft.Game.level.VehicleCamera> followCameras = new();
+    private long followTicks, followRays;
+    // The see-through pass of the played frames: draw calls, of them outlines drawn nearer the eye, triangles, ticks.
+    private long seeThroughDraws, outlineDraws, seeThroughTriangles, seeThroughTicks;
     // Managed bytes allocated on the drawing thread during the measured played frames: by the
     // game's frames, by the autopilot's input, and by the flat frames drawn beside them.
     private long gameBytes, inputBytes, flatBytes, threadBytes;
@@ -101,6 +107,9 @@ internal sealed class FrameMeasure
 
         for (int i = 0; i < EmptyWarmUpFrames; i++)
             if (!EmptyFrame()) return Closed();
+        var objects = new List<SceneObject>();
+        engine.CollectObjects(objects);
+        foreach (var o in objects) o.GetAll(followCameras);
 
         // Played and empty frames take turns in blocks, so a change in the machine's load while
         // the measurement runs weighs on both alike and leaves their ratio fair.
@@ -130,6 +139,7 @@ internal sealed class FrameMeasure
             if (turns && !PlayFrame()) return Closed();
             var before = GcFigures.Now();
             long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+            var (ticksBefore, raysBefore) = FollowSpent();
             splitting = true;
             for (int i = 0; i < block; i++)
             {
@@ -141,6 +151,9 @@ internal sealed class FrameMeasure
                 if (!FlatFrame()) return Closed();
             }
             splitting = false;
+            var (ticksAfter, raysAfter) = FollowSpent();
+            followTicks += ticksAfter - ticksBefore;
+            followRays += raysAfter - raysBefore;
             threadBytes += GC.GetAllocatedBytesForCurrentThread() - threadBefore;
             during += GcFigures.Now() - before;
             for (int i = 0; i < block; i++)
@@ -189,6 +202,10 @@ internal sealed class FrameMeasure
             presentTicks += frame.PresentTicks;
             cameraCount += world.CamerasDrawn;
             drawCalls += world.DrawCalls;
+            seeThroughDraws += world.SeeThroughDraws;
+            outlineDraws += world.OutlineDraws;
+            seeThroughTriangles += world.SeeThroughTriangles;
+            seeThroughTicks += world.SeeThroughTicks;
             triangles += world.Triangles;
             baked += world.Baked;
         }
@@ -268,6 +285,11 @@ internal sealed class FrameMeasure
         }
         Console.WriteLine(string.Create(c,
             $"measure: cpu per frame: {PerFrame(cpuTicks) + lighting:0} us (logic {PerFrame(logicTicks):0} us, UI layout {PerFrame(layoutTicks):0} us, scene gather and cull {PerFrame(cullTicks):0} us, CPU lighting {lighting:0} us, UI drawing {PerFrame(uiTicks):0} us); the process's whole CPU time per played frame {processCpu.TotalMicroseconds / Math.Max(1, splitFrames):0} us (every thread: the game's, the graphics driver's, the sound's)"));
+        double logic = PerFrame(logicTicks);
+        Console.WriteLine(string.Create(c,
+            $"measure: follow cameras ({followCameras.Count}): {PerFrame(followTicks):0.0} us per played frame, {(logic > 0 ? PerFrame(followTicks) / logic * 100 : 0):0.#}% of the logic's {logic:0} us, {followRays / (double)Math.Max(1, splitFrames):0.#} rays a frame at what blocks the view"));
+        Console.WriteLine(string.Create(c,
+            $"measure: see-through surfaces: {seeThroughDraws / (double)Math.Max(1, splitFrames):0.#} draws a frame ({outlineDraws / (double)Math.Max(1, splitFrames):0.#} of them outlines drawn nearer the eye), {seeThroughTriangles / (double)Math.Max(1, splitFrames):0} triangles, {PerFrame(seeThroughTicks):0.0} us to send them (part of the 3D view)"));
         Console.WriteLine(world.CpuLitCorners > 0
             ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us (lighting and sending the colours up, part of the 3D view)")
             : "measure: still geometry lit by the GPU");
@@ -285,6 +307,18 @@ internal sealed class FrameMeasure
         double counted = Math.Max(1, splitFrames);
         Console.WriteLine(string.Create(c,
             $"measure: allocated per played frame: {gameBytes / counted:0.#} bytes by the game's frame (logic, drawing, present); besides it {inputBytes / counted:0.#} by the autopilot's input, {flatBytes / counted:0.#} by the flat frame, {Math.Max(0, gc.Bytes - threadBytes) / counted:0.#} on other threads"));
+    }
+
+    /// <summary>What the follow cameras have spent so far: stopwatch ticks and rays.</summary>
+    private (long Ticks, long Rays) FollowSpent()
+    {
+        long ticks = 0, rays = 0;
+        foreach (var camera in followCameras)
+        {
+            ticks += camera.FollowTicks;
+            rays += camera.RaysCast;
+        }
+        return (ticks, rays);
     }
 
     /// <summary>The process's peak resident set (VmHWM) in MB, or 0 where the system does not say.</summary>

@@ -88,6 +88,17 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>
+    /// The last frame's see-through surfaces (drawn after the solid ones, farthest first): their
+    /// draw calls, triangles, and the stopwatch ticks spent sending them (on a software
+    /// rasteriser their corners are lit and placed then); and how many of those draws were
+    /// outlines drawn nearer the eye to show past what stands in front (a marker's ring).
+    /// </summary>
+    public int SeeThroughDraws { get; private set; }
+    public int SeeThroughTriangles { get; private set; }
+    public long SeeThroughTicks { get; private set; }
+    public int OutlineDraws { get; private set; }
+
     /// <summary>Stopwatch ticks the last frame spent finding and culling what to draw (no drawing in them).</summary>
     public long CpuTicks { get; private set; }
 
@@ -152,6 +163,10 @@ internal sealed class SceneRenderer : IDisposable
         cpuLitThisFrame = 0;
         DrawCalls = 0;
         Triangles = 0;
+        SeeThroughDraws = 0;
+        SeeThroughTriangles = 0;
+        SeeThroughTicks = 0;
+        OutlineDraws = 0;
         long gatherStart = Stopwatch.GetTimestamp();
         Gather(engine);
         still.EndFrame(frame);
@@ -294,9 +309,14 @@ internal sealed class SceneRenderer : IDisposable
         if (camera.Clear == ClearMode.Sky) PaintSky(camera, cameraWorld, fov, aspect, far);
         if (seeThrough.Count > 0)
         {
+            long seeThroughStart = Stopwatch.GetTimestamp();
+            int drawsBefore = DrawCalls, trianglesBefore = Triangles;
             Rlgl.DisableDepthMask();
             for (int i = 0; i < seeThrough.Count; i++) DrawRenderer(seeThrough[i].Renderer, opaque: false);
             Rlgl.EnableDepthMask();
+            SeeThroughDraws += DrawCalls - drawsBefore;
+            SeeThroughTriangles += Triangles - trianglesBefore;
+            SeeThroughTicks += Stopwatch.GetTimestamp() - seeThroughStart;
         }
         // The UI's shapes are wound both ways: leave culling off for them.
         Cull(Culling.None);
@@ -582,9 +602,11 @@ internal sealed class SceneRenderer : IDisposable
             var look = shader.SetSurface(Colours.ToVector4(material.Colour), Math.Clamp(material.Glow, 0, 1), Math.Clamp(material.Shine, 0, 1), PatternOf(material), mirrored);
             // See-through surfaces keep both sides: the far side of a glass shows through the near one.
             Cull(!opaque || !pieces[i].Culled ? Culling.None : mirrored ? Culling.Front : Culling.Back);
-            Raylib.DrawMesh(pieces[i].Mesh, look, !opaque && material.SeenThrough > 0 ? NearerTheEye(world, material.SeenThrough) : model);
+            bool nearer = !opaque && material.SeenThrough > 0;
+            Raylib.DrawMesh(pieces[i].Mesh, look, nearer ? NearerTheEye(world, material.SeenThrough) : model);
             DrawCalls++;
             Triangles += pieces[i].IndexCount / 3;
+            if (nearer) OutlineDraws++;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Spannerloft.Game.frontend.garage;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Storage;
 
 namespace Spannerloft.Game.level;
 
@@ -106,11 +107,27 @@ public class VehicleCamera : Behaviour
         nudge += degrees;
     }
 
+    /// <summary>Stopwatch ticks spent following so far (a measurement prints the cameras' share of the logic).</summary>
+    public long FollowTicks { get; private set; }
+
+    /// <summary>Rays cast so far at what blocks the view.</summary>
+    public long RaysCast => rays;
+
+    private long rays;
+
     protected override void OnFrame()
     {
-        target = players[gameplay.count].Transform;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Follow();
+        FollowTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
 
-        if (Input.WentDown(settings.PlayerOptions.KeyFor(Engine.Settings, "cameraViews")) || Input.PadWentDown(PadButton.Y)) CamSwitch();
+    private void Follow()
+    {
+        target = players[gameplay.count].Transform;
+        ReadSettings();
+
+        if (Input.WentDown(viewsKey) || Input.PadWentDown(PadButton.Y)) CamSwitch();
 
         var cam = Transform;
         if (Switch != 0)
@@ -125,7 +142,7 @@ public class VehicleCamera : Behaviour
         float dt = Time.FrameTime;
         var current = cam.EulerAngles;
         var followed = target.EulerAngles;
-        float speed = settings.PlayerOptions.Camera(Engine.Settings);
+        float speed = cameraSpeed;
         float yaw;
         bool resting = Resting();
         if (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit) || (resting && AtTheMarker()))
@@ -159,6 +176,7 @@ public class VehicleCamera : Behaviour
         // Pulled in close behind the robot (its back to a shelf), or with something solid between
         // the camera and the robot's body (the car's roof below the line of the head), the camera
         // rises over it: the lowest steeper pitch with room enough and a clear view of the body.
+        reachedCount = 0;
         float wantedPitch = angle;
         if (DirectionSteers)
         {
@@ -197,6 +215,21 @@ public class VehicleCamera : Behaviour
     /// </summary>
     private float ClearReach(Vector3 origin, float atPitch, float atYaw, float room)
     {
+        // The head point and the yaw hold for the frame: once the pitch has eased to where the
+        // search put it, the follow's own bundle is one the search already cast.
+        for (int i = 0; i < reachedCount; i++)
+            if (reached[i].Pitch == atPitch && reached[i].Room == room) return reached[i].Reach;
+        float found = CastBundle(origin, atPitch, atYaw, room);
+        if (reachedCount < reached.Length) reached[reachedCount++] = (atPitch, room, found);
+        return found;
+    }
+
+    // The bundles cast this frame, by pitch and room (the search's and the follow's).
+    private readonly (float Pitch, float Room, float Reach)[] reached = new (float, float, float)[8];
+    private int reachedCount;
+
+    private float CastBundle(Vector3 origin, float atPitch, float atYaw, float room)
+    {
         var turn = Angles.FromEuler(atPitch, atYaw, 0f);
         var way = Vector3.Transform(-Vector3.UnitZ, turn);
         var right = Vector3.Transform(Vector3.UnitX, turn) * room;
@@ -217,6 +250,7 @@ public class VehicleCamera : Behaviour
         var at = origin + Vector3.Transform(-Vector3.UnitZ, Angles.FromEuler(atPitch, atYaw, 0f)) * reach;
         var way = at - point;
         float length = way.Length();
+        rays++;
         return length < 1e-3f || !Engine.Physics.RayCast(point, way / length, length, lineOfSightMask, out _);
     }
 
@@ -228,12 +262,34 @@ public class VehicleCamera : Behaviour
         return Ray(origin, dir, length) * Vector3.Dot(dir, way);
     }
 
-    private float Ray(Vector3 from, Vector3 way, float longest) =>
-        Engine.Physics.RayCast(from, way, longest, lineOfSightMask, out var hit) ? hit.Distance : longest;
+    private float Ray(Vector3 from, Vector3 way, float longest)
+    {
+        rays++;
+        return Engine.Physics.RayCast(from, way, longest, lineOfSightMask, out var hit) ? hit.Distance : longest;
+    }
 
     /// <summary>Whether the followed robot walks where the player points (a direction steering bound, "classic" off).</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(steering))]
-    private bool DirectionSteers => steering != null && !settings.PlayerOptions.ClassicSteers(Engine.Settings);
+    private bool DirectionSteers => steering != null && !classic;
+
+    // What the follow reads of the settings (the views key, the camera speed, the steering),
+    // read again only once they change: reading them every frame was half the camera's cost.
+    private PlayerSettings? readFrom;
+    private int readAt;
+    private Key viewsKey;
+    private float cameraSpeed = 1f;
+    private bool classic;
+
+    private void ReadSettings()
+    {
+        var s = Engine.Settings;
+        if (ReferenceEquals(s, readFrom) && s.Changes == readAt) return;
+        readFrom = s;
+        readAt = s.Changes;
+        viewsKey = settings.PlayerOptions.KeyFor(s, "cameraViews");
+        cameraSpeed = settings.PlayerOptions.Camera(s);
+        classic = settings.PlayerOptions.ClassicSteers(s);
+    }
 
     /// <summary>Whether the yaw holds still this frame: direction steering in use now, or within the rest after it.</summary>
     private bool HoldsYaw()
@@ -290,6 +346,7 @@ public class VehicleCamera : Behaviour
     /// <summary>How far the camera may stand from the origin along the direction before something blocks the view.</summary>
     public float AdjustLineOfSight(Vector3 origin, Vector3 direction)
     {
+        rays++;
         if (Engine.Physics.RayCast(origin, direction, distance * zoom, lineOfSightMask, out var hit))
             return hit.Distance;
         return distance * zoom;

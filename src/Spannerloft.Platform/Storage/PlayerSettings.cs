@@ -59,6 +59,9 @@ public sealed class PlayerSettings
     /// <summary>Raised with the key after a value changes, so a running game applies it at once.</summary>
     public event Action<string>? Changed;
 
+    /// <summary>How many times a value changed so far: what a reader read holds until this moves.</summary>
+    public int Changes { get; private set; }
+
     public bool Has(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int fallback) =>
@@ -115,6 +118,7 @@ public sealed class PlayerSettings
     {
         if (!values.Remove(key)) return;
         dirty = true;
+        Changes++;
         Changed?.Invoke(key);
     }
 
@@ -163,6 +167,7 @@ public sealed class PlayerSettings
         if (values.TryGetPropertyValue(key, out var old) && JsonNode.DeepEquals(old, value)) return;
         values[key] = value;
         dirty = true;
+        Changes++;
         Changed?.Invoke(key);
     }
 
