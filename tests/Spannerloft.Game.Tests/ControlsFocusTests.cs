@@ -154,7 +154,7 @@ public class ControlsFocusTests
     }
 
     [Fact]
-    public void On_the_first_questions_right_of_the_green_answer_is_the_other_answer_not_the_policy_link_below()
+    public void On_the_first_questions_right_of_the_first_answer_is_the_other_answer_not_the_link_below_and_consent_is_never_the_first()
     {
         var s = new GameSession().Open("MainMenu");
         Assert.True(s.Host.Until(() => s.IsShown("PrivacyPolicyPanel"), 10f));
@@ -168,6 +168,10 @@ public class ControlsFocusTests
 
         Assert.True(s.Host.Until(() => s.IsShown("consentPopUp") && s.IsShown("MainCanvas"), 10f));
         s.Host.Frame();
+        // Both answers look alike and the focus starts on the refusal; "Yes" is one step left of it.
+        Assert.Equal("SetNOConsent", s.Focused());
+        Assert.Equal(s.Object("SetYesConsent").Get<UiImage>()!.Colour, s.Object("SetNOConsent").Get<UiImage>()!.Colour);
+        s.TapKey(Key.Left);
         Assert.Equal("SetYesConsent", s.Focused());
         s.TapKey(Key.Right);
         Assert.Equal("SetNOConsent", s.Focused());

@@ -60,14 +60,14 @@ public class ControlsJourneyTests
         s.UntilScene("MainMenu", 15f);
         s.Host.Frames(2);
 
-        // The policy, then the consent question, each on its default (primary) button.
+        // The policy on its default (go) button, then the consent question on its refusal: the focus never starts on "Yes".
         Assert.True(s.IsShown("PrivacyPolicyPanel"));
         hands.Confirm();
         Assert.Equal(1, s.Saved("PrivacyPolicy"));
         Assert.True(s.Host.Until(() => s.IsShown("consentPopUp") && s.IsShown("MainCanvas"), 10f));
         s.Host.Frame();
         hands.Confirm();
-        Assert.Equal(1, s.Saved("UserConsent"));
+        Assert.Equal(2, s.Saved("UserConsent"));
         Assert.True(s.Host.Until(() => s.Host.CanPress("PlayLevel"), 5f));
         s.Host.Frame();
         hands.Confirm();

@@ -73,8 +73,15 @@ public sealed class YardTests : IDisposable
             // A jump every second, over whatever stands in the way.
             session.Host.Hold(Key.Up, i % 60 < 20);
             session.Host.Frame();
-            // The plane on the way to the right end ends the run; staying closes its card.
-            if (session.Host.CanPress("yard_stay")) session.Host.Press("yard_stay");
+            // The plane on the way to the right end ends the run; staying closes its card. A key
+            // held on through a card counts again once pressed afresh, as a player does.
+            if (session.Host.CanPress("yard_stay"))
+            {
+                session.Host.Press("yard_stay");
+                session.Host.Hold(walk, false);
+                session.Host.Frame();
+                session.Host.Hold(walk, true);
+            }
             var p = Demon.Transform.Position;
             lowest = MathF.Min(lowest, p.Y);
             furthest = MathF.Max(furthest, MathF.Abs(p.X));

@@ -33,6 +33,12 @@ public class FocusRing : Behaviour
     };
 
     /// <summary>
+    /// The answers that give something away (a rating of the game, the player's data to the ad
+    /// partners): the focus never starts on them, so an Enter pressed in passing never says yes.
+    /// </summary>
+    public static readonly HashSet<string> NeverFirstNames = new(StringComparer.Ordinal) { "rate_yes", "Rateus", "SetYesConsent" };
+
+    /// <summary>
     /// The buttons that stay on a playing screen's HUD while the robot walks (the pause button, the
     /// camera cap, the edge pointer to a marker out of view):
     /// Tab reaches them, an arrow never does, so walking with the arrows cannot leave the ring on
@@ -225,7 +231,14 @@ public class FocusRing : Behaviour
     private void FollowLayer()
     {
         var top = candidates.Count > 0 ? PanelOf(candidates[0].Owner) : null;
-        if (top != layer) { layer = top; chosen = false; }
+        if (top != layer)
+        {
+            layer = top;
+            chosen = false;
+            // A walk key held on into a panel (or out of it) neither moves the ring over its
+            // answers nor walks the robot once it has closed: it counts again once let go.
+            LetGoOfWalking();
+        }
         if (candidates.Count == 0) { focused = null; return; }
         if (!chosen && Default() is { } d) { focused = d; return; }
         if (focused != null && candidates.Contains(focused))
@@ -240,6 +253,13 @@ public class FocusRing : Behaviour
             lastCentre = CentreOf(focused);
             return;
         }
+        if (focused != null && navigates != null && layer is null)
+        {
+            // On a playing screen a button that went with its part of the HUD (the bench's panel
+            // after Done) leaves the ring at rest, never on the pause button beside it.
+            Rest();
+            return;
+        }
         if (focused != null) { lostAt = lastCentre; regainUntil = Time.FrameCount + 5; }
         focused = focused is null ? Default() ?? First() : Nearest(lastCentre);
     }
@@ -247,17 +267,32 @@ public class FocusRing : Behaviour
     private Vector2 lostAt;
     private int regainUntil;
 
+    /// <summary>Hides the ring and lets go of its button, as the mouse does: the next arrow or Tab starts afresh from the screen's default.</summary>
+    public void Rest()
+    {
+        shown = byTab = false;
+        chosen = false;
+        focused = Default();
+    }
+
+    private void LetGoOfWalking()
+    {
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Up, Key.Down, Key.Left, Key.Right, Input.WalkUp, Input.WalkDown, Input.WalkLeft, Input.WalkRight])
+            Input.LetGoUntilReleased(key);
+        Input.CentreStickUntilReleased();
+    }
+
     private UiButton? Default()
     {
         foreach (var b in candidates) if (EnterShortcut(b)) return b;
-        foreach (var b in candidates) if (Colour(b).Equals(Palette.Go)) return b;
+        foreach (var b in candidates) if (Colour(b).Equals(Palette.Go) && !NeverFirstNames.Contains(b.Owner.Name)) return b;
         if (layer is null)
         {
             // A screen without a go button starts on the one that pulses for attention: the level list's chosen level.
             foreach (var b in candidates) if (b.Owner.Get<Platform.Animation.Animator>() is { Enabled: true }) return b;
             return null;
         }
-        foreach (var b in candidates) if (Colour(b).Equals(Palette.Primary)) return b;
+        foreach (var b in candidates) if (Colour(b).Equals(Palette.Primary) && !NeverFirstNames.Contains(b.Owner.Name)) return b;
         return Back();
     }
 

@@ -13,6 +13,10 @@ public sealed class InputState
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> up = new();
     private readonly HashSet<Key> fedHeld = new();
+    // Keys held when something asked them to be let go: they read as up until they are.
+    private readonly HashSet<Key> spent = new();
+    private readonly List<Key> spentGone = new(8);
+    private bool stickSpent;
     private readonly List<Touch> touches = new();
     private readonly List<Touch> fedTouches = new();
     private readonly Dictionary<string, float> overrides = new(StringComparer.Ordinal);
@@ -161,6 +165,27 @@ public sealed class InputState
     /// </summary>
     public void Consume(Key key) => down.Remove(key);
 
+    /// <summary>
+    /// Makes a held key read as let go until the player really lets go of it (and presses it
+    /// again): a key held on into a panel that just opened, or out of one that just closed,
+    /// then acts on neither.
+    /// </summary>
+    public void LetGoUntilReleased(Key key)
+    {
+        if (!held.Contains(key)) return;
+        held.Remove(key);
+        down.Remove(key);
+        spent.Add(key);
+    }
+
+    /// <summary>Makes the left stick read as centred until it has come back inside the dead zone once.</summary>
+    public void CentreStickUntilReleased()
+    {
+        if (padAxes[(int)PadAxis.LeftX] == 0 && padAxes[(int)PadAxis.LeftY] == 0) return;
+        stickSpent = true;
+        padAxes[(int)PadAxis.LeftX] = padAxes[(int)PadAxis.LeftY] = 0;
+    }
+
     /// <summary>A key that went down this frame (and was not taken), or <see cref="Key.None"/>; for binding a key by pressing it.</summary>
     public Key AnyKeyDown()
     {
@@ -211,7 +236,13 @@ public sealed class InputState
     internal void BeginFrame(float realSeconds)
     {
         down.Clear(); up.Clear();
-        foreach (var k in fedHeld) if (!held.Contains(k)) down.Add(k);
+        if (spent.Count > 0)
+        {
+            spentGone.Clear();
+            foreach (var k in spent) if (!fedHeld.Contains(k) || pressQueue.Contains(k)) spentGone.Add(k);
+            foreach (var k in spentGone) spent.Remove(k);
+        }
+        foreach (var k in fedHeld) if (!held.Contains(k) && !spent.Contains(k)) down.Add(k);
         foreach (var k in held) if (!fedHeld.Contains(k)) up.Add(k);
         // A tap seen only by the key queue: up on the frame after its down, like a held key.
         foreach (var k in queuedUp) if (!fedHeld.Contains(k)) up.Add(k);
@@ -224,7 +255,7 @@ public sealed class InputState
         }
         pressQueue.Clear();
         held.Clear();
-        foreach (var k in fedHeld) held.Add(k);
+        foreach (var k in fedHeld) if (!spent.Contains(k)) held.Add(k);
 
         if (pointerFed)
         {
@@ -280,6 +311,11 @@ public sealed class InputState
     {
         Array.Copy(fedPadAxes, padAxes, padAxes.Length);
         Stick(PadAxis.LeftX, PadAxis.LeftY);
+        if (stickSpent)
+        {
+            if (padAxes[(int)PadAxis.LeftX] == 0 && padAxes[(int)PadAxis.LeftY] == 0) stickSpent = false;
+            else padAxes[(int)PadAxis.LeftX] = padAxes[(int)PadAxis.LeftY] = 0;
+        }
         Stick(PadAxis.RightX, PadAxis.RightY);
         for (int t = (int)PadAxis.LeftTrigger; t <= (int)PadAxis.RightTrigger; t++) padAxes[t] = Math.Clamp(padAxes[t], 0f, 1f);
     }

@@ -263,8 +263,10 @@ public static class MainMenuScene
             ConsentMessage, 26, Palette.MutedText);
         var answer = consent.Add<UserConsentSeting>();
         answer.consentPopUp = consent;
-        Ui.Button(card, "SetYesConsent", "Yes", ConsentYes, tap(answer.SetYesConsent), Palette.Go, fontSize: 30);
-        Ui.Button(card, "SetNOConsent", "No thanks", ConsentNo, tap(answer.SetNOConsent), Palette.Neutral, fontSize: 30);
+        // The two answers look the same, and the focus starts on neither "Yes" (see the focus ring's
+        // never-first answers): an Enter pressed in passing does not share the player's data.
+        Ui.Button(card, "SetYesConsent", "Yes", ConsentYes, tap(answer.SetYesConsent), Palette.Primary, fontSize: 30);
+        Ui.Button(card, "SetNOConsent", "No thanks", ConsentNo, tap(answer.SetNOConsent), Palette.Primary, fontSize: 30);
         Ui.Button(card, "PrivacyPolice", "Privacy policy", ConsentLink, tap(answer.PrivacyPolice), Palette.Card, fontSize: 22);
         consent.SetActive(true);
         return answer;
