@@ -71,7 +71,15 @@ internal sealed class WindowInput : IDisposable
         }
         int serverPresses = (clicks?.TakePresses() ?? 0) + (windowClicks?.TakePresses() ?? 0);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (!held && !fedButtonHeld && (released || (serverPresses > 0 && Raylib.IsCursorOnScreen()))) input.FeedQuickClick();
+        if (!held && !fedButtonHeld && (released || (serverPresses > 0 && Raylib.IsCursorOnScreen())))
+        {
+            // The server's press is read on a connection of its own, so it can come in before the
+            // window has taken in the move that came just before it (a quick move onto a button
+            // and a click): the click is then where the server has the pointer, not where the
+            // window last saw it, or it would press the button the pointer has just left.
+            if (!released && ServerPointer() is { } at) input.FeedPointer(at, false);
+            input.FeedQuickClick();
+        }
         fedButtonHeld = held;
         input.FeedSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
         float wheel = Raylib.GetMouseWheelMove();
@@ -80,6 +88,17 @@ internal sealed class WindowInput : IDisposable
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (ByWindowKey.TryGetValue((KeyboardKey)code, out var key)) input.FeedKeyPress(key);
         FeedPad(input);
+    }
+
+    /// <summary>Where the X server has the pointer, in the window's pixels, while it is over the window; null elsewhere or off X.</summary>
+    private Vector2? ServerPointer()
+    {
+        if (clicks is null || !clicks.PointerOnScreen(out var onScreen)) return null;
+        var at = onScreen - Raylib.GetWindowPosition();
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window whose pixels are not the screen's (a scaled desktop) keeps what it saw itself.
+        if (Raylib.GetRenderWidth() != Raylib.GetScreenWidth()) return null;
+        return at.X >= 0 && at.Y >= 0 && at.X < size.X && at.Y < size.Y ? at : null;
     }
 
     /// <summary>Looked for every frame, so a pad plugged in mid-game plays at once and one pulled out lets go of everything.</summary>

@@ -78,6 +78,16 @@ internal sealed class X11ClickWatch : IDisposable
         return presses;
     }
 
+    /// <summary>Where the server has the pointer now, in screen pixels; false when it cannot say.</summary>
+    public bool PointerOnScreen(out System.Numerics.Vector2 at)
+    {
+        at = default;
+        if (display == IntPtr.Zero) return false;
+        if (XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _) == 0) return false;
+        at = new System.Numerics.Vector2(x, y);
+        return true;
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero) _ = XCloseDisplay(display);
@@ -129,6 +139,8 @@ internal sealed class X11ClickWatch : IDisposable
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XPending(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XNextEvent(IntPtr display, IntPtr ev);
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport("libX11.so.6")] private static extern int XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
