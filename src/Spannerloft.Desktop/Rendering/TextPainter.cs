@@ -126,13 +126,14 @@ internal sealed unsafe class TextPainter : IDisposable
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
         // The smaller sizes come from a chain of halved copies of the atlas.
-        // The atlas comes back from the texture as full colour; it goes up again in the format
-        // it had (grey and alpha), or it would take twice the memory.
+        // The atlas comes back from the texture as full colour; it goes up again as its
+        // coverage alone (see CoverageTexture), or at the least in the format it had (grey and
+        // alpha): full colour would take twice the memory.
         var format = font.Texture.Format;
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref atlas, format);
         Raylib.UnloadTexture(font.Texture);
-        font.Texture = MipmappedTexture.Upload(ref atlas);
+        font.Texture = CoverageTexture.Upload(ref atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         // Drawing reads the glyphs from the atlas texture; the copy of each glyph's picture that
