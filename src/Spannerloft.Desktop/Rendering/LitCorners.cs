@@ -55,7 +55,9 @@ public sealed unsafe class LitCorners : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         int row = Vector<float>.Count;
         int padded = (count + row - 1) / row * row;
-        if (block == null || padded > capacity)
+        // A block much larger than the corners (it held a bigger mesh last time) is made to fit,
+        // so a bake's corners hold about what they need.
+        if (block == null || padded > capacity || padded < capacity / 2)
         {
             if (block != null) NativeMemory.AlignedFree(block);
             block = (float*)NativeMemory.AlignedAlloc((nuint)padded * 8 * sizeof(float), 64);
@@ -216,6 +218,21 @@ public sealed unsafe class LitCorners : IDisposable
 
     /// <summary>What the corners were last lit with (a pass and a surface), so an unchanged view is not lit again.</summary>
     internal (PassLight Pass, Vector4 Shine, Vector2 Glow)? LitWith;
+
+    /// <summary>
+    /// Lets the memory go while the corners wait for a later bake (which fills them again with
+    /// <see cref="Refill"/>); until then they hold none.
+    /// </summary>
+    internal void LetGo()
+    {
+        if (block == null) return;
+        NativeMemory.AlignedFree(block);
+        block = null;
+        capacity = 0;
+        Count = 0;
+        Padded = 0;
+        LitWith = null;
+    }
 
     private bool disposed;
 

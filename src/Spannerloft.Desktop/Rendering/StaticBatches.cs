@@ -85,7 +85,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, Watch> watches = new();
     private readonly List<Batch> batches = new();
     private readonly List<Batch> spare = new();
-    // Corners of past bakes, kept for the next bake to fill (their memory is the C heap's).
+    // Corners of past bakes, kept for the next bake to fill (their memory, the C heap's, goes back after each bake).
     private readonly List<LitCorners> spareCorners = new();
     private int cornersMade, batchesMade;
     // Watches of renderers forgotten, kept for the renderers that come next.
@@ -212,6 +212,9 @@ internal sealed unsafe class StaticBatches : IDisposable
         for (int i = 0; i < baked.Count; i++) BakeRenderer(baked[i], write: false);
         for (int i = 0; i < batches.Count; i++) batches[i].Left = batches[i].Triangles;
         for (int i = 0; i < baked.Count; i++) BakeRenderer(baked[i], write: true);
+        // The corners this bake did not need keep their objects for the next one (so a bake makes
+        // no garbage) but not their memory: several bakes' worth would otherwise stay resident.
+        foreach (var corners in spareCorners) corners.LetGo();
     }
 
     /// <summary>Counts, or writes, the renderer's triangles, placed in the world and coloured, in the batches that match their materials.</summary>

@@ -46,23 +46,27 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 /// A small synthesizer that renders one clip: tones from band-limited oscillators with
 /// envelopes, glides, vibrato and a per-note low-pass, filtered noise, then a normalising
 /// finish. A looping clip wraps what sounds past its end onto its start, so the loop is seamless.
+/// <see cref="Finish"/> lets the clip's working memory go; one never finished lets it go when disposed.
 /// </summary>
-public sealed class Synth
+public sealed class Synth : IDisposable
 {
     public const int Rate = 44100;
 
-    private readonly float[] buffer;
+    // The clip being made; its memory goes back when the clip is finished.
+    private readonly SampleBuffer buffer;
     private readonly bool loop;
     private readonly Random random;
 
     public Synth(float seconds, bool loop = false, int seed = 1)
     {
-        buffer = new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
+        buffer = new SampleBuffer(Math.Max(1, (int)MathF.Round(seconds * Rate)));
         this.loop = loop;
         random = new Random(seed);
     }
 
     public float Length => buffer.Length / (float)Rate;
+
+    public void Dispose() => buffer.Dispose();
 
     /// <summary>The frequency of a note name such as "A4", "C#5" or "Bb3" (A4 = 440 Hz).</summary>
     public static float Note(string name)
@@ -91,6 +95,7 @@ public sealed class Synth
         double phase = 0;
         float lp = 0, lp2 = 0;
         float end = glideTo ?? freq;
+        var b = buffer.Span;
         for (int n = 0; n < count; n++)
         {
             float t = n / (float)Rate;
@@ -108,7 +113,7 @@ public sealed class Synth
                 lp2 += a * (lp - lp2);
                 s = lp2;
             }
-            Add(from + n, s * e * gain);
+            Add(b, from + n, s * e * gain);
         }
         return this;
     }
@@ -127,12 +132,13 @@ public sealed class Synth
         int from = (int)(start * Rate), count = (int)(env.Tail(held) * Rate);
         float hpState = 0, lpState = 0, lpState2 = 0;
         float hpA = highpass > 0 ? Coefficient(highpass) : 0, lpA = lowpass > 0 ? Coefficient(lowpass) : 0;
+        var b = buffer.Span;
         for (int n = 0; n < count; n++)
         {
             float s = (float)(random.NextDouble() * 2 - 1);
             if (highpass > 0) { hpState += hpA * (s - hpState); s -= hpState; }
             if (lowpass > 0) { lpState += lpA * (s - lpState); lpState2 += lpA * (lpState - lpState2); s = lpState2; }
-            Add(from + n, s * env.At(n / (float)Rate, held) * gain);
+            Add(b, from + n, s * env.At(n / (float)Rate, held) * gain);
         }
         return this;
     }
@@ -150,7 +156,9 @@ public sealed class Synth
         int runIn = Rate / 10;
         float hpState = 0, lpState = 0, lpState2 = 0;
         float hpA = highpass > 0 ? Coefficient(highpass) : 0, lpA = lowpass > 0 ? Coefficient(lowpass) : 0;
-        var noise = new float[n + fade];
+        using var noiseBuffer = new SampleBuffer(n + fade);
+        var noise = noiseBuffer.Span;
+        var b = buffer.Span;
         for (int i = -runIn; i < n + fade; i++)
         {
             float x = (float)(random.NextDouble() * 2 - 1);
@@ -168,7 +176,7 @@ public sealed class Synth
                 x = noise[i] * MathF.Sin(0.5f * MathF.PI * w) + noise[n + i] * MathF.Cos(0.5f * MathF.PI * w);
             }
             float level = swell?.Invoke(i / (float)Rate) ?? 1f;
-            buffer[i] += x * gain * level;
+            b[i] += x * gain * level;
         }
         return this;
     }
@@ -178,13 +186,14 @@ public sealed class Synth
     {
         int from = (int)(start * Rate), count = (int)((decay * 1.2f + 0.01f) * Rate);
         double phase = 0;
+        var b = buffer.Span;
         for (int n = 0; n < count; n++)
         {
             float t = n / (float)Rate;
             float f = toHz + (fromHz - toHz) * MathF.Exp(-t * 30f);
             phase += f / Rate;
             float e = MathF.Min(1f, t / 0.002f) * MathF.Exp(-t * 5f / decay);
-            Add(from + n, MathF.Sin(2f * MathF.PI * (float)phase) * e * gain);
+            Add(b, from + n, MathF.Sin(2f * MathF.PI * (float)phase) * e * gain);
         }
         return this;
     }
@@ -198,11 +207,12 @@ public sealed class Synth
         if (loop) freq = MathF.Max(1f, MathF.Round(freq * Length)) / Length;
         if (loop && tremoloHz > 0) tremoloHz = MathF.Max(1f, MathF.Round(tremoloHz * Length)) / Length;
         double phase = 0, dt = freq / (double)Rate;
-        for (int i = 0; i < buffer.Length; i++)
+        var b = buffer.Span;
+        for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Rate;
             float tremolo = 1f - tremoloDepth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * tremoloHz * t));
-            buffer[i] += Oscillator(wave, (float)phase, (float)dt, 0.25f) * gain * tremolo;
+            b[i] += Oscillator(wave, (float)phase, (float)dt, 0.25f) * gain * tremolo;
             phase += dt;
             if (phase >= 1) phase -= Math.Floor(phase);
         }
@@ -213,11 +223,12 @@ public sealed class Synth
     public Synth Sweep(Func<float, float> freqAt, Wave wave, float gain)
     {
         double phase = 0;
-        for (int i = 0; i < buffer.Length; i++)
+        var b = buffer.Span;
+        for (int i = 0; i < b.Length; i++)
         {
             float f = freqAt(i / (float)Rate);
             double dt = f / (double)Rate;
-            buffer[i] += Oscillator(wave, (float)phase, (float)dt, 0.25f) * gain;
+            b[i] += Oscillator(wave, (float)phase, (float)dt, 0.25f) * gain;
             phase += dt;
             if (phase >= 1) phase -= Math.Floor(phase);
         }
@@ -228,7 +239,8 @@ public sealed class Synth
     public Synth Saturate(float drive)
     {
         float norm = MathF.Tanh(drive);
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(buffer[i] * drive) / norm;
+        var b = buffer.Span;
+        for (int i = 0; i < b.Length; i++) b[i] = MathF.Tanh(b[i] * drive) / norm;
         return this;
     }
 
@@ -236,15 +248,16 @@ public sealed class Synth
     public Synth Thin(float cutoff)
     {
         float r = MathF.Exp(-2f * MathF.PI * cutoff / Rate);
+        var b = buffer.Span;
         for (int pass = 0; pass < 2; pass++)
         {
             float x1 = 0, y1 = 0;
-            for (int i = 0; i < buffer.Length; i++)
+            for (int i = 0; i < b.Length; i++)
             {
-                float y = buffer[i] - x1 + r * y1;
-                x1 = buffer[i];
+                float y = b[i] - x1 + r * y1;
+                x1 = b[i];
                 y1 = y;
-                buffer[i] = y;
+                b[i] = y;
             }
         }
         return this;
@@ -256,12 +269,13 @@ public sealed class Synth
         float a = Coefficient(cutoff), s1 = 0, s2 = 0;
         // A loop runs the filter twice round, so its state at the seam matches the start.
         int passes = loop ? 2 : 1;
+        var b = buffer.Span;
         for (int p = 0; p < passes; p++)
-            for (int i = 0; i < buffer.Length; i++)
+            for (int i = 0; i < b.Length; i++)
             {
-                s1 += a * (buffer[i] - s1);
+                s1 += a * (b[i] - s1);
                 s2 += a * (s1 - s2);
-                if (p == passes - 1) buffer[i] = s2;
+                if (p == passes - 1) b[i] = s2;
             }
         return this;
     }
@@ -275,7 +289,7 @@ public sealed class Synth
     /// </summary>
     public AudioClip Finish(string name, ClipLevel level)
     {
-        var samples = buffer;
+        var samples = buffer.Span;
         if (loop) RemoveMean(samples);
         else BlockDrift(samples);
         Normalise(samples, level);
@@ -289,25 +303,27 @@ public sealed class Synth
             samples = Trim(samples);
             FadeOut(samples);
         }
-        return new AudioClip(name, samples, Rate);
+        var clip = new AudioClip(name, samples, Rate);
+        buffer.Dispose();
+        return clip;
     }
 
-    private void Add(int index, float value)
+    private void Add(Span<float> b, int index, float value)
     {
         if (index < 0) return;
-        if (index >= buffer.Length)
+        if (index >= b.Length)
         {
             if (!loop) return;
-            index %= buffer.Length;
+            index %= b.Length;
         }
-        buffer[index] += value;
+        b[index] += value;
     }
 
     // Over the last and first millisecond of a loop the wave is eased towards a gently smoothed
     // copy of itself (taken round the seam), most at the seam and not at all a millisecond
     // away: a limiter's gain or a wrapped tail can leave the slope a little bent across the
     // seam, heard as a faint tick each time the loop comes round.
-    private static void EaseSeam(float[] s)
+    private static void EaseSeam(Span<float> s)
     {
         int n = s.Length, w = Math.Min(n / 4, Rate / 1000);
         if (w < 2) return;
@@ -326,7 +342,7 @@ public sealed class Synth
         }
     }
 
-    private static void RemoveMean(float[] s)
+    private static void RemoveMean(Span<float> s)
     {
         double mean = 0;
         foreach (var v in s) mean += v;
@@ -337,7 +353,7 @@ public sealed class Synth
     // A one-pole high-pass at 15 Hz: takes out an offset and any slow drift (a lopsided wave
     // leaves one) without touching anything heard, and settles within a few tens of ms, so the
     // clip's tail is not a long slow creep back to zero.
-    private static void BlockDrift(float[] s)
+    private static void BlockDrift(Span<float> s)
     {
         float r = MathF.Exp(-2f * MathF.PI * 15f / Rate);
         float x1 = 0, y1 = 0;
@@ -353,7 +369,7 @@ public sealed class Synth
     // Gain to the target, then the limiter where the peak would pass the ceiling. Limiting takes
     // a little loudness off, which the next gain puts back, so the limiter aims lower by what it
     // took off last time; the two take turns until both hold.
-    private void Normalise(float[] s, ClipLevel level)
+    private void Normalise(Span<float> s, ClipLevel level)
     {
         float ceiling = MathF.Pow(10f, level.CeilingDb / 20f), makeUp = 1f;
         for (int round = 0; round < 10; round++)
@@ -375,16 +391,18 @@ public sealed class Synth
     // A look-ahead peak limiter: the gain needed at each sample is reached 1.5 ms early along a
     // straight ramp (never a step) and recovers over about 60 ms. A loop is limited round its
     // seam, so the gain meets itself there as the sound does.
-    private void Limit(float[] s, float ceiling)
+    private void Limit(Span<float> s, float ceiling)
     {
         int n = s.Length, ahead = (int)(0.0015f * Rate);
-        var need = new float[n];
+        using var needBuffer = new SampleBuffer(n);
+        var need = needBuffer.Span;
         for (int i = 0; i < n; i++) need[i] = MathF.Abs(s[i]) > ceiling ? ceiling / MathF.Abs(s[i]) : 1f;
         int At(int i) => loop ? ((i % n) + n) % n : Math.Clamp(i, 0, n - 1);
         // The lowest gain needed over the next stretch...
         // (read in one pass: the positions still in the stretch whose need nothing later in
         // it undercuts, oldest first, so the first of them is the stretch's lowest).
-        var low = new float[n];
+        using var lowBuffer = new SampleBuffer(n);
+        var low = lowBuffer.Span;
         var kept = new int[ahead + 1];
         int head = 0, count = 0;
         for (int j = 0; j < n + ahead - 1; j++)
@@ -418,7 +436,7 @@ public sealed class Synth
     }
 
     // Cut 5 ms after the last sample above -80 dB.
-    private static float[] Trim(float[] s)
+    private static Span<float> Trim(Span<float> s)
     {
         int last = s.Length - 1;
         while (last > 0 && MathF.Abs(s[last]) < 1e-4f) last--;
@@ -427,13 +445,13 @@ public sealed class Synth
     }
 
     // The last 2 ms, already under -80 dB unless the clip's buffer ended while it still sounded.
-    private static void FadeOut(float[] s)
+    private static void FadeOut(Span<float> s)
     {
         int n = Math.Min(s.Length / 4, (int)(0.002f * Rate));
         for (int i = 0; i < n; i++) s[s.Length - 1 - i] *= i / (float)n;
     }
 
-    private static void FadeIn(float[] s)
+    private static void FadeIn(Span<float> s)
     {
         int n = Math.Min(s.Length, (int)(0.003f * Rate));
         for (int i = 0; i < n; i++) s[i] *= i / (float)n;

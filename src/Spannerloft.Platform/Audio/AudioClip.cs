@@ -16,7 +16,7 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip from samples in -1..1, rounded to 16 bits (values beyond full scale are held at it).</summary>
-    public AudioClip(string name, float[] samples, int sampleRate = 44100) : this(name, ToPcm(samples), sampleRate) { }
+    public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = 44100) : this(name, ToPcm(samples), sampleRate) { }
 
     private readonly short[] pcm;
 
@@ -43,7 +43,7 @@ public sealed class AudioClip
 
     public override string ToString() => Name;
 
-    private static short[] ToPcm(float[] samples)
+    private static short[] ToPcm(ReadOnlySpan<float> samples)
     {
         var made = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)

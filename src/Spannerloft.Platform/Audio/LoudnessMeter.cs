@@ -65,13 +65,22 @@ public static class LoudnessMeter
     /// <summary>Loudness in LUFS of the loudest stretch of the given seconds (a signal shorter than that counts as that long).</summary>
     public static double Loudest(ReadOnlySpan<float> samples, int sampleRate, double seconds)
     {
-        var z = KWeightedSquares(samples, sampleRate);
+        var weighting = new KWeighting(sampleRate);
         int window = Math.Max(1, (int)Math.Round(seconds * sampleRate));
-        var prefix = Prefix(z);
-        if (z.Length <= window) return Lufs(prefix[^1] / window);
-        double best = 0;
-        for (int start = 0; start + window <= z.Length; start++)
-            best = Math.Max(best, prefix[start + window] - prefix[start]);
+        // The running sum of the weighted squares, of which only the last stretch's worth is
+        // kept (a ring): the loudest stretch is the largest rise of the sum over a stretch. A
+        // clip is levelled with some twenty readings, and a copy of it in doubles for each was
+        // megabytes of garbage per clip.
+        var sums = new double[window + 1];
+        double sum = 0, best = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sum += weighting.Square(samples[i]);
+            int end = i + 1;
+            sums[end % sums.Length] = sum;
+            if (end >= window) best = Math.Max(best, sum - sums[(end - window) % sums.Length]);
+        }
+        if (samples.Length <= window) return Lufs(sum / window);
         return Lufs(best / window);
     }
 
@@ -124,22 +133,7 @@ public static class LoudnessMeter
 
     private static double Power(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
 
-    private static double[] Prefix(double[] z)
-    {
-        var prefix = new double[z.Length + 1];
-        for (int i = 0; i < z.Length; i++) prefix[i + 1] = prefix[i] + z[i];
-        return prefix;
-    }
-
     // The two K-weighting stages, designed for any sample rate from their analogue prototypes.
-    private static double[] KWeightedSquares(ReadOnlySpan<float> x, int rate)
-    {
-        var weighting = new KWeighting(rate);
-        var z = new double[x.Length];
-        for (int i = 0; i < x.Length; i++) z[i] = weighting.Square(x[i]);
-        return z;
-    }
-
     /// <summary>The K-weighting filter run one sample at a time: each call gives the square of the weighted sample.</summary>
     private struct KWeighting(int rate)
     {
