@@ -64,6 +64,21 @@ public class LoudnessMeterTests
         Assert.InRange(LoudnessMeter.Loudest(Sine(1000, 1.0, 0.05), Rate, 0.1), -6.2, -5.8);
     }
 
+    [Theory]
+    [InlineData(0.0)]    // at the very start
+    [InlineData(0.45)]   // in the middle
+    [InlineData(0.9)]    // ending on the last sample
+    public void The_loudest_stretch_is_found_wherever_it_falls(double at)
+    {
+        // Only the last stretch of the running sum is kept: a burst at either end is read whole too.
+        var signal = new float[Rate];
+        var burst = Sine(1000, 1.0, 0.1);
+        burst.CopyTo(signal, (int)(at * Rate));
+        Assert.InRange(LoudnessMeter.Loudest(signal, Rate, 0.1), -3.2, -2.8);
+        // As long as the window exactly: the whole signal is the one stretch.
+        Assert.InRange(LoudnessMeter.Loudest(burst, Rate, 0.1), -3.2, -2.8);
+    }
+
     [Fact]
     public void The_true_peak_finds_the_crest_between_samples()
     {
