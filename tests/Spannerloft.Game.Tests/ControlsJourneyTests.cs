@@ -142,7 +142,7 @@ public class ControlsToolBenchTests
         s.WalkOnto("dest1");
         if (pad) s.TapPad(PadButton.A); else s.TapKey(Key.Enter);
         Assert.False(s.Stick().IsLive);
-        // The ring starts on the go-coloured Done; the tools are above it.
+        // The ring starts on the tool the job needs; Done is below the tools.
         Press(s, "wrench1", pad, PadButton.DpadUp);
         Assert.True(s.Gm().wrchb);
         Press(s, "done", pad, PadButton.DpadDown);

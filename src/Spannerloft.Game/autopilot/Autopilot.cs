@@ -177,12 +177,7 @@ public sealed class Autopilot
     /// The tool the level's next job accepts, as the level's road and the jobs counted so far
     /// tell; null when none.
     /// </summary>
-    internal static Gamemanager.Tool? WantedTool(Gamemanager gm)
-    {
-        if (!Levels.Has(gm.Level)) return null;
-        var plan = Levels.Of(gm.Level);
-        return plan.ToolFor(plan.Jobs - gm.win_count);
-    }
+    internal static Gamemanager.Tool? WantedTool(Gamemanager gm) => LevelGuide.NeededTool(gm);
 
     private bool UseBench(Gamemanager gm)
     {

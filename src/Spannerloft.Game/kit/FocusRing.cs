@@ -173,7 +173,8 @@ public class FocusRing : Behaviour
     {
         if (!IsLive || candidates.Count == 0) return false;
         bool moving = ModalOpen() || navigates is null || navigates();
-        if (!moving) return false;
+        // A ring that Tab showed on a playing screen presses its button with Enter, as OnFrame does.
+        if (!moving) return key == Key.Enter && byTab && shown && focused != null;
         return key switch
         {
             Key.Enter or Key.Space => shown && focused != null,

@@ -23,6 +23,9 @@ public partial class Gamemanager
         if (plan.FirstTool is { } tool) Tools.Of(tool).SetNeeded(this, true);
         if (plan.CarAtStart != null)
             foreach (var finish in plan.CarAtStart) finish(this);
+        // The bench shows the tools the level offers from the first look, not all six until the
+        // choice opens: a tool the level does not offer is never there to be taken.
+        if (plan.Bench is { } offer) ShowOffer(offer);
 
         switch (Level)
         {

@@ -94,6 +94,14 @@ public class LevelGuide : Behaviour
         return null;
     }
 
+    /// <summary>The tool the level's next job needs, as the level's road has the bench give it; null when it needs none.</summary>
+    internal static Gamemanager.Tool? NeededTool(Gamemanager gm)
+    {
+        if (!Levels.Has(gm.Level)) return null;
+        var plan = Levels.Of(gm.Level);
+        return plan.ToolFor(plan.Jobs - gm.win_count);
+    }
+
     /// <summary>Whether entering the marker would start its job rather than the wrong-tool sequence (the routing's own test).</summary>
     internal static bool HasToolFor(Gamemanager gm, SceneObject marker) => Tools.Opening(marker.Tag)?.Ready(gm) ?? true;
 }

@@ -22,7 +22,7 @@ public partial class Gamemanager
         joyOnOffCheck = true;
         if (BenchOffer() is { } offer)
         {
-            foreach (var tool in Tools.All) tool.Button(this).SetActive(Array.IndexOf(offer.Shown, tool.Tool) >= 0);
+            ShowOffer(offer);
             texts[Levels.HintSlot(Level)].SetActive(true);
             texts[Levels.WrongToolHint].SetActive(false);
         }
@@ -31,6 +31,16 @@ public partial class Gamemanager
         cam2[c].Transform.Position = maincam.Transform.Position;
         cam1pos = true;
         joyStickoff();
+    }
+
+    /// <summary>
+    /// A tool's button pressed at the bench: the choice opens first if the player went straight
+    /// for a tool (the close view comes, the joystick rests), then the tool is taken.
+    /// </summary>
+    internal void TakeAtBench(Tool tool)
+    {
+        if (!cam1pos && !cam2[c].ActiveSelf) settings();
+        Take(tool);
     }
 
     public void wrench() => Take(Tool.Wrench);
@@ -134,6 +144,12 @@ public partial class Gamemanager
     }
 
     // ---- Helpers --------------------------------------------------------------------------
+
+    /// <summary>Shows the bench's buttons of the tools the level offers and hides the others.</summary>
+    private void ShowOffer(BenchOffer offer)
+    {
+        foreach (var tool in Tools.All) tool.Button(this).SetActive(Array.IndexOf(offer.Shown, tool.Tool) >= 0);
+    }
 
     /// <summary>What the bench offers in this level; null in a level without the bench's choice.</summary>
     private BenchOffer? BenchOffer() => Levels.Has(Level) ? Levels.Of(Level).Bench : null;

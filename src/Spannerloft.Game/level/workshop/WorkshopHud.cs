@@ -98,6 +98,10 @@ public static class WorkshopHud
         var open = Ui.Button(hud, "btn_setting", "Tools", Anchor.Right, new Vector2(-372, 0), new Vector2(180, 70),
             colour: Palette.Primary, icon: "wrench");
         gm.btn_setting = open.Owner;
+        // What the button is for: the tools' buttons open the choice too, Enter opens it from the keys.
+        var caption = Ui.Image(open.Owner, "btn_setting_caption", Anchor.Bottom, new Vector2(0, 40), new Vector2(200, 30), Palette.HudStrip).Owner;
+        Ui.Text(caption, "btn_setting_caption_text", "Opens the tool choice", Anchor.Centre, Vector2.Zero, new Vector2(196, 28), 17, Palette.Text,
+            pivot: Anchor.Centre);
         open.Owner.SetActive(false);
 
         var face = Ui.Image(hud, "tool_Panel", Anchor.Right, new Vector2(-20, 50), new Vector2(340, 580), Palette.Card);

@@ -56,6 +56,7 @@ public class WorkshopKeys : Behaviour
         var tools = gm.btn_setting.Get<UiButton>()!;
         // Enter (or pad A, through the focus ring) opens the bench's tools while the robot stands there.
         MenuKit.Shortcut(hud, Key.Enter, tools, () => tools.Press());
+        hud.Add(new BenchFocus { gm = gm, done = gm.tool_Panel.Transform.Find("done")!.Owner.Get<UiButton>() });
         hud.Add(new WorkshopKeys
         {
             pause = gm.pause_button.Transform.Find("PauseMenu")!.Owner.Get<UiButton>(),

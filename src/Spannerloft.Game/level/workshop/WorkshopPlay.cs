@@ -84,12 +84,12 @@ public static class WorkshopPlay
     private static void ToolBench(Gamemanager gm)
     {
         Click(gm.btn_setting, gm, gm.settings);
-        Click(gm.wrench1, gm, gm.wrench);
-        Click(gm.legwrchb1, gm, gm.legwrench);
-        Click(gm.hammarb1, gm, gm.hammer);
-        Click(gm.screwdiverb1, gm, gm.scrdiver);
-        Click(gm.bottleb1, gm, gm.sticker);
-        Click(gm.keyb1, gm, gm.key1);
+        // A tool's button takes the tool, opening the choice first when the player went straight for it.
+        foreach (var tool in Tools.All)
+        {
+            var which = tool.Tool;
+            Click(tool.Button(gm), gm, () => gm.TakeAtBench(which));
+        }
         Click(gm.tool_Panel.Transform.Find("done")!.Owner, gm, gm.done);
     }
 
