@@ -34,7 +34,7 @@ public class PlayMarkerTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_marker_walked_onto_starts_its_job_within_two_frames_of_the_robots_middle_crossing_its_ring(int level)
+    public void Every_marker_walked_onto_starts_its_job_within_two_frames_of_the_robots_feet_reaching_its_ring(int level)
     {
         var s = WorkshopDriver.Workshop(level, coins: 50);
         var gm = s.Gm();
@@ -56,7 +56,7 @@ public class PlayMarkerTests
                 float d = FlatDistance(robot.Transform.Position, marker.Transform.Position);
                 if (watch.Entries.Count > 0 && watch.Entries[^1] == frame)
                 {
-                    Assert.True(d <= WorkshopRoom.MarkerRadius + 0.02f, $"level {level}: {marker.Name} fired {d:F2} m from its middle, outside its ring");
+                    Assert.True(d <= WorkshopRoom.MarkerReach + 0.02f, $"level {level}: {marker.Name} fired {d:F2} m from its middle, before the robot's feet were on its ring");
                     // The routing acted at once: the bench's panel shows, or the job took the marker or the robot.
                     bool acted = marker.Tag == "dest1" ? s.IsShown("tool_Panel") : !marker.ActiveInHierarchy || !s.Stick().Enabled;
                     Assert.True(acted, $"level {level}: entering {marker.Name} started nothing");
@@ -64,7 +64,8 @@ public class PlayMarkerTests
                     insideSince.Remove(marker);
                     continue;
                 }
-                bool inside = marker.ActiveInHierarchy && robot.ActiveInHierarchy && d < WorkshopRoom.MarkerRadius - 0.01f;
+                // The robot's feet are on the ring: the player sees it standing there.
+                bool inside = marker.ActiveInHierarchy && robot.ActiveInHierarchy && d < WorkshopRoom.MarkerReach - 0.01f;
                 if (!inside) { insideSince.Remove(marker); continue; }
                 if (!insideSince.TryGetValue(marker, out int since)) insideSince[marker] = since = frame;
                 // Standing inside while the routing has already answered (the bench's panel) is no miss.
@@ -79,14 +80,16 @@ public class PlayMarkerTests
     }
 
     [Fact]
-    public void Every_ring_is_drawn_the_size_of_the_place_that_fires_it_and_the_robot_has_a_soft_shadow()
+    public void Every_ring_fires_as_the_robots_feet_reach_it_and_the_robot_has_a_soft_shadow()
     {
         var s = PlayDriver.Play(4);
         foreach (var marker in RobotMarkers(s))
         {
             var trigger = marker.Get<CapsuleVolume>()!;
             Assert.True(trigger.IsTrigger);
-            Assert.Equal(WorkshopRoom.MarkerRadius, trigger.Radius + WorkshopRobots.RobotRadius, 3);
+            // It fires as the robot's feet (its shadow's dark middle) reach the ring's outer edge.
+            Assert.Equal(WorkshopRoom.MarkerReach, trigger.Radius + WorkshopRobots.RobotRadius, 3);
+            Assert.Equal(WorkshopRoom.MarkerRadius + WorkshopRobots.FeetReach, WorkshopRoom.MarkerReach, 3);
             var ring = marker.Transform.Find(marker.Name + "_look")!.Find(marker.Name + "_look_ring")!;
             var mesh = ring.Owner.Get<MeshRenderer>()!.Mesh!;
             float drawn = mesh.BoundsMax.X * ring.LossyScale.X;
@@ -114,7 +117,7 @@ public class PlayMarkerTests
         Assert.Contains(".lit", pulse.ringLook!.Material!.Name);
 
         s.Host.Hold(Key.D, true);
-        s.Host.Until(() => FlatDistance(s.Robot().Transform.Position, bench.Transform.Position) > WorkshopRoom.MarkerRadius + 0.2f, 5f);
+        s.Host.Until(() => FlatDistance(s.Robot().Transform.Position, bench.Transform.Position) > WorkshopRoom.MarkerReach + 0.2f, 5f);
         s.Host.Hold(Key.D, false);
         s.Host.Frame();
         Assert.False(pulse.Lit);

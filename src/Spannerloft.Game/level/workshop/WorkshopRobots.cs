@@ -26,8 +26,11 @@ public static class WorkshopRobots
     // Over the right shoulder: straight behind, the robot's own back would hide the job it faces.
     private static readonly Vector3 BehindAt = new(1.2f, 2.6f, -3.0f);
 
-    /// <summary>The robots' walking capsule's radius: a marker fires once the robot's middle is inside its ring.</summary>
+    /// <summary>The robots' walking capsule's radius.</summary>
     public const float RobotRadius = 0.4f;
+
+    /// <summary>How far from the robot's middle its feet and the dark middle of its shadow reach on the floor.</summary>
+    public const float FeetReach = 0.25f;
 
     /// <summary>The sky dome and its clouds are drawn by the sky's own camera, on this layer only.</summary>
     public const int SkyLayer = 12;

@@ -19,11 +19,15 @@ namespace Spannerloft.Game.level.workshop;
 /// </summary>
 public static class WorkshopRoom
 {
-    /// <summary>
-    /// How far from a marker's middle the robot's middle fires it, and so the radius its ring is
-    /// drawn with: the ring on the floor is exactly the place where the robot's feet start the job.
-    /// </summary>
+    /// <summary>The radius a marker's ring is drawn with (its outer edge).</summary>
     public const float MarkerRadius = 0.9f;
+
+    /// <summary>
+    /// How far from a marker's middle the robot's middle fires it: as the robot's feet (the dark
+    /// middle of its shadow) reach the ring's outer edge, so a robot the player sees standing on
+    /// the ring's near side has started its job.
+    /// </summary>
+    public const float MarkerReach = MarkerRadius + WorkshopRobots.FeetReach;
 
     private const float MarkerHeight = 2f;
 
@@ -320,7 +324,7 @@ public static class WorkshopRoom
             o.Add(new CapsuleVolume
             {
                 IsTrigger = true,
-                Radius = MarkerRadius - WorkshopRobots.RobotRadius,
+                Radius = MarkerReach - WorkshopRobots.RobotRadius,
                 Height = MarkerHeight,
                 Centre = new Vector3(0, MarkerHeight / 2, 0),
             });
