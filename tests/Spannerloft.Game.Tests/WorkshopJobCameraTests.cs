@@ -80,6 +80,37 @@ public class WorkshopJobCameraTests
         }
     }
 
+    [Fact]
+    public void Walked_down_the_screen_onto_the_bench_the_cameras_stay_on_the_hall_side_of_its_pegboard()
+    {
+        // Level 2 starts with the bench: the robot, in line with its marker, walks down the screen
+        // (towards the camera, which stands on the bench's side) onto it.
+        var s = PlayDriver.Play(2);
+        var gm = s.Gm();
+        var robot = s.Robot();
+        robot.Transform.Position = new Vector3(-6, 0, 0);
+        s.Host.Seconds(2f);
+        s.Host.Hold(Platform.Input.Key.S, true);
+        Assert.True(s.Host.Until(() => s.IsShown("tool_Panel"), 6f), "the robot never reached the bench");
+        s.Host.Hold(Platform.Input.Key.S, false);
+        // The pegboard stands at the bench's back, towards the wall; a camera behind it sees only its back.
+        float board = gm.dest1.Transform.Position.X - 2.1f;
+        void Check(string when)
+        {
+            var cam = Live(gm)!;
+            Assert.True(cam.Transform.Position.X > board, $"{when}: {cam.Name} at {cam.Transform.Position} stands behind the bench's pegboard");
+            Assert.True(CameraSight.SolidAround(s.Engine, cam.Transform.Position) is null, $"{when}: {cam.Name} is inside {CameraSight.SolidAround(s.Engine, cam.Transform.Position)}");
+        }
+        for (int i = 0; i < 60; i++) { s.Host.Frame(); Check("at the bench"); }
+        var chest = robot.Transform.Position + new Vector3(0, 1f, 0);
+        Assert.True(CameraSight.Blocker(gm.maincam, chest, robot) is null, $"{CameraSight.Blocker(gm.maincam, chest, robot)} hides the robot at the bench");
+        s.Press("btn_setting");
+        s.Press(gm.PanelButton(Autopilot.WantedTool(gm)!.Value).Name);
+        for (int i = 0; i < 120; i++) { s.Host.Frame(); Check("taking the tool"); }
+        s.Press("done");
+        for (int i = 0; i < 180; i++) { s.Host.Frame(); Check("after the tool"); }
+    }
+
     [Theory]
     [InlineData(2)]  // the backlight sticker
     [InlineData(3)]  // the tyre change

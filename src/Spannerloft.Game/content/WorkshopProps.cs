@@ -52,6 +52,9 @@ public static class WorkshopProps
         var root = scene.Create(name, parent);
         Looks.Solid(scene, name + "_body", BenchMesh, SceneMaterials.Plain(scene), Vector3.Zero, root);
         root.Add(new BoxVolume { Size = new Vector3(2.2f, BenchHeight, 0.85f), Centre = new Vector3(0, BenchHeight / 2, -0.05f) });
+        // The pegboard is solid too, so a camera behind the robot stops in front of it instead of
+        // looking at the robot through its back.
+        root.Add(new BoxVolume { Size = new Vector3(2.28f, 1.45f, 0.08f), Centre = new Vector3(0, BenchHeight + 0.72f, -0.37f) });
 
         float top = BenchHeight + 0.012f;
         var tools = new List<SceneObject>
