@@ -170,4 +170,23 @@ public sealed class CpuLightingTests
         var moved = pass with { Eye = pass.Eye + new Vector3(0, 0, 0.5f) };
         Assert.Equal(192, corners.LightInView(moved, shine, glow, NearClump, out _, out _));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    public void Corners_all_nearer_than_the_fog_are_lit_to_the_same_bit_as_with_the_fog_worked_out(float glowAmount)
+    {
+        // Within 16 m of the eye, the fog starting at 20 m: the short way leaves the fog out.
+        var (places, normals, colours) = Corners(500, seed: 7);
+        for (int i = 0; i < places.Length; i++) places[i] = Workshop.Eye + new Vector3(places[i].X % 8, places[i].Y, places[i].Z % 8);
+        using var inView = LitCorners.From(places, normals, colours);
+        using var whole = LitCorners.From(places, normals, colours);
+        var shine = ShadingTerms.Shine(0.8f);
+        var glow = ShadingTerms.Glow(glowAmount);
+
+        CpuLighting.Light(whole, Workshop, shine, glow);
+        inView.LightInView(Workshop, shine, glow, (_, _) => true, out _, out _);
+
+        Assert.Equal(whole.Lit.ToArray(), inView.Lit.ToArray());
+    }
 }

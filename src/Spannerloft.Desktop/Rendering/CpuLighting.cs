@@ -27,7 +27,11 @@ public static unsafe class CpuLighting
         Light(corners, pass, shine, glow, 0, corners.Padded);
 
     /// <summary>The same for the corners from <paramref name="start"/> up to <paramref name="end"/>, both on whole rows.</summary>
-    internal static void Light(LitCorners corners, in PassLight pass, Vector4 shine, Vector2 glow, int start, int end)
+    /// <remarks>
+    /// Corners all nearer than where the fog starts (<paramref name="fogless"/>) take none of it,
+    /// and their fog is not worked out: the colours are the same to the bit.
+    /// </remarks>
+    internal static void Light(LitCorners corners, in PassLight pass, Vector4 shine, Vector2 glow, int start, int end, bool fogless = false)
     {
         int row = Vector<float>.Count;
         var zero = Vector<float>.Zero;
@@ -69,7 +73,6 @@ public static unsafe class CpuLighting
             var tz = ez - pz;
             var squared = Vector.Max(MulAdd(tx, tx, MulAdd(ty, ty, tz * tz)), tiny);
             var inverse = ReciprocalSqrt(squared);
-            var distance = squared * inverse;
             tx *= inverse;
             ty *= inverse;
             tz *= inverse;
@@ -101,10 +104,14 @@ public static unsafe class CpuLighting
             // share, plus the base times the glow's own, then mixed towards the fog's colour:
             // worked out as base * m + light * added * k + fog colour * f, with the per-corner
             // factors shared by the three channels.
-            var fog = Vector.Min(Vector.Max(MulAdd(distance, fogScale, fogOffset), zero), one) * fogMost;
-            var unfogged = one - fog;
-            var k = keep * unfogged;
-            var g = glowAdd * unfogged;
+            Vector<float> fog = zero, k = keep, g = glowAdd;
+            if (!fogless)
+            {
+                fog = Vector.Min(Vector.Max(MulAdd(squared * inverse, fogScale, fogOffset), zero), one) * fogMost;
+                var unfogged = one - fog;
+                k = keep * unfogged;
+                g = glowAdd * unfogged;
+            }
             var diffuseK = diffuse * k;
             var addedK = added * k;
             var upK = up * k;

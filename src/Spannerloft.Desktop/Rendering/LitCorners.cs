@@ -93,6 +93,16 @@ public sealed unsafe class LitCorners : IDisposable
         }
         RunCount = wanted;
         Stamp = 0;
+        var allLow = new Vector3(float.MaxValue);
+        var allHigh = new Vector3(float.MinValue);
+        for (int i = 0; i < Count; i++)
+        {
+            var p = new Vector3(X[i], Y[i], Z[i]);
+            allLow = Vector3.Min(allLow, p);
+            allHigh = Vector3.Max(allHigh, p);
+        }
+        centre = Count > 0 ? (allLow + allHigh) / 2 : Vector3.Zero;
+        radius = Count > 0 ? Vector3.Distance(allLow, allHigh) / 2 : 0f;
         int row = Vector<float>.Count;
         for (int r = 0; r < wanted; r++)
         {
@@ -130,6 +140,10 @@ public sealed unsafe class LitCorners : IDisposable
 
     private int RunCount;
 
+    // A sphere round every corner, to tell when none is far enough for the fog.
+    private Vector3 centre;
+    private float radius;
+
     // Counts the changes of LitWith: a run whose stamp is this one was lit with it.
     private int Stamp;
 
@@ -151,6 +165,8 @@ public sealed unsafe class LitCorners : IDisposable
         sentFrom = int.MaxValue;
         sentTo = 0;
         int lit = 0;
+        // Every corner nearer than where the fog starts takes none of it (its ramp is at or under 0 there).
+        bool fogless = pass.Fog.X > 0f && (Vector3.Distance(pass.Eye, centre) + radius) * pass.Fog.X + pass.Fog.Y < -1e-5f;
         // Runs in view one after another are lit as one stretch (neighbours may share a row).
         int from = -1, to = -1;
         for (int r = 0; r < RunCount; r++)
@@ -163,18 +179,18 @@ public sealed unsafe class LitCorners : IDisposable
                 to = Math.Max(to, run.End);
                 continue;
             }
-            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, ref sentFrom, ref sentTo);
+            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo);
             from = run.Start;
             to = run.End;
         }
-        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, ref sentFrom, ref sentTo);
+        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo);
         return lit;
     }
 
     /// <summary>Lights the corners from one row to another and widens what is to be sent up to hold them; how many of them count.</summary>
-    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, ref int sentFrom, ref int sentTo)
+    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, bool fogless, ref int sentFrom, ref int sentTo)
     {
-        CpuLighting.Light(this, pass, shine, glow, from, to);
+        CpuLighting.Light(this, pass, shine, glow, from, to, fogless);
         int end = Math.Min(to, Count);
         sentFrom = Math.Min(sentFrom, from);
         sentTo = Math.Max(sentTo, end);
