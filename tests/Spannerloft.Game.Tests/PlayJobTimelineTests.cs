@@ -63,7 +63,8 @@ public class PlayJobTimelineTests
         "bend_grab _ 4|$grab _ 4|#doorinhand[0] _ 4|#doorsfixed[0] _ _|#doorsfixed[1] 4 _|!#dest_doordrop[1] 0 _|!#dest_doorpick[1] _ _")]
     // The sprayer is what level 9 wants first; the leg wrench passes the bench but not the paint marker.
     [InlineData(9, "+legwrchb1", "dest_paint", -1f,
-        "!walk 0 _|wrong 0.3 4.3|#cam2[0] 0 5.5|!#maincam 0 5.5|$camm2pos 0 0.3|!#dest_paint 0 _|!#dest1 0 5.5|#dest1 5.5 _" +
+        // The bench shows from the moment the wrong tool was seen (the guide offers it again), so it stays on throughout.
+        "!walk 0 _|wrong 0.3 4.3|#cam2[0] 0 5.5|!#maincam 0 5.5|$camm2pos 0 0.3|!#dest_paint 0 _|#dest1 0 _" +
         "|#score_panel _ 5.5|!#alert_panal _ _|!$dest_paint_b _ _|$_joyOnOffCheck 0 _")]
     public void A_job_changes_what_its_steps_say_when_their_waits_are_over(int level, string way, string marker, float length, string timeline)
     {

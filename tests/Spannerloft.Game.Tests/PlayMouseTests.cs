@@ -44,6 +44,25 @@ public class PlayMouseTests
     }
 
     [Fact]
+    public void With_a_tool_the_job_cannot_use_a_click_on_the_bench_itself_opens_its_panel_again()
+    {
+        // Level 9 lets the bottle through the bench although the paint comes first.
+        var s = PlayDriver.Play(9);
+        s.WalkOnto("dest1").TakeTool("bottleb1");
+        s.WaitForJoystick();
+        // A few steps out in front of the bench, facing it, with the follow camera behind the robot.
+        var robot = s.Robot().Transform;
+        robot.Position = WorkshopScene.BenchAt + new Vector3(4.5f, 0, 0);
+        robot.EulerAngles = new Vector3(0, -90, 0);
+        s.Host.Seconds(3f);
+        Assert.False(s.IsShown("tool_Panel"));
+        // The bench's top, where the tools lie.
+        Click(s, OnScreen(s, WorkshopScene.BenchAt + new Vector3(0, 0.95f, 0)));
+        Assert.True(s.The<PointerWalk>().Walking, "the click on the bench walked nowhere");
+        Assert.True(s.Host.Until(() => s.IsShown("tool_Panel"), 15f), $"the bench's panel never opened; the robot is at {robot.Position}");
+    }
+
+    [Fact]
     public void A_click_on_the_bench_walks_there_and_the_robot_stands_still_while_its_panel_is_open()
     {
         var s = PlayDriver.Play(4);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Spannerloft.Game.autopilot;
+using Spannerloft.Game.kit;
 using Spannerloft.Game.level;
 using Spannerloft.Platform.UI;
 
@@ -82,7 +84,7 @@ public class WorkshopGuidanceTests
     }
 
     [Fact]
-    public void A_wrong_tool_shows_on_the_pointer_before_the_robot_walks_to_the_marker()
+    public void A_wrong_tool_is_told_at_once_and_the_pointer_leads_back_to_the_bench_before_the_robot_walks_to_the_marker()
     {
         // Level 9 lets the bottle through the bench although the paint comes first.
         var s = PlayDriver.Play(9);
@@ -90,10 +92,27 @@ public class WorkshopGuidanceTests
         s.WaitForJoystick();
         s.Host.Frames(2);
         var guide = s.Engine.FindOne<LevelGuide>()!;
-        Assert.Equal("dest_paint", guide.ActiveMarker?.Name);
         Assert.True(guide.WrongTool);
-        Assert.True(s.IsShown("marker_pointer") || s.IsShown("marker_wrong_tool"));
-        if (s.IsShown("marker_pointer")) Assert.StartsWith("Wrong tool · ", s.TextOf("marker_pointer_distance"));
+        Assert.Equal("dest_paint", guide.WrongMarker?.Name);
+        Assert.Equal(Palette.Danger, s.Object("score_tool").Get<UiText>()!.Colour);
+        // The bench shows again at once, and the robot still stands there: its panel asks for the job's tool.
+        Assert.True(s.IsShown("dest1"));
+        Assert.True(s.IsShown("tool_Panel"));
+        Assert.Equal("Take the sprayer", Hint(s));
+
+        // Away from the bench, the hint names the tool the job needs and the pointer leads back to the bench.
+        var paint = s.Object("dest_paint");
+        var pilot = new Autopilot(s.Engine);
+        Assert.True(s.Host.Until(() =>
+        {
+            pilot.WalkTowards(paint);
+            return !s.IsShown("tool_Panel") && Vector3.Distance(s.Robot().Transform.Position, s.Gm().dest1.Transform.Position) > 2.5f;
+        }, 10f));
+        pilot.Stop();
+        s.Host.Frame();
+        Assert.Equal("dest1", guide.ActiveMarker?.Name);
+        Assert.Equal("Wrong tool: get the sprayer", Hint(s));
+        if (s.IsShown("marker_pointer")) Assert.DoesNotContain("Wrong tool", s.TextOf("marker_pointer_distance"));
 
         // Walking there anyway plays the wrong-tool sequence; the hint then sends the robot back.
         s.WalkOnto("dest_paint");
@@ -102,6 +121,28 @@ public class WorkshopGuidanceTests
         s.Host.Frame();
         Assert.Equal("Go back to the tool bench", Hint(s));
         Assert.Equal("dest1", guide.ActiveMarker?.Name);
+    }
+
+    [Fact]
+    public void Back_at_the_bench_with_a_wrong_tool_the_right_one_leads_on_to_the_job_without_the_alert()
+    {
+        var s = PlayDriver.Play(9);
+        s.WalkOnto("dest1").TakeTool("bottleb1");
+        s.WaitForJoystick();
+        s.Host.Frames(2);
+        // The robot still stands at the bench, which shows its panel again: the held bottle is marked wrong.
+        Assert.True(s.IsShown("tool_Panel"));
+        Assert.Equal("Take the sprayer", Hint(s));
+        Assert.Equal(Palette.Danger, s.Object("bottleb1").Get<UiImage>()!.OutlineColour);
+        s.TakeTool("wrench1");
+        s.WaitForJoystick();
+        s.Host.Frames(2);
+        var guide = s.Engine.FindOne<LevelGuide>()!;
+        Assert.False(guide.WrongTool);
+        Assert.Equal("dest_paint", guide.ActiveMarker?.Name);
+        s.WalkOnto("dest_paint");
+        Assert.True(s.Host.Until(() => s.Gm().dest_paint_b, 5f));
+        Assert.False(s.IsShown("alert_panal"));
     }
 
     [Fact]

@@ -26,8 +26,11 @@ public class LevelGuide : Behaviour
     /// <summary>The marker the current step needs, while it shows; null when none (a job is running, the lift is rising).</summary>
     public SceneObject? ActiveMarker { get; private set; }
 
-    /// <summary>Whether the robot holds the wrong tool for the active marker.</summary>
+    /// <summary>Whether the robot holds a tool that the job whose marker shows cannot use.</summary>
     public bool WrongTool { get; private set; }
+
+    /// <summary>The job's marker that the held tool cannot do (the bench is then the active marker); null while the tool is right.</summary>
+    public SceneObject? WrongMarker { get; private set; }
 
     protected override void OnFrame()
     {
@@ -59,6 +62,7 @@ public class LevelGuide : Behaviour
     {
         var g = gm!;
         WrongTool = false;
+        WrongMarker = null;
         ActiveMarker = null;
         if (step >= steps.Count) { Hint = LevelSteps.Done; return; }
 
@@ -72,9 +76,20 @@ public class LevelGuide : Behaviour
         }
         if (s.IsShowing(g))
         {
+            var marker = s.Marker(g);
+            if (marker != null && !HasToolFor(g, marker) && Previous(steps)?.Tool is { } needed && !g.Holds(needed))
+            {
+                // The robot holds a tool the job cannot use: say so at once and lead back to the
+                // bench, whose marker shows again, rather than on to the job's wrong-tool sequence.
+                WrongTool = true;
+                WrongMarker = marker;
+                g.OfferBenchAgain();
+                Hint = benchOpen ? LevelSteps.AtBench(g, needed) : LevelSteps.WrongTool(needed);
+                if (!benchOpen) ActiveMarker = g.dest1;
+                return;
+            }
             Hint = s.Hint;
-            ActiveMarker = s.Marker(g);
-            WrongTool = ActiveMarker != null && !HasToolFor(g, ActiveMarker);
+            ActiveMarker = marker;
             return;
         }
         // The job's marker went and the bench shows instead: the robot brought the wrong tool.

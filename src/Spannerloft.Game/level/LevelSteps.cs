@@ -25,6 +25,11 @@ internal static class LevelSteps
     // Made once for each tool: the guide asks for the words every frame the bench is open.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> takeWords = new();
 
+    /// <summary>The hint while the robot holds a tool the job shown cannot use: the job's own tool is at the bench, where the pointer leads.</summary>
+    public static string WrongTool(Gamemanager.Tool needed) => wrongWords.GetOrAdd(needed, static t => "Wrong tool: get the " + NameOf(t));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> wrongWords = new();
+
     /// <summary>The hint at the open bench: take the tool, or, with it in hand, confirm it.</summary>
     internal static string AtBench(Gamemanager gm, Gamemanager.Tool tool) => gm.Holds(tool) ? Confirm : Take(tool);
 

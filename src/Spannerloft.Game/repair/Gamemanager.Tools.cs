@@ -84,6 +84,16 @@ public partial class Gamemanager
         dest_one = false;
     }
 
+    /// <summary>
+    /// Shows the bench's marker again while the robot holds a tool the job shown cannot use, so
+    /// the player can go back for the right one at once; the job's marker stays, and walking onto
+    /// it with the wrong tool still plays the wrong-tool sequence and its alert.
+    /// </summary>
+    internal void OfferBenchAgain()
+    {
+        if (!dest1.ActiveSelf && joystick.Get<Platform.Input.VirtualJoystick>() is { IsLive: true }) dest1.SetActive(true);
+    }
+
     /// <summary>The robot reached a job marker with the wrong tool.</summary>
     public void wrongt() => RunSequence(jobs.Wrong);
 

@@ -18,6 +18,11 @@ public class HeldToolBadge : Behaviour
     // With nothing in hand the card's own emblem shows, dimmed, so it never reads as a held tool.
     public Rgba heldColour = Rgba.White;
     public Rgba emptyColour = Rgba.White;
+    // The tool's name turns this colour while the job shown cannot use it.
+    public LevelGuide? guide;
+    public Rgba textColour = Rgba.White;
+    public Rgba wrongColour = Rgba.White;
+    private bool shownWrong;
 
     public const string CarryingDoor = "Carrying a door";
     public const string CarryingTyre = "Carrying a tyre";
@@ -47,6 +52,12 @@ public class HeldToolBadge : Behaviour
             Carry.Tyre => (CarryingTyre, tyre),
             _ => Held(gm),
         };
+        bool wrong = guide is { WrongTool: true };
+        if (wrong != shownWrong && label != null)
+        {
+            shownWrong = wrong;
+            label.Colour = wrong ? wrongColour : textColour;
+        }
         if (ReferenceEquals(words, shown)) return;
         shown = words;
         if (icon != null)

@@ -75,9 +75,12 @@ public class MarkerPointer : Behaviour
 
         if (wrongTag != null)
         {
-            wrongTag.SetActive(inside && guide.WrongTool);
-            if (inside && guide.WrongTool && Project(camera, marker.Transform.Position + new Vector3(0, 2.9f, 0), screen, out var over))
-                wrongTag.Get<UiRect>()!.Offset = over / unit;
+            // Over the job's marker the held tool cannot do, wherever the pointer leads (the bench).
+            var over = Vector2.Zero;
+            bool tag = guide.WrongMarker is { } job && Project(camera, job.Transform.Position + new Vector3(0, 2.9f, 0), screen, out over)
+                && over.X / unit >= edge && over.X / unit <= size.X - edge;
+            wrongTag.SetActive(tag);
+            if (tag) wrongTag.Get<UiRect>()!.Offset = over / unit;
         }
         if (inside)
         {
@@ -109,10 +112,12 @@ public class MarkerPointer : Behaviour
         var from = gm.Car.ActiveInHierarchy && gm.veh_cam.ActiveInHierarchy ? gm.Car.Transform.Position : gm.players[frontend.garage.gameplay.count].Transform.Position;
         var flat = marker.Transform.Position - from;
         int metres = (int)MathF.Round(new Vector2(flat.X, flat.Z).Length());
-        if (metres != shownMetres || guide.WrongTool != shownWrong)
+        // Red with "Wrong tool" only while it leads to a job the held tool cannot do; the way back to the bench is the usual green.
+        bool wrongHere = guide.WrongTool && marker == guide.WrongMarker;
+        if (metres != shownMetres || wrongHere != shownWrong)
         {
             shownMetres = metres;
-            shownWrong = guide.WrongTool;
+            shownWrong = wrongHere;
             if (distance != null) distance.Text = DistanceText(metres, shownWrong);
             if (disc != null) disc.Colour = shownWrong ? wrongColour : colour;
         }

@@ -15,6 +15,11 @@ public class ToolList : Behaviour
     public float firstY = 58f;
     public float pitch = 62f;
     public Rgba heldEdge = Rgba.White;
+    // A held tool the level's next job cannot use: a red edge and a cross in place of the tick.
+    public Rgba wrongEdge = Rgba.White;
+    public Sprite? tickSprite;
+    public Sprite? crossSprite;
+    public Rgba tickColour = Rgba.White;
 
     internal readonly List<(SceneObject Button, Gamemanager.Tool Tool, SceneObject Tick)> entries = new();
 
@@ -22,6 +27,7 @@ public class ToolList : Behaviour
     {
         if (gm is null) return;
         float y = firstY;
+        var needed = LevelGuide.NeededTool(gm);
         foreach (var (button, tool, tick) in entries)
         {
             if (!button.ActiveSelf) continue;
@@ -29,10 +35,16 @@ public class ToolList : Behaviour
             if (rect.Offset.Y != y) rect.Offset = new Vector2(rect.Offset.X, y);
             y += pitch;
             bool held = gm.Holds(tool);
+            bool wrong = held && needed is { } n && n != tool;
             var face = button.Get<UiImage>()!;
             face.Outline = held ? 4f : 2f;
-            face.OutlineColour = held ? heldEdge : Rgba.Black.WithAlpha(0.35f);
+            face.OutlineColour = wrong ? wrongEdge : held ? heldEdge : Rgba.Black.WithAlpha(0.35f);
             tick.SetActive(held);
+            if (held && tickSprite != null && crossSprite != null && tick.Get<UiImage>() is { } mark)
+            {
+                mark.Sprite = wrong ? crossSprite : tickSprite;
+                mark.Colour = wrong ? wrongEdge : tickColour;
+            }
         }
     }
 }

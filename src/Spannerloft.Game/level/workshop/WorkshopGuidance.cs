@@ -25,7 +25,7 @@ public static class WorkshopGuidance
         gm.maincam.Get<VehicleCamera>()!.guide = guide;
         Hint(gm, guide);
         Pointer(scene, gm, guide);
-        HeldTool(gm);
+        HeldTool(gm, guide);
         ToolTicks(gm);
     }
 
@@ -52,7 +52,9 @@ public static class WorkshopGuidance
         var distance = Ui.Text(label, "marker_pointer_distance", "", Anchor.Centre, Vector2.Zero, new Vector2(186, 28), 20, Palette.Text, bold: true, pivot: Anchor.Centre);
         pointer.SetActive(false);
 
-        var wrong = Ui.Image(canvas, "marker_wrong_tool", Anchor.TopLeft, Vector2.Zero, new Vector2(170, 40), Palette.Danger, pivot: Anchor.Centre).Owner;
+        // The tag over a job's marker says what went wrong: over the HUD's cards, never hidden under the countdown.
+        var over = Ui.Canvas(scene, "GuidanceOver", sorting: 12);
+        var wrong = Ui.Image(over, "marker_wrong_tool", Anchor.TopLeft, Vector2.Zero, new Vector2(170, 40), Palette.Danger, pivot: Anchor.Centre).Owner;
         Ui.Text(wrong, "marker_wrong_tool_text", "Wrong tool", Anchor.Centre, Vector2.Zero, new Vector2(166, 36), 22, Palette.Text, bold: true, pivot: Anchor.Centre);
         wrong.SetActive(false);
 
@@ -71,19 +73,37 @@ public static class WorkshopGuidance
     }
 
     /// <summary>The robot's card: the held tool's icon in place of the plain wrench, and its name where the bar was.</summary>
-    private static void HeldTool(Gamemanager gm)
+    private static void HeldTool(Gamemanager gm, LevelGuide guide)
     {
         var card = gm.score_panel;
         var icon = card.Transform.Find("score_robot_icon")!.Owner.Get<UiImage>()!;
         // The bar under the robot's name never changed; the held tool tells the player more.
         card.Transform.Find("pl_health_track")!.Owner.SetActive(false);
         var label = Ui.Text(card, "score_tool", "", Anchor.TopLeft, new Vector2(66, 34), new Vector2(224, 28), 20, Palette.Text, TextAlign.Left, bold: true);
-        card.Add(new HeldToolBadge { gm = gm, icon = icon, label = label, emptyIcon = icon.Sprite, heldColour = icon.Colour, emptyColour = Palette.MutedText.WithAlpha(0.6f) });
+        card.Add(new HeldToolBadge
+        {
+            gm = gm,
+            icon = icon,
+            label = label,
+            emptyIcon = icon.Sprite,
+            heldColour = icon.Colour,
+            emptyColour = Palette.MutedText.WithAlpha(0.6f),
+            guide = guide,
+            textColour = label.Colour,
+            wrongColour = Palette.Danger,
+        });
     }
 
     private static void ToolTicks(Gamemanager gm)
     {
-        var list = gm.tool_Panel.Add(new ToolList { gm = gm });
+        var list = gm.tool_Panel.Add(new ToolList
+        {
+            gm = gm,
+            wrongEdge = Palette.Danger,
+            tickSprite = Ui.IconSprite("tick"),
+            crossSprite = Ui.IconSprite("close"),
+            tickColour = Palette.Text,
+        });
         foreach (var record in Tools.All)
         {
             var button = record.Button(gm);
