@@ -205,6 +205,33 @@ public class ControlsSteeringTests
     }
 
     [Fact]
+    public void While_a_job_holds_a_robot_that_walked_down_the_screen_onto_it_the_view_swings_round_to_show_the_job()
+    {
+        // Level 0: the door stand is down the screen from a robot in line with its marker.
+        var s = PlayDriver.Play(0);
+        var gm = s.Gm();
+        var cam = gm.maincam.Transform;
+        var robot = s.Robot().Transform;
+        var stand = gm.dest_doorpick[0].Transform.Position;
+        robot.Position = new Vector3(-6f, 0, stand.Z);
+        s.Host.Seconds(2f);
+        s.Host.Hold(Key.S, true);
+        Assert.True(s.Host.Until(() => !s.Stick().Enabled, 6f), "the door pick never started");
+        s.Host.Hold(Key.S, false);
+        Assert.True(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, cam.EulerAngles.Y)) > 150f, "the robot did not face the camera");
+        float last = cam.EulerAngles.Y, fastest = 0f;
+        bool behind = s.Host.Until(() =>
+        {
+            fastest = MathF.Max(fastest, MathF.Abs(Angles.DeltaAngle(last, cam.EulerAngles.Y)) / MathF.Max(s.Engine.Time.FrameTime, 1e-4f));
+            last = cam.EulerAngles.Y;
+            return MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, cam.EulerAngles.Y)) < 15f;
+        }, 4f);
+        Assert.True(behind, "the view never swung round behind the robot at work");
+        Assert.False(s.Stick().Enabled, "the swing came only after the job");
+        Assert.True(fastest <= VehicleCamera.RestSwingSpeed + 1f, $"the view swung at {fastest:0} degrees a second");
+    }
+
+    [Fact]
     public void A_pause_is_no_rest_the_view_a_player_paused_on_is_the_view_they_resume_to()
     {
         var s = PlayDriver.Play(3);

@@ -21,8 +21,9 @@ namespace Spannerloft.Game.level;
 /// walk a curve, Down then Up would walk on instead of back). Once the player rests, the camera
 /// swings round behind the robot, slowly enough to follow with the eye, unless the robot stands
 /// facing it (then the swing would turn the whole view round on a player who only stopped) or
-/// beside the ring the level needs next (the player is lining up the step onto it). Under
-/// "classic" steering it follows every frame with its usual easing.
+/// beside the ring the level needs next (the player is lining up the step onto it). While a job
+/// has the robot it swings round behind it the same slow way, to show the job. Under "classic"
+/// steering it follows every frame with its usual easing.
 /// </remarks>
 public class VehicleCamera : Behaviour
 {
@@ -144,15 +145,15 @@ public class VehicleCamera : Behaviour
         var followed = target.EulerAngles;
         float speed = cameraSpeed;
         float yaw;
-        bool resting = Resting();
-        if (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit) || (resting && AtTheMarker()))
+        bool resting = Resting(), working = Working();
+        if (!working && (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit) || (resting && AtTheMarker())))
         {
             // The player steers, has only just stopped, or stands where the next job is: "right"
             // stays where it was.
             yaw = current.Y + nudge;
             yVelocity = 0f;
         }
-        else if (resting)
+        else if (resting || working)
         {
             // After the rest: a slow swing the eye can follow, so the player sees "right" turn.
             yaw = Damping.Angle(current.Y + nudge, followed.Y + orbit, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed);
@@ -323,6 +324,15 @@ public class VehicleCamera : Behaviour
     /// </summary>
     private bool Resting() =>
         DirectionSteers && !float.IsNegativeInfinity(steeredAt) && steering.stick is { } stick && stick.AxisX == 0f && stick.AxisY == 0f;
+
+    /// <summary>
+    /// With direction steering: whether a job (or another sequence) has the robot, so no key
+    /// steers it. The view then swings round behind the robot, slowly, to show what it works on:
+    /// a robot walked down the screen onto a marker would otherwise do its job facing the camera,
+    /// with the door stand or the car's far side out of view. The player sees the swing while
+    /// they wait, and takes the robot back with the view it ended on.
+    /// </summary>
+    private bool Working() => DirectionSteers && steering.stick is { Enabled: false };
 
     /// <summary>Whether the robot stands on or beside the ring of the marker the level needs next.</summary>
     private bool AtTheMarker()
