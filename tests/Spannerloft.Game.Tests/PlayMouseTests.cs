@@ -225,13 +225,76 @@ public class WorkshopCardFadeTests
         var home = bench.Transform.Position;
         var floor = PointerWalk.FloorUnder(s.Gm().maincam, card.Get<Platform.UI.UiRect>()!.Screen.Centre);
         Assert.True(floor.HasValue, $"no floor under {name}");
-        // The bench's marker (the one showing) is put where the card covers it.
+        // The bench's marker (the one showing) is put where the card covers it; the step hint,
+        // which the player reads, fades only so far that it stays readable.
         bench.Transform.Position = floor!.Value;
-        s.Host.Seconds(0.5f);
-        Assert.Equal(CardFade.Faint, group.Alpha, 2);
+        s.Host.Seconds(CardFade.ReadFor);
+        Assert.Equal(name == "step_hint" ? CardFade.ReadableFaint : CardFade.Faint, group.Alpha, 2);
         bench.Transform.Position = home;
         s.Host.Seconds(0.5f);
         Assert.Equal(1f, group.Alpha, 2);
+    }
+}
+
+/// <summary>The step hint is read before it steps aside, and the cards step aside in a job's close-up too.</summary>
+public class WorkshopCardReadTests
+{
+    [Fact]
+    public void A_changed_step_hint_shows_in_full_over_the_marker_for_a_while_then_fades_only_to_a_readable_faint()
+    {
+        var s = PlayDriver.Play(0);
+        var gm = s.Gm();
+        var card = s.Object("step_hint");
+        var group = card.Get<Platform.UI.CanvasGroup>()!;
+        var text = s.Object("step_hint_text").Get<Platform.UI.UiText>()!;
+        s.WalkOnto("dest_doorpick0");
+        // The door is picked up: the hint changes to the carry and the drop marker shows, here
+        // where the hint covers it.
+        var drop = gm.dest_doordrop[0];
+        Assert.True(s.Host.Until(() => drop.ActiveInHierarchy, 8f), "the drop marker never showed");
+        s.Host.Frames(2);
+        string hint = text.Text;
+        var under = PointerWalk.FloorUnder(gm.maincam, card.Get<Platform.UI.UiRect>()!.Screen.Centre);
+        Assert.True(under.HasValue, "no floor under the step hint");
+        drop.Transform.Position = under!.Value;
+        s.Host.Seconds(0.5f);
+        Assert.Equal(hint, text.Text);
+        Assert.Equal(1f, group.Alpha, 2);
+        s.Host.Seconds(CardFade.ReadFor);
+        Assert.Equal(CardFade.ReadableFaint, group.Alpha, 2);
+    }
+
+    [Fact]
+    public void In_a_jobs_close_up_the_pad_fades_while_the_robot_is_behind_it()
+    {
+        var s = PlayDriver.Play(4).FetchWantedTool();
+        var gm = s.Gm();
+        s.WalkOnto("dest_paint");
+        var close = gm.cam2[Spannerloft.Game.frontend.garage.gameplay.count];
+        Assert.True(s.Host.Until(() => close.ActiveInHierarchy, 2f), "the paint job has no close-up");
+        var pad = s.Object("Move_Turn_Joystick");
+        var group = pad.Get<Platform.UI.CanvasGroup>()!;
+        // Once the close-up shows the robot's middle, the pad is moved over it.
+        Vector2 feet = default;
+        Assert.True(s.Host.Until(() => MarkerPointer.Project(close, s.Robot().Transform.Position + new Vector3(0, 0.9f, 0), s.Engine.Input.ScreenSize, out feet), 4f),
+            "the close-up never shows the robot");
+        Assert.Equal(1f, group.Alpha, 2);
+        var rect = pad.Get<Platform.UI.UiRect>()!;
+        // The close-up glides on, so the pad is kept over the robot's middle for half a second.
+        float faintest = 1f;
+        for (int i = 0; i < 30; i++)
+        {
+            if (MarkerPointer.Project(close, s.Robot().Transform.Position + new Vector3(0, 0.9f, 0), s.Engine.Input.ScreenSize, out feet))
+            {
+                s.Engine.Ui.Layout();
+                rect.Offset += (feet - rect.Screen.Centre) / s.Engine.Ui.Unit;
+                s.Engine.Ui.Layout();
+            }
+            s.Host.Frame();
+            faintest = MathF.Min(faintest, group.Alpha);
+        }
+        Assert.True(close.ActiveInHierarchy);
+        Assert.Equal(CardFade.Faint, faintest, 2);
     }
 }
 

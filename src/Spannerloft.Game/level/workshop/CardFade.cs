@@ -8,8 +8,10 @@ namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
 /// Keeps the HUD's cards off what the player is walking to: while the marker that shows now (its
-/// ring or its arrow) or the robot is behind a card on the screen, the card fades to a faint
-/// trace, and it comes back once they are clear of it.
+/// ring or its arrow) or the robot is behind a card on the screen, whatever camera draws it, the
+/// card fades to a faint trace, and it comes back once they are clear of it. The step hint, which
+/// the player must read, shows in full for a few seconds after it changes and fades only so far
+/// that it can still be read.
 /// </summary>
 public class CardFade : Behaviour
 {
@@ -21,11 +23,17 @@ public class CardFade : Behaviour
     public const float Faint = 0.18f;
     private const float FadeRate = 5f;
 
+    /// <summary>How faint the step hint goes: still readable over the hall.</summary>
+    public const float ReadableFaint = 0.6f;
+
+    /// <summary>Seconds a changed step hint shows in full, wherever the marker is, so it is read.</summary>
+    public const float ReadFor = 3f;
+
     // Room round a card (reference pixels) within which a point counts as behind it.
     private const float Margin = 12f;
 
     private readonly List<CanvasGroup> groups = new();
-    private readonly Vector2[] points = new Vector2[6];
+    private readonly Vector2[] points = new Vector2[7];
 
     protected override void OnFirstFrame()
     {
@@ -50,16 +58,18 @@ public class CardFade : Behaviour
             // The pad never fades under the finger that holds it.
             if (covers && card.Get<VirtualJoystick>() is { TouchIndex: >= 0 }) covers = false;
             float target = covers ? Faint : 1f;
+            if (covers && card.Get<StepHint>() is { } hint)
+                target = Time.UnscaledNow - hint.ChangedAt < ReadFor ? 1f : ReadableFaint;
             var g = groups[i];
             g.Alpha = g.Alpha < target ? MathF.Min(target, g.Alpha + step) : MathF.Max(target, g.Alpha - step);
         }
     }
 
-    /// <summary>Where the showing marker's ring and arrow and the robot's feet and head are on the screen; how many of them show.</summary>
+    /// <summary>Where the showing marker's ring and arrow and the robot's feet, middle and head are on the screen; how many of them show.</summary>
     private int Points()
     {
         var g = gm!;
-        var camera = g.veh_cam.ActiveInHierarchy ? g.veh_cam : g.maincam.ActiveInHierarchy ? g.maincam : null;
+        var camera = LiveCamera(g);
         if (camera is null) return 0;
         var screen = Input.ScreenSize;
         int n = 0;
@@ -79,9 +89,20 @@ public class CardFade : Behaviour
         if (robot.ActiveInHierarchy)
         {
             Add(robot.Transform.Position);
+            Add(robot.Transform.Position + new Vector3(0, 0.9f, 0));
             Add(robot.Transform.Position + new Vector3(0, 1.8f, 0));
         }
         return n;
+    }
+
+    /// <summary>The camera drawing the hall now: a job's close-up, the lift's or the wash's, the car's chase camera or the robot's.</summary>
+    private static SceneObject? LiveCamera(Gamemanager g)
+    {
+        foreach (var close in g.cam2) if (close.ActiveInHierarchy) return close;
+        if (g.cutcam.ActiveInHierarchy) return g.cutcam;
+        if (g.liftcam.ActiveInHierarchy) return g.liftcam;
+        if (g.veh_cam.ActiveInHierarchy) return g.veh_cam;
+        return g.maincam.ActiveInHierarchy ? g.maincam : null;
     }
 
     /// <summary>Adds the fading to the built workshop's cards: the robot's card, the timer, the job, the step hint, the camera cap, the joystick's pad.</summary>

@@ -9,9 +9,14 @@ public class StepHint : Behaviour
     public LevelGuide? guide;
     public UiText? text;
 
+    /// <summary>When (real seconds) the hint last changed.</summary>
+    public float ChangedAt { get; private set; } = float.NegativeInfinity;
+
     protected override void OnFrame()
     {
         if (guide is null || text is null) return;
-        if (text.Text != guide.Hint) text.Text = guide.Hint;
+        if (text.Text == guide.Hint) return;
+        text.Text = guide.Hint;
+        ChangedAt = Time.UnscaledNow;
     }
 }

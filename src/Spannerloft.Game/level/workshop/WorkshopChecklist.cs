@@ -50,8 +50,8 @@ public static class WorkshopChecklist
 
     private static void Ring(Scene scene, Gamemanager gm)
     {
-        // Under the HUD's cards, with the marker pointer.
-        var canvas = Ui.Canvas(scene, "JobRingCanvas", sorting: 9);
+        // Over the HUD's cards: the ring over the robot's head shows even where a card is.
+        var canvas = Ui.Canvas(scene, "JobRingCanvas", sorting: 12);
         var back = Ui.Image(canvas, "job_ring", Anchor.TopLeft, Vector2.Zero, RingSize, Palette.HudStrip, Sprite.Disc, pivot: Anchor.Centre);
         Ui.Image(back.Owner, "job_ring_track", Anchor.Centre, Vector2.Zero, RingSize - new Vector2(8, 8), Rgba.White.WithAlpha(0.18f),
             new Sprite("ring", SpriteShape.Ring), pivot: Anchor.Centre);
