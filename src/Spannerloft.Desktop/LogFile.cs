@@ -74,9 +74,55 @@ public sealed class LogFile : IDisposable
 
     public void Write(LogLine line)
     {
-        var level = line.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
-        Append($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {line.Text}");
+        lock (gate)
+        {
+            // Put together in a kept buffer, so a line logged in play makes no garbage.
+            var text = line.Text;
+            int length = StampLength + 1 + LevelWord(line.Level).Length + 2 + text.Length;
+            if (buffer.Length < length) buffer = new char[Math.Max(length, buffer.Length * 2)];
+            var into = buffer.AsSpan();
+            DateTime.Now.TryFormat(into, out int at, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            into[at++] = ' ';
+            LevelWord(line.Level).CopyTo(into[at..]);
+            at += LevelWord(line.Level).Length;
+            into[at++] = ':';
+            into[at++] = ' ';
+            text.CopyTo(into[at..]);
+            at += text.Length;
+            AppendLocked(into[..at]);
+        }
     }
+
+    private const int StampLength = 23;
+    private char[] buffer = new char[256];
+
+    private static string LevelWord(LogLevel level) => level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+
+    /// <summary>
+    /// Writes a line of the engine's log to the console as <see cref="LogLine.ToString"/> reads,
+    /// without making the string: a warning's or an error's word goes in front through a kept
+    /// buffer, so a line logged in play makes no garbage.
+    /// </summary>
+    public static void ToConsole(LogLine line)
+    {
+        if (line.Level == LogLevel.Information)
+        {
+            Console.Out.WriteLine(line.Text);
+            return;
+        }
+        string prefix = line.Level == LogLevel.Warning ? "warning: " : "error: ";
+        lock (consoleGate)
+        {
+            int length = prefix.Length + line.Text.Length;
+            if (consoleBuffer.Length < length) consoleBuffer = new char[Math.Max(length, consoleBuffer.Length * 2)];
+            prefix.CopyTo(consoleBuffer);
+            line.Text.CopyTo(consoleBuffer.AsSpan(prefix.Length));
+            Console.Out.WriteLine(consoleBuffer.AsSpan(0, length));
+        }
+    }
+
+    private static readonly object consoleGate = new();
+    private static char[] consoleBuffer = new char[256];
 
     /// <summary>The fault that ended the run, whole, past the size cap: it is what the file is for.</summary>
     public void WriteCrash(Exception fault)
@@ -85,31 +131,28 @@ public sealed class LogFile : IDisposable
         {
             full = false;
             written = 0;
+            AppendLocked($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} error: the game stopped because of a fault:{Environment.NewLine}{fault}");
         }
-        Append($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} error: the game stopped because of a fault:{Environment.NewLine}{fault}");
     }
 
-    private void Append(string text)
+    private void AppendLocked(ReadOnlySpan<char> text)
     {
-        lock (gate)
+        if (full) return;
+        try
         {
-            if (full) return;
-            try
+            if (written + text.Length + 1 > MaxBytes)
             {
-                if (written + text.Length + 1 > MaxBytes)
-                {
-                    writer.WriteLine($"(the log stops here: this run's file reached {MaxBytes >> 20} MiB)");
-                    full = true;
-                    return;
-                }
-                writer.WriteLine(text);
-                written += Encoding.UTF8.GetByteCount(text) + 1;
-            }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
-            {
-                // A full disk or a folder gone: the console still has the line.
+                writer.WriteLine($"(the log stops here: this run's file reached {MaxBytes >> 20} MiB)");
                 full = true;
+                return;
             }
+            writer.WriteLine(text);
+            written += Encoding.UTF8.GetByteCount(text) + 1;
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // A full disk or a folder gone: the console still has the line.
+            full = true;
         }
     }
 

@@ -63,7 +63,7 @@ public static class Program
             return AutoplayCommand.RunHeadless(options.Levels, Console.Out, Console.Error, options.DataDir);
 
         var log = new GameLog();
-        log.Written += line => Console.WriteLine(line.ToString());
+        log.Written += LogFile.ToConsole;
         // A headless run or a measurement without --data-dir keeps saves and analytics in memory,
         // so trying a scene never touches the player's progress.
         bool trial = options.Headless || options.Measure > 0;

@@ -40,7 +40,7 @@ public sealed class Autopilot
     private int unstickTurn = 1;
     private SceneObject? toldGoal;
     private string? toldWhat;
-    private string told = "";
+    private string? told;
 
     // What a plan leaves out of the route (the robots, and the car it drives), and the filter
     // that reads it: made once, so a plan makes no closure.
@@ -61,7 +61,25 @@ public sealed class Autopilot
     public float PressPause { get; set; }
 
     /// <summary>What the autopilot is doing now, in a few words.</summary>
-    public string Doing { get; private set; } = "waiting for the workshop";
+    public string Doing
+    {
+        // Heading for a goal, the words are put together when someone reads them, not every
+        // time the goal changes, so the autopilot's frame makes no garbage.
+        get
+        {
+            if (!heading) return doing;
+            if (told is null) told = toldWhat + toldGoal!.Name;
+            return told;
+        }
+        private set
+        {
+            doing = value;
+            heading = false;
+        }
+    }
+
+    private string doing = "waiting for the workshop";
+    private bool heading;
 
     public bool Won { get; private set; }
     public bool Failed { get; private set; }
@@ -337,14 +355,14 @@ public sealed class Autopilot
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    /// <summary>Says what the autopilot heads for, building the text only when the goal changes.</summary>
+    /// <summary>Says what the autopilot heads for; the words are made when <see cref="Doing"/> is read.</summary>
     private void Tell(string what, SceneObject goal)
     {
-        if (goal == toldGoal && ReferenceEquals(what, toldWhat)) { Doing = told; return; }
+        heading = true;
+        if (goal == toldGoal && ReferenceEquals(what, toldWhat)) return;
         toldGoal = goal;
         toldWhat = what;
-        told = what + goal.Name;
-        Doing = told;
+        told = null;
     }
 
     private void Hold(float horizontal, float vertical)
