@@ -114,4 +114,76 @@ public class AudioMixerTests
         Render(mixer, 20);
         Assert.True(v.Finished);
     }
+
+    public enum StaleCommand { Stop, Pause, Gain, Pan, Speed, RunOut }
+
+    [Theory]
+    [InlineData(StaleCommand.Stop)]
+    [InlineData(StaleCommand.Pause)]
+    [InlineData(StaleCommand.Gain)]
+    [InlineData(StaleCommand.Pan)]
+    [InlineData(StaleCommand.Speed)]
+    [InlineData(StaleCommand.RunOut)]
+    public void A_stale_handle_cannot_stop_or_change_the_sound_that_reuses_its_voice(StaleCommand command)
+    {
+        var mixer = new AudioMixer(Rate);
+        // A click that plays out on the device's side while the game still holds its handle.
+        var click = mixer.Play(Dc("click", 0.5f, 100), 1f, 1f, loop: false);
+        Render(mixer, 500);
+        Assert.True(click.Finished);
+        Assert.False(mixer.Holds(click));
+
+        var hum = mixer.Play(Dc("hum", 0.5f, Rate), 1f, 1f, loop: true);
+        Assert.Same(click.Voice, hum.Voice);
+        Render(mixer, 2000);
+        switch (command)
+        {
+            case StaleCommand.Stop: mixer.Stop(click); break;
+            case StaleCommand.Pause: mixer.Pause(click); break;
+            case StaleCommand.Gain: mixer.SetGain(click, 0f); break;
+            case StaleCommand.Pan: mixer.SetPan(click, -1f); break;
+            case StaleCommand.Speed: mixer.SetSpeed(click, 3f); break;
+            case StaleCommand.RunOut: mixer.RunOut(click); break;
+        }
+        var after = Render(mixer, Rate * 2);
+
+        // The hum sounds on at its gain, centred, looping, at its own speed.
+        Assert.All(after, s => Assert.Equal(0.5f, s, 3));
+        Assert.Equal(1f, hum.Voice.Left);
+        Assert.Equal(1f, hum.Voice.Speed);
+        Assert.True(mixer.Holds(hum));
+        Assert.False(hum.Finished);
+
+        // Its own handle still works.
+        mixer.Stop(hum);
+        Render(mixer, 2000);
+        Assert.True(hum.Finished);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    [Fact]
+    public void Kept_voices_make_no_garbage_once_warm_and_voices_from_Start_are_never_handed_out_again()
+    {
+        var mixer = new AudioMixer(Rate);
+        var clip = Dc("step", 0.5f, 200);
+        var block = new float[512];
+        var held = mixer.Start(clip, 1f, 1f, loop: false);
+        for (int i = 0; i < 8; i++)
+        {
+            mixer.Play(clip, 1f, 1f, loop: false);
+            mixer.Render(block);
+        }
+        Assert.True(held.Finished);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            var h = mixer.Play(clip, 0.8f, 1.2f, loop: false, pan: 0.3f);
+            Assert.NotSame(held, h.Voice);
+            mixer.SetGain(h, 0.5f);
+            mixer.Render(block);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, held.Use);
+    }
 }

@@ -22,7 +22,9 @@ public sealed class AudioMixer
     public const float LoopStartSeconds = 0.003f;
 
     private readonly object gate = new();
-    private readonly List<MixVoice> voices = new();
+    private readonly List<MixVoice> voices = new(64);
+    // Kept voices that have finished, handed out again by Play.
+    private readonly Stack<MixVoice> spare = new(64);
     private readonly int rampSamples;
     private readonly int loopStartSamples;
     private float[] scratch = new float[2048], left = new float[2048], right = new float[2048];
@@ -75,17 +77,70 @@ public sealed class AudioMixer
     {
         lock (gate)
         {
-            var v = new MixVoice(clip, nextId++) { Speed = SpeedOf(clip, speed), Loop = loop, StartedTicks = System.Diagnostics.Stopwatch.GetTimestamp() };
-            (v.Left, v.Right) = PanGains(pan);
-            (v.LeftTarget, v.RightTarget) = (v.Left, v.Right);
-            gain = Clamp(gain);
-            if (loop) { v.Gain = 0; RampTo(v, gain, loopStartSamples); }
-            else { v.Gain = gain; v.Target = gain; }
-            if (clip.SampleCount > 0) voices.Add(v);
-            else v.State = MixVoice.Phase.Done;
+            var v = new MixVoice(clip, nextId++);
+            Launch(v, clip, gain, speed, loop, pan);
             return v;
         }
     }
+
+    private void Launch(MixVoice v, AudioClip clip, float gain, float speed, bool loop, float pan)
+    {
+        v.Speed = SpeedOf(clip, speed);
+        v.Loop = loop;
+        v.StartedTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        (v.Left, v.Right) = PanGains(pan);
+        (v.LeftTarget, v.RightTarget) = (v.Left, v.Right);
+        gain = Clamp(gain);
+        if (loop) { v.Gain = 0; RampTo(v, gain, loopStartSamples); }
+        else { v.Gain = gain; v.Target = gain; }
+        if (clip.SampleCount > 0) voices.Add(v);
+        else v.State = MixVoice.Phase.Done;
+    }
+
+    // A kept voice the mix has dropped goes back to the spares; its handles go stale.
+    private void Retire(MixVoice v)
+    {
+        if (!v.Kept) return;
+        v.Retire();
+        spare.Push(v);
+    }
+
+    /// <summary>
+    /// Starts a clip as <see cref="Start"/> does, in a voice the mixer keeps: once it has
+    /// finished (stopped and faded, or played out) the mixer takes it back and hands it out for a
+    /// later sound, so a sound makes no garbage. The caller holds the handle; the handle's
+    /// overloads of the commands do nothing once its voice has been taken back, so a holder that
+    /// is late to hear of the end (the game's thread, while the device's has finished the voice)
+    /// can never stop or change the sound that reuses it.
+    /// </summary>
+    public MixHandle Play(AudioClip clip, float gain, float speed, bool loop, float pan = 0f)
+    {
+        lock (gate)
+        {
+            var v = spare.Count > 0 ? spare.Pop() : new MixVoice();
+            v.Begin(clip, nextId++);
+            Launch(v, clip, gain, speed, loop, pan);
+            var h = new MixHandle(v, v.Use);
+            // An empty clip is over before it starts: the voice goes straight back.
+            if (v.State == MixVoice.Phase.Done) Retire(v);
+            return h;
+        }
+    }
+
+    /// <summary>Whether the handle's voice is still the one it was given for (not yet taken back).</summary>
+    public bool Holds(MixHandle h)
+    {
+        lock (gate) return h.Voice is not null && h.Voice.Use == h.Use;
+    }
+
+    public void SetGain(MixHandle h, float gain) { lock (gate) if (Holds(h)) SetGain(h.Voice, gain); }
+    public void SetPan(MixHandle h, float pan) { lock (gate) if (Holds(h)) SetPan(h.Voice, pan); }
+    public void SetSpeed(MixHandle h, float speed) { lock (gate) if (Holds(h)) SetSpeed(h.Voice, speed); }
+    public void SetLoop(MixHandle h, bool loop) { lock (gate) if (Holds(h)) SetLoop(h.Voice, loop); }
+    public void Stop(MixHandle h) { lock (gate) if (Holds(h)) Stop(h.Voice); }
+    public void RunOut(MixHandle h) { lock (gate) if (Holds(h)) RunOut(h.Voice); }
+    public void Pause(MixHandle h) { lock (gate) if (Holds(h)) Pause(h.Voice); }
+    public void Resume(MixHandle h) { lock (gate) if (Holds(h)) Resume(h.Voice); }
 
     /// <summary>Moves the voice's gain to a new value along the ramp; a paused voice comes back at it.</summary>
     public void SetGain(MixVoice v, float gain)
@@ -179,7 +234,11 @@ public sealed class AudioMixer
     {
         lock (gate)
         {
-            foreach (var v in voices) v.State = MixVoice.Phase.Done;
+            foreach (var v in voices)
+            {
+                v.State = MixVoice.Phase.Done;
+                Retire(v);
+            }
             voices.Clear();
         }
     }
@@ -246,7 +305,14 @@ public sealed class AudioMixer
             Place(v, block[..played], l, r);
             Listener?.Rendered(v, Rendered, block);
         }
-        voices.RemoveAll(v => v.State == MixVoice.Phase.Done);
+        int kept = 0;
+        for (int k = 0; k < voices.Count; k++)
+        {
+            var v = voices[k];
+            if (v.State != MixVoice.Phase.Done) voices[kept++] = v;
+            else Retire(v);
+        }
+        voices.RemoveRange(kept, voices.Count - kept);
         Rendered += n;
     }
 

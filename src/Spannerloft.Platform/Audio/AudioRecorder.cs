@@ -45,7 +45,8 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
     public AudioRecorder(Engine engine, AudioMixer? mixer = null)
     {
         this.engine = engine;
-        output = new MixerOutput(mixer ?? new AudioMixer());
+        // Every voice heard is kept apart as a track of its own, so none is handed out again.
+        output = new MixerOutput(mixer ?? new AudioMixer()) { ReuseVoices = false };
         output.Mixer.Listener = this;
         engine.Audio.Output = this;
     }

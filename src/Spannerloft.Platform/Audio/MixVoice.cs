@@ -14,10 +14,50 @@ public sealed class MixVoice
         Id = id;
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
-    /// <summary>Numbered in the order the mixer started them.</summary>
-    public int Id { get; }
+    /// <summary>Numbered in the order the mixer started them (a kept voice takes a new number at each use).</summary>
+    public int Id { get; private set; }
+
+    /// <summary>
+    /// Which use of a kept voice this is (see <see cref="AudioMixer.Play"/>): it goes up each time
+    /// the mixer takes the voice back, so a <see cref="MixHandle"/> of an earlier use no longer
+    /// matches. A voice made by <see cref="AudioMixer.Start"/> keeps 0 for good.
+    /// </summary>
+    public int Use { get; private set; }
+
+    /// <summary>Whether the mixer hands this voice out again once it has finished.</summary>
+    internal bool Kept { get; private set; }
+
+    /// <summary>Made for the mixer's spares; <see cref="Begin"/> gives it its clip.</summary>
+    internal MixVoice()
+    {
+        Clip = null!;
+        Kept = true;
+    }
+
+    /// <summary>Readies a kept voice for a new sound, as a new voice starts.</summary>
+    internal void Begin(AudioClip clip, int id)
+    {
+        Clip = clip;
+        Id = id;
+        Position = 0;
+        Gain = Target = 0;
+        Left = Right = LeftTarget = RightTarget = 1f;
+        LeftStep = RightStep = 0;
+        PanLeft = 0;
+        Speed = 1f;
+        Loop = false;
+        Wraps = 0;
+        State = Phase.Playing;
+        Step = 0;
+        RampLeft = 0;
+        ResumeGain = 0;
+        Heard = false;
+    }
+
+    /// <summary>The mixer has taken the voice back: every handle of this use goes stale.</summary>
+    internal void Retire() => Use++;
 
     /// <summary>Samples of the clip played so far (with the fraction a pitched voice lands between samples).</summary>
     public double Position { get; internal set; }

@@ -12,33 +12,53 @@ public sealed class MixerOutput : IAudioOutput
 
     public AudioMixer Mixer { get; }
 
-    public void Started(Voice voice, float listenerVolume) =>
-        voice.BackendData = Mixer.Start(voice.Clip, voice.EffectiveVolume(listenerVolume), voice.Pitch, voice.Loops, voice.Pan);
+    /// <summary>
+    /// Whether sounds play in voices the mixer keeps and hands out again (see
+    /// <see cref="AudioMixer.Play"/>), so a sound makes no garbage; off for a listener that keeps
+    /// every voice it heard apart (a recording).
+    /// </summary>
+    public bool ReuseVoices { get; init; } = true;
+
+    public void Started(Voice voice, float listenerVolume)
+    {
+        var h = ReuseVoices
+            ? Mixer.Play(voice.Clip, voice.EffectiveVolume(listenerVolume), voice.Pitch, voice.Loops, voice.Pan)
+            : new MixHandle(Mixer.Start(voice.Clip, voice.EffectiveVolume(listenerVolume), voice.Pitch, voice.Loops, voice.Pan), 0);
+        voice.BackendData = h.Voice;
+        voice.BackendUse = h.Use;
+    }
+
+    // The mixer voice of this use: the voice may have finished and gone to another sound since.
+    private static bool Held(Voice voice, out MixHandle h)
+    {
+        h = voice.BackendData is MixVoice m ? new MixHandle(m, voice.BackendUse) : default;
+        return h.Voice is not null;
+    }
 
     public void Stopped(Voice voice)
     {
-        if (voice.BackendData is not MixVoice m) return;
+        if (!Held(voice, out var h)) return;
         voice.BackendData = null;
-        if (voice.Ended) Mixer.RunOut(m);
-        else Mixer.Stop(m);
+        if (voice.Ended) Mixer.RunOut(h);
+        else Mixer.Stop(h);
     }
 
     public void Paused(Voice voice)
     {
-        if (voice.BackendData is MixVoice m) Mixer.Pause(m);
+        if (Held(voice, out var h)) Mixer.Pause(h);
     }
 
     public void Resumed(Voice voice)
     {
-        if (voice.BackendData is MixVoice m) Mixer.Resume(m);
+        if (Held(voice, out var h)) Mixer.Resume(h);
     }
 
     public void Refresh(Voice voice, float listenerVolume)
     {
-        if (voice.BackendData is not MixVoice m) return;
-        Mixer.SetGain(m, voice.EffectiveVolume(listenerVolume));
-        Mixer.SetSpeed(m, voice.Pitch);
-        Mixer.SetPan(m, voice.Pan);
-        Mixer.SetLoop(m, voice.Loops);
+        if (!Held(voice, out var h)) return;
+        Mixer.SetGain(h, voice.EffectiveVolume(listenerVolume));
+        Mixer.SetSpeed(h, voice.Pitch);
+        Mixer.SetPan(h, voice.Pan);
+        Mixer.SetLoop(h, voice.Loops);
     }
 }

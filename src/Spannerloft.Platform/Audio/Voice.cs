@@ -35,6 +35,7 @@ public sealed class Voice
         Pan = 0f;
         Ended = false;
         BackendData = null;
+        BackendUse = 0;
     }
 
     public AudioChannel Channel { get; private set; }
@@ -66,4 +67,7 @@ public sealed class Voice
 
     /// <summary>Free slot for the backend's own handle of this voice.</summary>
     public object? BackendData { get; set; }
+
+    /// <summary>Free slot beside <see cref="BackendData"/>: which use of the backend's handle this voice holds (a mixer voice is handed out again once it has finished).</summary>
+    public int BackendUse { get; set; }
 }
