@@ -4,9 +4,9 @@ namespace Spannerloft.Game.Tests;
 /// A played frame of the workshop makes no garbage: the level in play, its clock counting down,
 /// the cameras and the markers, the HUD and the room's sounds. Frames are counted on the test's
 /// own thread after a warm-up of the same play, so what a method's first call allocates once is
-/// behind it; a one-off that still lands in one stretch (a type first used when a parallel test
-/// made the runtime load it, say) is let pass, but garbage made by the frames shows in every
-/// stretch.
+/// behind it; every stretch must then be clean. (The suite runs with blocking collections only:
+/// a background one started by a parallel test made a random stretch count 8 KB that no frame
+/// allocated; see the project file.)
 /// </summary>
 public sealed class PlayFrameGarbageTests
 {
@@ -46,6 +46,6 @@ public sealed class PlayFrameGarbageTests
             stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.True(s.Gm().timeStart, "the level is in play");
-        Assert.True(stretches.Count(b => b == 0) >= 3, "bytes allocated in each stretch of 200 frames: " + string.Join(", ", stretches));
+        Assert.True(stretches.All(b => b == 0), "bytes allocated in each stretch of 200 frames: " + string.Join(", ", stretches));
     }
 }
