@@ -242,18 +242,19 @@ public sealed class SaveFileTests : IDisposable
     public void A_save_syncs_its_folder_after_the_rename()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/strace")) return;
-        var trace = Path.Combine(folder, "trace.txt");
+        var trace = Path.Combine(folder, "trace");
         var path = Path.Combine(folder, FilePreferenceStore.FileName);
-        // Watch this very process's system calls while it saves.
+        // Watch this very process's system calls while it saves, one file per thread: in a single
+        // file a call another thread makes meanwhile splits a line into "unfinished" and "resumed".
         using var strace = Process.Start(new ProcessStartInfo("/usr/bin/strace",
-            ["-f", "-qq", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace, "-p", Environment.ProcessId.ToString()])
+            ["-f", "-ff", "-qq", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace, "-p", Environment.ProcessId.ToString()])
         { RedirectStandardError = true })!;
         bool attached;
         try
         {
             var until = DateTime.UtcNow.AddSeconds(10);
             // strace writes its first line once attached; saves go on until it has seen one.
-            while (!(attached = File.Exists(trace) && File.ReadAllText(trace).Contains(FilePreferenceStore.FileName)) && DateTime.UtcNow < until && !strace.HasExited)
+            while (!(attached = Traced().Any(lines => lines.Any(l => l.Contains(FilePreferenceStore.FileName)))) && DateTime.UtcNow < until && !strace.HasExited)
             {
                 SaveFileWriter.Replace(path, "{}"u8);
                 Thread.Sleep(50);
@@ -268,14 +269,25 @@ public sealed class SaveFileTests : IDisposable
         }
         // Where the system lets no process watch another (a locked-down container), there is nothing to see.
         if (!attached) return;
-        var lines = File.ReadAllLines(trace);
-        int rename = Array.FindLastIndex(lines, l => l.Contains("rename") && l.Contains(path + "\""));
-        Assert.True(rename >= 0, "no rename onto the save was seen");
+        // The saving thread's own calls, in their order.
+        var saver = Traced().LastOrDefault(lines => lines.Any(l => l.Contains("rename") && l.Contains(path + "\"")));
+        Assert.True(saver != null, "no rename onto the save was seen");
+        int rename = Array.FindLastIndex(saver, l => l.Contains("rename") && l.Contains(path + "\""));
         var pattern = @"openat\(AT_FDCWD, """ + System.Text.RegularExpressions.Regex.Escape(folder) + @""", [^)]*O_DIRECTORY[^)]*\) = (\d+)";
-        var dirOpen = lines.Skip(rename).Select(l => System.Text.RegularExpressions.Regex.Match(l, pattern))
+        var dirOpen = saver.Skip(rename).Select(l => System.Text.RegularExpressions.Regex.Match(l, pattern))
             .FirstOrDefault(m => m.Success);
         Assert.NotNull(dirOpen);
-        Assert.Contains(lines.Skip(rename), l => l.Contains("fsync(" + dirOpen!.Groups[1].Value + ")"));
+        Assert.Contains(saver.Skip(rename), l => l.Contains("fsync(" + dirOpen!.Groups[1].Value + ")"));
+
+        IEnumerable<string[]> Traced() => Directory.GetFiles(folder, "trace.*").Select(ReadShared);
+    }
+
+    // strace may still be writing a thread's file while it is read.
+    private static string[] ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     private object Open(string file) =>
