@@ -59,10 +59,11 @@ public class FeedbackWorkTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_checklist_counts_every_step_of_the_level_one_at_a_time(int level)
+    public void The_checklist_counts_every_thing_the_level_fixes_one_at_a_time(int level)
     {
         var kinds = JobChecklist.CountedKinds(level);
         Assert.DoesNotContain("Job", kinds);
+        int things = kinds.Count(k => k != null);
         var s = WorkshopDriver.Workshop(level);
         s.Host.Frame();
         Assert.True(s.Object("job_checklist").ActiveSelf);
@@ -85,16 +86,17 @@ public class FeedbackWorkTests
             if (Ticked(Checklist(s)) != seen[^1]) seen.Add(Ticked(Checklist(s)));
         }
         finally { pilot.Stop(); }
-        // Every counted step moved the checklist by one, and the win finds it complete.
-        Assert.Equal(Enumerable.Range(0, kinds.Count + 1), seen);
+        // Every thing fixed moved the checklist by one (a pick-up moves nothing), and the win finds it complete.
+        Assert.Equal(Enumerable.Range(0, things + 1), seen);
         Assert.All(JobChecklist.LinesOf(level), l => Assert.Contains($"{l.Label} {l.Steps}/{l.Steps}", Checklist(s)));
     }
 
     [Fact]
-    public void The_doors_level_reads_doors_and_the_tyre_change_reads_tyre()
+    public void The_checklist_counts_things_fixed_two_doors_one_lift_and_one_tyre_not_the_steps_to_them()
     {
-        Assert.Equal([("Doors", 4)], JobChecklist.LinesOf(0));
-        Assert.Equal([("Tyre", 4)], JobChecklist.LinesOf(3));
+        Assert.Equal([("Doors", 2)], JobChecklist.LinesOf(0));
+        Assert.Equal([("Lift", 1)], JobChecklist.LinesOf(1));
+        Assert.Equal([("Tyre", 1)], JobChecklist.LinesOf(3));
         Assert.Equal([("Paint", 1), ("Sticker", 1), ("Tyre", 1)], JobChecklist.LinesOf(9));
         Assert.Equal([("Paint", 1), ("Dent", 1), ("Wash", 1)], JobChecklist.LinesOf(12));
     }
@@ -104,13 +106,15 @@ public class FeedbackWorkTests
     {
         var s = PlayDriver.Play(0);
         s.WalkOnto("dest_doorpick0").WaitForJoystick().Host.Frame();
-        Assert.Equal("Doors 1/4", s.TextOf("job_check1_text"));
+        // A door picked up is carried, not yet fitted.
+        Assert.Equal("Doors 0/2", s.TextOf("job_check1_text"));
+        Assert.Equal(HeldToolBadge.CarryingDoor, s.TextOf("score_tool"));
         // The cue runs on real time for a moment after the step.
         var tick = s.Object("job_check1_tick").Get<UiRect>()!;
         s.Host.Seconds(0.5f);
         s.WalkOnto("dest_doordrop0");
         float biggest = 1f;
-        for (int i = 0; i < 60 * 6 && s.TextOf("job_check1_text") != "Doors 2/4"; i++) s.Host.Frame();
+        for (int i = 0; i < 60 * 6 && s.TextOf("job_check1_text") != "Doors 1/2"; i++) s.Host.Frame();
         for (int i = 0; i < 20; i++) { s.Host.Frame(); biggest = MathF.Max(biggest, tick.Scale); }
         Assert.True(biggest > 1.3f, $"the tick grew to {biggest}");
         s.Host.Seconds(JobChecklist.CueSeconds + 0.1f);

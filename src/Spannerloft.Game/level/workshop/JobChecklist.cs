@@ -6,11 +6,12 @@ using Spannerloft.Platform.UI;
 namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
-/// The checklist under the job text: one line per kind of job of the level ("Doors", "Tyre",
-/// "Paint"...), each counting the steps of that kind that are done ("Doors 1/4"). The level's
-/// counted steps happen in the order of its road, so the count of jobs done so far says which
-/// lines have moved. A line that moves pops its tick and flashes, to go with the step's sound;
-/// a finished line turns green.
+/// The checklist under the job text: one line per kind of thing the level has the robot fix
+/// ("Doors", "Tyre", "Paint"...), each counting the things of that kind that are done ("Doors
+/// 1/2": a door fitted, not a door picked up, which the robot's card shows as carried). The
+/// level's counted steps happen in the order of its road, so the count of jobs done so far says
+/// which lines have moved. A line that moves pops its tick and flashes, to go with the step's
+/// sound; a finished line turns green.
 /// </summary>
 public class JobChecklist : Behaviour
 {
@@ -33,7 +34,7 @@ public class JobChecklist : Behaviour
         public int Done = -1;
         public float CueUntil;
 
-        // "Doors 0/4" to "Doors 4/4", made at the level's start, so a step done in play makes no garbage.
+        // "Doors 0/2" to "Doors 2/2", made at the level's start, so a step done in play makes no garbage.
         private string[]? counts;
 
         internal string Count(int done)
@@ -47,28 +48,34 @@ public class JobChecklist : Behaviour
         }
     }
 
-    /// <summary>The kind of job a counted step is, as its checklist line names it; null for a step the checklist has no word for.</summary>
+    /// <summary>
+    /// The thing a counted step finishes, as its checklist line names it: a door fitted, the lift
+    /// checked, a tyre on, the paint... Null for a step on the way to one (a door or a tyre picked
+    /// up or put down, the lift's control taken), which the robot's card shows as what it carries;
+    /// "Job" for a step the checklist has no word for.
+    /// </summary>
     internal static string? KindOf(LevelStep step) => step.Working switch
     {
-        "Picking up the door" or "Fitting the door" => "Doors",
-        "Taking the lift's control" or "Checking the lift's base" => "Lift",
-        "Taking the flat tyre off" or "Leaving the flat tyre" or "Picking up the new tyre" or "Fitting the new tyre" => "Tyre",
-        "Fixing the tyre" => "Tyre",
+        "Picking up the door" or "Taking the lift's control" or "Taking the flat tyre off" or "Leaving the flat tyre" or "Picking up the new tyre" => null,
+        "Fitting the door" => "Doors",
+        "Checking the lift's base" => "Lift",
+        "Fitting the new tyre" or "Fixing the tyre" => "Tyre",
         "Stickering the backlight" => "Backlight",
         "Painting the car" => "Paint",
         "Fixing the headlight" => "Headlight",
         "Fixing the dent" => "Dent",
         "Applying the sticker" => "Sticker",
         "Washing the car" => "Wash",
-        _ => null,
+        _ => "Job",
     };
 
-    /// <summary>The level's lines, in the order its road first meets them, with the steps each counts.</summary>
+    /// <summary>The level's lines, in the order its road first meets them, with the things each counts.</summary>
     public static List<(string Label, int Steps)> LinesOf(int level)
     {
         var list = new List<(string Label, int Steps)>();
         foreach (var kind in CountedKinds(level))
         {
+            if (kind is null) continue;
             int at = list.FindIndex(l => l.Label == kind);
             if (at < 0) list.Add((kind, 1));
             else list[at] = (kind, list[at].Steps + 1);
@@ -76,12 +83,12 @@ public class JobChecklist : Behaviour
         return list;
     }
 
-    /// <summary>The kind of each counted step of the level's road, in road order.</summary>
-    public static List<string> CountedKinds(int level)
+    /// <summary>The thing each counted step of the level's road finishes (null for a step on the way to one), in road order.</summary>
+    public static List<string?> CountedKinds(int level)
     {
-        var kinds = new List<string>();
+        var kinds = new List<string?>();
         foreach (var step in LevelSteps.Of(level))
-            if (step.Counts) kinds.Add(KindOf(step) ?? "Job");
+            if (step.Counts) kinds.Add(KindOf(step));
         return kinds;
     }
 
@@ -94,7 +101,7 @@ public class JobChecklist : Behaviour
         return Math.Clamp(jobs - Math.Max(winCount, 0), 0, counted);
     }
 
-    private List<string> kinds = new();
+    private List<string?> kinds = new();
 
     protected override void OnFirstFrame()
     {

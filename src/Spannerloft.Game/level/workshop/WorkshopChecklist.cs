@@ -17,6 +17,8 @@ public static class WorkshopChecklist
     // Under the step hint at the top left (the hint is 40 high, at 226).
     private static readonly Vector2 ListAt = new(20, 226 + 40 + 8);
     private const float ListWidth = 260;
+    // The width of the job strip above, which two columns share.
+    private const float TwoColumnsWidth = 440;
     private const float LineHeight = 34;
     private const float LineGap = 4;
     private static readonly Vector2 RingSize = new(64, 64);
@@ -30,18 +32,23 @@ public static class WorkshopChecklist
     private static void Checklist(Gamemanager gm, int level)
     {
         var lines = JobChecklist.LinesOf(level);
-        float height = lines.Count * (LineHeight + LineGap) - LineGap;
-        var card = Ui.Group(gm.maincav, "job_checklist", Anchor.TopLeft, ListAt, new Vector2(ListWidth, Math.Max(height, 1)));
+        // Three kinds or more go in two columns, so the list ends above the camera's cap.
+        int columns = lines.Count > 2 ? 2 : 1;
+        float width = columns == 1 ? ListWidth : (TwoColumnsWidth - LineGap) / 2;
+        int rows = (lines.Count + columns - 1) / columns;
+        float height = rows * (LineHeight + LineGap) - LineGap;
+        var card = Ui.Group(gm.maincav, "job_checklist", Anchor.TopLeft, ListAt, new Vector2(columns == 1 ? ListWidth : TwoColumnsWidth, Math.Max(height, 1)));
         // The behaviour sits on the controller, so the list keeps count while the HUD is hidden (a job's close view, the win).
         var list = gm.Owner.Add(new JobChecklist { gm = gm, card = card });
         for (int i = 0; i < lines.Count; i++)
         {
             var (label, steps) = lines[i];
             string name = "job_check" + (i + 1);
-            var face = Ui.Image(card, name, Anchor.TopLeft, new Vector2(0, i * (LineHeight + LineGap)), new Vector2(ListWidth, LineHeight), Palette.HudStrip);
+            var at = new Vector2(i % columns * (width + LineGap), i / columns * (LineHeight + LineGap));
+            var face = Ui.Image(card, name, Anchor.TopLeft, at, new Vector2(width, LineHeight), Palette.HudStrip);
             var tick = Ui.Image(face.Owner, name + "_tick", Anchor.Left, new Vector2(20, 0), new Vector2(24, 24), Palette.MutedText,
                 out var tickRect, new Sprite("tick", SpriteShape.Icon, Icon: "tick"), pivot: Anchor.Centre);
-            var text = Ui.Text(face.Owner, name + "_text", $"{label} 0/{steps}", Anchor.Left, new Vector2(42, 0), new Vector2(ListWidth - 54, LineHeight - 4), 20,
+            var text = Ui.Text(face.Owner, name + "_text", $"{label} 0/{steps}", Anchor.Left, new Vector2(42, 0), new Vector2(width - 54, LineHeight - 4), 20,
                 Palette.Text, TextAlign.Left, bold: true);
             list.lines.Add(new JobChecklist.Line { Label = label, Steps = steps, Face = face, Text = text, Tick = tick, TickRect = tickRect });
         }
