@@ -17,8 +17,8 @@ public class FeedbackBestTimeTests
 
         int tenths = s.Saved("BestTime4");
         Assert.InRange(tenths, used - 1, used + 1);
-        Assert.Equal("Time " + BestTimes.Format(tenths / 10f), s.TextOf("win_time"));
-        Assert.StartsWith("Time 0:1", s.TextOf("win_time"));
+        Assert.Equal("Time taken " + BestTimes.Format(tenths / 10f), s.TextOf("win_time"));
+        Assert.StartsWith("Time taken 0:1", s.TextOf("win_time"));
         Assert.True(s.IsShown("win_best"));
         Assert.Equal("New best!", s.TextOf("win_best"));
     }

@@ -62,6 +62,47 @@ public class FeedbackWinShowTests
     }
 
     [Fact]
+    public void The_confetti_falls_behind_the_win_card_never_over_its_words()
+    {
+        var s = WorkshopDriver.Workshop(4).PastIntro();
+        s.Gm().win_count = 0;
+        Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 4f));
+        var face = s.Object("win_panel_card").Get<UiRect>()!;
+        int seenOver = 0, seenBeside = 0;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            s.Host.Frame();
+            var card = face.Screen;
+            Assert.True(card.Width > 0);
+            foreach (var (rect, _) in s.The<WinShow>().pieces)
+            {
+                var at = rect.Screen.Centre;
+                bool over = at.X > card.X && at.X < card.X + card.Width && at.Y > card.Y && at.Y < card.Y + card.Height;
+                if (rect.Scale <= 0f) continue;
+                if (over) seenOver++; else seenBeside++;
+            }
+        }
+        Assert.Equal(0, seenOver);
+        Assert.True(seenBeside > 0, "no confetti fell beside the card");
+    }
+
+    [Fact]
+    public void The_lift_levels_win_circles_the_car_on_the_lift_not_the_empty_bay()
+    {
+        var s = WorkshopDriver.Workshop(1).PastIntro();
+        var gm = s.Gm();
+        Assert.False(gm.Car.ActiveInHierarchy);
+        gm.win_count = 0;
+        s.Host.Seconds(2f);
+        var cam = s.Object("win_cam").Transform;
+        var liftCar = gm.liftcar.Transform.Position;
+        Assert.InRange(Vector3.Distance(cam.Position, liftCar), 5f, 10f);
+        // Looking at it: the car is straight ahead, within a few degrees.
+        var toCar = Vector3.Normalize(liftCar - cam.Position);
+        Assert.True(Vector3.Dot(toCar, cam.Forward) > 0.95f, $"the win camera looks {cam.Forward}, the car is {toCar}");
+    }
+
+    [Fact]
     public void A_slow_win_earns_one_star_and_keeps_the_better_grade_already_stored()
     {
         var s = WorkshopDriver.Workshop(4, 0, (WinStars.Key(4), 2)).PastIntro();

@@ -21,6 +21,8 @@ public class WinShow : Behaviour
     public readonly List<(UiRect Rect, UiImage Image)> pieces = new();
     public readonly List<(UiImage Star, UiRect Rect)> stars = new();
     public UiText? balance;
+    /// <summary>The win panel's card: confetti falls behind it, never over its words.</summary>
+    public UiRect? card;
 
     /// <summary>Real seconds the balance takes to count up once the panel shows.</summary>
     public const float CountSeconds = 1.2f;
@@ -71,7 +73,7 @@ public class WinShow : Behaviour
         if (camera != null)
         {
             var seen = Drawing();
-            var car = gm!.Car.Transform.Position;
+            var car = ShownCar().Transform.Position;
             if (seen != null)
             {
                 camera.Transform.Position = seen.Transform.Position;
@@ -94,11 +96,14 @@ public class WinShow : Behaviour
         }
     }
 
+    /// <summary>The car the level shows: the workshop's own, or the one on the lift in the lift's level.</summary>
+    private SceneObject ShownCar() => gm!.Car.ActiveInHierarchy || !gm.liftcar.ActiveInHierarchy ? gm.Car : gm.liftcar;
+
     private void Circle(float dt)
     {
         if (camera is null || gm is null) return;
         angle += TurnPerSecond * dt;
-        var car = gm.Car.Transform.Position;
+        var car = ShownCar().Transform.Position;
         float a = angle * MathF.PI / 180f;
         var goal = car + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
         float k = 1f - MathF.Exp(-Glide * dt);
@@ -115,6 +120,17 @@ public class WinShow : Behaviour
         var size = Engine.Input.ScreenSize / MathF.Max(Engine.Ui.Unit, 1e-3f);
         bool spawning = now - startedAt < ConfettiSeconds;
         bool any = false;
+        // The card in the confetti's units, once the panel shows; a piece over it is behind it.
+        float unit = MathF.Max(Engine.Ui.Unit, 1e-3f);
+        var behind = card != null && gm!.win_panel.ActiveInHierarchy ? card.Screen : default;
+        // On the panel's first frame the card is not laid out yet: it stands in the middle of the screen at its size.
+        if (card != null && behind.Width <= 0 && gm!.win_panel.ActiveInHierarchy)
+        {
+            var half = card.Size * unit / 2f;
+            var middle = Engine.Input.ScreenSize / 2f;
+            behind = new ScreenRect(middle.X - half.X, middle.Y - half.Y, half.X * 2, half.Y * 2);
+        }
+        bool covered = behind.Width > 0;
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = fall[i];
@@ -123,9 +139,12 @@ public class WinShow : Behaviour
             if (p.Y > size.Y + 20 && spawning) p = new Vector4((float)random.NextDouble() * size.X, -20, p.Z, p.W);
             fall[i] = p;
             any |= p.Y <= size.Y + 20;
-            pieces[i].Rect.Offset = new Vector2(p.X + MathF.Sin(p.W) * 18f, p.Y);
-            // A piece turning over in the air: it narrows and widens.
-            pieces[i].Rect.Scale = 0.55f + 0.45f * MathF.Abs(MathF.Cos(p.W * 1.3f));
+            float x = p.X + MathF.Sin(p.W) * 18f;
+            pieces[i].Rect.Offset = new Vector2(x, p.Y);
+            // A piece turning over in the air: it narrows and widens; behind the card it is not drawn.
+            bool hidden = covered && x * unit > behind.X - 8 && x * unit < behind.X + behind.Width + 8
+                && p.Y * unit > behind.Y - 12 && p.Y * unit < behind.Y + behind.Height + 12;
+            pieces[i].Rect.Scale = hidden ? 0f : 0.55f + 0.45f * MathF.Abs(MathF.Cos(p.W * 1.3f));
         }
         if (!any) confetti.SetActive(false);
     }

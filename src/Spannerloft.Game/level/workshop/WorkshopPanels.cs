@@ -94,7 +94,8 @@ public static class WorkshopPanels
         var time = Ui.Text(card, "win_time", "", Anchor.Centre, new Vector2(0, 60), new Vector2(620, 32), 24, Palette.MutedText);
         var feed = win.Add<TextFeed>();
         feed.text = time;
-        feed.source = () => gm.timeTaken >= 0 ? "Time " + BestTimes.Format(gm.timeTaken) : "";
+        // The time the level took (not the time left on the countdown), said in so many words.
+        feed.source = () => gm.timeTaken >= 0 ? "Time taken " + BestTimes.Format(gm.timeTaken) : "";
         var best = Ui.Text(card, "win_best", "New best!", Anchor.Centre, new Vector2(0, -99), new Vector2(620, 34), 28, Palette.Coin, bold: true);
         best.Owner.SetActive(false);
         win.Add(new ShowWhile { target = best.Owner, condition = () => gm.newBest });

@@ -24,7 +24,7 @@ public static class WorkshopWinShow
         camera.Add(new ViewCamera { FieldOfView = 50f, Depth = 4 });
         camera.SetActive(false);
 
-        // Over the panels (it catches no pointer), so it falls bright over the dimmed scene and the card.
+        // Over the panels (it catches no pointer), so it falls bright over the dimmed scene; it passes behind the card (see WinShow).
         var canvas = Ui.Canvas(scene, "WinConfetti", sorting: 25);
         var confetti = Ui.Group(canvas, "win_confetti");
         var show = canvas.Add(new WinShow { gm = gm, camera = camera, confetti = confetti });
@@ -41,6 +41,7 @@ public static class WorkshopWinShow
         // beside them, and the balance under the time.
         var card = gm.win_panel.Transform.Find("win_panel_card")?.Owner ?? gm.win_panel;
         if (card.Get<UiRect>() is { } face) face.Size = new Vector2(face.Size.X, WinCardHeight);
+        show.card = card.Get<UiRect>();
         if (card.Transform.Find("win_best")?.Owner.Get<UiRect>() is { } best)
         {
             best.Offset = new Vector2(236, StarsY);
