@@ -12,7 +12,10 @@ public static class BestTimes
 {
     /// <summary>The key of a level's best time; relaxed runs (the countdown at half speed) keep theirs apart, under "BestTimeRelaxed".</summary>
     public static string Key(int level, bool relaxed = false) =>
-        (relaxed ? "BestTimeRelaxed" : "BestTime") + level.ToString(CultureInfo.InvariantCulture);
+        keys.GetOrAdd((level, relaxed), static k => (k.Relaxed ? "BestTimeRelaxed" : "BestTime") + k.Level.ToString(CultureInfo.InvariantCulture));
+
+    // Made once for each level, so counting a win makes no garbage.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Level, bool Relaxed), string> keys = new();
 
     /// <summary>The best time of a level in seconds, or null when it was never won.</summary>
     public static float? Of(IPreferenceStore prefs, int level, bool relaxed = false)

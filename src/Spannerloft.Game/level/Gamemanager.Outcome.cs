@@ -110,7 +110,7 @@ public partial class Gamemanager
             joyStickoff();
             if (liftingcar) lift_Button.SetActive(false);
             vehicleControls.SetActive(false);
-            Log.Info("fail level " + (Level + 1));
+            Log.Info(Numbered("fail level ", Level + 1));
             LogLevelEvent("Fail_Level_");
             uioff();
             fail_panel.SetActive(true);

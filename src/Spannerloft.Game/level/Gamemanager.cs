@@ -241,6 +241,7 @@ public partial class Gamemanager : Behaviour
         vehicleCanvas.SetActive(false);
         veh_cam.SetActive(false);
         Level = Prefs.Read("Level");
+        ReadyLevelTexts();
 
         // No tool in hand, none needed yet, no job done.
         other_dest = false;
@@ -555,6 +556,14 @@ public partial class Gamemanager : Behaviour
     {
         if (!Levels.Has(Level)) return;
         Engine.Services.Find<IAnalytics>()?.LogEvent(Numbered(family, Level + 1));
+    }
+
+    /// <summary>The level's numbered log lines and analytics events, made as it starts so its start, win or failure in play makes none.</summary>
+    private void ReadyLevelTexts()
+    {
+        Numbered("Start leve ", Level);
+        foreach (var text in (ReadOnlySpan<string>)["Success level ", "fail level ", "Start_Level_", "Success_Level_", "Fail_Level_"])
+            Numbered(text, Level + 1);
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ public class LevelGuide : Behaviour
     /// <summary>The job's marker that the held tool cannot do (the bench is then the active marker); null while the tool is right.</summary>
     public SceneObject? WrongMarker { get; private set; }
 
+    // The bench's words are made as the scene loads (their table is made at its first use), not at the bench's first opening in play.
+    protected override void OnCreated() => LevelSteps.Take(Gamemanager.Tool.Wrench);
+
     protected override void OnFrame()
     {
         if (gm is null) return;

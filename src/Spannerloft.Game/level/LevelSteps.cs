@@ -22,13 +22,19 @@ internal static class LevelSteps
     /// <summary>The hint at the open bench: take the tool the step needs.</summary>
     public static string Take(Gamemanager.Tool tool) => takeWords.GetOrAdd(tool, static t => "Take the " + NameOf(t));
 
-    // Made once for each tool: the guide asks for the words every frame the bench is open.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> takeWords = new();
-
     /// <summary>The hint while the robot holds a tool the job shown cannot use: the job's own tool is at the bench, where the pointer leads.</summary>
     public static string WrongTool(Gamemanager.Tool needed) => wrongWords.GetOrAdd(needed, static t => "Wrong tool: get the " + NameOf(t));
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> wrongWords = new();
+    // Made for every tool with the table, as the first level loads: the guide asks for the words
+    // every frame the bench is open, and the first time in play should make no garbage either.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> takeWords = Words("Take the "), wrongWords = Words("Wrong tool: get the ");
+
+    private static System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string> Words(string lead)
+    {
+        var words = new System.Collections.Concurrent.ConcurrentDictionary<Gamemanager.Tool, string>();
+        foreach (var tool in Tools.All) words[tool.Tool] = lead + tool.Word;
+        return words;
+    }
 
     /// <summary>The hint at the open bench: take the tool, or, with it in hand, confirm it.</summary>
     internal static string AtBench(Gamemanager gm, Gamemanager.Tool tool) => gm.Holds(tool) ? Confirm : Take(tool);

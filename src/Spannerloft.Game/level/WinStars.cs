@@ -17,7 +17,10 @@ public static class WinStars
 
     /// <summary>The key of a level's best grade; relaxed runs keep theirs apart, under "BestStarsRelaxed".</summary>
     public static string Key(int level, bool relaxed = false) =>
-        (relaxed ? "BestStarsRelaxed" : "BestStars") + level.ToString(CultureInfo.InvariantCulture);
+        keys.GetOrAdd((level, relaxed), static k => (k.Relaxed ? "BestStarsRelaxed" : "BestStars") + k.Level.ToString(CultureInfo.InvariantCulture));
+
+    // Made once for each level, so counting a win makes no garbage.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Level, bool Relaxed), string> keys = new();
 
     /// <summary>The stars a win earns with <paramref name="secondsLeft"/> of a countdown of <paramref name="length"/> seconds.</summary>
     public static int For(float secondsLeft, float length)
