@@ -33,6 +33,10 @@ public static class CampaignBench
         Console.WriteLine(string.Create(c, $"campaign: the first scene loaded {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started"));
         int collectionsInLevels = 0;
         long laterStartBytes = 0;
+        // The game's bytes per played frame after each level's start, the worst level's, and the whole campaign's.
+        double worstPlayed = 0;
+        int worstLevel = -1;
+        long allPlayedBytes = 0, allPlayedFrames = 0;
         bool allWon = true;
         for (int level = 0; level <= CampaignRun.LastLevel; level++)
         {
@@ -73,6 +77,10 @@ public static class CampaignBench
             int d0 = GC.CollectionCount(0) - gen0, d1 = GC.CollectionCount(1) - gen1, d2 = GC.CollectionCount(2) - gen2;
             collectionsInLevels += d0;
             if (level > 0 && startBytes > 0) laterStartBytes += startBytes;
+            double perFrame = playedBytes / (double)Math.Max(1, playedFrames);
+            if (perFrame > worstPlayed) (worstPlayed, worstLevel) = (perFrame, level);
+            allPlayedBytes += playedBytes;
+            allPlayedFrames += playedFrames;
             Console.WriteLine(string.Create(c,
                 $"campaign: level {level}: {(won ? "won" : "not won")} in {engine.Time.Now - started:0.0} s, {frames} frames, first {StartFrames} frames allocated {Math.Max(0, startBytes) / 1024.0:0.0} KiB, then {playedBytes / (double)Math.Max(1, playedFrames):0.#} bytes per frame, {d0} collections during the level ({d1} of gen 1, {d2} of gen 2), {menus:0} ms real in the menus and {clock.Elapsed.TotalMilliseconds - menus:0} ms in the level"));
             clock.Restart();
@@ -82,6 +90,8 @@ public static class CampaignBench
         double real = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         double speed = real > 0 ? engine.Time.Now / real : 0;
         string Met(bool yes) => yes ? "met" : "not met";
+        Console.WriteLine(string.Create(c,
+            $"campaign: garbage per played frame after each level's first {StartFrames}: {allPlayedBytes / (double)Math.Max(1, allPlayedFrames):0.##} bytes over the campaign ({allPlayedBytes} bytes in {allPlayedFrames} frames), the worst level {(worstLevel < 0 ? "none" : worstLevel.ToString(c))} at {worstPlayed:0.##} (goal 0) {Met(allPlayedBytes == 0)}"));
         Console.WriteLine(string.Create(c,
             $"campaign: {engine.Time.Now:0.0} s of game time in {real:0.00} s since the process started: {speed:0}x real time (goal {GoalSpeed:0}x) {Met(speed >= GoalSpeed)}; {collectionsInLevels} collections during levels {Met(collectionsInLevels == 0)}; {laterStartBytes / 1024.0:0.0} KiB allocated at the start of levels 1 to 12 {Met(laterStartBytes == 0)}"));
         return allWon ? 0 : 1;
