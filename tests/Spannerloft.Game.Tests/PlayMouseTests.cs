@@ -301,6 +301,45 @@ public class WorkshopCardReadTests
 /// <summary>The edge pointer to a marker out of view walks there when clicked.</summary>
 public class PlayEdgePointerTests
 {
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    [InlineData(-1.5f)]
+    public void The_edge_pointer_to_a_marker_behind_the_view_never_covers_the_robot(float aside)
+    {
+        var s = PlayDriver.Play(0);
+        var gm = s.Gm();
+        var cam = gm.maincam;
+        var robot = s.Robot();
+        s.Host.Seconds(1f);
+        // The robot steps out in front of the camera, leaving the door stand's marker behind the view.
+        var ahead = cam.Transform.Forward;
+        ahead = Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z));
+        var side = new Vector3(ahead.Z, 0, -ahead.X);
+        var marker = gm.dest_doorpick[0].Transform.Position;
+        robot.Transform.Position = marker + ahead * 5f + side * aside;
+        s.Host.Seconds(1f);
+        Assert.True(s.IsShown("marker_pointer"), "no edge pointer to the marker behind the view");
+        // The robot's box on the screen, feet to head and a shoulder either side.
+        var screen = s.Engine.Input.ScreenSize;
+        float left = float.MaxValue, right = float.MinValue, topY = float.MaxValue, bottomY = float.MinValue;
+        foreach (var up in new[] { 0f, 0.9f, 1.9f })
+            foreach (var across in new[] { -0.45f, 0f, 0.45f })
+            {
+                var world = robot.Transform.Position + new Vector3(0, up, 0) + Vector3.Cross(Vector3.UnitY, ahead) * across;
+                Assert.True(MarkerPointer.Project(cam, world, screen, out var px), "the robot is out of view");
+                left = MathF.Min(left, px.X); right = MathF.Max(right, px.X);
+                topY = MathF.Min(topY, px.Y); bottomY = MathF.Max(bottomY, px.Y);
+            }
+        s.Engine.Ui.Layout();
+        foreach (var name in new[] { "marker_pointer", "marker_pointer_label" })
+        {
+            var r = s.Object(name).Get<Platform.UI.UiRect>()!.Screen;
+            bool overlaps = r.X < right && r.X + r.Width > left && r.Y < bottomY && r.Y + r.Height > topY;
+            Assert.False(overlaps, $"{name} at {r} covers the robot ({left:0}-{right:0}, {topY:0}-{bottomY:0})");
+        }
+    }
+
     [Fact]
     public void A_click_on_the_edge_pointer_walks_the_robot_to_the_marker_out_of_view()
     {

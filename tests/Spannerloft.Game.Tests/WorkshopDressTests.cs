@@ -255,11 +255,13 @@ public class WorkshopDressTests
     }
 
     /// <summary>The floor box a volume covers, from its eight corners in world space.</summary>
+    /// <summary>The square round where the robot's middle stands with its whole body on the marker's ring.</summary>
     private static (Vector2 Min, Vector2 Max) Around(CapsuleVolume capsule)
     {
         var at = capsule.Owner.Transform.Position;
         var middle = new Vector2(at.X, at.Z);
-        return (middle - new Vector2(capsule.Radius), middle + new Vector2(capsule.Radius));
+        float onRing = Game.level.workshop.WorkshopRoom.MarkerRadius - Game.level.workshop.WorkshopRobots.RobotRadius;
+        return (middle - new Vector2(onRing), middle + new Vector2(onRing));
     }
 
     private static (Vector2 Min, Vector2 Max, float Bottom, float Top) Footprint(BoxVolume box)
@@ -294,7 +296,7 @@ public class WorkshopDressTests
         Assert.Contains(solids, b => b.Name.StartsWith("shelves", StringComparison.Ordinal));
         foreach (var m in markers)
         {
-            // A robot's marker fires on a standing capsule: its footprint is the square round that circle.
+            // A robot's marker: the robot must find room to stand on its ring.
             var (min, max) = m.Get<BoxVolume>() is { } trigger ? (Footprint(trigger).Min, Footprint(trigger).Max) : Around(m.Get<CapsuleVolume>()!);
             foreach (var (name, box) in solids)
             {

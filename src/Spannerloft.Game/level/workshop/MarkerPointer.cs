@@ -102,7 +102,7 @@ public class MarkerPointer : Behaviour
         if (dir.Y > 1e-4f) reach = MathF.Min(reach, (max.Y - middle.Y) / dir.Y);
         if (dir.Y < -1e-4f) reach = MathF.Min(reach, (min.Y - middle.Y) / dir.Y);
         pointer.SetActive(true);
-        pointer.Get<UiRect>()!.Offset = middle + dir * MathF.Max(0f, reach);
+        pointer.Get<UiRect>()!.Offset = ClearOfRobot(camera, middle + dir * MathF.Max(0f, reach), dir, min.X, max.X, unit);
 
         // Screen y runs down, so the angle turns clockwise from pointing right.
         float angle = MathF.Atan2(dir.Y, dir.X);
@@ -144,6 +144,35 @@ public class MarkerPointer : Behaviour
         var texts = new string[KeptDistances];
         for (int m = 0; m < texts.Length; m++) texts[m] = MakeDistanceText(m, wrongTool);
         return texts;
+    }
+
+    // The pointer's disc and its distance label under it, from the disc's middle (reference pixels).
+    private const float FootprintHalfWidth = 95f, FootprintAbove = 38f, FootprintBelow = 89f;
+
+    /// <summary>
+    /// Moves the pointer aside, along the screen's lower edge, when it would stand on the robot: a
+    /// marker behind the view puts it at the bottom middle, which is where the follow view shows
+    /// the robot, and the player would lose sight of the robot they steer.
+    /// </summary>
+    private Vector2 ClearOfRobot(SceneObject camera, Vector2 at, Vector2 dir, float leftMost, float rightMost, float unit)
+    {
+        var robot = gm!.players[frontend.garage.gameplay.count];
+        if (!robot.ActiveInHierarchy) return at;
+        var screen = Engine.Input.ScreenSize;
+        var feetAt = robot.Transform.Position;
+        if (!Project(camera, feetAt, screen, out var feet) || !Project(camera, feetAt + new Vector3(0, 1.9f, 0), screen, out var head)) return at;
+        feet /= unit;
+        head /= unit;
+        // A shoulder's width either side of the line from the feet to the head.
+        float half = MathF.Abs(feet.Y - head.Y) * 0.3f;
+        float left = MathF.Min(feet.X, head.X) - half, right = MathF.Max(feet.X, head.X) + half;
+        float top = MathF.Min(feet.Y, head.Y), bottom = MathF.Max(feet.Y, head.Y);
+        bool covers = at.X - FootprintHalfWidth < right && at.X + FootprintHalfWidth > left && at.Y - FootprintAbove < bottom && at.Y + FootprintBelow > top;
+        if (!covers) return at;
+        float toRight = right + FootprintHalfWidth, toLeft = left - FootprintHalfWidth;
+        // The side the marker lies on, unless the screen has no room there.
+        bool rightSide = dir.X >= 0f ? toRight <= rightMost : toLeft < leftMost;
+        return new Vector2(rightSide ? MathF.Min(toRight, rightMost) : MathF.Max(toLeft, leftMost), at.Y);
     }
 
     private void Hide()

@@ -29,8 +29,12 @@ public static class WorkshopRobots
     /// <summary>The robots' walking capsule's radius.</summary>
     public const float RobotRadius = 0.4f;
 
-    /// <summary>How far from the robot's middle its feet and the dark middle of its shadow reach on the floor.</summary>
-    public const float FeetReach = 0.25f;
+    /// <summary>
+    /// How far from the robot's middle its soft shadow shows dark on the floor: where the player
+    /// sees the robot stand. Seen from behind and above, the robot's body covers the floor for
+    /// metres beyond its feet, so a ring behind it reads as underfoot long before its middle is in.
+    /// </summary>
+    public const float FeetReach = 0.45f;
 
     /// <summary>The sky dome and its clouds are drawn by the sky's own camera, on this layer only.</summary>
     public const int SkyLayer = 12;

@@ -23,9 +23,9 @@ public static class WorkshopRoom
     public const float MarkerRadius = 0.9f;
 
     /// <summary>
-    /// How far from a marker's middle the robot's middle fires it: as the robot's feet (the dark
-    /// middle of its shadow) reach the ring's outer edge, so a robot the player sees standing on
-    /// the ring's near side has started its job.
+    /// How far from a marker's middle the robot's middle fires it: as the robot's shadow (where
+    /// its feet show on the floor) reaches the ring's outer edge, so a robot the player sees
+    /// standing on the ring's near side has started its job.
     /// </summary>
     public const float MarkerReach = MarkerRadius + WorkshopRobots.FeetReach;
 
