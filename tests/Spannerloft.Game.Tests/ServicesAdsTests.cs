@@ -71,6 +71,58 @@ public class ServicesAdsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void An_advert_asked_for_in_the_middle_of_a_click_waits_for_the_button_to_be_let_go(bool video)
+    {
+        var rig = new Rig();
+        var middle = new Vector2(640, 360);
+        rig.Host.Pointer(middle, false);
+        rig.Host.Frame();
+        rig.Host.Pointer(middle, true);
+        rig.Host.Frame();
+        if (video) rig.Ads.ShowVideo(); else rig.Ads.ShowInterstitial(3);
+        rig.Host.Frames(3);
+        Assert.False(rig.Shows(video ? "ad_video" : "ad_interstitial"), "the advert came up under the held button");
+
+        // Let go: the click lands on the game's button it began on, then the advert comes up.
+        rig.Host.Pointer(middle, false);
+        rig.Host.Frame();
+        Assert.Equal(["one"], rig.GameClicks);
+        rig.Host.Frame();
+        Assert.True(rig.Shows(video ? "ad_video" : "ad_interstitial"));
+    }
+
+    [Fact]
+    public void A_click_begun_before_the_close_button_showed_does_not_close_the_advert_a_fresh_one_does()
+    {
+        var rig = new Rig();
+        int closed = 0;
+        rig.Ads.ShowInterstitial(2, () => closed++);
+        rig.Host.Frame();
+        var at = rig.Engine.Find("ad_close_wait")!.Get<UiRect>()!.Screen.Centre;
+        rig.Host.Seconds(rig.Ads.CloseDelay - 0.1f);
+        // Pressed on the countdown ring, let go once the close button has taken its place.
+        rig.Host.Pointer(at, false);
+        rig.Host.Frame();
+        rig.Host.Pointer(at, true);
+        rig.Host.Seconds(0.3f);
+        Assert.True(rig.Shows("ad_close"));
+        rig.Host.Pointer(at, false);
+        rig.Host.Frame();
+        Assert.True(rig.Shows("ad_interstitial"), "a click aimed at the ring closed the advert");
+        Assert.Equal(0, closed);
+
+        rig.Host.Seconds(0.3f);
+        rig.Host.Pointer(at, true);
+        rig.Host.Frame();
+        rig.Host.Pointer(at, false);
+        rig.Host.Frame();
+        Assert.False(rig.Shows("ad_interstitial"));
+        Assert.Equal(1, closed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Game_time_stands_still_under_a_full_screen_advert_and_runs_on_after_it(bool video)
     {
         var rig = new Rig();

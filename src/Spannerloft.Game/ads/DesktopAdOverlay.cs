@@ -100,9 +100,9 @@ internal sealed class DesktopAdOverlay : Behaviour
         settings = Engine.FindAny(SettingsPanel.Name);
         ShowNative();
 
-        interstitial.SetActive(ad is { Video: null });
-        video.SetActive(ad is { Video: not null });
-        if (ad is null) return;
+        interstitial.SetActive(ad is { Video: null, Shown: true });
+        video.SetActive(ad is { Video: not null, Shown: true });
+        if (ad is not { Shown: true }) return;
         if (ad.Video is null) ShowCloseCountdown(ad.Elapsed);
         else PlayVideo(ad.Elapsed);
     }

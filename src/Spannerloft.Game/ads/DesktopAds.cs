@@ -108,7 +108,7 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
     public void ShowInterstitial(int advertiser, Action? closed = null)
     {
         if (current != null || LevelUnderway || !Pacing.Fill(engine.Time.UnscaledNow)) return;
-        current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed);
+        current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed) { Shown = !engine.Input.PointerHeld };
         FullScreenShown?.Invoke("interstitial");
         Present();
     }
@@ -153,7 +153,8 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
     private void StartVideo(string placement, DesktopAdTheme theme)
     {
         if (current != null) return;
-        current = new FullScreenAd(theme, placement, null);
+        // The rewarded video was asked for by the player's own click: it shows at once.
+        current = new FullScreenAd(theme, placement, null) { Shown = placement == IVideoAds.RewardedPlacement || !engine.Input.PointerHeld };
         FullScreenShown?.Invoke(placement);
         Present();
     }
@@ -174,10 +175,23 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
     // ---- Driven by the overlay, inside the frame ----------------------------------------
 
+    /// <summary>The longest an advert waits for a held pointer button to be let go before it shows anyway (real seconds).</summary>
+    public const float MostHeldBack = 1.5f;
+
     /// <summary>Advances the ad on screen by real seconds: the close countdown or the video.</summary>
     internal void Advance(float realSeconds)
     {
         if (current is not { } ad) return;
+        if (!ad.Shown)
+        {
+            // Asked for while the player held the button down: it comes up once the button is
+            // let go (or after a moment, for a button held on), so the click ends where it began
+            // instead of on the advert.
+            ad.Waited += realSeconds;
+            if (engine.Input.PointerHeld && ad.Waited < MostHeldBack) return;
+            ad.Shown = true;
+            overlay?.Refresh();
+        }
         ad.Elapsed += realSeconds;
         if (ad.Video != null && ad.Elapsed >= VideoLength) EndVideo(VideoCompletion.Completed);
         else overlay?.Refresh();
@@ -260,5 +274,11 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
         /// <summary>Real seconds it has been on screen.</summary>
         public float Elapsed { get; set; }
+
+        /// <summary>Whether it is on screen: one asked for during a click waits for the button to be let go.</summary>
+        public bool Shown { get; set; }
+
+        /// <summary>Real seconds it has waited for the button to be let go.</summary>
+        public float Waited { get; set; }
     }
 }
