@@ -558,12 +558,17 @@ public partial class Gamemanager : Behaviour
         Engine.Services.Find<IAnalytics>()?.LogEvent(Numbered(family, Level + 1));
     }
 
-    /// <summary>The level's numbered log lines and analytics events, made as it starts so its start, win or failure in play makes none.</summary>
+    /// <summary>The level's numbered log lines, analytics events and best-time keys, made as it starts so its start, win or failure in play makes none.</summary>
     private void ReadyLevelTexts()
     {
         Numbered("Start leve ", Level);
         foreach (var text in (ReadOnlySpan<string>)["Success level ", "fail level ", "Start_Level_", "Success_Level_", "Fail_Level_"])
             Numbered(text, Level + 1);
+        foreach (bool relaxed in (ReadOnlySpan<bool>)[false, true])
+        {
+            BestTimes.Key(Level, relaxed);
+            WinStars.Key(Level, relaxed);
+        }
     }
 
     /// <summary>

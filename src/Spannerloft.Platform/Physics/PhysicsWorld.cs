@@ -146,7 +146,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// The library keeps the islands that bodies leave in a pool that grows as it needs; it has no
     /// way to size it, so at the first scene load this many bodies come and go once, leaving the
-    /// pool room for that many, and a body taken out in play does not grow it.
+    /// pool room for that many, and a body taken out in play does not grow it. The library's
+    /// collision test also makes its scratch (35 KB, kept for the thread) at its first use, which
+    /// would be the robot's first step in play: one test of a capsule against a ball makes it now.
     /// </summary>
     private void WarmIslandPool()
     {
@@ -156,5 +158,12 @@ public sealed partial class PhysicsWorld : IDisposable
         var warm = new Jitter2.Dynamics.RigidBody[PooledIslands];
         for (int i = 0; i < warm.Length; i++) warm[i] = w.CreateRigidBody();
         for (int i = 0; i < warm.Length; i++) w.Remove(warm[i]);
+
+        var capsule = Jitter2.Collision.SupportPrimitives.CreateCapsule(0.3f, 0.5f);
+        var ball = new Jitter2.Collision.Shapes.SphereShape(0.5f);
+        var identity = Jitter2.LinearMath.JQuaternion.Identity;
+        var here = Jitter2.LinearMath.JVector.Zero;
+        var near = new Jitter2.LinearMath.JVector(0f, 0.5f, 0f);
+        Jitter2.Collision.NarrowPhase.Collision(in capsule, in ball, in identity, in identity, in here, in near, out _, out _, out _, out _);
     }
 }
