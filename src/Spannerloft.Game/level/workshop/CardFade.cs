@@ -20,7 +20,7 @@ public class CardFade : Behaviour
     public List<SceneObject> cards = new();
 
     /// <summary>How faint a card goes over the marker or the robot, and how fast it fades (share of full per second).</summary>
-    public const float Faint = 0.18f;
+    public const float Faint = 0.3f;
     private const float FadeRate = 5f;
 
     /// <summary>How faint the step hint goes: still readable over the hall.</summary>
