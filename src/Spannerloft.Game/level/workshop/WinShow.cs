@@ -23,6 +23,8 @@ public class WinShow : Behaviour
     public UiText? balance;
     /// <summary>The win panel's card: confetti falls behind it, never over its words.</summary>
     public UiRect? card;
+    /// <summary>What shows a job's new finish: a win that comes with one circles from the side of the changed part.</summary>
+    public FinishShow? finish;
 
     /// <summary>Real seconds the balance takes to count up once the panel shows.</summary>
     public const float CountSeconds = 1.2f;
@@ -80,6 +82,8 @@ public class WinShow : Behaviour
                 camera.Transform.Rotation = seen.Transform.Rotation;
             }
             var off = camera.Transform.Position - car;
+            // A job that just changed a part off to one end (the backlight) is seen from that end.
+            if (finish?.Shown is { } part && part != gm!.Car) off = part.Transform.Position - car;
             angle = MathF.Atan2(off.X, off.Z) * 180f / MathF.PI;
             camera.SetActive(true);
         }

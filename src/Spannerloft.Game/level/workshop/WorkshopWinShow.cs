@@ -9,7 +9,8 @@ namespace Spannerloft.Game.level.workshop;
 /// <summary>
 /// The win's show (<see cref="WinShow"/>): its camera round the car, the confetti over the
 /// screen, and on the win panel the stars of the win and the balance that
-/// counts up. Runs after the panels are built.
+/// counts up; and the tag and glow that show a job's new paint, stickers or backlight
+/// (<see cref="FinishShow"/>). Runs after the panels are built.
 /// </summary>
 public static class WorkshopWinShow
 {
@@ -56,5 +57,14 @@ public static class WorkshopWinShow
             show.stars.Add((image, rect));
         }
         show.balance = Ui.Text(card, "win_balance", "", Anchor.Centre, new Vector2(0, BalanceY), new Vector2(620, 30), 22, Palette.Coin, bold: true);
+
+        // The tag that names a job's change to the car's looks: over the HUD's cards, under the panels.
+        var tags = Ui.Canvas(scene, "FinishTags", sorting: 13);
+        var tagFace = Ui.Image(tags, "finish_tag", Anchor.TopLeft, Vector2.Zero, new Vector2(240, 46), Palette.Go, pivot: Anchor.Centre);
+        tagFace.Outline = 3;
+        tagFace.OutlineColour = Rgba.White;
+        var words = Ui.Text(tagFace.Owner, "finish_tag_text", "", Anchor.Centre, Vector2.Zero, new Vector2(236, 42), 24, Palette.Text, bold: true, pivot: Anchor.Centre);
+        tagFace.Owner.SetActive(false);
+        show.finish = tags.Add(new FinishShow { gm = gm, tag = tagFace.Owner, words = words, winCamera = camera });
     }
 }
