@@ -1,3 +1,7 @@
+using System.Numerics;
+using Spannerloft.Game.autopilot;
+using Spannerloft.Platform.Core;
+
 namespace Spannerloft.Game.Tests;
 
 /// <summary>
@@ -32,6 +36,44 @@ public sealed class PlayFrameGarbageTests
         s.Engine.Input.SetAxis("Horizontal", 0.35f);
         s.Engine.Input.SetAxis("Vertical", 1f);
         CountStretches(s);
+    }
+
+    /// <summary>
+    /// A click on the floor or a marker plans a walk (and plans it again when the robot is held
+    /// up): planning again, as the click-to-walk does, makes no garbage and finds the same way.
+    /// </summary>
+    [Fact]
+    public void Planning_a_walk_again_makes_no_garbage_and_finds_the_same_way()
+    {
+        var s = WorkshopDriver.Workshop(1).PastIntro();
+        var robot = s.Robot();
+        var objects = new List<SceneObject>();
+        var route = new Route();
+        var path = new List<Vector3>();
+        Func<SceneObject, bool> own = o =>
+        {
+            for (var t = o.Transform; t != null; t = t.Parent) if (t.Owner == robot) return true;
+            return false;
+        };
+        var from = robot.Transform.Position;
+        var to = s.Gm().dest1.Transform.Position;
+        void Plan()
+        {
+            s.Engine.CollectObjects(objects);
+            route.Collect(objects, from.Y, own);
+            route.Plan(from, to, 0.5f, path);
+        }
+        Plan();
+        var first = path.ToArray();
+        Assert.NotEmpty(route.Blocks);
+        Assert.Equal(to, first[^1]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Plan();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, path);
+        Assert.Equal(0, allocated);
     }
 
     private static void CountStretches(GameSession s)
