@@ -122,6 +122,25 @@ public class SoundWorkshopTests
     }
 
     [Fact]
+    public void The_pause_panel_also_holds_a_sound_on_a_channel_the_robot_took_on_once_its_own_were_busy()
+    {
+        var (s, _) = Play(4);
+        var sounds = s.The<WorkshopSounds>();
+        int before = sounds.ActionChannels.Count();
+        // More sounds at the robot at once than it has channels: the last takes a channel of its own.
+        for (int i = 0; i < 6; i++) sounds.AtRobot(SoundBank.Spray);
+        Assert.True(sounds.ActionChannels.Count() > before);
+        var all = sounds.ActionChannels.Where(c => c.IsPlaying).ToList();
+
+        s.Press("PauseMenu");
+        s.Host.Frame();
+        Assert.All(all, c => Assert.True(c.IsPaused, c.Owner.Name + " sounds on under the pause panel"));
+        s.Press("Resume");
+        s.Host.Frame();
+        Assert.All(all, c => Assert.True(c.IsPlaying));
+    }
+
+    [Fact]
     public void The_pause_panel_holds_the_work_where_it_is_and_resume_carries_it_on()
     {
         var (s, _) = Play(4);

@@ -72,10 +72,32 @@ public class WorkshopSounds : Behaviour
     public float BedLevel => bedLevel;
 
     /// <summary>The channels that carry the level's action sounds (not the room or the music).</summary>
-    public IReadOnlyList<AudioChannel> ActionChannels => actionChannels;
+    public IEnumerable<AudioChannel> ActionChannels
+    {
+        get
+        {
+            foreach (var spot in Spots())
+                for (int i = 0; i < spot.Channels.Count; i++) yield return spot.Channels[i];
+        }
+    }
 
-    // Gathered once when the spots are made, so pausing or stopping them all makes no garbage.
-    private readonly List<AudioChannel> actionChannels = new();
+    private SoundSpot[] Spots() => [robotSpot, carSpot, liftSpot, washSpot, ui];
+
+    // The spots' channels, each walked by index where the frame pauses, resumes or stops them all,
+    // so that makes no garbage; a spot adds a channel when all of its own are busy, so the spots
+    // are asked each time, not a list gathered once.
+    private void PauseActions(bool held)
+    {
+        foreach (var spot in (ReadOnlySpan<SoundSpot>)[robotSpot, carSpot, liftSpot, washSpot, ui])
+            for (int i = 0; i < spot.Channels.Count; i++)
+                if (held) spot.Channels[i].Pause(); else spot.Channels[i].Resume();
+    }
+
+    private void StopActions()
+    {
+        foreach (var spot in (ReadOnlySpan<SoundSpot>)[robotSpot, carSpot, liftSpot, washSpot, ui])
+            for (int i = 0; i < spot.Channels.Count; i++) spot.Channels[i].Stop();
+    }
 
     public AudioChannel RoomChannel => room;
     public AudioChannel BedChannel => bed;
@@ -87,7 +109,6 @@ public class WorkshopSounds : Behaviour
         liftSpot = SoundSpot.Make(Engine, "Sounds: lift", 2, placed: true);
         washSpot = SoundSpot.Make(Engine, "Sounds: wash", 1, placed: true);
         ui = SoundSpot.Make(Engine, "Sounds: level", 3, placed: false);
-        foreach (var spot in (ReadOnlySpan<SoundSpot>)[robotSpot, carSpot, liftSpot, washSpot, ui]) actionChannels.AddRange(spot.Channels);
         room = Owner.Add<AudioChannel>();
         room.Loop = true;
         bed = Owner.Add<AudioChannel>();
@@ -121,8 +142,7 @@ public class WorkshopSounds : Behaviour
         if (held != heldByTime)
         {
             heldByTime = held;
-            foreach (var c in actionChannels)
-                if (held) c.Pause(); else c.Resume();
+            PauseActions(held);
         }
         if (held) return;
 
@@ -207,7 +227,7 @@ public class WorkshopSounds : Behaviour
         if (over) return;
         over = true;
         EndWork();
-        foreach (var c in actionChannels) c.Stop();
+        StopActions();
         motor = engine = tyres = wash = null;
     }
 
