@@ -92,4 +92,87 @@ public class MixReportTests
         Assert.Empty(report.LoopGaps);
         Assert.Equal(3, recorder.Tracks.Single().Seams.Count);
     }
+
+    // An engine's tick-over as a seamless loop: a low drone and a firing 30 times a second, each
+    // a ring that starts sharply and dies away; what rings past the end is wrapped onto the start,
+    // and a firing sets in right at the seam, as the game's own idle does.
+    private static AudioClip Firing(string name, float seconds = 0.5f)
+    {
+        int n = (int)(seconds * Rate), every = Rate / 30;
+        var x = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float since = ((i + every - 1) % every) / (float)Rate;
+            x[i] = 0.15f * MathF.Sin(2 * MathF.PI * 30 * i / Rate) + 0.5f * MathF.Exp(-since / 0.01f) * MathF.Sin(2 * MathF.PI * 140 * since);
+        }
+        return new AudioClip(name, x, Rate);
+    }
+
+    [Fact]
+    public void Letting_the_throttle_go_drops_the_revs_and_the_gain_without_a_click_at_any_moment()
+    {
+        // The revs fall from 1.9 to 1.1 in the frame the gain is turned down, so the step into
+        // that frame's first sample is still made at the old speed; then the revs alone swing up
+        // and down again while the gain's ramp still runs. Over one frame of moments the change
+        // lands everywhere on the wave; with no ramp the gain's step is heard somewhere.
+        foreach (var ramp in new[] { 0f, AudioMixer.RampSeconds })
+        {
+            var heard = new List<string>();
+            for (int k = 0; k < 12; k++)
+            {
+                var (recorder, channel, host) = Record(ramp);
+                channel.Clip = Tone("engine", 110, 2);
+                channel.Loop = true;
+                channel.Pitch = 1.9f;
+                channel.Volume = 0.47f;
+                channel.Play();
+                host.Seconds(0.5f);
+                host.Engine.Step(0.0011f * k);
+                channel.Pitch = 1.1f;
+                channel.Volume = 0.31f;
+                host.Frame();
+                channel.Pitch = 2.1f;
+                host.Frame();
+                channel.Pitch = 0.9f;
+                host.Seconds(0.3f);
+                recorder.CatchUp();
+                heard.AddRange(new MixReport(recorder).Clicks.Select(c => $"{k * 1.1:0.0} ms on: {c}"));
+            }
+            if (ramp == 0) Assert.NotEmpty(heard);
+            else Assert.True(heard.Count == 0, string.Join("\n", heard));
+        }
+    }
+
+    [Fact]
+    public void A_loop_seam_revved_up_and_loud_is_judged_by_the_sound_as_it_plays_there()
+    {
+        // Long ticking over slow and quiet, then revved up loud across two seams: each firing's
+        // edge there is far bigger than any the quiet stretch makes, and the seam is one of them.
+        // The same loop cut a quarter of its drone short still clicks at the loud seams.
+        foreach (var (clip, clicks) in new[] { (Firing("ticking"), 0), (Cut(Firing("cut")), 2) })
+        {
+            var (recorder, channel, host) = Record(AudioMixer.RampSeconds);
+            channel.Clip = clip;
+            channel.Loop = true;
+            channel.Pitch = 0.9f;
+            channel.Volume = 0.35f;
+            channel.Play();
+            // The quiet seams of the cut loop are a click too: stop short of the first one there.
+            host.Seconds(clicks == 0 ? 5f : 0.3f);
+            channel.Pitch = 1.9f;
+            channel.Volume = 0.9f;
+            host.Seconds(0.6f);
+            recorder.CatchUp();
+            var report = new MixReport(recorder);
+            Assert.True(clicks == report.Clicks.Count, $"{clip.Name}: {string.Join("; ", report.Clicks)}");
+            Assert.True(report.SeamsChecked >= 2);
+        }
+
+        static AudioClip Cut(AudioClip whole)
+        {
+            var x = whole.ToFloats();
+            Array.Resize(ref x, x.Length - Rate / 120);
+            return new AudioClip(whole.Name, x, Rate);
+        }
+    }
 }

@@ -18,8 +18,15 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
         public MixVoice Voice { get; }
         public long Start { get; }
         public List<float> Samples { get; } = new();
-        /// <summary>Output samples at which the loop came round, with the gain it had there.</summary>
-        public List<(long At, float Gain)> Seams { get; } = new();
+        /// <summary>Output samples at which the loop came round, with the gain and the speed it had there.</summary>
+        public List<(long At, float Gain, float Speed)> Seams { get; } = new();
+
+        /// <summary>
+        /// Output samples from which the voice played at another speed (its pitch changed), with
+        /// its speed before and after: a pitched voice's own sound is followed at the speeds it
+        /// really played.
+        /// </summary>
+        public List<(long At, float Before, float After)> SpeedChanges { get; } = new();
 
         /// <summary>The voice's output at an output sample (0 before its start and after its end).</summary>
         public float At(long sample)
@@ -112,8 +119,9 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
     {
         CatchUp();
         if (voice.BackendData is not MixVoice m) { output.Refresh(voice, listenerVolume); return; }
-        float before = m.Target, gain = m.Gain;
+        float before = m.Target, gain = m.Gain, speed = m.Speed;
         output.Refresh(voice, listenerVolume);
+        if (m.Speed != speed) TrackOf(m).SpeedChanges.Add((Mixer.Rendered, speed, m.Speed));
         if (m.Target != before) changes.Add(new Change(Mixer.Rendered, "gain", m, m.Position, m.Speed, gain, m.Target));
     }
 
@@ -125,7 +133,7 @@ public sealed class AudioRecorder : IAudioOutput, IMixListener
         foreach (var s in samples) t.Samples.Add(s);
     }
 
-    void IMixListener.Wrapped(MixVoice voice, long at) => TrackOf(voice).Seams.Add((at, voice.Gain));
+    void IMixListener.Wrapped(MixVoice voice, long at) => TrackOf(voice).Seams.Add((at, voice.Gain, voice.Speed));
 
     private void Note(string kind, MixVoice m, float after) =>
         changes.Add(new Change(Mixer.Rendered, kind, m, m.Position, m.Speed, m.Finished || m.Paused ? 0f : m.Gain, after));

@@ -11,11 +11,16 @@ namespace Spannerloft.Platform.Audio;
 /// allowed for the ramp itself);</item>
 /// <item>a loop gap: where a sounding loop came round, a run of silence half a millisecond or
 /// longer in its output;</item>
-/// <item>a click at an edge: a voice's first sample (a step up from silence), its last before it
-/// falls silent, and every loop seam (the step across it and the bend of the wave there),
-/// bigger than anything the voice's own sound does anywhere else (its 99.9th percentile step and
-/// bend, half as much again, and two 16-bit steps; never less than -68 dBFS).</item>
+/// <item>a click at an edge: a voice's first sample (a step up from silence) or its last before
+/// it falls silent bigger than anything the voice's own sound does anywhere else (its 99.9th
+/// percentile step, half as much again, and two 16-bit steps; never less than -68 dBFS);</item>
+/// <item>a click at a loop seam: the step across it or the bend of the wave there bigger than
+/// anything its clip does elsewhere when played at the speed and gain the voice had at the seam
+/// (the same allowance). An engine revved up and loud steps and bends many times more than one
+/// ticking over, so a seam is judged against the sound as it is heard around it.</item>
 /// </list>
+/// A pitched voice's own sound is followed at the speeds it really played: the step into a
+/// change is still made at the speed before it.
 /// Judging each voice against its own sound keeps a click from hiding under a loud neighbour
 /// and keeps a new sound that starts at the same moment from counting as one.
 /// </summary>
@@ -53,7 +58,7 @@ public sealed class MixReport
 
         int gapWindow = (int)(rate * 0.025f), minGap = Math.Max(1, rate / 2000), quiet = (int)(rate * 0.05f);
         foreach (var track in recording.Tracks)
-            foreach (var (at, gain) in track.Seams)
+            foreach (var (at, gain, _) in track.Seams)
             {
                 if (gain < 1e-3f) continue;
                 if (changes.Any(c => c.Voice == track.Voice && Math.Abs(c.At - at) < quiet)) continue;
@@ -82,10 +87,10 @@ public sealed class MixReport
     {
         var s = track.Samples;
         if (s.Count < 8) return;
-        var (step, bend) = Typical(s);
+        var (step, _) = Typical(s);
         // Under about -68 dBFS a lone step is not heard as a click over anything; a loop slowed
         // far down (the car's idle at 0.3) has steps under one 16-bit level, which rounding alone exceeds.
-        float allowedStep = MathF.Max(Allowance * step + 2 * Lsb, EdgeFloor), allowedBend = MathF.Max(Allowance * bend + 2 * Lsb, EdgeFloor);
+        float allowedStep = MathF.Max(Allowance * step + 2 * Lsb, EdgeFloor);
         string name = track.Voice.Clip.Name;
         string At(long sample) => (sample / (double)rate).ToString("0.000", CultureInfo.InvariantCulture);
 
@@ -102,20 +107,38 @@ public sealed class MixReport
                 clicks.Add(string.Create(CultureInfo.InvariantCulture, $"end of {name} at {At(track.Start + last)} s: it stops from {s[last]:0.0000} where its sound steps {step:0.0000}"));
         }
         int quiet = (int)(rate * 0.05f);
-        foreach (var (at, gain) in track.Seams)
+        foreach (var (at, gain, speed) in track.Seams)
         {
             long i = at - track.Start;
             if (gain < 1e-3f || i < 1 || i + 1 >= s.Count) continue;
             // A gain change or a stop right at the seam is judged as that change.
             if (changes.Any(c => c.Voice == track.Voice && Math.Abs(c.At - at) < quiet)) continue;
             SeamsChecked++;
+            var (ownStep, ownBend) = ClipAt(track.Voice.Clip, speed);
+            ownStep *= gain;
+            ownBend *= gain;
             float across = MathF.Abs(s[(int)i] - s[(int)i - 1]);
             float bent = MathF.Abs(s[(int)i + 1] - 2 * s[(int)i] + s[(int)i - 1]);
-            if (across > allowedStep || bent > allowedBend)
+            if (across > MathF.Max(Allowance * ownStep + 2 * Lsb, EdgeFloor) || bent > MathF.Max(Allowance * ownBend + 2 * Lsb, EdgeFloor))
                 clicks.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"seam of {name} at {At(at)} s: a step of {across:0.0000} and a bend of {bent:0.0000} where its sound steps {step:0.0000} and bends {bend:0.0000}"));
+                    $"seam of {name} at {At(at)} s: a step of {across:0.0000} and a bend of {bent:0.0000} where its sound steps {ownStep:0.0000} and bends {ownBend:0.0000}"));
         }
     }
+
+    // The 99.9th percentile step and bend of a clip played once through at a speed, at full
+    // gain, away from its seam: what its own sound does there, seam aside.
+    private (float Step, float Bend) ClipAt(AudioClip clip, float speed)
+    {
+        if (clipAt.TryGetValue((clip, speed), out var known)) return known;
+        var pcm = clip.Pcm;
+        var heard = new List<float>();
+        for (double pos = 0; pos <= pcm.Length - 1; pos += speed) heard.Add(Content(pcm, pos, loop: false));
+        var typical = heard.Count >= 8 ? Typical(heard) : (0f, 0f);
+        clipAt[(clip, speed)] = typical;
+        return typical;
+    }
+
+    private readonly Dictionary<(AudioClip, float), (float, float)> clipAt = new();
 
     // The 99.9th percentile of the sample-to-sample step and of the bend (second difference) of a voice's output.
     private static (float Step, float Bend) Typical(List<float> s)
@@ -153,17 +176,33 @@ public sealed class MixReport
     public int Clipped { get; }
 
     // The biggest step in the voice's output from the change up to the end of the stretch (the
-    // voice's next change, which is judged on its own), and the
-    // biggest its own sound makes there at the louder gain.
+    // voice's next change, which is judged on its own), and the biggest its own sound makes there
+    // at the louder gain. The sample before the change was played at the speed before it, and
+    // the speed may change again (the pitch alone) before the stretch ends: both are followed.
     private static (float heard, float own) Steps(AudioRecorder.Track track, AudioRecorder.Change c, float gain, long end)
     {
         var pcm = c.Voice.Clip.Pcm;
+        var speeds = track.SpeedChanges;
+        int next = 0;
+        while (next < speeds.Count && speeds[next].At < c.At) next++;
+        float before = next < speeds.Count && speeds[next].At == c.At ? speeds[next].Before : c.Speed;
+        while (next < speeds.Count && speeds[next].At <= c.At) next++;
         float lastHeard = track.At(c.At - 1), heard = 0, own = 0;
-        float lastOwn = c.Position >= c.Speed || c.Voice.Loop ? Content(pcm, c.Position - c.Speed + (c.Position < c.Speed ? pcm.Length : 0), c.Voice.Loop) * gain : 0f;
+        float lastOwn = c.Position >= before || c.Voice.Loop ? Content(pcm, c.Position - before + (c.Position < before ? pcm.Length : 0), c.Voice.Loop) * gain : 0f;
+        long from = c.At;
+        double fromPos = c.Position;
+        float speed = c.Speed;
         for (long n = c.At; n < end; n++)
         {
+            // Carried on from the speed before rather than taken from the voice, so a jump in
+            // where the voice plays would still be heard as one.
+            if (next < speeds.Count && speeds[next].At == n)
+            {
+                (from, fromPos, speed) = (n, fromPos + (n - from) * (double)speed, speeds[next].After);
+                next++;
+            }
             float h = track.At(n);
-            double pos = c.Position + (n - c.At) * (double)c.Speed;
+            double pos = fromPos + (n - from) * (double)speed;
             float o = Content(pcm, pos, c.Voice.Loop) * gain;
             heard = MathF.Max(heard, MathF.Abs(h - lastHeard));
             own = MathF.Max(own, MathF.Abs(o - lastOwn));
