@@ -189,39 +189,4 @@ public sealed class CpuLightingTests
 
         Assert.Equal(whole.Lit.ToArray(), inView.Lit.ToArray());
     }
-
-    [Fact]
-    public void Corners_lit_by_the_drawing_thread_and_the_helper_together_get_the_colours_lit_on_one_thread()
-    {
-        var (places, normals, colours) = Corners(3000, seed: 11);
-        var meshes = Enumerable.Range(0, 3).Select(_ => LitCorners.From(places, normals, colours)).ToArray();
-        using var alone = LitCorners.From(places, normals, colours);
-        using var helper = new LightingHelper();
-        var shine = ShadingTerms.Shine(0.5f);
-        var glow = ShadingTerms.Glow(0.2f);
-        try
-        {
-            for (int round = 0; round < 60; round++)
-            {
-                var pass = Workshop with { Eye = Workshop.Eye + new Vector3(round * 0.05f, 0, 0) };
-                foreach (var m in meshes) m.LightInView(pass, shine, glow, (_, _) => true, out _, out _, helper);
-                helper.Start();
-                // Now and then the helper is given time to take jobs before the drawing thread joins.
-                if (round % 3 == 0)
-                {
-                    var until = DateTime.UtcNow.AddMilliseconds(20);
-                    long before = helper.HelperJobs;
-                    while (helper.HelperJobs == before && DateTime.UtcNow < until) Thread.SpinWait(100);
-                }
-                helper.Finish();
-                CpuLighting.Light(alone, pass, shine, glow);
-                foreach (var m in meshes) Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray());
-            }
-            Assert.True(helper.HelperJobs > 0, "the helper never took a job");
-        }
-        finally
-        {
-            foreach (var m in meshes) m.Dispose();
-        }
-    }
 }

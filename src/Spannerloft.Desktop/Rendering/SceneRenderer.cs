@@ -35,12 +35,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly StaticBatches still;
 
-    // A second thread for the CPU's lighting (none where there is no processor for it, or the GPU lights).
-    private readonly LightingHelper? helper;
-
-    /// <summary>Stopwatch ticks the helper thread has spent lighting so far (beside the drawing thread's <see cref="CpuLightingTicks"/>).</summary>
-    public long HelperLightingTicks => helper?.HelperTicks ?? 0;
-
     // The view test of the pass, made once (a method group makes a new delegate each time it is passed).
     private readonly Func<Vector3, float, bool> inView;
 
@@ -60,7 +54,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             LightOnCpu = stillOnCpu && shader.CanDrawPrelit && QualityChoice.IsSoftwareRenderer(quality?.Renderer),
         };
-        if (still.LightOnCpu && LightingHelper.Worthwhile) helper = new LightingHelper();
     }
 
     /// <summary>Whether the still geometry is kept to be lit on the CPU (see the constructor).</summary>
@@ -180,7 +173,6 @@ internal sealed class SceneRenderer : IDisposable
         CpuTicks = Stopwatch.GetTimestamp() - gatherStart;
         CamerasDrawn = cameras.Count;
         SortCameras();
-        litLater = -1;
         if (still.LightOnCpu && LightStillOnCpu && shader.Prelit() != null)
         {
             for (int i = 0; i < cameras.Count; i++)
@@ -191,37 +183,11 @@ internal sealed class SceneRenderer : IDisposable
                 CullBatches(camera);
                 long lightStart = Stopwatch.GetTimestamp();
                 CpuTicks += lightStart - cullStart;
-                if (visibleBatchPieces.Count == 0) continue;
-                // A second camera lighting what the helper may still be lighting waits for it first.
-                if (litLater >= 0) FinishLighting();
                 var (direction, colour, ambient, fog, fogFromTo) = LightingFor(camera, view.Far);
-                var pass = LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo);
-                // The first camera with still geometry after one without (the hall's after the
-                // sky's): the helper lights it while the sky is drawn.
-                bool handOver = helper != null && i > 0 && litLater < 0;
-                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, pass, inView, handOver ? helper : null);
-                if (handOver && helper!.HasJobs)
-                {
-                    helper.Start();
-                    litLater = i;
-                }
-                else if (handOver) still.SendLit();
+                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo), inView);
                 CpuLightingTicks += Stopwatch.GetTimestamp() - lightStart;
             }
         }
-    }
-
-    // The camera whose still geometry the helper is lighting (-1: none): its colours go up just before it draws.
-    private int litLater = -1;
-
-    /// <summary>Lights what the helper has left, waits for what it has in hand, and sends the colours up.</summary>
-    private void FinishLighting()
-    {
-        long start = Stopwatch.GetTimestamp();
-        helper!.Finish();
-        still.SendLit();
-        litLater = -1;
-        CpuLightingTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void DrawView(int width, int height)
@@ -230,12 +196,7 @@ internal sealed class SceneRenderer : IDisposable
         // Black where no camera paints. A first camera that clears the whole window itself makes
         // this clear a wasted pass over every pixel, which the software rasteriser feels.
         if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing) Raylib.ClearBackground(Color.Black);
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            if (i == litLater) FinishLighting();
-            DrawCamera(cameras[i], width, height);
-        }
-        if (litLater >= 0) FinishLighting();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
         if (frame % 120 == 0) ReleaseIdle();
     }
 
@@ -742,7 +703,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         ReleaseScaledView();
-        helper?.Dispose();
         still.Dispose();
         foreach (var g in uploaded)
         {

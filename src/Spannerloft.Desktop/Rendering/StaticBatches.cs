@@ -444,11 +444,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// view), and sends those colours up; returns how many corners it lit. A run out of view
     /// keeps its old colours: none of its triangles can show. Meshes lit by the GPU are passed over.
     /// </summary>
-    /// <remarks>
-    /// With a <paramref name="helper"/>, the corners are only handed to it as jobs: the caller
-    /// starts and finishes its round, then calls <see cref="SendLit"/> before the first draw of them.
-    /// </remarks>
-    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView, LightingHelper? helper = null)
+    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView)
     {
         if (!LightOnCpu) return 0;
         int lit = 0;
@@ -460,26 +456,11 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (corners is null) continue;
             var shine = ShadingTerms.Shine(batch.Shine);
             var glow = ShadingTerms.Glow(batch.Glow);
-            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo, helper);
-            if (sentTo > sentFrom) toSend.Add((buffer, corners, sentFrom, sentTo));
+            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo);
+            if (sentTo > sentFrom) Rlgl.UpdateVertexBuffer(buffer, corners.Output + sentFrom, (sentTo - sentFrom) * 4, sentFrom * 4);
         }
-        if (helper == null) SendLit();
         return lit;
     }
-
-    /// <summary>Sends up the colours lit since the last send.</summary>
-    public void SendLit()
-    {
-        for (int n = 0; n < toSend.Count; n++)
-        {
-            var (buffer, corners, from, to) = toSend[n];
-            Rlgl.UpdateVertexBuffer(buffer, corners.Output + from, (to - from) * 4, from * 4);
-        }
-        toSend.Clear();
-    }
-
-    // The lit colours still to send up: buffer, corners, and the stretch of them.
-    private readonly List<(uint Buffer, LitCorners Corners, int From, int To)> toSend = new();
 
     /// <summary>A vertex colour as the GPU would have read it from its byte.</summary>
     private static float Quantised(float channel) => Colours.Byte(channel) / 255f;
