@@ -202,13 +202,17 @@ public class SoundWorkshopTests
     public void A_level_played_through_is_heard_with_its_machines(int level, string clips)
     {
         var (s, heard) = PlayHeardFromTheStart(level);
-        // The car's engine, heard as the autopilot drives: its pitch climbs with the throttle.
-        float idle = float.MaxValue, revved = 0;
+        // The car's engine, heard as the autopilot drives: its pitch climbs with the throttle,
+        // spinning up and down over a few frames rather than jumping as a pedal goes down or up.
+        float idle = float.MaxValue, revved = 0, jump = 0, last = float.NaN;
         var sounds = s.The<WorkshopSounds>();
         void Watch()
         {
+            float now = float.NaN;
             foreach (var c in sounds.ActionChannels)
-                if (c.IsPlaying && c.Clip?.Name == SoundBank.Idle) { idle = MathF.Min(idle, c.Pitch); revved = MathF.Max(revved, c.Pitch); }
+                if (c.IsPlaying && c.Clip?.Name == SoundBank.Idle) { idle = MathF.Min(idle, c.Pitch); revved = MathF.Max(revved, c.Pitch); now = c.Pitch; }
+            if (float.IsFinite(now) && float.IsFinite(last)) jump = MathF.Max(jump, MathF.Abs(now - last));
+            last = now;
         }
         var pilot = new Game.autopilot.Autopilot(s.Engine);
         bool won = false;
@@ -225,7 +229,11 @@ public class SoundWorkshopTests
         heard.CatchUp();
         foreach (var clip in clips.Split(' ')) Assert.True(Started(heard, clip).Count > 0, $"{clip} was never heard");
         Assert.DoesNotContain(sounds.ActionChannels, c => c.IsPlaying);
-        if (clips.Contains(SoundBank.Idle)) Assert.True(revved > idle * 1.3f, $"the engine stayed between pitch {idle} and {revved}");
+        if (clips.Contains(SoundBank.Idle))
+        {
+            Assert.True(revved > idle * 1.3f, $"the engine stayed between pitch {idle} and {revved}");
+            Assert.True(jump < 0.25f, $"the engine's pitch jumped by {jump} in a frame");
+        }
         // Never silent: every tenth of a second of the level has sound in it.
         int window = heard.SampleRate / 10;
         for (int at = 0; at + window <= heard.Mix.Count; at += window)

@@ -42,6 +42,10 @@ public class WorkshopSounds : Behaviour
     // How loud each part sits in the mix (before the player's volumes).
     private const float RoomVolume = 1f, BedVolume = 0.9f, StepVolume = 0.8f, WorkVolume = 0.9f;
     private const float DuckSeconds = 0.35f;
+    // How quickly the engine's revs follow the throttle, up and back down (seconds to get most
+    // of the way): a pedal pressed or let go is heard as the engine spinning up or down, not as
+    // its sound switched from one pitch to another in a frame.
+    private const float RevUpSeconds = 0.08f, RevDownSeconds = 0.25f;
 
     private SoundSpot robotSpot = null!, carSpot = null!, liftSpot = null!, washSpot = null!, ui = null!;
     private AudioChannel room = null!, bed = null!, taps = null!;
@@ -51,7 +55,7 @@ public class WorkshopSounds : Behaviour
     private Work work;
     private float workDue;
     private bool over, heldByTime;
-    private float bedLevel, duckLeft, walked;
+    private float bedLevel, duckLeft, walked, revs;
     private Vector3 lastRobot, lastCar, lastLift;
     private bool haveLast, liftMoving, carRunning;
     private float liftMovedFor;
@@ -297,6 +301,7 @@ public class WorkshopSounds : Behaviour
             carSpot.Play(Audio.LoadClip(SoundBank.EngineStart), 1f, 1f);
             engine = carSpot.Loop(Audio.LoadClip(SoundBank.Idle), 0.7f, 0.9f);
             tyres = carSpot.Loop(Audio.LoadClip(SoundBank.TyreRoll), 0f, 1f);
+            revs = 0;
         }
         carRunning = running;
         if (!running || dt <= 0) return;
@@ -304,10 +309,11 @@ public class WorkshopSounds : Behaviour
         float max = drive?.MaxSpeed ?? 9f;
         float throttle = drive is { Enabled: true } ? MathF.Abs(drive.AppliedThrottle) : 0f;
         // The engine revs with the throttle and climbs a little with the road speed.
+        revs += (throttle - revs) * (1f - MathF.Exp(-dt / (throttle > revs ? RevUpSeconds : RevDownSeconds)));
         if (engine != null)
         {
-            engine.Pitch = 0.9f + 0.8f * throttle + 0.4f * MathF.Min(1f, speed / max);
-            engine.Volume = 0.6f + 0.3f * throttle;
+            engine.Pitch = 0.9f + 0.8f * revs + 0.4f * MathF.Min(1f, speed / max);
+            engine.Volume = 0.6f + 0.3f * revs;
         }
         if (tyres != null)
         {
