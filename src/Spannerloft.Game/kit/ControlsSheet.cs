@@ -59,6 +59,8 @@ public class ControlsSheet : Behaviour
         Item(sheet, sheet.pad, col, row, "Camera views", [(null, "Y")]);
         Item(sheet, sheet.pad, 0, 2 * row, "Lift down / up", [(null, "LB"), (null, "RB")]);
         Item(sheet, sheet.pad, col, 2 * row, "Drive", [(null, "Triggers")]);
+        // The bound keys' names, made as the scene is built, so the sheet's first showing makes none.
+        foreach (var (_, action) in sheet.boundCaps) InputPrompt.KeyName(PlayerOptions.KeyFor(parent.Engine.Settings, action));
         return sheet;
     }
 

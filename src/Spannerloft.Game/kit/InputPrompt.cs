@@ -38,6 +38,21 @@ public class InputPrompt : Behaviour
         text.Text = caption.Length == 0 ? key : WithCaption(key, caption);
     }
 
+    /// <summary>
+    /// Makes the texts the cap can show with the keys bound now, at the pad and at the keyboard,
+    /// as the scene is built: its first showing in play then makes none.
+    /// </summary>
+    internal void ReadyTexts(Platform.Storage.PlayerSettings settings)
+    {
+        if (caption.Length == 0)
+        {
+            if (action != null) KeyName(PlayerOptions.KeyFor(settings, action));
+            return;
+        }
+        WithCaption(padLabel, caption);
+        WithCaption(action != null ? KeyName(PlayerOptions.KeyFor(settings, action)) : keyLabel, caption);
+    }
+
     // A cap's whole text for each key and caption, kept for the app's run: a prompt made with
     // each level shows the same texts again without making them again in play.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Key, string Caption), string> captioned = new();
@@ -78,6 +93,8 @@ public class InputPrompt : Behaviour
         face.Outline = 2;
         face.OutlineColour = Palette.MutedText.WithAlpha(0.6f);
         var t = Ui.Text(face.Owner, name + "_text", keyLabel, Anchor.Centre, Vector2.Zero, size - new Vector2(8, 4), 20, Palette.Text, bold: true, pivot: Anchor.Centre);
-        return face.Owner.Add(new InputPrompt { text = t, action = action, keyLabel = keyLabel, padLabel = padLabel, caption = caption });
+        var prompt = face.Owner.Add(new InputPrompt { text = t, action = action, keyLabel = keyLabel, padLabel = padLabel, caption = caption });
+        prompt.ReadyTexts(parent.Engine.Settings);
+        return prompt;
     }
 }

@@ -562,6 +562,7 @@ public partial class Gamemanager : Behaviour
     private void ReadyLevelTexts()
     {
         Numbered("Start leve ", Level);
+        LevelLine(Level);
         foreach (var text in (ReadOnlySpan<string>)["Success level ", "fail level ", "Start_Level_", "Success_Level_", "Fail_Level_"])
             Numbered(text, Level + 1);
         foreach (bool relaxed in (ReadOnlySpan<bool>)[false, true])
@@ -578,4 +579,9 @@ public partial class Gamemanager : Behaviour
     private static string Numbered(string text, int number) => numbered.GetOrAdd((text, number), static k => k.Text + k.Number);
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Text, int Number), string> numbered = new();
+
+    /// <summary>The level's number then "lvl" ("3lvl"), the bench's log line, made once for the app's run like <see cref="Numbered"/>.</summary>
+    private static string LevelLine(int level) => levelLines.GetOrAdd(level, static l => l + "lvl");
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> levelLines = new();
 }

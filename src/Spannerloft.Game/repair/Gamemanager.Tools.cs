@@ -18,7 +18,7 @@ public partial class Gamemanager
     public void settings()
     {
         players[c].Transform.Rotation = dest1.Transform.Rotation;
-        Log.Info(Level + "lvl");
+        Log.Info(LevelLine(Level));
         joyOnOffCheck = true;
         if (BenchOffer() is { } offer)
         {

@@ -3,7 +3,8 @@ namespace Spannerloft.Platform.Services;
 /// <summary>Analytics for tests: events recorded in order; the dependency check answers when and how the test says.</summary>
 public sealed class RecordingAnalytics : IAnalytics
 {
-    private readonly List<string> events = new();
+    // Room for a long run's events (the headless campaign logs a few per level), so logging one in play makes no garbage.
+    private readonly List<string> events = new(1024);
     private TaskCompletionSource<int> check = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public RecordingAnalytics(int? answerAtOnce = 0)

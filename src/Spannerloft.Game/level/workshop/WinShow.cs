@@ -42,11 +42,23 @@ public class WinShow : Behaviour
     // Room for every piece the workshop makes, so the win starts its fall without growing the list.
     private readonly List<Vector4> fall = new(WorkshopWinShow.ConfettiPieces);
 
+    // The panel's balance texts from the balance at the level's load to the coins a win adds, made
+    // with the scene: the win and the count up show them without making text in play. A balance
+    // changed in the level (a video's reward) falls outside and has its text made as it shows.
+    private readonly string[] balanceTexts = new string[Gamemanager.WinCoins + 1];
+    private int balanceTextsFrom;
+
     /// <summary>Whether the show has started (the level is won).</summary>
     public bool Running => startedAt >= 0;
 
     /// <summary>The balance the panel shows now, while it counts up.</summary>
     public int ShownBalance { get; private set; }
+
+    protected override void OnCreated()
+    {
+        balanceTextsFrom = Prefs.Read("TotalScore");
+        for (int i = 0; i < balanceTexts.Length; i++) balanceTexts[i] = Format(balanceTextsFrom + i);
+    }
 
     protected override void OnFrame()
     {
@@ -70,7 +82,7 @@ public class WinShow : Behaviour
         to = Prefs.Read("TotalScore");
         from = Math.Max(0, to - Gamemanager.WinCoins);
         ShownBalance = from;
-        if (balance != null) balance.Text = Format(from);
+        if (balance != null) balance.Text = BalanceText(from);
         // The show's camera starts where the view is and glides out to its circle round the car.
         if (camera != null)
         {
@@ -159,7 +171,7 @@ public class WinShow : Behaviour
         if (shown != ShownBalance || t < Time.UnscaledFrameTime * 2)
         {
             ShownBalance = shown;
-            if (balance != null) balance.Text = Format(shown);
+            if (balance != null) balance.Text = BalanceText(shown);
         }
         int earned = gm!.starsEarned;
         for (int i = 0; i < stars.Count; i++)
@@ -171,6 +183,12 @@ public class WinShow : Behaviour
             // A star pops as it lights: it swells and settles.
             rect.Scale = lit && at < 0.3f ? 1f + 0.5f * MathF.Sin(MathF.PI * at / 0.3f) : 1f;
         }
+    }
+
+    private string BalanceText(int coins)
+    {
+        int i = coins - balanceTextsFrom;
+        return (uint)i < (uint)balanceTexts.Length && balanceTexts[i] is { } made ? made : Format(coins);
     }
 
     private static string Format(int coins) => "Balance " + coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);

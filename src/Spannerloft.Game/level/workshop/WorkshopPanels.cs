@@ -94,8 +94,19 @@ public static class WorkshopPanels
         var time = Ui.Text(card, "win_time", "", Anchor.Centre, new Vector2(0, 60), new Vector2(620, 32), 24, Palette.MutedText);
         var feed = win.Add<TextFeed>();
         feed.text = time;
-        // The time the level took (not the time left on the countdown), said in so many words.
-        feed.source = () => gm.timeTaken >= 0 ? "Time taken " + BestTimes.Format(gm.timeTaken) : "";
+        // The time the level took (not the time left on the countdown), said in so many words. The
+        // feed asks every frame the panel shows; the words are made again only when the time changes.
+        float madeFor = -1f;
+        string made = "";
+        feed.source = () =>
+        {
+            if (gm.timeTaken != madeFor)
+            {
+                madeFor = gm.timeTaken;
+                made = gm.timeTaken >= 0 ? "Time taken " + BestTimes.Format(gm.timeTaken) : "";
+            }
+            return made;
+        };
         var best = Ui.Text(card, "win_best", "New best!", Anchor.Centre, new Vector2(0, -99), new Vector2(620, 34), 28, Palette.Coin, bold: true);
         best.Owner.SetActive(false);
         win.Add(new ShowWhile { target = best.Owner, condition = () => gm.newBest });

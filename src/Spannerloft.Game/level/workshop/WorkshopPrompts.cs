@@ -29,7 +29,11 @@ public static class WorkshopPrompts
             LiftKeysText.Label(PlayerOptions.KeyFor(keys, "liftUp"), PlayerOptions.KeyFor(keys, "liftDown")), "RB raise  LB lower").Owner
             .Add(new LiftKeysText());
         if (gm.vehicleControls.Transform.Find("drive_hint_text")?.Owner.Get<UiText>() is { } drive)
+        {
             drive.Owner.Add(new DriveKeysText { text = drive });
+            // The hint for the keys bound now, made with the scene: the level's first drive shows it without making it.
+            DriveKeysText.Hint(keys, DriveKeysText.For(InputDevice.Keyboard, keys));
+        }
     }
 }
 
@@ -69,17 +73,25 @@ public class DriveKeysText : Behaviour
     {
         if (text is null) return;
         var s = Engine.Settings;
-        // One number for what the hint depends on, so the text is only made again when it changes.
-        int now = Input.LastDevice == InputDevice.Gamepad ? 0
-            : 1 + (int)PlayerOptions.KeyFor(s, "walkUp") * 1_000_000 + (int)PlayerOptions.KeyFor(s, "walkDown") * 10_000
-              + (int)PlayerOptions.KeyFor(s, "walkLeft") * 100 + (int)PlayerOptions.KeyFor(s, "walkRight");
+        int now = For(Input.LastDevice, s);
         if (now == shownFor) return;
         shownFor = now;
-        if (!hints.TryGetValue(now, out var hint))
-            hints[now] = hint = now == 0
+        text.Text = Hint(s, now);
+    }
+
+    /// <summary>One number for what the hint depends on (the pad, or the four walk keys), so the text is only made again when it changes.</summary>
+    internal static int For(InputDevice device, Platform.Storage.PlayerSettings s) => device == InputDevice.Gamepad ? 0
+        : 1 + (int)PlayerOptions.KeyFor(s, "walkUp") * 1_000_000 + (int)PlayerOptions.KeyFor(s, "walkDown") * 10_000
+          + (int)PlayerOptions.KeyFor(s, "walkLeft") * 100 + (int)PlayerOptions.KeyFor(s, "walkRight");
+
+    /// <summary>The hint for that number, made at its first asking and kept.</summary>
+    internal static string Hint(Platform.Storage.PlayerSettings s, int key)
+    {
+        if (!hints.TryGetValue(key, out var hint))
+            hints[key] = hint = key == 0
                 ? "Drive into the wash bay: RT / LT to drive, right stick to steer"
                 : $"Drive into the wash bay: {Name(s, "walkUp")} / {Name(s, "walkDown")} to drive, {Name(s, "walkLeft")} / {Name(s, "walkRight")} to steer";
-        text.Text = hint;
+        return hint;
     }
 
     // The hint for each set of keys, kept for the app's run, so each level's drive shows it without making it again.
