@@ -41,7 +41,7 @@ public class HoldButtonScript : Behaviour, IPointerReceiver
         finally { Array.Clear(holding, 0, count); }
     }
 
-    private Action[] holding = [];
+    private Action[] holding = new Action[4];
 
     protected override void OnDisabled() => _bButtonHeld = false;
 }

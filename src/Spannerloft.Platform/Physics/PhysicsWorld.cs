@@ -135,7 +135,35 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = filter,
             AllowDeactivation = true,
         };
+        WarmContacts(world);
         return world;
+    }
+
+    // How many touching pairs the library's recycled contacts cover at the least.
+    private const int PooledContacts = 256;
+
+    /// <summary>
+    /// The library recycles the contacts of pairs that part, but makes a new one (and grows its
+    /// tables) each time more pairs touch at once than ever before, which was a car's first drive
+    /// or a level's busiest moment in play. While the new world is still empty, this many pairs of
+    /// balls far from everything touch for one step and go, leaving that many recycled.
+    /// </summary>
+    private static void WarmContacts(World w)
+    {
+        var bodies = new Jitter2.Dynamics.RigidBody[PooledContacts * 2];
+        for (int i = 0; i < PooledContacts; i++)
+        {
+            var at = new Jitter2.LinearMath.JVector(-100_000f + (i % 16) * 10f, -100_000f, -100_000f + (i / 16) * 10f);
+            for (int k = 0; k < 2; k++)
+            {
+                var b = bodies[i * 2 + k] = w.CreateRigidBody();
+                b.AddShape(new Jitter2.Collision.Shapes.SphereShape(1f));
+                b.Position = at + new Jitter2.LinearMath.JVector(k * 1.5f, 0f, 0f);
+                b.AffectedByGravity = false;
+            }
+        }
+        w.Step(1f / 60f, false);
+        for (int i = 0; i < bodies.Length; i++) w.Remove(bodies[i]);
     }
 
     // How many of the library's islands (a group of bodies touching) its pool holds at the least.

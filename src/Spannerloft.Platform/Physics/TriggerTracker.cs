@@ -22,7 +22,13 @@ internal sealed class TriggerTracker
     private readonly List<TriggerEvent> triggerEvents = new(64);
     private readonly Engine engine;
 
-    public TriggerTracker(Engine engine) { this.engine = engine; }
+    public TriggerTracker(Engine engine)
+    {
+        this.engine = engine;
+        // The sets compare pairs with the runtime's default comparer, made at its first use: that
+        // was the first time two pairs met in a set's bucket, in play. Made here instead.
+        _ = EqualityComparer<TriggerPair>.Default;
+    }
 
     /// <summary>Pairs of a trigger and another volume overlapping after the last step.</summary>
     public int Count => overlaps.Count;

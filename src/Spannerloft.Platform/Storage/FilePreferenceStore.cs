@@ -19,7 +19,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    /// <summary>Keys a store has room for from the start: a whole game's (levels' best times and stars, the shop, the settings of play) with room to spare.</summary>
+    internal const int RoomForKeys = 256;
+
+    // Room for a whole game's keys, so a key written the first time in play (a level's best time) does not grow the table.
+    private readonly Dictionary<string, int> values = new(RoomForKeys, StringComparer.Ordinal);
     private readonly GameLog log;
     private bool dirty;
     private bool readOnly;

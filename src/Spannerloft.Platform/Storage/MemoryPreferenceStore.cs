@@ -3,7 +3,8 @@ namespace Spannerloft.Platform.Storage;
 /// <summary>A preference store that lives in memory only (tests, and a fallback when the disk is unusable).</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    // Room for a whole game's keys, so a key written the first time in play (a level's best time) does not grow the table.
+    private readonly Dictionary<string, int> values = new(FilePreferenceStore.RoomForKeys, StringComparer.Ordinal);
 
     public MemoryPreferenceStore() { }
 

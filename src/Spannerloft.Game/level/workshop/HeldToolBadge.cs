@@ -63,7 +63,8 @@ public class HeldToolBadge : Behaviour
         if (icon != null)
         {
             icon.Sprite = sprite;
-            icon.Colour = sprite != emptyIcon ? heldColour : emptyColour;
+            // By reference: the sprites are the badge's own, and a record's value comparison makes its comparers at its first use.
+            icon.Colour = !ReferenceEquals(sprite, emptyIcon) ? heldColour : emptyColour;
         }
         if (label != null) label.Text = words;
     }
