@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spannerloft.Game.autopilot;
+using Spannerloft.Game.level.workshop;
 using Spannerloft.Platform.Core;
 
 namespace Spannerloft.Game.Tests;
@@ -74,6 +75,34 @@ public sealed class PlayFrameGarbageTests
 
         Assert.Equal(first, path);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The win panel as it shows: the balance counting up, the stars popping in, the confetti, and
+    /// the time taken that its feed asks for every frame. Its texts are made with the scene (the
+    /// balances) or once at the win (the time), never frame after frame. A first level won in the
+    /// test's process runs the panel's code once, so what a first run allocates is behind it.
+    /// </summary>
+    [Fact]
+    public void The_win_panel_counting_the_coins_up_allocates_nothing_per_frame()
+    {
+        WinPanelBytes(WorkshopDriver.Workshop(4, coins: 1000));
+        var s = WorkshopDriver.Workshop(4, coins: 1000);
+        long allocated = WinPanelBytes(s);
+
+        Assert.Equal("Balance 1,200", s.TextOf("win_balance"));
+        Assert.StartsWith("Time taken ", s.TextOf("win_time"));
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Wins the level and counts the bytes of the panel's frames until its count has ended.</summary>
+    private static long WinPanelBytes(GameSession s)
+    {
+        s.PastIntro().FinishJobs();
+        s.Host.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.Seconds(WinShow.CountSeconds + 0.5f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static void CountStretches(GameSession s)

@@ -50,7 +50,11 @@ public class InputPrompt : Behaviour
             return;
         }
         WithCaption(padLabel, caption);
-        WithCaption(action != null ? KeyName(PlayerOptions.KeyFor(settings, action)) : keyLabel, caption);
+        var key = action != null ? KeyName(PlayerOptions.KeyFor(settings, action)) : keyLabel;
+        WithCaption(key, caption);
+        // Looked up once more, found this time: the app's first lookup that finds a text in the
+        // table allocates once (the runtime's own), here instead of at the cap's first showing.
+        WithCaption(key, caption);
     }
 
     // A cap's whole text for each key and caption, kept for the app's run: a prompt made with

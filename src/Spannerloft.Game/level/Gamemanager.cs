@@ -562,6 +562,9 @@ public partial class Gamemanager : Behaviour
     private void ReadyLevelTexts()
     {
         Numbered("Start leve ", Level);
+        // Looked up once more, found this time: the app's first lookup that finds a text in the
+        // table allocates once (88 bytes, the runtime's own), here instead of at the start press.
+        Numbered("Start leve ", Level);
         LevelLine(Level);
         foreach (var text in (ReadOnlySpan<string>)["Success level ", "fail level ", "Start_Level_", "Success_Level_", "Fail_Level_"])
             Numbered(text, Level + 1);

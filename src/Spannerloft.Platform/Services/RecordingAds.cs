@@ -13,6 +13,12 @@ public sealed class RecordingAds : IAdMediation, IVideoAds, INativeBanner
     private readonly Dictionary<(int, int), string> banners = new();
     private readonly Dictionary<int, string> interstitials = new();
 
+    public RecordingAds()
+    {
+        // The texts of every advertiser the game shows (0 to 7), made now: the first level's start shows one.
+        for (int advertiser = 0; advertiser < 8; advertiser++) InterstitialText(advertiser);
+    }
+
     public IReadOnlyList<string> Calls => calls;
     public bool Initialised { get; private set; }
     public bool? Consent { get; private set; }
