@@ -189,4 +189,92 @@ public sealed class CpuLightingTests
 
         Assert.Equal(whole.Lit.ToArray(), inView.Lit.ToArray());
     }
+
+    [Fact]
+    public void Corners_lit_by_the_drawing_thread_and_the_helper_together_get_the_colours_lit_on_one_thread()
+    {
+        var (places, normals, colours) = Corners(3000, seed: 11);
+        var meshes = Enumerable.Range(0, 3).Select(_ => LitCorners.From(places, normals, colours)).ToArray();
+        using var alone = LitCorners.From(places, normals, colours);
+        using var helper = new LightingHelper();
+        var shine = ShadingTerms.Shine(0.5f);
+        var glow = ShadingTerms.Glow(0.2f);
+        try
+        {
+            for (int round = 0; round < 60; round++)
+            {
+                var pass = Workshop with { Eye = Workshop.Eye + new Vector3(round * 0.05f, 0, 0) };
+                foreach (var m in meshes) m.LightInView(pass, shine, glow, (_, _) => true, out _, out _, helper);
+                helper.Start();
+                // Now and then the helper is given time to take jobs before the drawing thread joins.
+                if (round % 3 == 0)
+                {
+                    var until = DateTime.UtcNow.AddMilliseconds(20);
+                    long before = helper.HelperJobs;
+                    while (helper.HelperJobs == before && DateTime.UtcNow < until) Thread.SpinWait(100);
+                }
+                helper.Finish();
+                CpuLighting.Light(alone, pass, shine, glow);
+                foreach (var m in meshes) Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray());
+            }
+            Assert.True(helper.HelperJobs > 0, "the helper never took a job");
+        }
+        finally
+        {
+            foreach (var m in meshes) m.Dispose();
+        }
+    }
+    /// <summary>How a round of the helper's ends: finished after the frame that started it was never drawn, finished without ever being started, or left open when the game stops.</summary>
+    public enum RoundEnd { FinishedAFrameLate, NeverStarted, OpenAtDispose }
+
+    [Theory]
+    [InlineData(RoundEnd.FinishedAFrameLate)]
+    [InlineData(RoundEnd.NeverStarted)]
+    [InlineData(RoundEnd.OpenAtDispose)]
+    public void A_round_of_the_helper_is_lit_whole_however_it_ends_and_takes_no_job_while_it_is_open(RoundEnd end)
+    {
+        var (places, normals, colours) = Corners(3000, seed: 5);
+        var meshes = Enumerable.Range(0, 2).Select(_ => LitCorners.From(places, normals, colours)).ToArray();
+        using var alone = LitCorners.From(places, normals, colours);
+        var helper = new LightingHelper();
+        var shine = ShadingTerms.Shine(0.5f);
+        var glow = ShadingTerms.Glow(0.2f);
+        try
+        {
+            foreach (var m in meshes) m.LightInView(Workshop, shine, glow, (_, _) => true, out _, out _, helper);
+            Assert.True(helper.HasJobs);
+            if (end != RoundEnd.NeverStarted)
+            {
+                helper.Start();
+                Assert.True(helper.Open);
+                // The next frame's lighting may not join a round that is still being lit.
+                var later = Workshop with { Eye = Workshop.Eye + Vector3.UnitX };
+                Assert.Throws<InvalidOperationException>(() => meshes[0].LightInView(later, shine, glow, (_, _) => true, out _, out _, helper));
+                Assert.Throws<InvalidOperationException>(helper.Start);
+            }
+            if (end == RoundEnd.OpenAtDispose) helper.Dispose();
+            else helper.Finish();
+
+            Assert.False(helper.Open);
+            Assert.False(helper.HasJobs);
+            CpuLighting.Light(alone, Workshop, shine, glow);
+            // Every corner lit, none left with the cleared colour (which draws as nothing).
+            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+            Assert.All(meshes[0].Lit.ToArray(), c => Assert.NotEqual(0u, c >> 24));
+            if (end == RoundEnd.OpenAtDispose) return;
+
+            // And the round after it is a whole one again.
+            var next = Workshop with { Eye = Workshop.Eye + new Vector3(0.5f, 0, 0.5f) };
+            foreach (var m in meshes) m.LightInView(next, shine, glow, (_, _) => true, out _, out _, helper);
+            helper.Start();
+            helper.Finish();
+            CpuLighting.Light(alone, next, shine, glow);
+            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+        }
+        finally
+        {
+            helper.Dispose();
+            foreach (var m in meshes) m.Dispose();
+        }
+    }
 }

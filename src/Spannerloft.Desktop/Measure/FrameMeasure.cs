@@ -64,6 +64,8 @@ internal sealed class FrameMeasure
     // stopwatch ticks and rays cast at what blocks the view.
     private readonly List<Spannerloft.Game.level.VehicleCamera> followCameras = new();
     private long followTicks, followRays;
+    // Stopwatch ticks the lighting's helper thread spent during the played frames whose still geometry the CPU lit.
+    private long helperTicks;
     // The see-through pass of the played frames: draw calls, of them outlines drawn nearer the eye, triangles, ticks.
     private long seeThroughDraws, outlineDraws, seeThroughTriangles, seeThroughTicks;
     // Managed bytes allocated on the drawing thread during the measured played frames: by the
@@ -140,6 +142,7 @@ internal sealed class FrameMeasure
             var before = GcFigures.Now();
             long threadBefore = GC.GetAllocatedBytesForCurrentThread();
             var (ticksBefore, raysBefore) = FollowSpent();
+            long helperBefore = world.HelperLightingTicks;
             splitting = true;
             for (int i = 0; i < block; i++)
             {
@@ -152,6 +155,7 @@ internal sealed class FrameMeasure
             }
             splitting = false;
             var (ticksAfter, raysAfter) = FollowSpent();
+            helperTicks += world.HelperLightingTicks - helperBefore;
             followTicks += ticksAfter - ticksBefore;
             followRays += raysAfter - raysBefore;
             threadBytes += GC.GetAllocatedBytesForCurrentThread() - threadBefore;
@@ -291,7 +295,7 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: see-through surfaces: {seeThroughDraws / (double)Math.Max(1, splitFrames):0.#} draws a frame ({outlineDraws / (double)Math.Max(1, splitFrames):0.#} of them outlines drawn nearer the eye), {seeThroughTriangles / (double)Math.Max(1, splitFrames):0} triangles, {PerFrame(seeThroughTicks):0.0} us to send them (part of the 3D view)"));
         Console.WriteLine(world.CpuLitCorners > 0
-            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us (lighting and sending the colours up, part of the 3D view)")
+            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us on the drawing thread (lighting, waiting for the helper, sending the colours up, part of the 3D view) and {helperTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us on the lighting's helper thread while the sky is drawn")
             : "measure: still geometry lit by the GPU");
         if (playedGpuLit is { Count: > 0 } gpu && gpuLitDrawing != null && played.MedianMicroseconds > 0)
             Console.WriteLine(string.Create(c,

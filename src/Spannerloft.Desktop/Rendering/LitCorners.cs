@@ -154,7 +154,14 @@ public sealed unsafe class LitCorners : IDisposable
     /// <paramref name="sentTo"/> is not above <paramref name="sentFrom"/>). A run out of view keeps
     /// its old colours: none of its triangles can show.
     /// </summary>
-    public int LightInView(in PassLight pass, Vector4 shine, Vector2 glow, Func<Vector3, float, bool> inView, out int sentFrom, out int sentTo)
+    public int LightInView(in PassLight pass, Vector4 shine, Vector2 glow, Func<Vector3, float, bool> inView, out int sentFrom, out int sentTo) =>
+        LightInView(pass, shine, glow, inView, out sentFrom, out sentTo, null);
+
+    /// <summary>
+    /// The same, with the stretches to light handed to the helper as jobs, lit by the time its
+    /// <see cref="LightingHelper.Finish"/> returns (null: lit here and now).
+    /// </summary>
+    public int LightInView(in PassLight pass, Vector4 shine, Vector2 glow, Func<Vector3, float, bool> inView, out int sentFrom, out int sentTo, LightingHelper? helper)
     {
         var key = (pass, shine, glow);
         if (LitWith != key)
@@ -179,18 +186,19 @@ public sealed unsafe class LitCorners : IDisposable
                 to = Math.Max(to, run.End);
                 continue;
             }
-            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo);
+            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo, helper);
             from = run.Start;
             to = run.End;
         }
-        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo);
+        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo, helper);
         return lit;
     }
 
     /// <summary>Lights the corners from one row to another and widens what is to be sent up to hold them; how many of them count.</summary>
-    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, bool fogless, ref int sentFrom, ref int sentTo)
+    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, bool fogless, ref int sentFrom, ref int sentTo, LightingHelper? helper)
     {
-        CpuLighting.Light(this, pass, shine, glow, from, to, fogless);
+        if (helper != null) helper.Add(this, pass, shine, glow, from, to, fogless);
+        else CpuLighting.Light(this, pass, shine, glow, from, to, fogless);
         int end = Math.Min(to, Count);
         sentFrom = Math.Min(sentFrom, from);
         sentTo = Math.Max(sentTo, end);

@@ -35,6 +35,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly StaticBatches still;
 
+    // A second thread for the CPU's lighting (none where there is no processor for it, or the GPU lights).
+    private readonly LightingHelper? helper;
+
+    /// <summary>Stopwatch ticks the helper thread has spent lighting so far (beside the drawing thread's <see cref="CpuLightingTicks"/>).</summary>
+    public long HelperLightingTicks => helper?.HelperTicks ?? 0;
+
     // The view test of the pass, made once (a method group makes a new delegate each time it is passed).
     private readonly Func<Vector3, float, bool> inView;
 
@@ -54,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             LightOnCpu = stillOnCpu && shader.CanDrawPrelit && QualityChoice.IsSoftwareRenderer(quality?.Renderer),
         };
+        if (still.LightOnCpu && LightingHelper.Worthwhile) helper = new LightingHelper();
     }
 
     /// <summary>Whether the still geometry is kept to be lit on the CPU (see the constructor).</summary>
@@ -157,6 +164,10 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void Prepare(Engine engine, int width, int height)
     {
+        // A round left open by a frame that was prepared and never drawn is finished and sent
+        // now, before a bake can free its corners: dropped, its corners would stay marked lit
+        // with colours that never went up.
+        if (litLater >= 0) FinishLighting();
         if (!ReferenceEquals(engine.Scenes.Active, preparedScene)) PrepareScene(engine);
         frame++;
         CpuLightingTicks = 0;
@@ -175,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
         SortCameras();
         if (still.LightOnCpu && LightStillOnCpu && shader.Prelit() != null)
         {
+            bool litBefore = false;
             for (int i = 0; i < cameras.Count; i++)
             {
                 var camera = cameras[i];
@@ -183,11 +195,39 @@ internal sealed class SceneRenderer : IDisposable
                 CullBatches(camera);
                 long lightStart = Stopwatch.GetTimestamp();
                 CpuTicks += lightStart - cullStart;
+                if (visibleBatchPieces.Count == 0) continue;
+                // A second camera lighting what the helper may still be lighting waits for it first.
+                if (litLater >= 0) FinishLighting();
                 var (direction, colour, ambient, fog, fogFromTo) = LightingFor(camera, view.Far);
-                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo), inView);
+                var pass = LitShader.PassFor(direction, colour, ambient, view.Eye, fog, fogFromTo);
+                // The first camera with still geometry, after cameras without (the hall's after the
+                // sky's): the helper lights it while they are drawn. Only one a frame: a later
+                // camera lights on this thread, as does a first one that has nothing before it.
+                bool handOver = helper != null && i > 0 && !litBefore;
+                litBefore = true;
+                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, pass, inView, handOver ? helper : null);
+                if (handOver && helper!.HasJobs)
+                {
+                    helper.Start();
+                    litLater = i;
+                }
+                else if (handOver && still.HasHelped) still.SendHelped(helper!);
                 CpuLightingTicks += Stopwatch.GetTimestamp() - lightStart;
             }
         }
+    }
+
+    // The camera whose still geometry the helper is lighting (-1: none): its colours go up just before it draws.
+    private int litLater = -1;
+
+    /// <summary>Lights what the helper has left, waits for what it has in hand, and sends the colours up.</summary>
+    private void FinishLighting()
+    {
+        long start = Stopwatch.GetTimestamp();
+        helper!.Finish();
+        still.SendHelped(helper);
+        litLater = -1;
+        CpuLightingTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void DrawView(int width, int height)
@@ -196,7 +236,12 @@ internal sealed class SceneRenderer : IDisposable
         // Black where no camera paints. A first camera that clears the whole window itself makes
         // this clear a wasted pass over every pixel, which the software rasteriser feels.
         if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing) Raylib.ClearBackground(Color.Black);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (i == litLater) FinishLighting();
+            DrawCamera(cameras[i], width, height);
+        }
+        if (litLater >= 0) FinishLighting();
         if (frame % 120 == 0) ReleaseIdle();
     }
 
@@ -433,8 +478,11 @@ internal sealed class SceneRenderer : IDisposable
         bool surfaceSet = false;
         var look = default(Raylib_cs.Material);
         var prelit = LightStillOnCpu ? shader.Prelit() : null;
-        if (prelit != null)
+        if (prelit != null && visibleBatchPieces.Count > 0)
         {
+            // Nothing of the still geometry draws while the helper's round is open: a camera
+            // before the one it lights for waits for it too (its corners may be the same).
+            if (litLater >= 0) FinishLighting();
             long start = Stopwatch.GetTimestamp();
             cpuLitThisFrame += still.LightForPass(visibleBatchPieces, shader.Pass, inView);
             CpuLightingTicks += Stopwatch.GetTimestamp() - start;
@@ -703,6 +751,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         ReleaseScaledView();
+        helper?.Dispose();
         still.Dispose();
         foreach (var g in uploaded)
         {

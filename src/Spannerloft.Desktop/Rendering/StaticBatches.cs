@@ -444,7 +444,15 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// view), and sends those colours up; returns how many corners it lit. A run out of view
     /// keeps its old colours: none of its triangles can show. Meshes lit by the GPU are passed over.
     /// </summary>
-    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView)
+    /// <remarks>
+    /// With a <paramref name="helper"/>, the corners are only handed to it as jobs and their
+    /// stretches kept apart: the caller starts and finishes the helper's round, then calls
+    /// <see cref="SendHelped"/> before the first draw of them. Without one, what this call lit
+    /// goes up at once, and the stretches of an open round stay where they are: sent before the
+    /// round is finished, they would carry colours not yet lit (at a level's first lit frame,
+    /// the cleared ones, which draw as nothing).
+    /// </remarks>
+    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView, LightingHelper? helper = null)
     {
         if (!LightOnCpu) return 0;
         int lit = 0;
@@ -456,11 +464,31 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (corners is null) continue;
             var shine = ShadingTerms.Shine(batch.Shine);
             var glow = ShadingTerms.Glow(batch.Glow);
-            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo);
-            if (sentTo > sentFrom) Rlgl.UpdateVertexBuffer(buffer, corners.Output + sentFrom, (sentTo - sentFrom) * 4, sentFrom * 4);
+            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo, helper);
+            if (sentTo <= sentFrom) continue;
+            if (helper != null) helped.Add((buffer, corners, sentFrom, sentTo));
+            else Rlgl.UpdateVertexBuffer(buffer, corners.Output + sentFrom, (sentTo - sentFrom) * 4, sentFrom * 4);
         }
         return lit;
     }
+
+    /// <summary>Whether colours handed to the helper wait to be sent up.</summary>
+    public bool HasHelped => helped.Count > 0;
+
+    /// <summary>Sends up the colours the helper's round lit; the round must be finished.</summary>
+    public void SendHelped(LightingHelper helper)
+    {
+        if (helper.Open) throw new InvalidOperationException("The lighting's round is still open: its colours are not all lit yet.");
+        for (int n = 0; n < helped.Count; n++)
+        {
+            var (buffer, corners, from, to) = helped[n];
+            Rlgl.UpdateVertexBuffer(buffer, corners.Output + from, (to - from) * 4, from * 4);
+        }
+        helped.Clear();
+    }
+
+    // The colours handed to the helper, to send up once its round is finished: buffer, corners, and the stretch of them.
+    private readonly List<(uint Buffer, LitCorners Corners, int From, int To)> helped = new();
 
     /// <summary>A vertex colour as the GPU would have read it from its byte.</summary>
     private static float Quantised(float channel) => Colours.Byte(channel) / 255f;
