@@ -158,9 +158,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// What the frame draws, found before anything is drawn: the renderers, cameras and light,
     /// the still geometry baked anew if it changed, and the still geometry in each camera's view
-    /// lit on the CPU with its colours sent up, before the frame's first draw, so a buffer never
-    /// changes between two of the frame's draws (a camera's pass finds its pieces lit already
-    /// and lights again only what a second camera sees from elsewhere).
+    /// lit on the CPU with its colours sent up before the first draw that uses them (a camera's
+    /// pass finds its pieces lit already and lights again only what a second camera sees from
+    /// elsewhere). The first camera with still geometry after the sky's has it lit by the
+    /// helper while the sky draws; nothing of it goes up or draws until that round is finished.
     /// </summary>
     private void Prepare(Engine engine, int width, int height)
     {
