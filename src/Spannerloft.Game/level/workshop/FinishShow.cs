@@ -86,7 +86,7 @@ public class FinishShow : Behaviour
     private void Place()
     {
         if (tag is null || over is null) return;
-        var camera = Drawing();
+        var camera = WinShow.DrawingCamera(gm!, winCamera);
         var px = Vector2.Zero;
         bool shows = camera != null && MarkerPointer.Project(camera, over.Transform.Position + new Vector3(0, 1.8f, 0), Engine.Input.ScreenSize, out px);
         if (tag.ActiveSelf != shows) tag.SetActive(shows);
@@ -107,23 +107,4 @@ public class FinishShow : Behaviour
 
     private static Material? FirstSlot(SceneObject? part) =>
         part?.Get<MeshRenderer>() is { Materials.Count: > 0 } renderer ? renderer.Materials[0] : null;
-
-    /// <summary>The camera drawing now: the one of greatest depth that is on.</summary>
-    private SceneObject? Drawing()
-    {
-        var g = gm!;
-        SceneObject? best = null;
-        float depth = float.MinValue;
-        if (winCamera != null) Consider(winCamera, ref best, ref depth);
-        foreach (var c in (ReadOnlySpan<SceneObject>)[g.maincam, g.veh_cam, g.cutcam, g.liftcam]) Consider(c, ref best, ref depth);
-        foreach (var c in g.cam2) Consider(c, ref best, ref depth);
-        return best;
-    }
-
-    private static void Consider(SceneObject c, ref SceneObject? best, ref float depth)
-    {
-        if (!c.ActiveInHierarchy || c.Get<ViewCamera>() is not { } view || view.Depth <= depth) return;
-        best = c;
-        depth = view.Depth;
-    }
 }

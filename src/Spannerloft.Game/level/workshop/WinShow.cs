@@ -86,7 +86,7 @@ public class WinShow : Behaviour
         // The show's camera starts where the view is and glides out to its circle round the car.
         if (camera != null)
         {
-            var seen = Drawing();
+            var seen = DrawingCamera(gm!);
             var car = ShownCar().Transform.Position;
             if (seen != null)
             {
@@ -193,12 +193,15 @@ public class WinShow : Behaviour
 
     private static string Format(int coins) => "Balance " + coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The camera drawing the level now: the one of greatest depth that is on.</summary>
-    private SceneObject? Drawing()
+    /// <summary>
+    /// The camera drawing the level now: of the workshop's cameras (and <paramref name="also"/>,
+    /// where given), the one of greatest depth that is on.
+    /// </summary>
+    internal static SceneObject? DrawingCamera(Gamemanager g, SceneObject? also = null)
     {
-        var g = gm!;
         SceneObject? best = null;
         float depth = float.MinValue;
+        if (also != null) Consider(also, ref best, ref depth);
         foreach (var c in (ReadOnlySpan<SceneObject>)[g.maincam, g.veh_cam, g.cutcam, g.liftcam])
             Consider(c, ref best, ref depth);
         foreach (var c in g.cam2) Consider(c, ref best, ref depth);
