@@ -223,7 +223,7 @@ public static class SoundBank
             s.Tone(at, 0.05f, f * 2f, Wave.Triangle, 0.12f, Envelope.Pluck(0.2f));
         }
         s.Noise(0.2f, 0.3f, 0.05f, new Envelope(0.05f, 0.3f, 0f, 0.05f), highpass: 8000);
-        return s.Finish(Bonus, Level(Bonus));
+        return s.Finish(Bonus);
     }
 
     /// <summary>A menu click: a short bright tick over a soft body.</summary>
@@ -233,7 +233,7 @@ public static class SoundBank
         s.Tone(0, 0.004f, 2600, Wave.Triangle, 0.6f, Envelope.Pluck(0.008f));
         s.Tone(0, 0.01f, 700, Wave.Sine, 0.5f, Envelope.Pluck(0.04f), glideTo: 450);
         s.Noise(0, 0.003f, 0.35f, Envelope.Pluck(0.006f), highpass: 3000);
-        return s.Finish(Click, Level(Click));
+        return s.Finish(Click);
     }
 
     /// <summary>A button tap: a quick falling "pop".</summary>
@@ -242,7 +242,7 @@ public static class SoundBank
         var s = new Synth(0.08f, seed: 13);
         s.Tone(0, 0.025f, 1700, Wave.Sine, 0.8f, Envelope.Pluck(0.03f), glideTo: 800);
         s.Noise(0, 0.002f, 0.25f, Envelope.Pluck(0.004f), highpass: 4000);
-        return s.Finish(Tap, Level(Tap));
+        return s.Finish(Tap);
     }
 
     /// <summary>Something picked up: two quick rising blips.</summary>
@@ -252,7 +252,7 @@ public static class SoundBank
         s.Tone(0, 0.07f, Synth.Note("E5"), Wave.Pulse, 0.4f, new Envelope(0.003f, 0.06f, 0.4f, 0.02f), glideTo: Synth.Note("B5"), cutoff: 5000);
         s.Tone(0.08f, 0.09f, Synth.Note("B5"), Wave.Pulse, 0.4f, new Envelope(0.003f, 0.1f, 0.2f, 0.05f), glideTo: Synth.Note("E6"), cutoff: 6000);
         s.Tone(0.08f, 0.09f, Synth.Note("E6"), Wave.Sine, 0.2f, Envelope.Pluck(0.15f));
-        return s.Finish(Pick, Level(Pick));
+        return s.Finish(Pick);
     }
 
     /// <summary>Coins paid out: two quick "ka-ching" dings with a metallic shimmer.</summary>
@@ -270,7 +270,7 @@ public static class SoundBank
             s.Tone(at + 0.065f, 0.02f, ring * 5.4f, Wave.Sine, 0.04f, Envelope.Pluck(0.15f));
             s.Noise(at + 0.065f, 0.004f, 0.15f, Envelope.Pluck(0.01f), highpass: 6000);
         }
-        return s.Finish(Coins, Level(Coins));
+        return s.Finish(Coins);
     }
 
     /// <summary>
@@ -295,7 +295,7 @@ public static class SoundBank
             s.Noise(at, 0.004f, 0.18f * strength, Envelope.Pluck(0.025f), lowpass: 600);
         }
         s.Soften(900);
-        return s.Finish(Idle, Level(Idle));
+        return s.Finish(Idle);
     }
 
     /// <summary>
@@ -312,7 +312,7 @@ public static class SoundBank
         s.Sweep(t => Pitch(t) * 2f, Wave.Triangle, 0.18f);
         s.Saturate(2.2f);
         s.Soften(5000);
-        return s.Finish(Siren, Level(Siren));
+        return s.Finish(Siren);
     }
 
     /// <summary>Level won: a rising fanfare run into a bright held major chord with a cymbal.</summary>
@@ -332,7 +332,7 @@ public static class SoundBank
             s.Tone(chordAt, 0.9f, f, Wave.Saw, 0.22f, new Envelope(0.01f, 0.3f, 0.6f, 0.45f), vibratoHz: 5.5f, vibratoCents: 12, cutoff: 1800, cutoffByEnvelope: 2500);
         s.Thump(chordAt, 160, 50, 0.15f, 0.5f);
         s.Noise(chordAt, 0.05f, 0.12f, new Envelope(0.002f, 0.9f, 0f, 0.1f), highpass: 6000);
-        return s.Finish(Win, Level(Win));
+        return s.Finish(Win);
     }
 
     /// <summary>
@@ -356,6 +356,6 @@ public static class SoundBank
         s.Tone(3 * 0.38f, 0.95f, from, Wave.Saw, 0.5f, last, glideTo: to, vibratoHz: 5f, vibratoCents: 35, cutoff: 600, cutoffByEnvelope: 3000);
         s.Tone(3 * 0.38f, 0.95f, from * 2f, Wave.Saw, 0.42f, last, glideTo: to * 2f, vibratoHz: 5f, vibratoCents: 35, cutoff: 900, cutoffByEnvelope: 2800);
         s.Thin(290);
-        return s.Finish(Fail, Level(Fail));
+        return s.Finish(Fail);
     }
 }

@@ -280,6 +280,9 @@ public sealed class Synth : IDisposable
         return this;
     }
 
+    /// <summary>The finished clip, brought to the loudness the bank sets for a clip of this name (see below).</summary>
+    public AudioClip Finish(string name) => Finish(name, SoundBank.Level(name));
+
     /// <summary>
     /// The finished clip, brought to its loudness <paramref name="level"/> with its true peak
     /// held under the level's ceiling (a gentle look-ahead limiter takes off the
@@ -287,7 +290,7 @@ public sealed class Synth : IDisposable
     /// 5 ms after its last sound above -80 dB and fades in over its first 3 ms, so it neither
     /// starts nor ends with a tick. A loop keeps its length and its seam.
     /// </summary>
-    public AudioClip Finish(string name, ClipLevel level)
+    private AudioClip Finish(string name, ClipLevel level)
     {
         var samples = buffer.Span;
         if (loop) RemoveMean(samples);

@@ -48,7 +48,7 @@ public static class SynthHustle
             Lead(s, barAt, lead[bar]);
         }
         s.Soften(9000);
-        return s.Finish(SoundBank.Hustle, SoundBank.Level(SoundBank.Hustle));
+        return s.Finish(SoundBank.Hustle);
     }
 
     private static void Drums(Synth s, float barAt, int bar)

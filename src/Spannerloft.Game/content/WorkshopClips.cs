@@ -23,7 +23,7 @@ public static class WorkshopClips
         float ring = 1800f + 230f * variant;
         s.Tone(0.006f, 0.01f, ring, Wave.Sine, 0.08f, Envelope.Pluck(0.07f));
         s.Tone(0.006f, 0.01f, ring * 2.7f, Wave.Sine, 0.04f, Envelope.Pluck(0.04f));
-        return s.Finish(name, SoundBank.Level(name));
+        return s.Finish(name);
     }
 
     /// <summary>A tool taken off the bench: a light metal scrape and a double clatter.</summary>
@@ -37,7 +37,7 @@ public static class WorkshopClips
             s.Tone(at, 0.01f, f * 2.32f, Wave.Sine, 0.1f, Envelope.Pluck(0.1f));
             s.Noise(at, 0.003f, 0.3f, Envelope.Pluck(0.015f), highpass: 3000);
         }
-        return s.Finish(SoundBank.ToolPick, SoundBank.Level(SoundBank.ToolPick));
+        return s.Finish(SoundBank.ToolPick);
     }
 
     /// <summary>One stroke of a ratchet wrench: a run of seven quick pawl clicks, slowing at the end of the swing.</summary>
@@ -51,7 +51,7 @@ public static class WorkshopClips
             s.Tone(at, 0.002f, 3400 - 60 * i, Wave.Sine, 0.18f, Envelope.Pluck(0.02f));
             at += 0.04f + 0.006f * i;
         }
-        return s.Finish(SoundBank.Ratchet, SoundBank.Level(SoundBank.Ratchet));
+        return s.Finish(SoundBank.Ratchet);
     }
 
     /// <summary>A screwdriver turning a screw: a gritty squeak of the blade in the slot with small ticks.</summary>
@@ -61,7 +61,7 @@ public static class WorkshopClips
         s.Noise(0, 0.45f, 0.25f, new Envelope(0.04f, 0.1f, 0.7f, 0.08f), highpass: 1500, lowpass: 5000);
         s.Tone(0, 0.45f, 1250, Wave.Triangle, 0.08f, new Envelope(0.05f, 0.1f, 0.6f, 0.08f), glideTo: 1500, vibratoHz: 23, vibratoCents: 60, cutoff: 3000);
         for (int i = 0; i < 4; i++) s.Noise(0.05f + i * 0.11f, 0.002f, 0.25f, Envelope.Pluck(0.01f), highpass: 3000);
-        return s.Finish(SoundBank.Screwdriver, SoundBank.Level(SoundBank.Screwdriver));
+        return s.Finish(SoundBank.Screwdriver);
     }
 
     /// <summary>A hammer on a car's dented panel: a flat knock with the panel's hollow, detuned ring.</summary>
@@ -73,7 +73,7 @@ public static class WorkshopClips
         // Sheet steel rings at partials that are no whole multiples of each other.
         foreach (var (f, g, d) in new[] { (420f, 0.18f, 0.22f), (1130f, 0.12f, 0.16f), (1890f, 0.08f, 0.1f), (3020f, 0.05f, 0.06f) })
             s.Tone(0.001f, 0.01f, f, Wave.Sine, g, Envelope.Pluck(d));
-        return s.Finish(SoundBank.Hammer, SoundBank.Level(SoundBank.Hammer));
+        return s.Finish(SoundBank.Hammer);
     }
 
     /// <summary>A spray gun's steady hiss, as a seamless 2-second loop with a faint flutter of the nozzle.</summary>
@@ -83,7 +83,7 @@ public static class WorkshopClips
         var s = new Synth(length, loop: true, seed: 48);
         s.Bed(0.5f, highpass: 2500, lowpass: 11000, swell: t => 0.9f + 0.1f * MathF.Sin(2f * MathF.PI * 6f * t));
         s.Bed(0.15f, highpass: 600, lowpass: 2000);
-        return s.Finish(SoundBank.Spray, SoundBank.Level(SoundBank.Spray));
+        return s.Finish(SoundBank.Spray);
     }
 
     /// <summary>A sticker pressed on: a soft palm thump, then the squeegee's rubbery squeak across it.</summary>
@@ -94,7 +94,7 @@ public static class WorkshopClips
         s.Noise(0, 0.01f, 0.2f, Envelope.Pluck(0.04f), lowpass: 1500);
         s.Noise(0.12f, 0.25f, 0.18f, new Envelope(0.03f, 0.1f, 0.6f, 0.06f), highpass: 1200, lowpass: 4500);
         s.Tone(0.12f, 0.25f, 900, Wave.Triangle, 0.06f, new Envelope(0.03f, 0.1f, 0.6f, 0.06f), glideTo: 1300, cutoff: 2500);
-        return s.Finish(SoundBank.StickerPress, SoundBank.Level(SoundBank.StickerPress));
+        return s.Finish(SoundBank.StickerPress);
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ public static class WorkshopClips
             float at = (float)r.NextDouble() * length, f = 350f + (float)r.NextDouble() * 500f;
             s.Tone(at, 0.015f, f, Wave.Sine, 0.25f, new Envelope(0.004f, 0.03f, 0f, 0.01f), glideTo: f * 1.8f);
         }
-        return s.Finish(SoundBank.Pour, SoundBank.Level(SoundBank.Pour));
+        return s.Finish(SoundBank.Pour);
     }
 
     /// <summary>An air impact wrench on a wheel nut: a buzzing hammer rattle that winds up and cuts off with a hiss.</summary>
@@ -124,7 +124,7 @@ public static class WorkshopClips
         s.Tone(0, 0.8f, 76, Wave.Saw, 0.15f, rattle, glideTo: 104, cutoff: 1200);
         s.Noise(0, 0.8f, 0.12f, rattle, highpass: 1500, lowpass: 6000);
         s.Noise(0.82f, 0.05f, 0.2f, new Envelope(0.005f, 0.2f, 0f, 0.05f), highpass: 3000);
-        return s.Finish(SoundBank.AirTool, SoundBank.Level(SoundBank.AirTool));
+        return s.Finish(SoundBank.AirTool);
     }
 
     /// <summary>A lamp clicking into its socket: a small plastic snap, two quick ticks.</summary>
@@ -136,7 +136,7 @@ public static class WorkshopClips
             s.Noise(at, 0.002f, 0.5f, Envelope.Pluck(0.01f), highpass: 1800);
             s.Tone(at, 0.002f, f, Wave.Sine, 0.25f, Envelope.Pluck(0.03f));
         }
-        return s.Finish(SoundBank.LightClick, SoundBank.Level(SoundBank.LightClick));
+        return s.Finish(SoundBank.LightClick);
     }
 
     /// <summary>A car door fitted on its hinges: a deep body clunk, the latch's click and a rattle of the panel.</summary>
@@ -147,7 +147,7 @@ public static class WorkshopClips
         s.Noise(0, 0.01f, 0.35f, Envelope.Pluck(0.06f), lowpass: 1200);
         s.Tone(0.002f, 0.01f, 310, Wave.Sine, 0.15f, Envelope.Pluck(0.18f));
         s.Noise(0.04f, 0.002f, 0.3f, Envelope.Pluck(0.01f), highpass: 2500);
-        return s.Finish(SoundBank.DoorClunk, SoundBank.Level(SoundBank.DoorClunk));
+        return s.Finish(SoundBank.DoorClunk);
     }
 
     /// <summary>A heavy part (a tyre, a door) lifted: a grunt of servo motors and a soft scuff.</summary>
@@ -158,7 +158,7 @@ public static class WorkshopClips
         s.Tone(0, 0.35f, 180, Wave.Saw, 0.2f, whirr, glideTo: 320, cutoff: 900);
         s.Tone(0, 0.35f, 360, Wave.Square, 0.06f, whirr, glideTo: 640, cutoff: 1400);
         s.Noise(0.02f, 0.08f, 0.15f, new Envelope(0.01f, 0.06f, 0.3f, 0.05f), highpass: 400, lowpass: 2500);
-        return s.Finish(SoundBank.PartLift, SoundBank.Level(SoundBank.PartLift));
+        return s.Finish(SoundBank.PartLift);
     }
 
     /// <summary>A tyre set down: a rubbery bounce, two thumps the second softer.</summary>
@@ -168,7 +168,7 @@ public static class WorkshopClips
         s.Thump(0, 110, 50, 0.09f, 0.8f);
         s.Thump(0.16f, 100, 50, 0.06f, 0.35f);
         s.Noise(0, 0.01f, 0.2f, Envelope.Pluck(0.05f), lowpass: 900);
-        return s.Finish(SoundBank.PartDown, SoundBank.Level(SoundBank.PartDown));
+        return s.Finish(SoundBank.PartDown);
     }
 
     /// <summary>The lift's hydraulic pump, as a seamless 2-second loop: a motor's whine over the pump's pulsing hum.</summary>
@@ -181,7 +181,7 @@ public static class WorkshopClips
         s.Drone(730, Wave.Sine, 0.05f, tremoloHz: 3, tremoloDepth: 0.3f);
         s.Bed(0.06f, highpass: 300, lowpass: 1800);
         s.Soften(2500);
-        return s.Finish(SoundBank.LiftMotor, SoundBank.Level(SoundBank.LiftMotor));
+        return s.Finish(SoundBank.LiftMotor);
     }
 
     /// <summary>The lift arriving at its stop: a heavy thud with a short hiss of the valve.</summary>
@@ -191,7 +191,7 @@ public static class WorkshopClips
         s.Thump(0, 90, 40, 0.16f, 0.9f);
         s.Tone(0, 0.01f, 240, Wave.Sine, 0.1f, Envelope.Pluck(0.2f));
         s.Noise(0.02f, 0.1f, 0.12f, new Envelope(0.01f, 0.15f, 0f, 0.05f), highpass: 2500);
-        return s.Finish(SoundBank.LiftThump, SoundBank.Level(SoundBank.LiftThump));
+        return s.Finish(SoundBank.LiftThump);
     }
 
     /// <summary>The car's engine started: the starter's whirr cranking three times, then the engine catching with a rev.</summary>
@@ -215,7 +215,7 @@ public static class WorkshopClips
             t += 1f / rate;
         }
         s.Soften(1500);
-        return s.Finish(SoundBank.EngineStart, SoundBank.Level(SoundBank.EngineStart));
+        return s.Finish(SoundBank.EngineStart);
     }
 
     /// <summary>Tyres rolling on the concrete floor, as a seamless 2-second loop: a low rumble with a faint tread pattern.</summary>
@@ -225,7 +225,7 @@ public static class WorkshopClips
         var s = new Synth(length, loop: true, seed: 60);
         s.Bed(0.5f, highpass: 60, lowpass: 500, swell: t => 0.8f + 0.2f * MathF.Sin(2f * MathF.PI * 8f * t));
         s.Bed(0.08f, highpass: 1500, lowpass: 4000);
-        return s.Finish(SoundBank.TyreRoll, SoundBank.Level(SoundBank.TyreRoll));
+        return s.Finish(SoundBank.TyreRoll);
     }
 
     /// <summary>The wash, as a seamless 3-second loop: jets of water hissing, and the brushes swishing round twice a second.</summary>
@@ -236,7 +236,7 @@ public static class WorkshopClips
         s.Bed(0.35f, highpass: 1200, lowpass: 9000, swell: t => 0.85f + 0.15f * MathF.Sin(2f * MathF.PI * 1f * t));
         s.Bed(0.4f, highpass: 200, lowpass: 1400, swell: t => 0.25f + 0.75f * MathF.Pow(0.5f + 0.5f * MathF.Sin(2f * MathF.PI * 2f * t), 2f));
         s.Drone(45, Wave.Sine, 0.08f);
-        return s.Finish(SoundBank.Wash, SoundBank.Level(SoundBank.Wash));
+        return s.Finish(SoundBank.Wash);
     }
 
     /// <summary>The wrong tool: two low buzzes, the second falling, a game-show "nope".</summary>
@@ -248,7 +248,7 @@ public static class WorkshopClips
         s.Tone(0, 0.2f, 160, Wave.Saw, 0.2f, buzz, cutoff: 2500);
         s.Tone(0.28f, 0.35f, 150, Wave.Square, 0.3f, buzz, glideTo: 110, cutoff: 2200);
         s.Tone(0.28f, 0.35f, 155, Wave.Saw, 0.2f, buzz, glideTo: 113, cutoff: 2200);
-        return s.Finish(SoundBank.Buzzer, SoundBank.Level(SoundBank.Buzzer));
+        return s.Finish(SoundBank.Buzzer);
     }
 
     /// <summary>A clock's tick for the last seconds of the countdown: a dry wooden knock.</summary>
@@ -258,7 +258,7 @@ public static class WorkshopClips
         s.Tone(0, 0.003f, 1650, Wave.Sine, 0.5f, Envelope.Pluck(0.03f));
         s.Tone(0, 0.003f, 3900, Wave.Sine, 0.15f, Envelope.Pluck(0.012f));
         s.Noise(0, 0.002f, 0.3f, Envelope.Pluck(0.006f), highpass: 2000);
-        return s.Finish(SoundBank.Tick, SoundBank.Level(SoundBank.Tick));
+        return s.Finish(SoundBank.Tick);
     }
 
     /// <summary>One coin counted onto the win panel's total: a short bright ding.</summary>
@@ -268,7 +268,7 @@ public static class WorkshopClips
         s.Tone(0, 0.02f, Synth.Note("E6"), Wave.Square, 0.18f, Envelope.Pluck(0.12f), cutoff: 6000);
         s.Tone(0, 0.02f, 2500, Wave.Sine, 0.1f, Envelope.Pluck(0.15f));
         s.Tone(0, 0.02f, 2500 * 2.76f, Wave.Sine, 0.05f, Envelope.Pluck(0.08f));
-        return s.Finish(SoundBank.CoinTick, SoundBank.Level(SoundBank.CoinTick));
+        return s.Finish(SoundBank.CoinTick);
     }
 
     /// <summary>
@@ -302,7 +302,7 @@ public static class WorkshopClips
             s.Thump(at, 140, 60, 0.06f, 0.15f);
         }
         s.Soften(4000);
-        return s.Finish(SoundBank.Room, SoundBank.Level(SoundBank.Room));
+        return s.Finish(SoundBank.Room);
     }
 
     /// <summary>
@@ -335,6 +335,6 @@ public static class WorkshopClips
             s.Thump(at + 2 * beat, 120, 45, 0.18f, 0.25f);
         }
         s.Soften(6000);
-        return s.Finish(SoundBank.Bed, SoundBank.Level(SoundBank.Bed));
+        return s.Finish(SoundBank.Bed);
     }
 }
