@@ -78,13 +78,14 @@ public sealed class PlayFrameGarbageTests
     }
 
     /// <summary>
-    /// The win panel as it shows: the balance counting up, the stars popping in, the confetti, and
-    /// the time taken that its feed asks for every frame. Its texts are made with the scene (the
-    /// balances) or once at the win (the time), never frame after frame. A first level won in the
-    /// test's process runs the panel's code once, so what a first run allocates is behind it.
+    /// The win from the last job done to the end of the panel's count: the win's wait, the panel
+    /// showing, the balance counting up, the stars popping in, the confetti and the time taken.
+    /// The balances are made with the scene and the time is written into its text's own kept
+    /// characters, so none of it makes garbage. A first level won in the test's process runs the
+    /// win's code once, so what a first run allocates is behind it.
     /// </summary>
     [Fact]
-    public void The_win_panel_counting_the_coins_up_allocates_nothing_per_frame()
+    public void The_win_from_the_last_job_to_the_panel_counting_the_coins_up_allocates_nothing()
     {
         WinPanelBytes(WorkshopDriver.Workshop(4, coins: 1000));
         var s = WorkshopDriver.Workshop(4, coins: 1000);
@@ -95,14 +96,17 @@ public sealed class PlayFrameGarbageTests
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>Wins the level and counts the bytes of the panel's frames until its count has ended.</summary>
+    /// <summary>Finishes the level's jobs and counts the bytes of the frames until the panel's count has ended.</summary>
     private static long WinPanelBytes(GameSession s)
     {
-        s.PastIntro().FinishJobs();
-        s.Host.Frame();
+        s.PastIntro();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Host.Seconds(WinShow.CountSeconds + 0.5f);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        s.Gm().win_count = 0;
+        // The panel comes 2.3 seconds after the last job.
+        s.Host.Seconds(2.3f + 0.2f + WinShow.CountSeconds + 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(s.IsShown("win_panel"), "the win panel shows");
+        return allocated;
     }
 
     private static void CountStretches(GameSession s)

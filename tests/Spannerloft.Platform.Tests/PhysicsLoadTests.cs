@@ -67,6 +67,37 @@ public class PhysicsLoadTests
         Assert.Equal(tallies.Sum(t => t.Enters) - tallies.Sum(t => t.Exits), f.Physics.OverlapCount * 5);
     }
 
+    /// <summary>
+    /// The library keeps each body's contacts in a set of the body's own, which it made at the
+    /// body's first contact: the car's first drive onto the floor, a lift's post or the wash's
+    /// side made garbage in play. A ball meeting a wall for the first time, each of them never
+    /// touched before, makes none (another ball and wall touched first, so what the library
+    /// makes once for the whole process is behind).
+    /// </summary>
+    [Fact]
+    public void A_body_first_meeting_a_wall_in_play_makes_no_garbage()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            Box(s, "warm_wall", new Vector3(-10, 0, 0), new Vector3(1, 4, 4));
+            Ball(s, "warm_ball", new Vector3(-8, 0, 0), radius: 0.3f).Velocity = new Vector3(-4, 0, 0);
+            Box(s, "wall", new Vector3(10, 0, 0), new Vector3(1, 4, 4));
+            Ball(s, "ball", new Vector3(8, 0, 0), radius: 0.3f);
+        });
+        var warm = f.Get<PhysicsBody>("warm_ball");
+        var ball = f.Get<PhysicsBody>("ball");
+        for (int i = 0; i < 60; i++) f.Physics.Step(1f / 60f);
+        Assert.True(warm.Velocity.X > -3f, "the warm ball met its wall");
+
+        ball.Velocity = new Vector3(4, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) f.Physics.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ball.Velocity.X < 3f, "the ball met the wall");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_marker_switched_on_in_play_takes_what_its_scene_made_ready_while_loading()
     {

@@ -18,6 +18,35 @@ public class WidgetTests
         Assert.Equal(kept, image.FillAmount);
     }
 
+    /// <summary>
+    /// A text set from characters (the win's time, written without making a string) reads back as
+    /// the same text, and counts as a change only when what it shows changes: a painter keeps its
+    /// wrapped lines until the count moves, so a missed change would leave the old words on screen.
+    /// </summary>
+    [Fact]
+    public void A_text_set_from_characters_reads_back_and_counts_a_change_only_when_it_differs()
+    {
+        var text = new UiText { Text = "Time taken 0:37.0" };
+        text.KeepRoomFor(20);
+        int changes = text.Changes;
+
+        text.SetText("Time taken 0:37.0".AsSpan());
+        Assert.Equal(changes, text.Changes);
+
+        text.SetText("Time taken 1:05.3".AsSpan());
+        Assert.Equal("Time taken 1:05.3", text.Text);
+        Assert.Equal("Time taken 1:05.3", text.Shown.ToString());
+        Assert.Equal(changes + 1, text.Changes);
+
+        // Longer than the room kept: the buffer grows and the text is still whole.
+        text.SetText("Time taken 3579139:24.7, a long one".AsSpan());
+        Assert.Equal("Time taken 3579139:24.7, a long one", text.Text);
+
+        text.Text = "Best 0:20.1";
+        Assert.Equal("Best 0:20.1", text.Shown.ToString());
+        Assert.Equal(changes + 3, text.Changes);
+    }
+
     private static (Engine, Hosts.HeadlessHost, List<string>) Panel(bool coverWithBackdrop)
     {
         var clicks = new List<string>();

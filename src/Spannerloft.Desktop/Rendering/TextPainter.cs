@@ -81,7 +81,7 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>The wrapped lines of one text widget, and what they were wrapped for.</summary>
     private sealed class Layout
     {
-        public string? Text;
+        public int Changes = -1;
         public float Size;
         public float MaxWidth;
         public bool Bold;
@@ -159,8 +159,8 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Draws a text widget in its rectangle (window pixels) at the widget's size times the UI unit.</summary>
     public void Draw(UiText text, ScreenRect rect, float unit, float alpha)
     {
-        var content = text.Text;
-        if (string.IsNullOrEmpty(content) || alpha <= 0.001f) return;
+        var content = text.Shown;
+        if (content.IsEmpty || alpha <= 0.001f) return;
         float size = MathF.Max(1f, text.FontSize * unit);
         var face = text.Bold && bold != null ? bold : regular;
         bool heavier = text.Bold && bold is null;
@@ -194,7 +194,7 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private static void DrawLine(Face face, string content, Line line, float x, float y, float size, Color colour)
+    private static void DrawLine(Face face, ReadOnlySpan<char> content, Line line, float x, float y, float size, Color colour)
     {
         float scale = size / face.Font.BaseSize;
         for (int i = line.Start; i < line.End; i++)
@@ -206,7 +206,7 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private Layout LayoutOf(UiText text, Face face, string content, float size, float maxWidth)
+    private Layout LayoutOf(UiText text, Face face, ReadOnlySpan<char> content, float size, float maxWidth)
     {
         if (!layouts.TryGetValue(text, out var layout))
         {
@@ -214,8 +214,8 @@ internal sealed unsafe class TextPainter : IDisposable
             layouts.Add(text, layout);
         }
         bool isBold = face == bold;
-        if (ReferenceEquals(layout.Text, content) && layout.Size == size && layout.MaxWidth == maxWidth && layout.Bold == isBold) return layout;
-        layout.Text = content;
+        if (layout.Changes == text.Changes && layout.Size == size && layout.MaxWidth == maxWidth && layout.Bold == isBold) return layout;
+        layout.Changes = text.Changes;
         layout.Size = size;
         layout.MaxWidth = maxWidth;
         layout.Bold = isBold;
@@ -224,7 +224,7 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>Breaks the text into lines no wider than the width: at spaces, inside a word only when one word alone is wider.</summary>
-    private static void Wrap(Face face, string content, float size, float maxWidth, List<Line> lines)
+    private static void Wrap(Face face, ReadOnlySpan<char> content, float size, float maxWidth, List<Line> lines)
     {
         lines.Clear();
         float scale = size / face.Font.BaseSize;
@@ -267,7 +267,7 @@ internal sealed unsafe class TextPainter : IDisposable
         AddLine(lines, content, start, content.Length, width, space);
     }
 
-    private static void AddLine(List<Line> lines, string content, int start, int end, float width, float space)
+    private static void AddLine(List<Line> lines, ReadOnlySpan<char> content, int start, int end, float width, float space)
     {
         if (end > start && content[end - 1] == '\r') end--;
         while (end > start && content[end - 1] == ' ') { end--; width -= space; }
@@ -275,7 +275,7 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>The code point at i (joining a surrogate pair, leaving i on its second half).</summary>
-    private static int CodepointAt(string s, ref int i)
+    private static int CodepointAt(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

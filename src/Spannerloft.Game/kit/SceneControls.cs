@@ -43,14 +43,18 @@ public static class SceneControls
     {
         VirtualJoystick? stick = null;
         bool looked = false;
+        // The search is made with the scene: made at the first look, it was garbage in play.
+        ObjectVisit<VirtualJoystick?> find = FindStick;
         return () =>
         {
             if (!looked)
             {
                 looked = true;
-                scene.Engine.VisitObjects(ref stick, static (SceneObject o, ref VirtualJoystick? j) => (j = o.Get<VirtualJoystick>()) != null);
+                scene.Engine.VisitObjects(ref stick, find);
             }
             return stick != null && !stick.IsLive && driving?.Invoke() != true;
         };
     }
+
+    private static bool FindStick(SceneObject o, ref VirtualJoystick? stick) => (stick = o.Get<VirtualJoystick>()) != null;
 }

@@ -41,8 +41,25 @@ public static class BestTimes
     /// <summary>A time the way the game shows it: minutes and two-digit seconds with a tenth, "1:05.3".</summary>
     public static string Format(float seconds)
     {
+        Span<char> time = stackalloc char[MostCharacters];
+        return new string(time[..Format(seconds, time)]);
+    }
+
+    /// <summary>The most characters a time takes (minutes up to int's largest, "3579139:24.7").</summary>
+    public const int MostCharacters = 12;
+
+    /// <summary>Writes a time the way <see cref="Format(float)"/> shows it, without making a string; returns the characters written.</summary>
+    public static int Format(float seconds, Span<char> into)
+    {
         int tenths = Math.Max(0, (int)MathF.Round(seconds * 10f));
         int minutes = tenths / 600, rest = tenths % 600;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2}", minutes, rest / 10, rest % 10);
+        minutes.TryFormat(into, out int length, default, CultureInfo.InvariantCulture);
+        int secs = rest / 10;
+        into[length++] = ':';
+        into[length++] = (char)('0' + secs / 10);
+        into[length++] = (char)('0' + secs % 10);
+        into[length++] = '.';
+        into[length++] = (char)('0' + rest % 10);
+        return length;
     }
 }

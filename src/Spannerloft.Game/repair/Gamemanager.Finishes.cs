@@ -46,11 +46,15 @@ public partial class Gamemanager
 
     private void PrepareFinishes()
     {
-        foreach (var part in carbody)
-        {
-            int room = Math.Max(1, part.Get<MeshRenderer>()?.Materials.Count ?? 1);
-            finishSlots[part] = (new List<Material>(room), new List<Material>(room));
-        }
+        foreach (var part in carbody) PrepareFinish(part);
+        // The backlight's sticker (level 2) is a finish of its own part.
+        if (backlight != null) PrepareFinish(backlight);
+    }
+
+    private void PrepareFinish(SceneObject part)
+    {
+        int room = Math.Max(1, part.Get<MeshRenderer>()?.Materials.Count ?? 1);
+        finishSlots[part] = (new List<Material>(room), new List<Material>(room));
     }
 
     /// <summary>Swaps slot 0 on a copy of the part's material list, then hands the list back.</summary>

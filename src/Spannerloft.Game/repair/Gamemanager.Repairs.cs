@@ -459,13 +459,5 @@ public partial class Gamemanager
     private void Carrying(bool on) => players[c].Get<JoystickEvent>()!.grab = on;
 
     /// <summary>The backlight sticker's finish: the tail-light material on the backlight's first slot, the body left alone.</summary>
-    internal void StickerOnBacklight() => SetFirstSlot(backlight, tailmat);
-
-    private static void SetFirstSlot(SceneObject part, Material material)
-    {
-        var renderer = part.Get<MeshRenderer>()!;
-        var slots = new List<Material>(renderer.Materials);
-        if (slots.Count == 0) slots.Add(material); else slots[0] = material;
-        renderer.Materials = slots;
-    }
+    internal void StickerOnBacklight() => SetBodyMaterial(backlight, tailmat);
 }

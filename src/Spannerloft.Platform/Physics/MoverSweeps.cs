@@ -17,13 +17,16 @@ internal sealed class MoverSweeps
     private const int SlideIterations = 5;
 
     private readonly List<VolumeShape> candidates = new(16);
-    private DynamicTree.SweepCastFilterPre? sweepFilter;
+    // Made with the physics, not at a mover's first move in play.
+    private readonly DynamicTree.SweepCastFilterPre sweepFilter;
 
     // The move being made: the library's world, the mover and its capsule's size.
     private World? world;
     private CharacterMover? sweeper;
     private float sweepRadius;
     private float sweepHalf;
+
+    public MoverSweeps() => sweepFilter = AcceptsForMover;
 
     private readonly struct SweepHit
     {
@@ -59,7 +62,6 @@ internal sealed class MoverSweeps
             PhysicsWorld.MoverSize(m, out sweepRadius, out sweepHalf);
             this.world = world;
             sweeper = m;
-            sweepFilter ??= AcceptsForMover;
             float skin = Math.Clamp(float.IsFinite(m.SkinWidth) ? m.SkinWidth : 0.02f, 1e-3f, sweepRadius * 0.5f);
             try
             {

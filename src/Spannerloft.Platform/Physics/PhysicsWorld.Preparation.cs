@@ -53,6 +53,10 @@ public sealed partial class PhysicsWorld
             group.Members.Capacity = Math.Max(group.Members.Capacity, VolumesOn(v.Owner));
         }
         sceneVolumes.Clear();
+        // And room for every one of them in play at once: a marker shown late in a level (the
+        // paint's, at the win) grew the tables of the scenery in play.
+        sceneryGroups.EnsureCapacity(sceneryGroups.Count + preparedScenery.Count);
+        groups.EnsureCapacity(groups.Count + preparedScenery.Count);
     }
 
     /// <summary>The scenery group prepared for the object at load, taken out of the prepared ones; null when there is none.</summary>

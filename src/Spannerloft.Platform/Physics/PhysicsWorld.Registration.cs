@@ -344,8 +344,29 @@ public sealed partial class PhysicsWorld
         g.OnBegin ??= arbiter => ContactBegan(g, arbiter);
         rigid.BeginCollide += g.OnBegin;
         g.Rigid = rigid;
+        RoomForContacts(rigid, g.Body != null || g.Mover != null ? MovingContacts : StillContacts);
         return rigid;
     }
+
+    // How many touching pairs a library body's set of contacts has room for from the start: a
+    // body or a mover meets the floor, a wall and a post at once; scenery is met by one or two.
+    private const int MovingContacts = 8, StillContacts = 3;
+
+    /// <summary>
+    /// The library keeps a body's contacts in a set of its own that is made at the body's first
+    /// contact and grows past its room; that was the car's first drive and the first time it met
+    /// the floor, a lift's post or the wash's side, in play. The library offers no way to size it,
+    /// so the room is made here as the body is made (with the scene). Were the set not there
+    /// (another version of the library), the body is left as the library made it.
+    /// </summary>
+    private static void RoomForContacts(RigidBody rigid, int pairs)
+    {
+        try { ContactsOf(rigid)?.EnsureCapacity(pairs); }
+        catch (MissingFieldException) { }
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter>? ContactsOf(RigidBody rigid);
 
     private void BuildMoverShape(ShapeGroup g)
     {

@@ -153,6 +153,8 @@ public sealed class SceneDirectory
         // level's first frame does not pay for building them (nor allocate for it).
         engine.Physics.Flush();
         engine.Physics.PrepareScene(scene);
+        TypeCheckWarmUp.Run(scene);
+        engine.Ui.MakeRoom(scene);
         engine.Log.MakeRoom(LogRoom);
         if (CollectGarbageOnLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Loaded?.Invoke(scene);

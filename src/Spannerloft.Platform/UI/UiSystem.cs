@@ -94,6 +94,19 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Called as a scene finishes loading: the drawing order gets room for every widget the scene
+    /// holds, shown or not, so a panel shown in play (the win's, with its confetti) does not grow it.
+    /// </summary>
+    internal void MakeRoom(Scenes.Scene scene)
+    {
+        var objects = scene.AllObjects;
+        int widgets = 0;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Has<UiRect>() && (objects[i].Has<UiImage>() || objects[i].Has<UiText>())) widgets++;
+        items.EnsureCapacity(widgets);
+    }
+
     /// <summary>Call when a canvas's sorting changes.</summary>
     public void SortingChanged() => canvasesVersion++;
 

@@ -23,8 +23,12 @@ public class JobRing : Behaviour
     /// <summary>Real seconds the done burst lasts.</summary>
     public const float BurstSeconds = 0.7f;
 
-    /// <summary>How far over the robot's feet the ring sits, in world units: over its head, or lower when the view cuts that off.</summary>
-    private static readonly float[] Heights = [2.7f, 2.2f, 1.7f, 1.2f];
+    /// <summary>
+    /// How far over the robot's feet the ring sits, in world units: over its head, or lower when
+    /// the view cuts that off. Read from the program's own data, so the first ring shown in play
+    /// makes no array.
+    /// </summary>
+    private static ReadOnlySpan<float> Heights => [2.7f, 2.2f, 1.7f, 1.2f];
 
     private SceneObject? watched;
     private SceneObject? working;

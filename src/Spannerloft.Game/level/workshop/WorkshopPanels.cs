@@ -92,21 +92,9 @@ public static class WorkshopPanels
     private static void WinTime(SceneObject card, SceneObject win, Gamemanager gm)
     {
         var time = Ui.Text(card, "win_time", "", Anchor.Centre, new Vector2(0, 60), new Vector2(620, 32), 24, Palette.MutedText);
-        var feed = win.Add<TextFeed>();
-        feed.text = time;
-        // The time the level took (not the time left on the countdown), said in so many words. The
-        // feed asks every frame the panel shows; the words are made again only when the time changes.
-        float madeFor = -1f;
-        string made = "";
-        feed.source = () =>
-        {
-            if (gm.timeTaken != madeFor)
-            {
-                madeFor = gm.timeTaken;
-                made = gm.timeTaken >= 0 ? "Time taken " + BestTimes.Format(gm.timeTaken) : "";
-            }
-            return made;
-        };
+        // Its room is kept now: the panel's parts are made ready only when it first shows, at the win.
+        time.KeepRoomFor(WinTimeLine.MostCharacters);
+        win.Add(new WinTimeLine { gm = gm, text = time });
         var best = Ui.Text(card, "win_best", "New best!", Anchor.Centre, new Vector2(0, -99), new Vector2(620, 34), 28, Palette.Coin, bold: true);
         best.Owner.SetActive(false);
         win.Add(new ShowWhile { target = best.Owner, condition = () => gm.newBest });
