@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Spannerloft.Platform.Core;
 
@@ -13,6 +14,9 @@ namespace Spannerloft.Platform.Core;
 /// </list>
 /// A hook that throws is logged with the object's name and aborts that hook only.
 /// </summary>
+// The physics looks up once per type whether a behaviour overrides its collision hook, so the
+// hooks' metadata stays in a trimmed, ahead-of-time compiled build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     internal bool Created;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Jitter2.Dynamics;
@@ -27,7 +28,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Behaviour types that have a collision hook of their own (only those cost a Contact).</summary>
     private static readonly ConcurrentDictionary<Type, bool> hearsCollisions = new();
-    private static readonly Func<Type, bool> overridesCollided = OverridesCollided;
 
     /// <summary>Called by the library inside its step, once for each body of a new pair.</summary>
     private void ContactBegan(ShapeGroup g, Arbiter arbiter)
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
     {
         var parts = obj.Components;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Behaviour b && b.IsLive && hearsCollisions.GetOrAdd(b.GetType(), overridesCollided)) return true;
+            if (parts[i] is Behaviour b && b.IsLive && HasCollisionHook(b)) return true;
         return false;
     }
 
@@ -125,12 +125,20 @@ public sealed partial class PhysicsWorld
     {
         var parts = obj.Components;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Behaviour b) hearsCollisions.GetOrAdd(b.GetType(), overridesCollided);
+            if (parts[i] is Behaviour b) HasCollisionHook(b);
     }
 
-    private static bool OverridesCollided(Type type)
+    private static bool HasCollisionHook(Behaviour b)
     {
-        var hook = type.GetMethod(nameof(Behaviour.OnCollided), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+        var type = b.GetType();
+        if (!hearsCollisions.TryGetValue(type, out bool hears)) hearsCollisions[type] = hears = OverridesCollided(type);
+        return hears;
+    }
+
+    // The hook is protected (internal), so every override is found among the non-public methods.
+    private static bool OverridesCollided([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
+        var hook = type.GetMethod(nameof(Behaviour.OnCollided), BindingFlags.Instance | BindingFlags.NonPublic,
             [typeof(Contact)]);
         return hook != null && hook.DeclaringType != typeof(Behaviour);
     }
