@@ -17,6 +17,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        EmbeddedRaylib.Install();
         WindowsConsole.AttachToParent();
         CrashReport.Watch();
         try
