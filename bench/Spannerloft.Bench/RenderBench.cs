@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Spannerloft.Bench;
 
 /// <summary>
 /// What a frame of the workshop costs in a real window. Builds the desktop program in Release
+/// (on Linux x64 also compiled ahead of time, as the Linux release is: that build is the one
+/// measured, and the JIT build runs after each of its runs for the lines marked JIT beside them)
 /// and runs it with <c>--measure N</c> (under <c>xvfb-run -a</c> when there is no display),
 /// once in the default preset (Auto) and once in the preset Auto did not pick, so one run gives:
 /// the played frame's drawing against the same frame drawn flat and unlit (shading over floor,
@@ -40,8 +43,25 @@ public static partial class RenderBench
             return 1;
         }
         Console.WriteLine("render: building the desktop program (Release)...");
-        var program = Build(root, "this build");
-        if (program is null) return 1;
+        var jit = Build(root, "this build");
+        if (jit is null) return 1;
+        // The figures are those of the build a player runs: on Linux x64 the release is compiled
+        // ahead of time, and the JIT build's (dotnet run's) are printed beside them.
+        string? aot = null;
+        if (OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64)
+        {
+            if (OnPath("gcc") || OnPath("clang"))
+            {
+                Console.WriteLine("render: compiling it ahead of time for linux-x64, as the Linux release is...");
+                aot = PublishAheadOfTime(root);
+                if (aot is null) return 1;
+            }
+            else Console.WriteLine("render: no C compiler (gcc or clang; apt: gcc), so the Linux release's build compiled ahead of time cannot be made here: the JIT build alone is measured.");
+        }
+        string program = aot ?? jit;
+        Console.WriteLine(aot is null ? "render: measuring the JIT build (dotnet run's)." : "render: measuring the build compiled ahead of time (the Linux release's); after each of its runs the JIT build (dotnet run's) runs the same, for the lines marked JIT.");
+        Figures? Beside(int frames, string? quality, string presetAsked, string? scene = null, string? size = null) =>
+            aot is null ? null : Measure(jit, frames, quality, presetAsked, scene, size: size);
 
         string? reference = null;
         string? scratch = null;
@@ -57,30 +77,47 @@ public static partial class RenderBench
             Console.WriteLine($"render: {frames} workshop frames (each also drawn flat and unlit) and {frames} empty frames in a 1280x720 window{(HasDisplay() ? "" : " on a virtual display (xvfb-run)")}, default preset...");
             var auto = Measure(program, frames, null, "Auto");
             if (auto is null) return 1;
+            var jitAuto = Beside(frames, null, "Auto");
             foreach (var line in auto.Lines) Console.WriteLine("  " + line["measure: ".Length..]);
             string other = auto.Preset == "Fast" ? "Best" : "Fast";
             Console.WriteLine($"render: the same in the other preset ({other})...");
             var second = Measure(program, frames, other, other);
             if (second is null) return 1;
+            var jitSecond = Beside(frames, other, other);
             Console.WriteLine(Figure($"  {other}: played frame median {second.PlayedMedian / 1000:0.00} ms, shading over floor {second.ShadingOverFloor:0.000}, {second.Triangles:0} triangles, {second.Draws:0} draw calls, peak resident {second.PeakMegabytes:0.#} MB"));
 
             // The peak memory of each preset at the default size and at 1920x1080.
             Console.WriteLine("render: the peak memory of both presets at 1920x1080...");
             var large = new Dictionary<string, Figures>();
+            var jitLarge = new Dictionary<string, Figures?>();
             foreach (var preset in (string[])["Fast", "Best"])
             {
                 var f = Measure(program, Math.Min(frames, 300), preset, preset, size: "1920x1080");
                 if (f is null) return 1;
                 large[preset] = f;
+                jitLarge[preset] = Beside(Math.Min(frames, 300), preset, preset, size: "1920x1080");
             }
             double Peak(string preset, bool big) => big ? large[preset].PeakMegabytes : (auto.Preset == preset ? auto : second).PeakMegabytes;
             bool underGoal = ((string[])["Fast", "Best"]).All(p => Peak(p, false) < GoalPeakMegabytes && Peak(p, true) < GoalPeakMegabytes);
             Console.WriteLine(Figure($"render: peak resident memory: Fast {Peak("Fast", false):0.#} MB at 1280x720, {Peak("Fast", true):0.#} MB at 1920x1080; Best {Peak("Best", false):0.#} MB at 1280x720, {Peak("Best", true):0.#} MB at 1920x1080 (goal under {GoalPeakMegabytes:0} MB in all four) {(underGoal ? "met" : "not met")}"));
+            if (jitAuto != null && jitSecond != null && jitLarge["Fast"] is { } jitFast && jitLarge["Best"] is { } jitBest)
+            {
+                Figures JitAt(string preset) => jitAuto.Preset == preset ? jitAuto : jitSecond;
+                Console.WriteLine(Figure($"render: JIT build (dotnet run): peak resident memory: Fast {JitAt("Fast").PeakMegabytes:0.#} MB at 1280x720, {jitFast.PeakMegabytes:0.#} MB at 1920x1080; Best {JitAt("Best").PeakMegabytes:0.#} MB at 1280x720, {jitBest.PeakMegabytes:0.#} MB at 1920x1080; played frame median Fast {JitAt("Fast").PlayedMedian / 1000:0.00} ms, Best {JitAt("Best").PlayedMedian / 1000:0.00} ms (this build: Fast {(auto.Preset == "Fast" ? auto : second).PlayedMedian / 1000:0.00} ms, Best {(auto.Preset == "Best" ? auto : second).PlayedMedian / 1000:0.00} ms)"));
+            }
+            else if (aot != null)
+            {
+                Console.Error.WriteLine("render: the JIT build's measurement failed.");
+                return 1;
+            }
 
             Console.WriteLine("render: start-up of the splash...");
             var splash = Measure(program, 60, null, "Auto", "Splash");
+            var jitSplash = Beside(60, null, "Auto", "Splash");
             if (splash != null) Console.WriteLine("  splash " + splash.StartUp);
+            if (jitSplash != null) Console.WriteLine("  splash, JIT build: " + jitSplash.StartUp);
             Console.WriteLine("  workshop " + auto.StartUp);
+            if (jitAuto != null) Console.WriteLine("  workshop, JIT build: " + jitAuto.StartUp);
 
             double best = auto.Preset == "Best" ? auto.PlayedMedian : second.PlayedMedian;
             double fast = auto.Preset == "Fast" ? auto.PlayedMedian : second.PlayedMedian;
@@ -91,7 +128,8 @@ public static partial class RenderBench
             double allocated = Math.Max(auto.AllocatedPerFrame, second.AllocatedPerFrame);
             Console.WriteLine(Figure($"render: garbage per played frame: {auto.Preset} {auto.AllocatedPerFrame:0.#} bytes, {other} {second.AllocatedPerFrame:0.#} bytes (goal 0 in both) {Met(allocated == 0)}"));
 
-            if (reference != null && !Against(program, reference, scratch!, against!, frames)) return 1;
+            // Builds of other trees are compared through the JIT on both sides, like with like.
+            if (reference != null && !Against(jit, reference, scratch!, against!, frames)) return 1;
 
             Console.WriteLine(Figure($"render: shading/floor {auto.ShadingOverFloor:0.000}, cpu {auto.CpuMicroseconds:0} us, triangles {auto.Triangles:0}, draws {auto.Draws:0}, best {best / 1000:0.00} ms, fast {fast / 1000:0.00} ms, alloc {allocated:0.#} bytes/frame"));
             return 0;
@@ -206,15 +244,18 @@ public static partial class RenderBench
 
     private static Figures? Measure(string program, int frames, string? quality, string presetAsked, string? scene = null, string? threads = null, string? size = null)
     {
-        var args = new List<string> { program, "--measure", frames.ToString(CultureInfo.InvariantCulture) };
+        // A built assembly runs through dotnet; a program compiled ahead of time runs itself.
+        bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var args = new List<string> { "--measure", frames.ToString(CultureInfo.InvariantCulture) };
+        if (managed) args.Insert(0, program);
         if (quality != null) args.AddRange(["--quality", quality]);
         if (scene != null) args.AddRange(["--scene", scene]);
         if (size != null) args.AddRange(["--size", size]);
-        string file = "dotnet";
+        string file = managed ? "dotnet" : program;
         if (!HasDisplay())
         {
             // Room for the largest window measured.
-            args.InsertRange(0, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet"]);
+            args.InsertRange(0, ["-a", "-s", "-screen 0 1920x1080x24", file]);
             file = "xvfb-run";
         }
         var env = threads is null ? null : new Dictionary<string, string> { ["LP_NUM_THREADS"] = threads };
@@ -294,6 +335,23 @@ public static partial class RenderBench
         var program = Path.Combine(root, "src", "Spannerloft.Desktop", "bin", "Release", "net10.0", "Spannerloft.Desktop.dll");
         if (File.Exists(program)) return program;
         Console.Error.WriteLine($"render: the built program ({what}) is not at {program}");
+        return null;
+    }
+
+    /// <summary>
+    /// Publishes the desktop program compiled ahead of time for linux-x64 (as tools/release makes
+    /// the Linux release, with raylib's library beside it) into bin/; the program's path, or null.
+    /// </summary>
+    private static string? PublishAheadOfTime(string root)
+    {
+        var project = Path.Combine(root, "src", "Spannerloft.Desktop", "Spannerloft.Desktop.csproj");
+        var folder = Path.Combine(root, "src", "Spannerloft.Desktop", "bin", "Release", "aot-linux-x64");
+        var publish = RunChild("dotnet", ["publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true", "-o", folder, "--nologo", "-v", "q"]);
+        var program = Path.Combine(folder, "Spannerloft.Desktop");
+        if (publish.Exit == 0 && File.Exists(program)) return program;
+        Console.Error.Write(publish.Output);
+        Console.Error.Write(publish.Errors);
+        Console.Error.WriteLine("render: the desktop program compiled ahead of time did not build.");
         return null;
     }
 
