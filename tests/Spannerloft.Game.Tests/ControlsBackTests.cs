@@ -124,7 +124,7 @@ public class ControlsBackTests
         // Every request filled, so the advert is there to close whatever the pacing would allow.
         ads.Pacing = Game.ads.AdPacing.EveryRequest();
         s.OpenMenu();
-        s.Press("ExitScreen");
+        ads.ShowInterstitial(3);
         s.Host.Frame();
         Assert.True(s.IsShown("ad_interstitial"));
 
@@ -132,15 +132,15 @@ public class ControlsBackTests
         s.Host.Seconds(1f);
         s.TapKey(Key.Escape);
         Assert.True(s.IsShown("ad_interstitial"));
-        // The question under the advert is untouched too.
-        Assert.True(s.IsShown("exitscreen"));
+        // The menu under the advert is untouched too: no quit question opened behind it.
+        Assert.False(s.IsShown("exitscreen"));
 
         s.Host.Seconds(ads.CloseDelay);
         s.TapKey(Key.Escape);
         Assert.False(s.IsShown("ad_interstitial"));
-        Assert.True(s.IsShown("exitscreen"));
-        s.TapKey(Key.Escape);
         Assert.False(s.IsShown("exitscreen"));
+        s.TapKey(Key.Escape);
+        Assert.True(s.IsShown("exitscreen"));
     }
 
     [Fact]

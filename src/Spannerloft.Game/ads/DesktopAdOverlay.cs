@@ -91,8 +91,9 @@ internal sealed class DesktopAdOverlay : Behaviour
     {
         if (Owner.IsDestroyed) return;
         var ad = ads.Current;
-        // The game stands still under a full-screen advert, so the player loses no level time to it.
-        Engine.Time.Held = ad != null;
+        // The game stands still under a full-screen advert, so the player loses no level time to
+        // it; one waiting for the player's answer to a dialog leaves the dialog's screen running.
+        Engine.Time.Held = ad is { ForDialog: false };
         if (ad != dressedFor && ad != null) Dress(ad);
         dressedFor = ad;
 

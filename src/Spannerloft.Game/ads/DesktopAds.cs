@@ -17,7 +17,9 @@ namespace Spannerloft.Game.ads;
 /// with nothing loaded. Our house ads keep out of play: no full-screen ad fills while a workshop
 /// level is being played (from its start panel's Start to its win or failure panel), and the
 /// banner and the corner card stand aside while a level's clock runs, showing in the menus and
-/// on the panels only. A rewarded video the player asks for always shows. Every call returns at once and never throws. A call made before any scene
+/// on the panels only. A dialog the player opened (see <see cref="kit.PlayerDialog"/>) is never
+/// covered: an advert asked for while one is up waits until the player has answered it. A
+/// rewarded video the player asks for always shows. Every call returns at once and never throws. A call made before any scene
 /// is loaded is remembered and shown when the first scene is; a video's length only starts to
 /// run once it is on screen.
 /// </para>
@@ -108,7 +110,8 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
     public void ShowInterstitial(int advertiser, Action? closed = null)
     {
         if (current != null || LevelUnderway || !Pacing.Fill(engine.Time.UnscaledNow)) return;
-        current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed) { Shown = !engine.Input.PointerHeld };
+        bool waits = DialogUp();
+        current = new FullScreenAd(DesktopAdTheme.For(advertiser), null, closed) { Shown = !engine.Input.PointerHeld && !waits, ForDialog = waits };
         FullScreenShown?.Invoke("interstitial");
         Present();
     }
@@ -154,7 +157,8 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
     {
         if (current != null) return;
         // The rewarded video was asked for by the player's own click: it shows at once.
-        current = new FullScreenAd(theme, placement, null) { Shown = placement == IVideoAds.RewardedPlacement || !engine.Input.PointerHeld };
+        bool asked = placement == IVideoAds.RewardedPlacement, waits = !asked && DialogUp();
+        current = new FullScreenAd(theme, placement, null) { Shown = asked || (!engine.Input.PointerHeld && !waits), ForDialog = waits };
         FullScreenShown?.Invoke(placement);
         Present();
     }
@@ -184,6 +188,13 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
         if (current is not { } ad) return;
         if (!ad.Shown)
         {
+            // Asked for while a dialog the player opened is up: it waits for the answer.
+            if (DialogUp())
+            {
+                if (!ad.ForDialog) Hold(ad, true);
+                return;
+            }
+            if (ad.ForDialog) Hold(ad, false);
             // Asked for while the player held the button down: it comes up once the button is
             // let go (or after a moment, for a button held on), so the click ends where it began
             // instead of on the advert.
@@ -195,6 +206,41 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
         ad.Elapsed += realSeconds;
         if (ad.Video != null && ad.Elapsed >= VideoLength) EndVideo(VideoCompletion.Completed);
         else overlay?.Refresh();
+    }
+
+    // The dialogs the player opened in this run, live or not; the ones gone with their scene are dropped as they are met.
+    private readonly List<kit.PlayerDialog> dialogs = new();
+
+    /// <summary>A dialog the player opened came up.</summary>
+    internal void DialogOpened(kit.PlayerDialog dialog)
+    {
+        if (!dialogs.Contains(dialog)) dialogs.Add(dialog);
+        // One that is up already waits from now on.
+        if (current is { Shown: false } ad && !ad.ForDialog) Hold(ad, true);
+    }
+
+    /// <summary>Whether a dialog the player opened is up now.</summary>
+    private bool DialogUp()
+    {
+        bool up = false;
+        for (int i = dialogs.Count - 1; i >= 0; i--)
+        {
+            var d = dialogs[i];
+            if (!d.HasOwnerObject || d.Owner.IsDestroyed) dialogs.RemoveAt(i);
+            else if (d.Up) up = true;
+        }
+        return up;
+    }
+
+    /// <summary>
+    /// Holds a waiting advert for a dialog, or lets it go: while it waits for the player's answer
+    /// the game's time runs on (the question's screen lives), and no wait for a held button counts.
+    /// </summary>
+    private void Hold(FullScreenAd ad, bool forDialog)
+    {
+        ad.ForDialog = forDialog;
+        if (!forDialog) ad.Waited = 0f;
+        overlay?.Refresh();
     }
 
     /// <summary>The interstitial's close button was pressed.</summary>
@@ -280,5 +326,8 @@ public sealed class DesktopAds : IAdMediation, IVideoAds, INativeBanner
 
         /// <summary>Real seconds it has waited for the button to be let go.</summary>
         public float Waited { get; set; }
+
+        /// <summary>Whether it waits for the player to answer a dialog they opened.</summary>
+        public bool ForDialog { get; set; }
     }
 }

@@ -206,6 +206,8 @@ public static class MenuKit
     public static QuestionPanel Question(SceneObject canvas, string name, string title, string message, Choice yes, Choice no, Rgba? yesColour = null)
     {
         var root = Ui.Modal(canvas, name, title, QuestionCard, out var card);
+        // Every question is the player's own: pressing quit, reset or buy asks it.
+        root.Add<PlayerDialog>();
         Ui.Text(card, name + "_message", message, QuestionMessage, 28, Palette.MutedText);
         var yesButton = Ui.Button(card, yes.Name, yes.Label, QuestionYes, yes.Click, yesColour ?? Palette.Danger, fontSize: 30);
         var noButton = Ui.Button(card, no.Name, no.Label, QuestionNo, no.Click, Palette.Neutral, fontSize: 30);

@@ -312,6 +312,7 @@ public static class MainMenuScene
         var reward = Ui.Group(main, "DailyReward").Add(new DailyRewardManage { c = Rgba.Hex(0x4A5A6E) });
 
         var panel = Ui.Modal(panels, "panell", "Daily reward", DailyCard, out var card, Palette.Warn);
+        panel.Add<PlayerDialog>();
         reward.panell = panel;
         MenuKit.SpinningCoin(card, "DailyCoin1", TopLeft, DailyCoinAt, 58);
         MenuKit.SpinningCoin(card, "DailyCoin2", TopRight, DailyCoinAt * new Vector2(-1, 1), 58);

@@ -52,6 +52,7 @@ public static class WorkshopControls
         var pauseCard = gm.pause_panel.Transform.Find("pause_panel_card")!.Owner;
         var panels = gm.pause_panel.Transform.Parent!.Owner;
         var page = Ui.Modal(panels, "controls_panel", "Controls", new Vector2(720, 400), out var card);
+        page.Add<PlayerDialog>();
         ControlsSheet.Build(card, "pause_controls", Anchor.Centre, new Vector2(0, -6), SheetSize);
         Ui.Button(card, "Back", "Back", Anchor.Bottom, new Vector2(0, -24), new Vector2(200, 64), () =>
         {

@@ -53,6 +53,7 @@ public static class WorkshopPanels
         gm.rate = rate;
 
         var pause = Ui.Modal(panels, "pause_panel", "Paused", CardSize, out var pauseCard);
+        pause.Add<PlayerDialog>();
         Ui.Icon(pauseCard, "pause_icon", "pause", Anchor.Centre, new Vector2(0, -52), 64, Palette.MutedText);
         Ui.Text(pauseCard, "pause_text", "The clock stops while you're away.", Anchor.Centre, new Vector2(0, 24), new Vector2(620, 40), 24, Palette.MutedText);
         Row(pauseCard, gm, ("Resume", "Resume", gm.Resume, Palette.Go, "play"), ("Restart", "Restart", gm.Restart, Palette.Primary, "restart"),

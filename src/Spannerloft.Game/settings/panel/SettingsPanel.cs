@@ -53,6 +53,7 @@ public static class SettingsPanel
         var sounds = audio.InterfaceSound.On(canvas);
         var click = MenuKit.Click(scene);
         var modal = Ui.Modal(canvas, Name, "Settings", CardSize, out var card);
+        modal.Add<PlayerDialog>();
         var screen = modal.Add(new SettingsScreen { sounds = sounds, click = click });
 
         MenuKit.RoundButton(card, "SettingsClose", "close", Anchor.TopRight, new Vector2(-20, 20), screen.Close, Palette.Neutral, 60);
