@@ -8,8 +8,9 @@ namespace Spannerloft.Desktop.Rendering;
 /// <summary>
 /// Draws the game's texts in the system's sans TrueType font (and its bold face, when there is
 /// one), loaded once at a large size with mipmaps so every size reads crisply. A text is wrapped
-/// at word boundaries to its rectangle, centred vertically, aligned left, centre or right. The
-/// wrapped lines are kept per text widget and redone only when the text, size or width change.
+/// at word boundaries to its rectangle, centred vertically, aligned left, centre or right. A text
+/// given a smallest size shrinks towards it until its lines fit the rectangle, whole words on each.
+/// The wrapped lines are kept per text widget and redone only when the text, size or box change.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
@@ -85,6 +86,10 @@ internal sealed unsafe class TextPainter : IDisposable
         public float Size;
         public float MaxWidth;
         public bool Bold;
+        public float MinSize;
+        public float MaxHeight;
+        /// <summary>The size the lines were made at: the widget's, or less where it had to shrink to fit.</summary>
+        public float Fitted;
         public readonly List<Line> Lines = new();
     }
 
@@ -164,10 +169,11 @@ internal sealed unsafe class TextPainter : IDisposable
         float size = MathF.Max(1f, text.FontSize * unit);
         var face = text.Bold && bold != null ? bold : regular;
         bool heavier = text.Bold && bold is null;
-        var layout = LayoutOf(text, face, content, size, rect.Width);
+        var layout = LayoutOf(text, face, content, size, rect.Width, text.MinFontSize * unit, rect.Height);
+        size = layout.Fitted;
 
         float lineHeight = size * LineSpacing;
-        float total = layout.Lines.Count * lineHeight - (lineHeight - size);
+        float total = Height(layout.Lines.Count, size);
         float y = MathF.Round(rect.Y + (rect.Height - total) / 2f);
         var colour = Colours.ToColor(text.Colour, alpha);
         var shadow = new Color((byte)0, (byte)0, (byte)0, Colours.Byte(0.45f * alpha * text.Colour.A));
@@ -206,7 +212,7 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private Layout LayoutOf(UiText text, Face face, ReadOnlySpan<char> content, float size, float maxWidth)
+    private Layout LayoutOf(UiText text, Face face, ReadOnlySpan<char> content, float size, float maxWidth, float minSize, float maxHeight)
     {
         if (!layouts.TryGetValue(text, out var layout))
         {
@@ -214,18 +220,43 @@ internal sealed unsafe class TextPainter : IDisposable
             layouts.Add(text, layout);
         }
         bool isBold = face == bold;
-        if (layout.Changes == text.Changes && layout.Size == size && layout.MaxWidth == maxWidth && layout.Bold == isBold) return layout;
+        bool fits = minSize > 0f && minSize < size;
+        if (!fits) { minSize = 0f; maxHeight = 0f; }
+        if (layout.Changes == text.Changes && layout.Size == size && layout.MaxWidth == maxWidth && layout.Bold == isBold
+            && layout.MinSize == minSize && layout.MaxHeight == maxHeight) return layout;
         layout.Changes = text.Changes;
         layout.Size = size;
         layout.MaxWidth = maxWidth;
         layout.Bold = isBold;
-        Wrap(face, content, size, maxWidth, layout.Lines);
+        layout.MinSize = minSize;
+        layout.MaxHeight = maxHeight;
+        float at = size;
+        bool broke = Wrap(face, content, at, maxWidth, layout.Lines);
+        if (fits)
+        {
+            // Smaller by a few hundredths at a time, down to the smallest size allowed, until the
+            // lines stand in the box and no word had to be cut.
+            float step = MathF.Max(0.25f, size * 0.02f);
+            while (at > minSize && (broke || Height(layout.Lines.Count, at) > maxHeight + 0.5f))
+            {
+                at = MathF.Max(minSize, at - step);
+                broke = Wrap(face, content, at, maxWidth, layout.Lines);
+            }
+        }
+        layout.Fitted = at;
         return layout;
     }
 
-    /// <summary>Breaks the text into lines no wider than the width: at spaces, inside a word only when one word alone is wider.</summary>
-    private static void Wrap(Face face, ReadOnlySpan<char> content, float size, float maxWidth, List<Line> lines)
+    /// <summary>The height of that many lines of text at a size, from the first line's top to the last one's foot.</summary>
+    private static float Height(int lines, float size) => lines * size * LineSpacing - (size * LineSpacing - size);
+
+    /// <summary>
+    /// Breaks the text into lines no wider than the width: at spaces, inside a word only when one
+    /// word alone is wider (then it says so).
+    /// </summary>
+    private static bool Wrap(Face face, ReadOnlySpan<char> content, float size, float maxWidth, List<Line> lines)
     {
+        bool broke = false;
         lines.Clear();
         float scale = size / face.Font.BaseSize;
         float space = face.Advance(face.Glyph(' ')) * scale;
@@ -259,12 +290,14 @@ internal sealed unsafe class TextPainter : IDisposable
                     AddLine(lines, content, start, at, width, space);
                     width = 0;
                     start = at;
+                    broke = true;
                 }
                 lastSpace = -1;
             }
             width += advance;
         }
         AddLine(lines, content, start, content.Length, width, space);
+        return broke;
     }
 
     private static void AddLine(List<Line> lines, ReadOnlySpan<char> content, int start, int end, float width, float space)

@@ -63,6 +63,12 @@ public sealed class UiText : Core.Component
     public int Changes { get; private set; }
 
     public float FontSize { get; set; } = 28f;
+
+    /// <summary>
+    /// The smallest size the text may shrink to so that its lines fit its rectangle, whole words
+    /// on each (reference pixels; 0 keeps <see cref="FontSize"/> and lets long words break).
+    /// </summary>
+    public float MinFontSize { get; set; }
     public Rgba Colour { get; set; } = Rgba.White;
     public TextAlign Align { get; set; } = TextAlign.Centre;
     public bool Bold { get; set; }

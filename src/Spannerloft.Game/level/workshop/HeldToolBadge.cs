@@ -28,6 +28,9 @@ public class HeldToolBadge : Behaviour
     public const string CarryingTyre = "Carrying a tyre";
     public const string HandsFree = "Hands free";
 
+    /// <summary>The smallest size (reference pixels) the card's line shrinks to, to stay on the card: still easy to read.</summary>
+    public const float SmallestText = 16f;
+
     private readonly Dictionary<Gamemanager.Tool, Sprite> icons = new();
     private readonly Sprite door = new("door", SpriteShape.Icon, Icon: "door");
     private readonly Sprite tyre = new("tyre", SpriteShape.Icon, Icon: "tyre");

@@ -79,7 +79,11 @@ public static class WorkshopGuidance
         var icon = card.Transform.Find("score_robot_icon")!.Owner.Get<UiImage>()!;
         // The bar under the robot's name never changed; the held tool tells the player more.
         card.Transform.Find("pl_health_track")!.Owner.SetActive(false);
-        var label = Ui.Text(card, "score_tool", "", Anchor.TopLeft, new Vector2(66, 34), new Vector2(224, 28), 20, Palette.Text, TextAlign.Left, bold: true);
+        // The line runs to the card's inner edge; a font wider than the one it was laid out for
+        // shrinks the words a little to stay on the card rather than spill over its label.
+        var label = Ui.Text(card, "score_tool", "", Anchor.TopLeft, new Vector2(66, 34), new Vector2(WorkshopHud.RobotCardSize.X - 80, 28), 20,
+            Palette.Text, TextAlign.Left, bold: true);
+        label.MinFontSize = HeldToolBadge.SmallestText;
         card.Add(new HeldToolBadge
         {
             gm = gm,

@@ -25,6 +25,10 @@ public static class WorkshopHud
     // Under the robot's status on the left, clear of the middle of the view where the markers
     // and the bench's arrow show, and of the tool panel on the right.
     private static readonly Vector2 JobStripSize = new(440, 76);
+    // The robot's card: its emblem, the "ROBOT" label and one line for what the robot holds, wide
+    // enough for every tool's words at full size but the longest ("Holding the solution bottle"),
+    // which shrinks a little in the widest sans faces (see HeldToolBadge.SmallestText).
+    internal static readonly Vector2 RobotCardSize = new(360, 70);
 
     /// <summary>The bench's hint when the level refuses the tool in hand.</summary>
     internal const string WrongToolHint = "That tool won't do this job. Pick another one.";
@@ -36,7 +40,7 @@ public static class WorkshopHud
         // Robot status and joystick: switched off together while the robot is not the player's.
         var hide = Ui.Group(hud, "hideui");
         gm.hideui = hide;
-        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, BelowBanner), new Vector2(300, 70), Palette.HudStrip).Owner;
+        var score = Ui.Image(hide, "score_panel", Anchor.TopLeft, new Vector2(20, BelowBanner), RobotCardSize, Palette.HudStrip).Owner;
         gm.score_panel = score;
         Ui.Icon(score, "score_robot_icon", "wrench", Anchor.Left, new Vector2(14, 0), 40, Palette.Title);
         Ui.Text(score, "score_label", "ROBOT", Anchor.TopLeft, new Vector2(66, 8), new Vector2(200, 24), 20, Palette.MutedText, TextAlign.Left, bold: true);
