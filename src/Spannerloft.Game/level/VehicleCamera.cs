@@ -51,11 +51,24 @@ public class VehicleCamera : Behaviour
     public float clearance;
 
     /// <summary>
-    /// With direction steering: a camera pulled in closer than this to the robot's head rises over
-    /// it (to one of <see cref="RaisedAngles"/>) instead of jamming against its back.
+    /// With direction steering: a camera pulled in closer than this to the robot's head looks for
+    /// a better place instead of jamming against its back: a little higher (to one of
+    /// <see cref="RaisedAngles"/>), else, while the player is not steering, swung round the robot
+    /// (by one of <see cref="SwingAngles"/>), else higher still (at most <see cref="MostPitch"/>),
+    /// else as near as it must be with the robot in sight. It never climbs to look straight down
+    /// on the robot from over the car's roof, where the job it does is out of view.
     /// </summary>
     public float closeReach = 2.4f;
-    private static readonly float[] RaisedAngles = [40f, 60f, 80f];
+    private static readonly float[] RaisedAngles = [30f, 40f];
+
+    /// <summary>The steepest the camera climbs to see the robot past something (degrees); the player's own tilt may go further.</summary>
+    public const float MostPitch = 50f;
+
+    /// <summary>The turns round the robot the camera tries, nearest first (degrees), when it cannot see it well from where it is.</summary>
+    private static readonly float[] SwingAngles = [30f, -30f, 60f, -60f, 90f, -90f, 120f, -120f];
+
+    // The turn round the robot the camera keeps to see it past the car or a shelf (degrees; 0 for none).
+    private float detour;
 
     /// <summary>How fast the camera eases back out once what pulled it in is gone (metres per second).</summary>
     private const float PullOutSpeed = 3f;
@@ -144,27 +157,36 @@ public class VehicleCamera : Behaviour
         var current = cam.EulerAngles;
         var followed = target.EulerAngles;
         float speed = cameraSpeed;
+        float angle = Math.Clamp(Angle + tilt, 5f, 70f);
+        var origin = target.Position + new Vector3(0f, height, 0f);
+        var body = target.Position + new Vector3(0f, height * 0.6f, 0f);
+        bool searches = clearance > 0f && DirectionSteers;
+        reachedCount = 0;
         float yaw;
         bool resting = Resting(), working = Working();
         if (!working && (HoldsYaw() || FacesTheCamera(current.Y + nudge, followed.Y + orbit) || (resting && AtTheMarker())))
         {
             // The player steers, has only just stopped, or stands where the next job is: "right"
-            // stays where it was.
+            // stays where it was (and no swing round to a clearer view turns it either).
             yaw = current.Y + nudge;
             yVelocity = 0f;
+            detour = 0f;
         }
-        else if (resting || working)
+        else
         {
+            // Where the camera wants to be, swung round the robot when the car or a shelf hides
+            // the robot from there.
+            float goal = followed.Y + orbit;
+            if (searches) goal += Detour(origin, body, angle, goal);
             // After the rest: a slow swing the eye can follow, so the player sees "right" turn.
-            yaw = Damping.Angle(current.Y + nudge, followed.Y + orbit, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed);
+            yaw = resting || working
+                ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed)
+                : Damping.Angle(current.Y + nudge, goal, ref yVelocity, smooth / speed, dt);
         }
-        else yaw = Damping.Angle(current.Y + nudge, followed.Y + orbit, ref yVelocity, smooth / speed, dt);
         nudge = 0f;
-        float angle = Math.Clamp(Angle + tilt, 5f, 70f);
         // The pitch is fixed; its smoothing only keeps its running velocity up to date.
         _ = Damping.Angle(current.X, followed.X + Angle, ref xVelocity, smooth, dt);
 
-        var origin = target.Position + new Vector3(0f, height, 0f);
         if (clearance <= 0f)
         {
             // The plain follow: one ray, the camera on the first thing it meets.
@@ -176,36 +198,86 @@ public class VehicleCamera : Behaviour
 
         // Pulled in close behind the robot (its back to a shelf), or with something solid between
         // the camera and the robot's body (the car's roof below the line of the head), the camera
-        // rises over it: the lowest steeper pitch with room enough and a clear view of the body.
-        reachedCount = 0;
-        float wantedPitch = angle;
-        if (DirectionSteers)
-        {
-            var body = target.Position + new Vector3(0f, height * 0.6f, 0f);
-            float room = ClearReach(origin, angle, yaw, clearance);
-            bool good = room >= closeReach && Sees(origin, angle, yaw, room, body);
-            float best = good ? room : -1f;
-            for (int i = 0; i < RaisedAngles.Length && !good; i++)
-            {
-                if (RaisedAngles[i] <= angle) continue;
-                float r = ClearReach(origin, RaisedAngles[i], yaw, clearance);
-                if (!Sees(origin, RaisedAngles[i], yaw, r, body)) continue;
-                good = r >= closeReach;
-                if (good || r > best + 0.2f) { best = r; wantedPitch = RaisedAngles[i]; }
-            }
-        }
+        // rises a little over it, or comes closer (see Rise).
+        var (wantedPitch, nearer) = searches ? Rise(origin, body, angle, yaw) : (angle, float.PositiveInfinity);
         if (!float.IsFinite(pitch)) pitch = wantedPitch;
         pitch = dt > 0 ? Damping.Value(pitch, wantedPitch, ref pitchVelocity, 0.35f, dt) : pitch;
 
         cam.EulerAngles = new Vector3(pitch, yaw, 0f);
         var way = Vector3.Transform(-Vector3.UnitZ, cam.Rotation);
         float hard = ClearReach(origin, pitch, yaw, clearance);
-        float soft = ClearReach(origin, pitch, yaw, clearance + SoftRoom);
+        // Come in closer (quickly, not at once) where that shows the robot past the car.
+        float soft = MathF.Min(ClearReach(origin, pitch, yaw, clearance + SoftRoom), nearer);
         // In at once as far as the hard limit needs, out again gently; never beyond the limit.
         if (shownReach < 0f) shownReach = hard;
         shownReach = shownReach > soft ? MathF.Max(soft, shownReach - PullOutSpeed * 4f * dt) : MathF.Min(soft, shownReach + PullOutSpeed * dt);
         shownReach = Math.Clamp(shownReach, 0f, hard);
         cam.Position = origin + way * shownReach;
+    }
+
+    /// <summary>
+    /// The turn round the robot (degrees, 0 for none) that gives the camera a good view of it
+    /// (far enough off, nothing in between, at most <see cref="RaisedAngles"/>' last pitch) when
+    /// the view from behind it has none: the last turn while it still serves, else the nearest.
+    /// Swinging round the car beats climbing over its roof, where only the robot's head shows.
+    /// </summary>
+    private float Detour(Vector3 origin, Vector3 body, float angle, float goal)
+    {
+        if (GoodUpToRaised(origin, body, angle, goal)) return detour = 0f;
+        if (detour != 0f && GoodUpToRaised(origin, body, angle, goal + detour)) return detour;
+        foreach (float swing in SwingAngles)
+            if (GoodUpToRaised(origin, body, angle, goal + swing)) return detour = swing;
+        return detour = 0f;
+    }
+
+    private bool GoodUpToRaised(Vector3 origin, Vector3 body, float angle, float atYaw)
+    {
+        if (Good(origin, body, angle, atYaw, out _)) return true;
+        foreach (float raised in RaisedAngles)
+            if (raised > angle && Good(origin, body, raised, atYaw, out _)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The pitch the camera eases to at this yaw, and how near it comes (infinity: as far as it
+    /// has room): the lowest pitch up to <see cref="RaisedAngles"/>' last that has room and sees
+    /// the robot; else the lowest of those from which the robot shows at <see cref="closeReach"/>
+    /// (coming closer beats climbing); else <see cref="MostPitch"/>, far or close; and when none
+    /// of them shows the robot, the one with the most room, or the plain pitch.
+    /// </summary>
+    private (float Pitch, float Nearer) Rise(Vector3 origin, Vector3 body, float angle, float yaw)
+    {
+        const float Far = float.PositiveInfinity;
+        if (Good(origin, body, angle, yaw, out float best)) return (angle, Far);
+        float bestPitch = best > 0f ? angle : -1f;
+        foreach (float raised in RaisedAngles)
+        {
+            if (raised <= angle) continue;
+            if (Good(origin, body, raised, yaw, out float r)) return (raised, Far);
+            if (r > best + 0.2f) { best = r; bestPitch = raised; }
+        }
+        if (Closer(origin, body, angle, yaw)) return (angle, closeReach);
+        foreach (float raised in RaisedAngles)
+            if (raised > angle && Closer(origin, body, raised, yaw)) return (raised, closeReach);
+        if (MostPitch > angle)
+        {
+            if (Good(origin, body, MostPitch, yaw, out float r)) return (MostPitch, Far);
+            if (Closer(origin, body, MostPitch, yaw)) return (MostPitch, closeReach);
+            if (r > best + 0.2f) bestPitch = MostPitch;
+        }
+        return (bestPitch > 0f ? bestPitch : angle, Far);
+    }
+
+    /// <summary>Whether the camera at that pitch and yaw, come in to <see cref="closeReach"/>, has the room and sees the robot's body.</summary>
+    private bool Closer(Vector3 origin, Vector3 body, float atPitch, float atYaw) =>
+        ClearReach(origin, atPitch, atYaw, clearance) >= closeReach && Sees(origin, atPitch, atYaw, closeReach, body);
+
+    /// <summary>Whether the camera at that pitch and yaw has room enough and sees the robot's body; the room, or -1 when it does not see it.</summary>
+    private bool Good(Vector3 origin, Vector3 body, float atPitch, float atYaw, out float room)
+    {
+        room = ClearReach(origin, atPitch, atYaw, clearance);
+        if (!Sees(origin, atPitch, atYaw, room, body)) { room = -1f; return false; }
+        return room >= closeReach;
     }
 
     /// <summary>
@@ -216,17 +288,17 @@ public class VehicleCamera : Behaviour
     /// </summary>
     private float ClearReach(Vector3 origin, float atPitch, float atYaw, float room)
     {
-        // The head point and the yaw hold for the frame: once the pitch has eased to where the
-        // search put it, the follow's own bundle is one the search already cast.
+        // The head point holds for the frame: once the pitch has eased to where the search put it
+        // (and no swing moves the yaw), the follow's own bundle is one the search already cast.
         for (int i = 0; i < reachedCount; i++)
-            if (reached[i].Pitch == atPitch && reached[i].Room == room) return reached[i].Reach;
+            if (reached[i].Pitch == atPitch && reached[i].Yaw == atYaw && reached[i].Room == room) return reached[i].Reach;
         float found = CastBundle(origin, atPitch, atYaw, room);
-        if (reachedCount < reached.Length) reached[reachedCount++] = (atPitch, room, found);
+        if (reachedCount < reached.Length) reached[reachedCount++] = (atPitch, atYaw, room, found);
         return found;
     }
 
-    // The bundles cast this frame, by pitch and room (the search's and the follow's).
-    private readonly (float Pitch, float Room, float Reach)[] reached = new (float, float, float)[8];
+    // The bundles cast this frame, by pitch, yaw and room (the search's and the follow's).
+    private readonly (float Pitch, float Yaw, float Room, float Reach)[] reached = new (float, float, float, float)[32];
     private int reachedCount;
 
     private float CastBundle(Vector3 origin, float atPitch, float atYaw, float room)
