@@ -84,6 +84,7 @@ internal sealed class DesktopHost : IDisposable
         if (fontWarning != null) engine.Log.Warning(fontWarning);
         var world = new SceneRenderer(shader, quality, stillOnCpu: options.Shading != "vertex-gpu");
         var ui = new UiPainter(text);
+        engine.Scenes.Loaded += text.Prepare;
         int exit = 0;
         try
         {

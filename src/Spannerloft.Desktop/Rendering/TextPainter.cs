@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Spannerloft.Platform.Scenes;
 using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Desktop.Rendering;
@@ -90,7 +91,8 @@ internal sealed unsafe class TextPainter : IDisposable
         public float MaxHeight;
         /// <summary>The size the lines were made at: the widget's, or less where it had to shrink to fit.</summary>
         public float Fitted;
-        public readonly List<Line> Lines = new();
+        // Room for the lines of all but the longest texts, so a first wrap makes nothing.
+        public readonly List<Line> Lines = new(4);
     }
 
     private readonly Face regular;
@@ -159,6 +161,22 @@ internal sealed unsafe class TextPainter : IDisposable
         for (int c = 160; c <= 0x17F; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713]);
         return list.ToArray();
+    }
+
+    /// <summary>
+    /// Called as a scene finishes loading: every text of the scene, shown or not, gets its kept
+    /// lines now. Made at a text's first drawing, they were garbage in play each time a panel or
+    /// a card first showed (the level's start, the win panel).
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        var objects = scene.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var parts = objects[i].Components;
+            for (int k = 0; k < parts.Count; k++)
+                if (parts[k] is UiText text && !layouts.TryGetValue(text, out _)) layouts.Add(text, new Layout());
+        }
     }
 
     /// <summary>Draws a text widget in its rectangle (window pixels) at the widget's size times the UI unit.</summary>
