@@ -70,6 +70,12 @@ public class VehicleCamera : Behaviour
     // The turn round the robot the camera keeps to see it past the car or a shelf (degrees; 0 for none).
     private float detour;
 
+    // Whether the last frame's view had to climb past the pleasant pitches or come in close to see the robot.
+    private bool climbing;
+
+    /// <summary>The rest's or a job's swing behind the robot while the view it starts from climbs over the car: easing time (seconds) and fastest turn (degrees a second).</summary>
+    private const float ClimbSwingSmooth = 0.4f, ClimbSwingSpeed = 160f;
+
     /// <summary>How fast the camera eases back out once what pulled it in is gone (metres per second).</summary>
     private const float PullOutSpeed = 3f;
 
@@ -88,6 +94,9 @@ public class VehicleCamera : Behaviour
     /// enough for a player to stop, look and choose the next key with the view they looked at.
     /// </summary>
     public const float RestBeforeFollow = 2.5f;
+
+    /// <summary>The rest before the swing while the view climbs over the car or comes in close to see the robot (seconds).</summary>
+    public const float ClimbRestBeforeFollow = 1f;
 
     /// <summary>The rest's swing behind the robot: its easing time (seconds) and its fastest turn (degrees a second).</summary>
     public const float RestSwingSmooth = 0.8f, RestSwingSpeed = 75f;
@@ -178,10 +187,11 @@ public class VehicleCamera : Behaviour
             // the robot from there.
             float goal = followed.Y + orbit;
             if (searches) goal += Detour(origin, body, angle, goal);
-            // After the rest: a slow swing the eye can follow, so the player sees "right" turn.
-            yaw = resting || working
-                ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed)
-                : Damping.Angle(current.Y + nudge, goal, ref yVelocity, smooth / speed, dt);
+            // After the rest: a slow swing the eye can follow, so the player sees "right" turn; a
+            // brisker one while the view it starts from looks down over the car at the robot.
+            yaw = !(resting || working) ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, smooth / speed, dt)
+                : climbing ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, ClimbSwingSmooth / speed, dt, ClimbSwingSpeed * speed)
+                : Damping.Angle(current.Y + nudge, goal, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed);
         }
         nudge = 0f;
         // The pitch is fixed; its smoothing only keeps its running velocity up to date.
@@ -200,6 +210,7 @@ public class VehicleCamera : Behaviour
         // the camera and the robot's body (the car's roof below the line of the head), the camera
         // rises a little over it, or comes closer (see Rise).
         var (wantedPitch, nearer) = searches ? Rise(origin, body, angle, yaw) : (angle, float.PositiveInfinity);
+        climbing = wantedPitch > RaisedAngles[^1] || float.IsFinite(nearer);
         if (!float.IsFinite(pitch)) pitch = wantedPitch;
         pitch = dt > 0 ? Damping.Value(pitch, wantedPitch, ref pitchVelocity, 0.35f, dt) : pitch;
 
@@ -372,7 +383,8 @@ public class VehicleCamera : Behaviour
         // looked at, not to a swing that starts under their next press.
         float now = Time.Now;
         if (steering.Steering) steeredAt = now;
-        return now - steeredAt < RestBeforeFollow;
+        // Looking down over the car at the robot is no view to keep: the swing comes sooner.
+        return now - steeredAt < (climbing ? ClimbRestBeforeFollow : RestBeforeFollow);
     }
 
     /// <summary>
