@@ -212,7 +212,8 @@ public class VehicleCamera : Behaviour
         var (wantedPitch, nearer) = searches ? Rise(origin, body, angle, yaw) : (angle, float.PositiveInfinity);
         climbing = wantedPitch > RaisedAngles[^1] || float.IsFinite(nearer);
         if (!float.IsFinite(pitch)) pitch = wantedPitch;
-        pitch = dt > 0 ? Damping.Value(pitch, wantedPitch, ref pitchVelocity, 0.35f, dt) : pitch;
+        // Up briskly, so the robot shows again soon past what came between; down gently.
+        pitch = dt > 0 ? Damping.Value(pitch, wantedPitch, ref pitchVelocity, wantedPitch > pitch ? 0.2f : 0.35f, dt) : pitch;
 
         cam.EulerAngles = new Vector3(pitch, yaw, 0f);
         var way = Vector3.Transform(-Vector3.UnitZ, cam.Rotation);
