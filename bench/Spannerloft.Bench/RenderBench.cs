@@ -27,6 +27,7 @@ public static partial class RenderBench
 {
     private const double GoalShading = 1.05, GoalCpuMicroseconds = 500, GoalAgainst = 1.05, GoalPeakMegabytes = 200;
     private const int AgainstRounds = 5;
+    private const string ResidentPartsLine = "measure: memory at the end: ";
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
     public static int Run(int frames, string? against)
@@ -100,6 +101,13 @@ public static partial class RenderBench
             double Peak(string preset, bool big) => big ? large[preset].PeakMegabytes : (auto.Preset == preset ? auto : second).PeakMegabytes;
             bool underGoal = ((string[])["Fast", "Best"]).All(p => Peak(p, false) < GoalPeakMegabytes && Peak(p, true) < GoalPeakMegabytes);
             Console.WriteLine(Figure($"render: peak resident memory: Fast {Peak("Fast", false):0.#} MB at 1280x720, {Peak("Fast", true):0.#} MB at 1920x1080; Best {Peak("Best", false):0.#} MB at 1280x720, {Peak("Best", true):0.#} MB at 1920x1080 (goal under {GoalPeakMegabytes:0} MB in all four) {(underGoal ? "met" : "not met")}"));
+            // Where each of the four runs' memory sat at its end, as the run itself read it.
+            foreach (var (preset, big) in (ReadOnlySpan<(string, bool)>)[("Fast", false), ("Fast", true), ("Best", false), ("Best", true)])
+            {
+                var run = big ? large[preset] : auto.Preset == preset ? auto : second;
+                if (run.Lines.FirstOrDefault(l => l.StartsWith(ResidentPartsLine, StringComparison.Ordinal)) is { } parts)
+                    Console.WriteLine($"  {preset} {(big ? "1920x1080" : "1280x720")}: {parts[ResidentPartsLine.Length..]}");
+            }
             if (jitAuto != null && jitSecond != null && jitLarge["Fast"] is { } jitFast && jitLarge["Best"] is { } jitBest)
             {
                 Figures JitAt(string preset) => jitAuto.Preset == preset ? jitAuto : jitSecond;

@@ -27,6 +27,30 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>The bytes of the C heap's blocks in use, or -1 where the C library does not say.</summary>
+    public static long InUseBytes()
+    {
+        if (unavailable) return -1;
+        try
+        {
+            return (long)MallInfo().InUse;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    // glibc's summary of its heap over all its arenas (mallinfo2's fields, in this order).
+    [StructLayout(LayoutKind.Sequential)]
+    private struct HeapSummary
+    {
+        public nuint Arena, Blocks, FastBlocks, MappedBlocks, MappedBytes, Unused, FastFreeBytes, InUse, FreeBytes, TopFreeBytes;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial HeapSummary MallInfo();
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -306,11 +306,24 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c, $"measure: ratio played/empty: mean {meanRatio:0.00}, median {medianRatio:0.00}"));
         Console.WriteLine(string.Create(c,
             $"measure: memory: peak resident {PeakResidentMegabytes():0.#} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.#} MB, {GC.GetTotalMemory(false) / 1048576.0:0.#} MB of it in use"));
+        PrintResidentParts(width, height);
         Console.WriteLine(string.Create(c,
             $"measure: during the played frames: {gc.Collections(0)} garbage collections ({gc.Collections(1)} of gen 1, {gc.Collections(2)} of gen 2), {gc.Pause.TotalMilliseconds:0.###} ms paused, {gc.Bytes / (double)Math.Max(1, splitFrames):0.#} bytes allocated per frame"));
         double counted = Math.Max(1, splitFrames);
         Console.WriteLine(string.Create(c,
             $"measure: allocated per played frame: {gameBytes / counted:0.#} bytes by the game's frame (logic, drawing, present); besides it {inputBytes / counted:0.#} by the autopilot's input, {flatBytes / counted:0.#} by the flat frame, {Math.Max(0, gc.Bytes - threadBytes) / counted:0.#} on other threads"));
+    }
+
+    /// <summary>Where the resident memory sits at the end, and what the window's and the 3D view's buffers take by their sizes.</summary>
+    private void PrintResidentParts(int width, int height)
+    {
+        if (ResidentMemory.OfThisProcess() is not { } p) return;
+        static double Mb(long kb) => kb / 1024.0;
+        long inUse = NativeHeap.InUseBytes();
+        string heapInUse = inUse < 0 ? "" : string.Create(CultureInfo.InvariantCulture, $" ({inUse / 1048576.0:0.#} MB of its blocks in use)");
+        double buffers = TargetSizes.Bytes(width, height, quality.Multisampled, world.ViewScale) / 1048576.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"measure: memory at the end: resident {Mb(p.Total):0.0} MB: the graphics driver's code {Mb(p.Llvm + p.DriverCode):0.0} MB ({Mb(p.Llvm):0.0} of it LLVM, which compiles the shaders), the C heap {Mb(p.CHeap):0.0} MB{heapInUse}, other anonymous memory {Mb(p.Anonymous):0.0} MB (the collector's heap, large C blocks, stacks), the runtime's and the game's code {Mb(p.RuntimeCode):0.0} MB, shared with the display {Mb(p.SharedWithDisplay):0.0} MB, the rest {Mb(p.Rest):0.0} MB; the window's framebuffer and the 3D view's targets take {buffers:0.0} MB by their sizes"));
     }
 
     /// <summary>What the follow cameras have spent so far: stopwatch ticks and rays.</summary>

@@ -128,7 +128,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawView(width, height);
             return;
         }
-        int w = Math.Max(1, (int)MathF.Round(width * ViewScale)), h = Math.Max(1, (int)MathF.Round(height * ViewScale));
+        var (w, h) = TargetSizes.ScaledView(width, height, ViewScale);
         Prepare(engine, w, h);
         if (scaled.Id == 0 || scaled.Texture.Width != w || scaled.Texture.Height != h)
         {
