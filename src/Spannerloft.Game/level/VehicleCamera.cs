@@ -70,8 +70,12 @@ public class VehicleCamera : Behaviour
     // The turn round the robot the camera keeps to see it past the car or a shelf (degrees; 0 for none).
     private float detour;
 
-    // Whether the last frame's view had to climb past the pleasant pitches or come in close to see the robot.
-    private bool climbing;
+    // Whether the last frame's view had to climb past the pleasant pitches or come in close to see
+    // the robot, and whether it had a clear view at the plain pitch.
+    private bool climbing, viewClear;
+
+    /// <summary>Within this many degrees of where it wants to be, with a clear view, the camera looks for no swing round the robot.</summary>
+    private const float SettledWithin = 20f;
 
     /// <summary>The rest's or a job's swing behind the robot while the view it starts from climbs over the car: easing time (seconds) and fastest turn (degrees a second).</summary>
     private const float ClimbSwingSmooth = 0.4f, ClimbSwingSpeed = 160f;
@@ -186,7 +190,10 @@ public class VehicleCamera : Behaviour
             // Where the camera wants to be, swung round the robot when the car or a shelf hides
             // the robot from there.
             float goal = followed.Y + orbit;
-            if (searches) goal += Detour(origin, body, angle, goal);
+            // Looked for only while the view is not clear or the camera is still swinging round:
+            // a clear view near where the camera wants to be needs none (and costs no rays).
+            bool settled = viewClear && detour == 0f && MathF.Abs(Angles.DeltaAngle(current.Y + nudge, goal)) < SettledWithin;
+            if (searches && !settled) goal += Detour(origin, body, angle, goal);
             // After the rest: a slow swing the eye can follow, so the player sees "right" turn; a
             // brisker one while the view it starts from looks down over the car at the robot.
             yaw = !(resting || working) ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, smooth / speed, dt)
@@ -260,7 +267,8 @@ public class VehicleCamera : Behaviour
     private (float Pitch, float Nearer) Rise(Vector3 origin, Vector3 body, float angle, float yaw)
     {
         const float Far = float.PositiveInfinity;
-        if (Good(origin, body, angle, yaw, out float best)) return (angle, Far);
+        viewClear = Good(origin, body, angle, yaw, out float best);
+        if (viewClear) return (angle, Far);
         float bestPitch = best > 0f ? angle : -1f;
         foreach (float raised in RaisedAngles)
         {
