@@ -74,6 +74,9 @@ public class VehicleCamera : Behaviour
     // the robot, and whether it had a clear view at the plain pitch.
     private bool climbing, viewClear;
 
+    // Whether this rest after steering is the short one: the view climbed over the car during it.
+    private bool shortRest;
+
     /// <summary>Within this many degrees of where it wants to be, with a clear view, the camera looks for no swing round the robot.</summary>
     private const float SettledWithin = 20f;
 
@@ -235,17 +238,23 @@ public class VehicleCamera : Behaviour
     }
 
     /// <summary>
-    /// The turn round the robot (degrees, 0 for none) that gives the camera a good view of it
-    /// (far enough off, nothing in between, at most <see cref="RaisedAngles"/>' last pitch) when
-    /// the view from behind it has none: the last turn while it still serves, else the nearest.
-    /// Swinging round the car beats climbing over its roof, where only the robot's head shows.
+    /// The turn round the robot (degrees, 0 for none) that gives the camera a good view of it (far
+    /// enough off, nothing in between) when the view from behind it has none: the lowest view
+    /// first (the plain pitch, then <see cref="RaisedAngles"/>), at each the last turn while it
+    /// still serves, else the nearest. Swinging round the car beats climbing over its roof, where
+    /// only the robot's head shows.
     /// </summary>
     private float Detour(Vector3 origin, Vector3 body, float angle, float goal)
     {
         if (GoodUpToRaised(origin, body, angle, goal)) return detour = 0f;
-        if (detour != 0f && GoodUpToRaised(origin, body, angle, goal + detour)) return detour;
-        foreach (float swing in SwingAngles)
-            if (GoodUpToRaised(origin, body, angle, goal + swing)) return detour = swing;
+        for (int level = -1; level < RaisedAngles.Length; level++)
+        {
+            float atPitch = level < 0 ? angle : RaisedAngles[level];
+            if (level >= 0 && atPitch <= angle) continue;
+            if (detour != 0f && Good(origin, body, atPitch, goal + detour, out _)) return detour;
+            foreach (float swing in SwingAngles)
+                if (Good(origin, body, atPitch, goal + swing, out _)) return detour = swing;
+        }
         return detour = 0f;
     }
 
@@ -391,9 +400,15 @@ public class VehicleCamera : Behaviour
         // Game time, so a pause is no rest: a player who paused to look resumes to the view they
         // looked at, not to a swing that starts under their next press.
         float now = Time.Now;
-        if (steering.Steering) steeredAt = now;
-        // Looking down over the car at the robot is no view to keep: the swing comes sooner.
-        return now - steeredAt < (climbing ? ClimbRestBeforeFollow : RestBeforeFollow);
+        if (steering.Steering)
+        {
+            steeredAt = now;
+            shortRest = false;
+        }
+        // Looking down over the car at the robot is no view to keep: the swing comes sooner, and
+        // once begun it goes on when the view it turns to is a better one.
+        shortRest |= climbing;
+        return now - steeredAt < (shortRest ? ClimbRestBeforeFollow : RestBeforeFollow);
     }
 
     /// <summary>
