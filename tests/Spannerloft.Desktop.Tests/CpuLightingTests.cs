@@ -224,6 +224,65 @@ public sealed class CpuLightingTests
             foreach (var m in meshes) m.Dispose();
         }
     }
+    [Fact]
+    public async Task A_job_the_helper_holds_when_the_round_ends_is_lit_by_the_drawing_thread_without_waiting_and_its_late_write_changes_nothing()
+    {
+        var (places, normals, colours) = Corners(3000, seed: 13);
+        var meshes = Enumerable.Range(0, 2).Select(_ => LitCorners.From(places, normals, colours)).ToArray();
+        using var alone = LitCorners.From(places, normals, colours);
+        using var holding = new ManualResetEventSlim(false);
+        using var letGo = new ManualResetEventSlim(false);
+        int taken = 0;
+        // The helper's first job is held after it is taken and before it is lit, as a scheduler
+        // that pre-empts the helper there would.
+        var helper = new LightingHelper
+        {
+            Taken = () =>
+            {
+                if (Interlocked.Increment(ref taken) > 1) return;
+                holding.Set();
+                letGo.Wait();
+            },
+        };
+        var shine = ShadingTerms.Shine(0.5f);
+        var glow = ShadingTerms.Glow(0.2f);
+        var wait = TimeSpan.FromSeconds(10);
+        try
+        {
+            foreach (var m in meshes) m.LightInView(Workshop, shine, glow, (_, _) => true, out _, out _, helper);
+            helper.Start();
+            Assert.True(holding.Wait(wait), "the helper never took a job");
+
+            // The round finishes while the helper holds its job: every corner is lit all the same.
+            var finished = Task.Run(helper.Finish);
+            Assert.True(await Task.WhenAny(finished, Task.Delay(wait)) == finished, "the round waited for the held helper");
+            Assert.Equal(1, helper.TakenOver);
+            CpuLighting.Light(alone, Workshop, shine, glow);
+            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+
+            // Before the corners are lit again, the late helper is waited for; its write is the same colours.
+            var settled = Task.Run(helper.Settle);
+            Assert.False(await Task.WhenAny(settled, Task.Delay(100)) == settled, "settled while the helper still held its job");
+            letGo.Set();
+            Assert.True(await Task.WhenAny(settled, Task.Delay(wait)) == settled, "never settled once the helper let go");
+            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+
+            // And the next round, under another light, is whole and not overwritten by the last one's.
+            var next = Workshop with { Eye = Workshop.Eye + new Vector3(0.5f, 0, 0.5f) };
+            foreach (var m in meshes) m.LightInView(next, shine, glow, (_, _) => true, out _, out _, helper);
+            helper.Start();
+            helper.Finish();
+            CpuLighting.Light(alone, next, shine, glow);
+            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+        }
+        finally
+        {
+            letGo.Set();
+            helper.Dispose();
+            foreach (var m in meshes) m.Dispose();
+        }
+    }
+
     /// <summary>How a round of the helper's ends: finished after the frame that started it was never drawn, finished without ever being started, or left open when the game stops.</summary>
     public enum RoundEnd { FinishedAFrameLate, NeverStarted, OpenAtDispose }
 

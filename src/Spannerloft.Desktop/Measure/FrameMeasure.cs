@@ -66,6 +66,8 @@ internal sealed class FrameMeasure
     private long followTicks, followRays;
     // Stopwatch ticks the lighting's helper thread spent during the played frames whose still geometry the CPU lit.
     private long helperTicks;
+    // And the helper's rounds, their jobs, the jobs it lit, those the drawing thread lit instead of waiting for it, and the ticks it waited for it to let go.
+    private (long Rounds, long Jobs, long ByHelper, long TakenOver, long SettleTicks) helperFigures;
     // The see-through pass of the played frames: draw calls, of them outlines drawn nearer the eye, triangles, ticks.
     private long seeThroughDraws, outlineDraws, seeThroughTriangles, seeThroughTicks;
     // Managed bytes allocated on the drawing thread during the measured played frames: by the
@@ -143,6 +145,7 @@ internal sealed class FrameMeasure
             long threadBefore = GC.GetAllocatedBytesForCurrentThread();
             var (ticksBefore, raysBefore) = FollowSpent();
             long helperBefore = world.HelperLightingTicks;
+            var figuresBefore = world.HelperFigures;
             splitting = true;
             for (int i = 0; i < block; i++)
             {
@@ -156,6 +159,10 @@ internal sealed class FrameMeasure
             splitting = false;
             var (ticksAfter, raysAfter) = FollowSpent();
             helperTicks += world.HelperLightingTicks - helperBefore;
+            var figuresAfter = world.HelperFigures;
+            helperFigures = (helperFigures.Rounds + figuresAfter.Rounds - figuresBefore.Rounds, helperFigures.Jobs + figuresAfter.Jobs - figuresBefore.Jobs,
+                helperFigures.ByHelper + figuresAfter.ByHelper - figuresBefore.ByHelper, helperFigures.TakenOver + figuresAfter.TakenOver - figuresBefore.TakenOver,
+                helperFigures.SettleTicks + figuresAfter.SettleTicks - figuresBefore.SettleTicks);
             followTicks += ticksAfter - ticksBefore;
             followRays += raysAfter - raysBefore;
             threadBytes += GC.GetAllocatedBytesForCurrentThread() - threadBefore;
@@ -295,7 +302,7 @@ internal sealed class FrameMeasure
         Console.WriteLine(string.Create(c,
             $"measure: see-through surfaces: {seeThroughDraws / (double)Math.Max(1, splitFrames):0.#} draws a frame ({outlineDraws / (double)Math.Max(1, splitFrames):0.#} of them outlines drawn nearer the eye), {seeThroughTriangles / (double)Math.Max(1, splitFrames):0} triangles, {PerFrame(seeThroughTicks):0.0} us to send them (part of the 3D view)"));
         Console.WriteLine(world.CpuLitCorners > 0
-            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us on the drawing thread (lighting, waiting for the helper, sending the colours up, part of the 3D view) and {helperTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us on the lighting's helper thread while the sky is drawn")
+            ? string.Create(c, $"measure: still geometry lit on the CPU: {world.CpuLitCorners} corners kept, {cpuLitCorners / (double)Math.Max(1, cpuLitFrames):0} lit per frame in {cpuLightingTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us on the drawing thread (lighting, waiting for the helper, sending the colours up, part of the 3D view) and {helperTicks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, cpuLitFrames):0} us on the lighting's helper thread while the sky is drawn{HelperShare(c)}")
             : "measure: still geometry lit by the GPU");
         if (playedGpuLit is { Count: > 0 } gpu && gpuLitDrawing != null && played.MedianMicroseconds > 0)
             Console.WriteLine(string.Create(c,
@@ -353,6 +360,14 @@ internal sealed class FrameMeasure
     }
 
     private static double Since(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>What the helper did of the rounds handed to it: its share of their jobs, and the jobs it held that the drawing thread lit itself rather than wait.</summary>
+    private string HelperShare(IFormatProvider c)
+    {
+        var (rounds, jobs, byHelper, takenOver, settleTicks) = helperFigures;
+        if (rounds == 0) return "";
+        return string.Create(c, $"; of {jobs / (double)rounds:0} jobs a round the helper lit {byHelper * 100.0 / Math.Max(1, jobs):0}%, and {takenOver} times in {rounds} rounds the drawing thread lit a job the helper held rather than wait for it (then waiting {settleTicks * 1_000_000.0 / Stopwatch.Frequency / rounds:0.0} us a round, before the next, for it to let go)");
+    }
 
     private double PerFrame(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / Math.Max(1, splitFrames);
 

@@ -13,11 +13,18 @@ namespace Spannerloft.Desktop.Rendering;
 /// </summary>
 /// <remarks>
 /// <see cref="Add"/> the stretches of corners, <see cref="Start"/> (the helper wakes and takes
-/// jobs), then <see cref="Finish"/>, which takes the jobs still left and returns once every job
-/// is done. A job is taken with one compare-and-swap on a word that holds the round, the count
+/// jobs), then <see cref="Finish"/>, which lights every job the helper has not lit and returns
+/// at once. A job is taken with one compare-and-swap on a word that holds the round, the count
 /// of jobs and the next one, so a helper that wakes late takes nothing from a round that is
-/// over. The lists are made once, at a fixed size: a round with more than they hold lights the
-/// rest on the drawing thread at once, so a frame never makes garbage.
+/// over. A job the helper holds but has not lit yet (on a busy machine it may be pre-empted in
+/// the middle of one for milliseconds) the drawing thread lights too, without waiting for it:
+/// the same corners lit with the same light come out the same to the bit, so whichever of the
+/// two writes lands last, the colours are the ones the round wants. Such a late helper still
+/// writes to those corners, so before anything lights them again or frees them the drawing
+/// thread calls <see cref="Settle"/>, which returns once the helper has let go of them (by
+/// then, a frame later, it almost always has). The lists are made once, at a fixed size: a
+/// round with more than they hold lights the rest on the drawing thread at once, so a frame
+/// never makes garbage.
 /// </remarks>
 public sealed class LightingHelper : IDisposable
 {
@@ -34,12 +41,16 @@ public sealed class LightingHelper : IDisposable
 
     private readonly Mesh[] meshes = new Mesh[MostMeshes];
     private readonly Job[] jobs = new Job[MostJobs];
+    // The round each job was lit in (cleared as a round opens), written by whichever thread lit it.
+    private readonly int[] litIn = new int[MostJobs];
     private int meshCount, count;
     // The round (from bit 40), its count of jobs (from bit 20) and the next job to take (the low 20 bits).
     private long state;
-    private int done;
     private int round = 1;
-    private long helperTicks, helperJobs;
+    // The job of a finished round the helper held when the drawing thread lit it too (-1: none), and that round.
+    private int heldJob = -1, heldRound;
+    private LitCorners? heldCorners;
+    private long helperTicks, helperJobs, takenOver, settleTicks, rounds, allJobs;
     private volatile bool stopping;
     private readonly SemaphoreSlim wake = new(0);
     private readonly Thread thread;
@@ -65,6 +76,21 @@ public sealed class LightingHelper : IDisposable
     /// <summary>Jobs the helper has lit so far.</summary>
     public long HelperJobs => Interlocked.Read(ref helperJobs);
 
+    /// <summary>Rounds finished so far, and the jobs they held (the ones lit on the drawing thread at once, a full round's overflow, left out).</summary>
+    public (long Rounds, long Jobs) Finished => (rounds, allJobs);
+
+    /// <summary>Jobs the helper held, not yet lit, that the drawing thread lit itself rather than wait for it.</summary>
+    public long TakenOver => takenOver;
+
+    /// <summary>Stopwatch ticks the drawing thread spent in <see cref="Settle"/> waiting for a late helper.</summary>
+    public long SettleTicks => settleTicks;
+
+    /// <summary>
+    /// Called on the helper's thread when it has taken a job, before it lights it (none in the
+    /// game): lets a test hold the helper there, as a busy machine's scheduler may.
+    /// </summary>
+    public Action? Taken { get; init; }
+
     /// <summary>
     /// Whether a round was started and not finished yet: its corners may be half lit, so nothing
     /// of them may be sent up or drawn, and no job may be added to it.
@@ -75,6 +101,8 @@ public sealed class LightingHelper : IDisposable
     public void Add(LitCorners corners, in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, bool fogless)
     {
         if (Open) throw new InvalidOperationException("A job was added to a round already started; finish it first.");
+        // The new round's jobs may be the corners a late helper is still writing with the last light.
+        if (count == 0) Settle();
         var mesh = new Mesh(corners, pass, shine, glow, fogless);
         if (meshCount == 0 || meshes[meshCount - 1] != mesh)
         {
@@ -103,61 +131,106 @@ public sealed class LightingHelper : IDisposable
     {
         if (Open) throw new InvalidOperationException("The lighting's round was started twice.");
         Open = true;
-        Volatile.Write(ref done, 0);
-        Volatile.Write(ref state, (long)round << (2 * Bits) | (long)count << Bits);
+        Settle();
+        Array.Clear(litIn, 0, count);
+        Interlocked.Exchange(ref state, (long)round << (2 * Bits) | (long)count << Bits);
         wake.Release();
     }
 
     /// <summary>
-    /// Lights the jobs the helper has not taken and returns when every job of the round is done
-    /// (a round added to and never started is lit here, all of it).
+    /// Lights the jobs the helper has not taken, and those it has taken and not lit yet, and
+    /// returns: every job of the round is lit then (a round added to and never started is lit
+    /// here, all of it), whatever the helper is doing.
     /// </summary>
     public void Finish()
     {
         int total = count;
         if (!Open)
         {
-            Volatile.Write(ref done, 0);
-            Volatile.Write(ref state, (long)round << (2 * Bits) | (long)count << Bits);
+            Settle();
+            Array.Clear(litIn, 0, count);
+            Interlocked.Exchange(ref state, (long)round << (2 * Bits) | (long)count << Bits);
         }
-        while (TryTake(round, out var job)) Light(job);
-        // What is left is a job the helper has in hand: a few microseconds.
-        var wait = new SpinWait();
-        while (Volatile.Read(ref done) < total) wait.SpinOnce(sleep1Threshold: -1);
+        while (TryTake(round, out var job, out var mesh, out int index))
+        {
+            Light(job, mesh);
+            litIn[index] = round;
+        }
+        // Every job is taken now. What the helper has in hand and has not lit, this thread
+        // lights as well (the helper lights one job at a time, so that is one at the most).
+        for (int j = 0; j < total; j++)
+        {
+            if (Volatile.Read(ref litIn[j]) == round) continue;
+            ref readonly var job = ref jobs[j];
+            Light(job, meshes[job.Mesh]);
+            heldJob = j;
+            heldRound = round;
+            heldCorners = meshes[job.Mesh].Corners;
+            takenOver++;
+        }
+        rounds++;
+        allJobs += total;
         count = 0;
         Array.Clear(meshes, 0, meshCount);
         meshCount = 0;
         // The round is over: a helper that wakes for it now finds nothing, and the next round is a new one.
-        round = (round + 1) & (int)Low;
-        Volatile.Write(ref state, (long)round << (2 * Bits));
+        round = round % (int)Low + 1;
+        Interlocked.Exchange(ref state, (long)round << (2 * Bits));
         Open = false;
     }
 
-    private void Light(in Job job)
+    /// <summary>
+    /// Returns once the helper no longer writes to corners of a finished round: before they are
+    /// lit with another light or freed. Nothing to wait for unless <see cref="Finish"/> lit a job
+    /// the helper held, and by the next use of those corners it has almost always let go.
+    /// </summary>
+    public void Settle()
     {
-        ref readonly var mesh = ref meshes[job.Mesh];
-        CpuLighting.Light(mesh.Corners, mesh.Pass, mesh.Shine, mesh.Glow, job.From, job.To, mesh.Fogless);
-        Interlocked.Increment(ref done);
+        if (heldJob < 0) return;
+        if (Volatile.Read(ref litIn[heldJob]) != heldRound)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var wait = new SpinWait();
+            while (Volatile.Read(ref litIn[heldJob]) != heldRound) wait.SpinOnce();
+            settleTicks += Stopwatch.GetTimestamp() - start;
+        }
+        heldJob = -1;
+        heldCorners = null;
     }
 
-    /// <summary>Takes the next job of the round, if it has one left.</summary>
-    private bool TryTake(int ofRound, out Job job)
+    /// <summary>The same, only if the job the helper may still hold is one of these corners.</summary>
+    public void Settle(LitCorners corners)
+    {
+        if (ReferenceEquals(corners, heldCorners)) Settle();
+    }
+
+    private static void Light(in Job job, in Mesh mesh) =>
+        CpuLighting.Light(mesh.Corners, mesh.Pass, mesh.Shine, mesh.Glow, job.From, job.To, mesh.Fogless);
+
+    /// <summary>
+    /// Takes the next job of the round, if it has one left, with its mesh: both copied before the
+    /// take, so a helper that holds them while the round ends and the next one fills the lists
+    /// still lights with what its round wanted.
+    /// </summary>
+    private bool TryTake(int ofRound, out Job job, out Mesh mesh, out int index)
     {
         while (true)
         {
             long s = Volatile.Read(ref state);
             int next = (int)(s & Low), total = (int)(s >> Bits & Low);
-            if ((int)(s >> (2 * Bits)) != ofRound || next >= total)
-            {
-                job = default;
-                return false;
-            }
+            if ((int)(s >> (2 * Bits)) != ofRound || next >= total) break;
+            job = jobs[next];
+            mesh = meshes[job.Mesh];
             if (Interlocked.CompareExchange(ref state, s + 1, s) == s)
             {
-                job = jobs[next];
+                index = next;
                 return true;
             }
         }
+        job = default;
+        mesh = default;
+        index = -1;
+        return false;
     }
 
     private void Work()
@@ -168,9 +241,11 @@ public sealed class LightingHelper : IDisposable
             if (stopping) return;
             long start = Stopwatch.GetTimestamp();
             int mine = (int)(Volatile.Read(ref state) >> (2 * Bits)), taken = 0;
-            while (TryTake(mine, out var job))
+            while (TryTake(mine, out var job, out var mesh, out int index))
             {
-                Light(job);
+                Taken?.Invoke();
+                Light(job, mesh);
+                Volatile.Write(ref litIn[index], mine);
                 taken++;
             }
             Interlocked.Add(ref helperJobs, taken);
@@ -186,6 +261,7 @@ public sealed class LightingHelper : IDisposable
         disposed = true;
         // A round left open is finished first, so the helper holds no job on corners about to be freed.
         if (Open || HasJobs) Finish();
+        Settle();
         stopping = true;
         wake.Release();
         thread.Join();

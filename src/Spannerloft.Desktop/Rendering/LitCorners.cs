@@ -159,9 +159,11 @@ public sealed unsafe class LitCorners : IDisposable
 
     /// <summary>
     /// The same, with the stretches to light handed to the helper as jobs, lit by the time its
-    /// <see cref="LightingHelper.Finish"/> returns (null: lit here and now).
+    /// <see cref="LightingHelper.Finish"/> returns (null: lit here and now). Lit here, and
+    /// <paramref name="late"/> given, the first stretch waits for that helper to let go of these
+    /// corners if it still holds a job of them (see <see cref="LightingHelper.Settle"/>).
     /// </summary>
-    public int LightInView(in PassLight pass, Vector4 shine, Vector2 glow, Func<Vector3, float, bool> inView, out int sentFrom, out int sentTo, LightingHelper? helper)
+    public int LightInView(in PassLight pass, Vector4 shine, Vector2 glow, Func<Vector3, float, bool> inView, out int sentFrom, out int sentTo, LightingHelper? helper, LightingHelper? late = null)
     {
         var key = (pass, shine, glow);
         if (LitWith != key)
@@ -186,19 +188,23 @@ public sealed unsafe class LitCorners : IDisposable
                 to = Math.Max(to, run.End);
                 continue;
             }
-            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo, helper);
+            if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo, helper, late);
             from = run.Start;
             to = run.End;
         }
-        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo, helper);
+        if (from >= 0) lit += LightStretch(pass, shine, glow, from, to, fogless, ref sentFrom, ref sentTo, helper, late);
         return lit;
     }
 
     /// <summary>Lights the corners from one row to another and widens what is to be sent up to hold them; how many of them count.</summary>
-    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, bool fogless, ref int sentFrom, ref int sentTo, LightingHelper? helper)
+    private int LightStretch(in PassLight pass, Vector4 shine, Vector2 glow, int from, int to, bool fogless, ref int sentFrom, ref int sentTo, LightingHelper? helper, LightingHelper? late)
     {
         if (helper != null) helper.Add(this, pass, shine, glow, from, to, fogless);
-        else CpuLighting.Light(this, pass, shine, glow, from, to, fogless);
+        else
+        {
+            late?.Settle(this);
+            CpuLighting.Light(this, pass, shine, glow, from, to, fogless);
+        }
         int end = Math.Min(to, Count);
         sentFrom = Math.Min(sentFrom, from);
         sentTo = Math.Max(sentTo, end);

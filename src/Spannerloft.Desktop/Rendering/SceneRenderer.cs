@@ -41,6 +41,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the helper thread has spent lighting so far (beside the drawing thread's <see cref="CpuLightingTicks"/>).</summary>
     public long HelperLightingTicks => helper?.HelperTicks ?? 0;
 
+    /// <summary>
+    /// The helper's figures so far: rounds and their jobs, the jobs it lit, those it held that the
+    /// drawing thread lit instead, and the stopwatch ticks the drawing thread waited for it to let go.
+    /// </summary>
+    public (long Rounds, long Jobs, long ByHelper, long TakenOver, long SettleTicks) HelperFigures =>
+        helper is null ? default : (helper.Finished.Rounds, helper.Finished.Jobs, helper.HelperJobs, helper.TakenOver, helper.SettleTicks);
+
     // The view test of the pass, made once (a method group makes a new delegate each time it is passed).
     private readonly Func<Vector3, float, bool> inView;
 
@@ -169,6 +176,9 @@ internal sealed class SceneRenderer : IDisposable
         // now, before a bake can free its corners: dropped, its corners would stay marked lit
         // with colours that never went up.
         if (litLater >= 0) FinishLighting();
+        // A helper pre-empted in a job the drawing thread lit instead may still be writing it:
+        // nothing is lit again or baked anew (which frees corners) before it lets go.
+        helper?.Settle();
         if (!ReferenceEquals(engine.Scenes.Active, preparedScene)) PrepareScene(engine);
         frame++;
         CpuLightingTicks = 0;
@@ -206,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
                 // camera lights on this thread, as does a first one that has nothing before it.
                 bool handOver = helper != null && i > 0 && !litBefore;
                 litBefore = true;
-                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, pass, inView, handOver ? helper : null);
+                cpuLitThisFrame += still.LightForPass(visibleBatchPieces, pass, inView, handOver ? helper : null, late: helper);
                 if (handOver && helper!.HasJobs)
                 {
                     helper.Start();
@@ -221,7 +231,7 @@ internal sealed class SceneRenderer : IDisposable
     // The camera whose still geometry the helper is lighting (-1: none): its colours go up just before it draws.
     private int litLater = -1;
 
-    /// <summary>Lights what the helper has left, waits for what it has in hand, and sends the colours up.</summary>
+    /// <summary>Lights what the helper has not lit (what it has in hand included, without waiting for it) and sends the colours up.</summary>
     private void FinishLighting()
     {
         long start = Stopwatch.GetTimestamp();
@@ -485,7 +495,7 @@ internal sealed class SceneRenderer : IDisposable
             // before the one it lights for waits for it too (its corners may be the same).
             if (litLater >= 0) FinishLighting();
             long start = Stopwatch.GetTimestamp();
-            cpuLitThisFrame += still.LightForPass(visibleBatchPieces, shader.Pass, inView);
+            cpuLitThisFrame += still.LightForPass(visibleBatchPieces, shader.Pass, inView, late: helper);
             CpuLightingTicks += Stopwatch.GetTimestamp() - start;
         }
         for (int n = 0; n < visibleBatchPieces.Count; n++)

@@ -450,9 +450,10 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <see cref="SendHelped"/> before the first draw of them. Without one, what this call lit
     /// goes up at once, and the stretches of an open round stay where they are: sent before the
     /// round is finished, they would carry colours not yet lit (at a level's first lit frame,
-    /// the cleared ones, which draw as nothing).
+    /// the cleared ones, which draw as nothing). Lit here, a mesh whose corners the <paramref name="late"/>
+    /// helper may still write (a job of its last round the drawing thread lit too) waits for it first.
     /// </remarks>
-    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView, LightingHelper? helper = null)
+    public int LightForPass(List<(int Batch, int Piece)> pieces, in PassLight pass, Func<Vector3, float, bool> inView, LightingHelper? helper = null, LightingHelper? late = null)
     {
         if (!LightOnCpu) return 0;
         int lit = 0;
@@ -464,7 +465,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (corners is null) continue;
             var shine = ShadingTerms.Shine(batch.Shine);
             var glow = ShadingTerms.Glow(batch.Glow);
-            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo, helper);
+            lit += corners.LightInView(pass, shine, glow, inView, out int sentFrom, out int sentTo, helper, late);
             if (sentTo <= sentFrom) continue;
             if (helper != null) helped.Add((buffer, corners, sentFrom, sentTo));
             else Rlgl.UpdateVertexBuffer(buffer, corners.Output + sentFrom, (sentTo - sentFrom) * 4, sentFrom * 4);
