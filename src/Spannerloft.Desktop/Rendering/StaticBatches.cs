@@ -47,13 +47,24 @@ internal sealed unsafe class StaticBatches : IDisposable
         public int MeshVersion;
         public int[]? SlotStarts;
         public int Layer;
-        /// <summary>How many of the arrays' entries hold the renderer's materials (the arrays may be longer: a reused watch keeps them).</summary>
+        /// <summary>How many of the entries of <see cref="Materials"/> hold the renderer's materials (the array may be longer: a reused watch keeps it).</summary>
         public int MaterialCount;
-        public SceneMaterial?[] Materials = [];
-        public Rgba[] Colours = [];
-        public float[] Glows = [];
-        public float[] Shines = [];
-        public string?[] Textures = [];
+        /// <summary>
+        /// Each material and what it was seen with, side by side in one array: every still
+        /// renderer is compared with its watch every frame, and one array is fewer places in
+        /// memory to reach than one for each thing seen.
+        /// </summary>
+        public MaterialSeen[] Materials = [];
+    }
+
+    /// <summary>A material of a watched renderer and its looks when last seen.</summary>
+    private struct MaterialSeen
+    {
+        public SceneMaterial? Material;
+        public string? Texture;
+        public Rgba Colour;
+        public float Glow;
+        public float Shine;
     }
 
     /// <summary>Baked surfaces that draw with one set of uniforms.</summary>
@@ -548,7 +559,6 @@ internal sealed unsafe class StaticBatches : IDisposable
             {
                 w.Mesh = null;
                 Array.Clear(w.Materials);
-                Array.Clear(w.Textures);
                 spareWatches.Add(w);
             }
             if (r.BackendData is Watch own && own.Keeper == this) r.BackendData = null;
@@ -580,12 +590,14 @@ internal sealed unsafe class StaticBatches : IDisposable
             || !ReferenceEquals(w.SlotStarts, r.SlotStarts) || w.Layer != r.Owner.Layer) return false;
         var list = r.Materials;
         if (list.Count != w.MaterialCount) return false;
+        var seen = w.Materials;
         for (int i = 0; i < list.Count; i++)
         {
             var m = list[i];
-            if (!ReferenceEquals(m, w.Materials[i])) return false;
+            ref readonly var was = ref seen[i];
+            if (!ReferenceEquals(m, was.Material)) return false;
             if (m is null) continue;
-            if (m.Colour != w.Colours[i] || m.Glow != w.Glows[i] || m.Shine != w.Shines[i] || !ReferenceEquals(m.MainTexture, w.Textures[i])) return false;
+            if (m.Colour != was.Colour || m.Glow != was.Glow || m.Shine != was.Shine || !ReferenceEquals(m.MainTexture, was.Texture)) return false;
         }
         return true;
     }
@@ -599,22 +611,18 @@ internal sealed unsafe class StaticBatches : IDisposable
         w.Layer = r.Owner.Layer;
         var list = r.Materials;
         w.MaterialCount = list.Count;
-        if (w.Materials.Length < list.Count)
-        {
-            w.Materials = new SceneMaterial?[list.Count];
-            w.Colours = new Rgba[list.Count];
-            w.Glows = new float[list.Count];
-            w.Shines = new float[list.Count];
-            w.Textures = new string?[list.Count];
-        }
+        if (w.Materials.Length < list.Count) w.Materials = new MaterialSeen[list.Count];
         for (int i = 0; i < list.Count; i++)
         {
             var m = list[i];
-            w.Materials[i] = m;
-            w.Colours[i] = m?.Colour ?? default;
-            w.Glows[i] = m?.Glow ?? 0;
-            w.Shines[i] = m?.Shine ?? 0;
-            w.Textures[i] = m?.MainTexture;
+            w.Materials[i] = new MaterialSeen
+            {
+                Material = m,
+                Texture = m?.MainTexture,
+                Colour = m?.Colour ?? default,
+                Glow = m?.Glow ?? 0,
+                Shine = m?.Shine ?? 0,
+            };
         }
     }
 
