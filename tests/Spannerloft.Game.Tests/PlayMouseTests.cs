@@ -128,6 +128,30 @@ public class PlayMouseTests
         Assert.True(Flat(robot.Transform.Position, spot) < 0.45f, $"the robot stopped at {robot.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(1.25f, 0.1f, -90f)]  // where the paint job leaves it, against the car's side
+    [InlineData(1.0f, -1.4f, -90f)]  // pressed right up to the side at the dent
+    [InlineData(-0.5f, 2.3f, 180f)]  // against the bonnet, round the front
+    public void A_click_on_the_bench_seen_past_the_car_from_right_against_it_walks_round_the_car_to_it(float x, float z, float yaw)
+    {
+        // Level 4 before the bench: the bench's marker shows, far side of the car from the robot.
+        var s = PlayDriver.Play(4);
+        var gm = s.Gm();
+        var robot = s.Robot();
+        robot.Transform.Position = new Vector3(x, 0, z);
+        robot.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var follow = gm.maincam.Get<VehicleCamera>()!;
+        s.Host.Seconds(2f);
+        // The view turned to look at the bench past the car.
+        var bench = gm.dest1.Transform.Position;
+        var p = robot.Transform.Position;
+        follow.Nudge(Angles.DeltaAngle(gm.maincam.Transform.EulerAngles.Y, MathF.Atan2(bench.X - p.X, bench.Z - p.Z) * 180f / MathF.PI));
+        s.Host.Seconds(1f);
+        Click(s, OnScreen(s, bench));
+        Assert.True(s.The<PointerWalk>().Walking, "the click on the bench walked nowhere");
+        Assert.True(s.Host.Until(() => s.IsShown("tool_Panel"), 20f), $"the robot never reached the bench; it is at {robot.Transform.Position}");
+    }
+
     [Fact]
     public void The_marker_under_the_pointer_lights_and_goes_dark_when_the_pointer_leaves()
     {

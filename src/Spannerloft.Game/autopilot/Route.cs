@@ -65,8 +65,10 @@ public sealed class Route
 
     /// <summary>
     /// Fills <paramref name="path"/> with the points to walk through from start to goal (the
-    /// goal last), keeping radius clear of every block. Blocks that hold the start or the goal
-    /// are left out, so a goal right beside a box can still be reached.
+    /// goal last), keeping radius clear of every block. Blocks that hold the goal are left out,
+    /// so a goal right beside a box can still be reached. A walker standing closer to a box than
+    /// its radius (pressed against the car's side) first steps straight out from it and then
+    /// goes round it: leaving the box out would send it through the box it leans on.
     /// </summary>
     public void Plan(Vector3 start, Vector3 goal, float radius, List<Vector3> path)
     {
@@ -74,12 +76,30 @@ public sealed class Route
         var from = new Vector2(start.X, start.Z);
         var to = new Vector2(goal.X, goal.Z);
         active.Clear();
+        int holding = -1;
         foreach (var b in blocks)
         {
             var grown = b with { Half = b.Half + new Vector2(radius) };
-            if (Inside(grown, from) || Inside(grown, to)) continue;
+            if (Inside(grown, to)) continue;
+            if (Inside(grown, from))
+            {
+                // Only one box is stepped out of; a walker wedged between two ignores the rest.
+                if (holding >= 0) continue;
+                holding = active.Count;
+            }
             active.Add(grown);
         }
+        if (holding >= 0)
+        {
+            var outside = StepOut(active[holding], from);
+            if (InsideAny(active, outside)) active.RemoveAt(holding);
+            else
+            {
+                path.Add(new Vector3(outside.X, goal.Y, outside.Y));
+                from = outside;
+            }
+        }
+        int first = path.Count;
 
         nodes.Clear();
         nodes.Add(from);
@@ -129,8 +149,19 @@ public sealed class Route
             return;
         }
         for (int at = 1; at > 0; at = prev[at]) path.Add(new Vector3(nodes[at].X, goal.Y, nodes[at].Y));
-        path.Reverse();
+        path.Reverse(first, path.Count - first);
         path[^1] = goal;
+    }
+
+    /// <summary>The nearest point just outside the block from a point inside it: straight out through its nearest side.</summary>
+    private static Vector2 StepOut(in Block b, Vector2 p)
+    {
+        const float room = 0.08f;
+        var l = Local(b, p);
+        float outX = b.Half.X - MathF.Abs(l.X), outZ = b.Half.Y - MathF.Abs(l.Y);
+        if (outX <= outZ) l.X = MathF.CopySign(b.Half.X + room, l.X == 0f ? 1f : l.X);
+        else l.Y = MathF.CopySign(b.Half.Y + room, l.Y == 0f ? 1f : l.Y);
+        return b.Centre + b.AxisX * l.X + b.AxisZ * l.Y;
     }
 
     private static Vector2 Flat(Vector3 v)

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Spannerloft.Game.autopilot;
+using Spannerloft.Game.level;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Rendering;
+using Xunit.Abstractions;
+
+namespace Spannerloft.Game.Tests;
+
+/// <summary>
+/// While a job has the robot, whichever camera draws keeps the robot in the picture, clear of the
+/// HUD's cards; and after a tool is taken the follow view and the way to the next marker are back
+/// at once.
+/// </summary>
+public class PlayJobViewTests(ITestOutputHelper output)
+{
+    /// <summary>The workshop camera drawing on top now (the sky's own camera aside).</summary>
+    internal static SceneObject? Live(Gamemanager gm)
+    {
+        SceneObject? live = null;
+        float depth = float.MinValue;
+        foreach (var o in new[] { gm.maincam, gm.veh_cam, gm.cutcam, gm.liftcam }.Concat(gm.cam2))
+            if (o.ActiveInHierarchy && o.Get<ViewCamera>() is { Enabled: true } v && v.Depth > depth) { live = o; depth = v.Depth; }
+        return live;
+    }
+
+    /// <summary>Whether a job (not the bench, a panel, the lift or the drive) has the robot on foot now.</summary>
+    internal static bool InJob(GameSession s)
+    {
+        var gm = s.Gm();
+        return gm.timeStart && s.Engine.Time.Scale > 0 && !s.Stick().Enabled && s.Robot().ActiveInHierarchy && !gm.cam1pos && !gm.mainpos
+            && !gm.veh_cam.ActiveInHierarchy && !gm.liftcam.ActiveInHierarchy && !gm.cutcam.ActiveInHierarchy && !gm.levelup && gm.win_count > 0;
+    }
+
+    /// <summary>
+    /// Whether the robot shows in the camera's picture: its chest in the view with nothing solid
+    /// in front of it, and its head and feet in the picture too.
+    /// </summary>
+    internal static bool Framed(SceneObject cam, SceneObject robot)
+    {
+        var feet = robot.Transform.Position + new Vector3(0, 0.2f, 0);
+        var chest = feet + new Vector3(0, 0.8f, 0);
+        var head = feet + new Vector3(0, 1.6f, 0);
+        return CameraSight.InView(cam, chest, 1f) && CameraSight.InView(cam, feet, 1f) && CameraSight.InView(cam, head, 1f)
+            && CameraSight.Blocker(cam, chest, robot) is null;
+    }
+
+    [Fact]
+    public void Through_every_level_played_each_job_keeps_the_robot_in_the_picture()
+    {
+        int frames = 0, framed = 0;
+        var misses = new List<string>();
+        for (int level = 0; level < Game.level.Levels.Count; level++)
+        {
+            using var s = WorkshopDriver.Workshop(level, coins: 50);
+            var gm = s.Gm();
+            var pilot = new Autopilot(s.Engine);
+            int levelFrames = 0, levelFramed = 0;
+            for (int i = 0; i < AutoplayRun.MaxFrames && !pilot.Won; i++)
+            {
+                pilot.BeforeFrame();
+                Assert.False(pilot.Failed, pilot.Reason);
+                s.Host.Frame();
+                if (!InJob(s) || Live(gm) is not { } cam) continue;
+                levelFrames++;
+                if (Framed(cam, s.Robot())) levelFramed++;
+                else if (misses.Count < 12) misses.Add($"level {level} t={s.Engine.Time.Now:0.00} {cam.Name} at {cam.Transform.Position}, robot at {s.Robot().Transform.Position}");
+            }
+            pilot.Stop();
+            Assert.True(pilot.Won, $"level {level}: {pilot.Doing}");
+            output.WriteLine($"level {level}: {levelFrames} job frames, robot in the picture in {levelFramed}");
+            frames += levelFrames;
+            framed += levelFramed;
+        }
+        output.WriteLine($"jobs: {frames} frames, robot in the picture in {100.0 * framed / frames:0.0}%");
+        foreach (var m in misses) output.WriteLine(m);
+        Assert.True(framed == frames, $"the robot was out of the picture in {frames - framed} of {frames} job frames: {string.Join("; ", misses)}");
+    }
+}
