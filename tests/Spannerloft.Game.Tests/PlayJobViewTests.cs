@@ -46,6 +46,14 @@ public class PlayJobViewTests(ITestOutputHelper output)
             && CameraSight.Blocker(cam, chest, robot) is null;
     }
 
+    private static string Why(SceneObject cam, SceneObject robot)
+    {
+        var feet = robot.Transform.Position + new Vector3(0, 0.2f, 0);
+        var chest = feet + new Vector3(0, 0.8f, 0);
+        var head = feet + new Vector3(0, 1.6f, 0);
+        return $"feet {CameraSight.InView(cam, feet, 1f)} chest {CameraSight.InView(cam, chest, 1f)} head {CameraSight.InView(cam, head, 1f)} blocked by {CameraSight.Blocker(cam, chest, robot)?.Name}";
+    }
+
     [Fact]
     public void Through_every_level_played_each_job_keeps_the_robot_in_the_picture()
     {
@@ -65,7 +73,7 @@ public class PlayJobViewTests(ITestOutputHelper output)
                 if (!InJob(s) || Live(gm) is not { } cam) continue;
                 levelFrames++;
                 if (Framed(cam, s.Robot())) levelFramed++;
-                else if (misses.Count < 12) misses.Add($"level {level} t={s.Engine.Time.Now:0.00} {cam.Name} at {cam.Transform.Position}, robot at {s.Robot().Transform.Position}");
+                else if (misses.Count < 12) misses.Add($"level {level} t={s.Engine.Time.Now:0.00} {cam.Name} at {cam.Transform.Position}, robot at {s.Robot().Transform.Position}: {Why(cam, s.Robot())}");
             }
             pilot.Stop();
             Assert.True(pilot.Won, $"level {level}: {pilot.Doing}");

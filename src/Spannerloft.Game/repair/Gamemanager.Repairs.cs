@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Spannerloft.Game.audio;
 using Spannerloft.Game.content;
 using Spannerloft.Platform.Core;
@@ -85,8 +86,12 @@ public partial class Gamemanager
         while (true)
         {
             dest_paint_b = true;
+            // Facing the car's side the robot came to: turned to the first marker from the
+            // second one (the car's other side) it would spray the hall with its back to the car.
+            var side = Nearer(dest_paint2, dest_paint);
             dest_paint2.SetActive(false);
-            OpenCloseUp(dest_paint); // faces the car's side also when the robot came through the second paint marker
+            dest_paint.SetActive(false);
+            OpenCloseUp(side);
             yield return Wait.Seconds(1.5f);
 
             camm2pos = false;
@@ -449,6 +454,13 @@ public partial class Gamemanager
         joyOnOffCheck = false;
         RunSequence(jobs.CameraFix);
         joyStickOn();
+    }
+
+    /// <summary>Of two markers, the one the robot stands nearer to.</summary>
+    private SceneObject Nearer(SceneObject a, SceneObject b)
+    {
+        var at = players[c].Transform.Position;
+        return Vector3.DistanceSquared(at, a.Transform.Position) < Vector3.DistanceSquared(at, b.Transform.Position) ? a : b;
     }
 
     private void TurnTo(SceneObject marker) => players[c].Transform.Rotation = marker.Transform.Rotation;

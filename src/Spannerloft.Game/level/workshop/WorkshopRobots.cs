@@ -23,8 +23,10 @@ public static class WorkshopRobots
 
     // On the robot, in its own space (it faces +z).
     private static readonly Vector3 ToolViewAt = new(0.9f, 1.6f, 1.7f);
-    // Over the right shoulder: straight behind, the robot's own back would hide the job it faces.
-    private static readonly Vector3 BehindAt = new(1.2f, 2.6f, -3.0f);
+    // Over the left shoulder, high and well back: the robot's own back does not hide the job it
+    // faces, and the robot shows whole on the right of the picture, clear of the HUD's cards and
+    // the joystick on the left, with the car's middle (where the close-up looks) beyond it.
+    private static readonly Vector3 BehindAt = new(-1.4f, 3.8f, -5.2f);
 
     /// <summary>The robots' walking capsule's radius.</summary>
     public const float RobotRadius = 0.4f;
@@ -140,6 +142,7 @@ public static class WorkshopRobots
             ],
         });
         gm.maincam = main;
+        for (int i = 0; i < gm.cam2.Count; i++) gm.cam2[i].Add(new CloseUpStart { follow = main, behind = gm.back_cam_pos[i] });
 
         var drive = scene.Create("veh_cam");
         drive.Add(new ViewCamera { FieldOfView = 62f, Depth = 1 });
