@@ -64,11 +64,13 @@ public static class WorkshopHud
         var card = Ui.Image(clock, "timer_card", Anchor.Top, new Vector2(0, BelowBanner - 4), TimerCardSize, Palette.HudStrip).Owner;
         Ui.Icon(card, "timer_icon", "clock", Anchor.TopLeft, new Vector2(16, 12), 34, Palette.Title);
         gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(58, 14), new Vector2(70, 30), 20, Palette.MutedText, TextAlign.Left, bold: true);
-        gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(0, 8), new Vector2(140, 44), 38, Palette.Text, bold: true);
+        // Pinned at its middle, so the low-time pulse swells it in place.
+        gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(0, 30), new Vector2(140, 44), 38, Palette.Text, bold: true, pivot: Anchor.Centre);
         Ui.Text(card, "level_label", "LEVEL", Anchor.TopRight, new Vector2(-16, 8), new Vector2(80, 20), 16, Palette.MutedText, TextAlign.Right, bold: true);
         gm.timeleft = Ui.Text(card, "timeleft", "", Anchor.TopRight, new Vector2(-16, 26), new Vector2(80, 28), 26, Palette.Title, TextAlign.Right, bold: true);
         gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(TimerCardSize.X - 32, 20), Palette.Coin);
         gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
+        card.Add(new LowTimeWarning { gm = gm, card = card.Get<UiImage>() });
 
         var job = Ui.Image(clock, "job_strip", Anchor.TopLeft, new Vector2(20, BelowBanner + 80), JobStripSize, Palette.HudStrip).Owner;
         Ui.Icon(job, "job_icon", "wrench", Anchor.Left, new Vector2(14, 0), 28, Palette.Title);
