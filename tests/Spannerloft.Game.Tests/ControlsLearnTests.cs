@@ -10,29 +10,55 @@ namespace Spannerloft.Game.Tests;
 public class ControlsLearnTests
 {
     [Fact]
-    public void The_first_levels_start_panel_shows_the_controls_of_the_device_last_used()
+    public void The_first_levels_start_panel_shows_the_keyboard_beside_the_mouse_and_the_pad_for_a_pad_player()
     {
         var s = WorkshopDriver.Workshop(0).ToStartPanel();
         s.Host.Frame();
         Assert.True(s.IsShown("start_controls"));
         Assert.True(s.IsShown(ControlsSheet.KeysName));
+        Assert.True(s.IsShown(ControlsSheet.MouseName));
         Assert.False(s.IsShown(ControlsSheet.PadName));
         // The walk caps read the keys as bound.
         Assert.Equal("W", s.TextOf("cap_W_text"));
 
+        // A mouse player sees the keys too.
         s.Host.Pointer(new Vector2(300, 300), false);
         s.Host.Frame();
         s.Host.Pointer(new Vector2(420, 380), false);
         s.Host.Frames(2);
         Assert.True(s.IsShown(ControlsSheet.MouseName));
-        Assert.False(s.IsShown(ControlsSheet.KeysName));
+        Assert.True(s.IsShown(ControlsSheet.KeysName));
 
         s.TapPad(PadButton.DpadDown);
         s.Host.Frame();
         Assert.True(s.IsShown(ControlsSheet.PadName));
         Assert.False(s.IsShown(ControlsSheet.MouseName));
+        Assert.False(s.IsShown(ControlsSheet.KeysName));
         s.Press("startok");
         Assert.False(s.IsShown("start_panal"));
+    }
+
+    [Fact]
+    public void The_keyboard_sheet_lists_every_bindable_action_as_bound()
+    {
+        var s = WorkshopDriver.Workshop(0);
+        PlayerOptions.Bind(s.Engine.Settings, "cameraViews", Key.V);
+        s.ToStartPanel();
+        s.Host.Frame();
+        var sheet = s.Object("start_controls").Get<ControlsSheet>()!;
+        // Every action of the settings' table has a cap on the keyboard's sheet, reading its key now.
+        foreach (var (action, _, _) in PlayerOptions.Bindings)
+        {
+            var cap = Assert.Single(sheet.boundCaps, c => c.Action == action);
+            Assert.True(cap.Text.Owner.ActiveInHierarchy, action + " is not shown");
+            Assert.Equal(InputPrompt.KeyName(PlayerOptions.KeyFor(s.Engine.Settings, action)), cap.Text.Text);
+        }
+        Assert.Equal("V", s.TextOf("cap_C_text"));
+        // The walk keys lie as under the hand, and the menus' keys are there too.
+        var walk = ControlsSheet.KeyLines().Single(l => l.Caption == "Walk");
+        Assert.Equal(["walkUp", "walkLeft", "walkDown", "walkRight"], walk.Caps.Select(c => c.Action));
+        Assert.Contains(ControlsSheet.KeyLines(), l => l.Caps.Any(c => c.Label == "Enter"));
+        Assert.Contains(ControlsSheet.KeyLines(), l => l.Caps.Any(c => c.Label == "Esc"));
     }
 
     [Fact]

@@ -15,26 +15,31 @@ public class WorkshopPanelLayoutTests
     // Average advance of a glyph as a share of the size: regular and bold, on the wide side.
     private const float Advance = 0.6f, BoldAdvance = 0.66f, LineSpacing = 1.16f;
 
-    public static TheoryData<string, string> Panels => new()
+    public static TheoryData<string, string, int> Panels => new()
     {
-        { "start_panal", "start_panal_card" },
-        { "alert_panal", "alert_panal_card" },
-        { "rate", "rate_card" },
-        { "pause_panel", "pause_panel_card" },
-        { "win_panel", "win_panel_card" },
-        { "fail_panel", "fail_panel_card" },
-        { "Skip_Panel", "Skip_Panel_card" },
-        { "tool_Panel", "tool_Panel" },
+        { "start_panal", "start_panal_card", 6 },
+        // The first level's start card, with the controls on it.
+        { "start_panal", "start_panal_card", 0 },
+        { "alert_panal", "alert_panal_card", 6 },
+        { "rate", "rate_card", 6 },
+        { "pause_panel", "pause_panel_card", 6 },
+        { "controls_panel", "controls_panel_card", 6 },
+        { "win_panel", "win_panel_card", 6 },
+        { "fail_panel", "fail_panel_card", 6 },
+        { "Skip_Panel", "Skip_Panel_card", 6 },
+        { "tool_Panel", "tool_Panel", 6 },
     };
 
     [Theory]
     [MemberData(nameof(Panels))]
-    public void A_panels_texts_and_buttons_stay_on_its_card_and_have_room_for_their_words(string panel, string cardName)
+    public void A_panels_texts_and_buttons_stay_on_its_card_and_have_room_for_their_words(string panel, string cardName, int level)
     {
-        var s = WorkshopDriver.Workshop(6);
+        var s = WorkshopDriver.Workshop(level);
         s.Host.Frame();
         var gm = s.Gm();
         gm.Introduction.Text = "Fix the dent using hammer then pick car key, take the car for a wash";
+        // The controls page shows over the pause panel only.
+        if (panel == "controls_panel") gm.pause_panel.SetActive(true);
         s.Object(panel).SetActive(true);
         foreach (var hint in gm.texts) hint.SetActive(true);
         s.Engine.Ui.Layout();

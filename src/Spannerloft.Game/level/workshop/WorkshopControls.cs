@@ -6,14 +6,15 @@ using Spannerloft.Platform.UI;
 namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
-/// Learning by playing: the first level's start panel grows to show the controls of the device
-/// last used (key caps, mouse, pad), and the pause panel has a "Controls" button that opens the
+/// Learning by playing: the first level's start panel grows to show the controls (the keyboard's
+/// keys as bound beside the mouse, or the pad's), and the pause panel has a "Controls" button that opens the
 /// same sheet on a page of its own. Runs after the panels are built.
 /// </summary>
 public static class WorkshopControls
 {
-    private static readonly Vector2 SheetSize = new(620, 160);
-    private const float FirstStartHeight = 600;
+    // The keyboard's lines beside the mouse's: a line a row, tighter on the start card.
+    private static readonly Vector2 StartSheetSize = new(640, 232), PageSheetSize = new(800, 270);
+    private const float FirstStartHeight = 640;
 
     public static void Build(Scene scene, Gamemanager gm, int level)
     {
@@ -38,7 +39,7 @@ public static class WorkshopControls
         card.Get<UiRect>()!.Size = new Vector2(card.Get<UiRect>()!.Size.X, FirstStartHeight);
         Move(card, "start_ticket", new Vector2(0, -150));
         Move(card, "start_tip", new Vector2(0, -54));
-        ControlsSheet.Build(card, "start_controls", Anchor.Centre, new Vector2(0, 78), SheetSize);
+        ControlsSheet.Build(card, "start_controls", Anchor.Centre, new Vector2(0, 90), StartSheetSize);
     }
 
     private static void Move(Platform.Core.SceneObject card, string name, Vector2 to)
@@ -51,9 +52,9 @@ public static class WorkshopControls
     {
         var pauseCard = gm.pause_panel.Transform.Find("pause_panel_card")!.Owner;
         var panels = gm.pause_panel.Transform.Parent!.Owner;
-        var page = Ui.Modal(panels, "controls_panel", "Controls", new Vector2(720, 400), out var card);
+        var page = Ui.Modal(panels, "controls_panel", "Controls", new Vector2(880, 470), out var card);
         page.Add<PlayerDialog>();
-        ControlsSheet.Build(card, "pause_controls", Anchor.Centre, new Vector2(0, -6), SheetSize);
+        ControlsSheet.Build(card, "pause_controls", Anchor.Centre, new Vector2(0, -10), PageSheetSize);
         Ui.Button(card, "Back", "Back", Anchor.Bottom, new Vector2(0, -24), new Vector2(200, 64), () =>
         {
             gm.PlayClickSound();
