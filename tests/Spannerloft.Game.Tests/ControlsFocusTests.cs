@@ -75,14 +75,49 @@ public class ControlsFocusTests
     }
 
     [Fact]
+    public void Come_by_the_keys_the_level_list_shows_the_ring_at_once_and_the_first_arrow_moves_it()
+    {
+        // Level 9 was played last with the keys: the list opens with the ring on it, and Right goes on to level 10.
+        var s = GameSession.With(("SavedQuest", 12), ("Level", 8)).Open("MainMenu");
+        s.Host.Tap(Key.LeftShift);
+        s.Engine.Scenes.Load("crazylevelscene");
+        s.Host.Frames(2);
+        s.Object("LevelStrip").Get<UiRect>()!.Offset = new System.Numerics.Vector2(-1200, 0);
+        s.Host.Frame();
+        Assert.True(s.The<FocusRing>().Shown);
+        Assert.Equal("level9", s.Focused());
+        Assert.True(s.IsShown("FocusRingFrame"));
+        s.TapKey(Key.Right);
+        Assert.Equal("level10", s.Focused());
+        s.TapKey(Key.Enter);
+        s.UntilScene("LoadingScene", 1f);
+        Assert.Equal(9, s.Prefs.Read("Level"));
+    }
+
+    [Fact]
+    public void A_mouse_player_sees_no_ring_until_a_key_and_that_key_both_shows_and_moves_it()
+    {
+        var s = GameSession.With(("SavedQuest", 3), ("Level", 1)).Open("crazylevelscene");
+        s.Host.Frame();
+        s.Host.Pointer(new System.Numerics.Vector2(300, 300), false);
+        s.Host.Frame();
+        s.Host.Pointer(new System.Numerics.Vector2(420, 380), false);
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("FocusRingFrame"));
+        s.TapKey(Key.Right);
+        Assert.True(s.IsShown("FocusRingFrame"));
+        Assert.Equal("level3", s.Focused());
+    }
+
+    [Fact]
     public void On_the_level_list_right_and_left_walk_the_tiles_in_order_across_pages_and_the_focused_tile_stands_out()
     {
         var s = GameSession.With(("SavedQuest", 12), ("Level", 6)).Open("crazylevelscene");
         s.Host.Frame();
         s.Object("LevelStrip").Get<UiRect>()!.Offset = System.Numerics.Vector2.Zero;
         s.Host.Frame();
-        s.TapKey(Key.Right);   // shows the ring where it is
-        Assert.Equal("level7", s.Focused());
+        // The press that brings the ring out also moves it: from the level offered to the next.
+        Assert.False(s.The<FocusRing>().Shown);
         s.TapKey(Key.Right);
         Assert.Equal("level8", s.Focused());
         // From the last tile of the page, Right pages the strip and lands on the first tile of the next.
@@ -133,8 +168,10 @@ public class ControlsFocusTests
     {
         var s = GameSession.With(("SavedQuest", 3)).Open("crazylevelscene");
         s.Host.Frame();
-        // The first press shows the ring where it is (the chosen level); the next one moves it.
+        // The first press shows the ring and moves it at once, from the chosen level to the one below.
         s.TapPad(PadButton.DpadDown);
+        Assert.Equal("level5", s.Focused());
+        s.TapPad(PadButton.DpadUp);
         Assert.Equal("level1", s.Focused());
         s.TapPad(PadButton.DpadUp);
         Assert.Equal("back", s.Focused());

@@ -77,9 +77,8 @@ public class ControlsJourneyTests
         s.UntilScene("crazylevelscene", 1f);
         s.Host.Frames(2);
 
-        // The level list has no default: the ring shows on the back button, one step down is level 1.
-        hands.Reveal();
-        if (s.Focused() != "level1") hands.Down();
+        // Come by the keys, the player sees the ring at once, on the level offered.
+        Assert.True(s.The<Spannerloft.Game.kit.FocusRing>().Shown);
         Assert.Equal("level1", s.Focused());
         hands.Confirm();
         s.UntilScene("machanic", 10f);

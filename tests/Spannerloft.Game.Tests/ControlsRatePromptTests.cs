@@ -37,8 +37,8 @@ public class ControlsRatePromptTests
     {
         var s = ToPrompt(p => p.Host.Hold(key, true));
         s.Host.Seconds(1.5f);
+        // At the keys the ring may show where the prompt starts it; the held key has not moved it.
         Assert.Equal("rate_no", s.Focused());
-        Assert.False(s.The<FocusRing>().Shown);
 
         // Closed with Escape while the key is still down: the robot stays where it is.
         var robot = s.Robot().Transform;

@@ -37,7 +37,8 @@ internal static class KeyboardSteps
     /// <summary>Shows the ring and walks it once round with Tab, returning the names in the order visited.</summary>
     public static List<string> TabRound(this GameSession s)
     {
-        s.Host.Tap(Key.Tab);
+        // A ring already shown (the player came by the keys) starts the round where it is.
+        if (!s.The<Spannerloft.Game.kit.FocusRing>().Shown) s.Host.Tap(Key.Tab);
         var first = s.Focused()!;
         var seen = new List<string> { first };
         for (int i = 0; i < 60; i++)

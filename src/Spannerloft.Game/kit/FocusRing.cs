@@ -11,7 +11,8 @@ namespace Spannerloft.Game.kit;
 /// the pad's d-pad and left stick move it, Enter, Space or pad A press it, and Escape or pad B
 /// press the open panel's close, back, no or resume button; the pad's shoulder buttons (and
 /// Page Up / Page Down) press a list's "PagePrev" and "PageNext" arrows. A ring is drawn round the focused
-/// button while the player is at the keyboard or the pad, and hidden once the mouse moves.
+/// button while the player is at the keyboard or the pad (on a menu from the moment it opens, when
+/// the last input was a key), and hidden once the mouse moves.
 /// </summary>
 /// <remarks>
 /// When a panel opens, the focus goes to its default button: the one a key shortcut for Enter
@@ -61,6 +62,9 @@ public class FocusRing : Behaviour
     private bool shown;
     // The ring was shown by Tab in a playing scene: it stays on the HUD's buttons until the robot walks.
     private bool byTab;
+    // The ring came up by itself for a player at the keys and has not been moved yet: a screen's
+    // own arrow keys (the garage's robots) still act, as they did before it showed.
+    private bool offered;
     private float repeatAt;
     private Vector2 stickDirection;
     private Vector2 lastCentre;
@@ -96,19 +100,32 @@ public class FocusRing : Behaviour
         Gather();
         FollowLayer();
 
-        if (Input.LastDevice == InputDevice.Pointer) shown = byTab = false;
+        if (Input.LastDevice == InputDevice.Pointer) shown = byTab = offered = false;
         bool playing = navigates != null && !ModalOpen();
         bool moving = candidates.Count > 0 && (ModalOpen() || navigates is null || navigates());
         // Walking hides a ring that Tab showed: the arrows are the robot's again.
         if (byTab && playing && !navigates!() && WalkHeld()) shown = byTab = false;
+        // On a menu or a panel a player already at the keys sees the ring at once (a screen that
+        // a key press opened shows where the next press goes), and an arrow that brings the ring
+        // out also moves it, so no press is spent only on showing it.
+        bool menu = navigates is null || ModalOpen();
+        if (moving && menu && !shown && focused != null && Input.AtTheKeysBefore) shown = offered = true;
 
-        if (moving && Direction() is { } dir)
+        if (moving && Direction() is { } dir && !(offered && ShortcutHolds(KeyOf(dir))))
         {
-            if (!shown)
+            if (!shown || offered)
             {
                 // On a playing screen the arrows bring the ring out only onto a choice, never onto the HUD's pause button.
                 if (playing && !byTab && focused != null && TabOnlyNames.Contains(focused.Owner.Name)) focused = Step(dir);
-                if (focused != null) { shown = true; chosen = true; Take(dir); }
+                if (focused != null)
+                {
+                    // A screen whose own arrow keys act (the garage's robots) keeps its arrows: the ring only shows there.
+                    if (menu && !ArrowShortcuts() && Step(dir) is { } first) focused = first;
+                    shown = true;
+                    chosen = true;
+                    offered = false;
+                    Take(dir);
+                }
             }
             else if (Step(dir) is { } next)
             {
@@ -122,6 +139,7 @@ public class FocusRing : Behaviour
             Input.Consume(Key.Tab);
             if (shown) Cycle(Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift) ? -1 : 1);
             shown = true;
+            offered = false;
             byTab = playing;
         }
 
@@ -178,10 +196,10 @@ public class FocusRing : Behaviour
         return key switch
         {
             Key.Enter or Key.Space => shown && focused != null,
-            Key.Up => shown && Step(new Vector2(0, -1)) != null,
-            Key.Down => shown && Step(new Vector2(0, 1)) != null,
-            Key.Left => shown && Step(new Vector2(-1, 0)) != null,
-            Key.Right => shown && Step(new Vector2(1, 0)) != null,
+            Key.Up => shown && !offered && Step(new Vector2(0, -1)) != null,
+            Key.Down => shown && !offered && Step(new Vector2(0, 1)) != null,
+            Key.Left => shown && !offered && Step(new Vector2(-1, 0)) != null,
+            Key.Right => shown && !offered && Step(new Vector2(1, 0)) != null,
             _ => false,
         };
     }
@@ -193,6 +211,7 @@ public class FocusRing : Behaviour
         focused = button;
         chosen = true;
         shown = true;
+        offered = false;
         lastCentre = CentreOf(button);
         return true;
     }
@@ -271,7 +290,7 @@ public class FocusRing : Behaviour
     /// <summary>Hides the ring and lets go of its button, as the mouse does: the next arrow or Tab starts afresh from the screen's default.</summary>
     public void Rest()
     {
-        shown = byTab = false;
+        shown = byTab = offered = false;
         chosen = false;
         focused = Default();
     }
@@ -427,6 +446,8 @@ public class FocusRing : Behaviour
         return stickWay == Vector2.Zero ? null : stickWay;
     }
 
+    private static Key KeyOf(Vector2 dir) => dir.Y < 0 ? Key.Up : dir.Y > 0 ? Key.Down : dir.X < 0 ? Key.Left : Key.Right;
+
     private void Take(Vector2 dir)
     {
         if (dir.Y < 0) Input.Consume(Key.Up);
@@ -456,6 +477,13 @@ public class FocusRing : Behaviour
     private bool EnterShortcut(UiButton b)
     {
         foreach (var s in shortcuts()) if (s.key == Key.Enter && s.button == b) return true;
+        return false;
+    }
+
+    private bool ArrowShortcuts()
+    {
+        foreach (var s in shortcuts())
+            if (s.key is Key.Up or Key.Down or Key.Left or Key.Right && s.button != null && candidates.Contains(s.button)) return true;
         return false;
     }
 

@@ -68,6 +68,15 @@ public sealed class InputState
     /// <summary>What the player touched last: keys, the pointer or the gamepad.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
+    /// <summary>
+    /// Whether the player's last input really was a key or the pad (not the pointer, and not
+    /// merely the keyboard assumed before anything was touched).
+    /// </summary>
+    public bool AtTheKeys { get; private set; }
+
+    /// <summary><see cref="AtTheKeys"/> as it stood before this frame's input: whether the keys led before the presses now.</summary>
+    public bool AtTheKeysBefore { get; private set; }
+
     /// <summary>Whether the game's window has the keyboard focus (always true headless unless a test says otherwise).</summary>
     public bool WindowFocused { get; private set; } = true;
 
@@ -304,6 +313,9 @@ public sealed class InputState
         else if (PointerPressed || PointerDelta.LengthSquared() > 4f || touches.Count > 1) LastDevice = InputDevice.Pointer;
         if (padDown.Count > 0 || LeftStick.LengthSquared() > 0.25f || MathF.Abs(Pad(PadAxis.RightX)) > 0.5f
             || Pad(PadAxis.LeftTrigger) > 0.5f || Pad(PadAxis.RightTrigger) > 0.5f) LastDevice = InputDevice.Gamepad;
+        AtTheKeysBefore = AtTheKeys;
+        if (down.Count > 0 || padDown.Count > 0) AtTheKeys = true;
+        if (LastDevice == InputDevice.Pointer) AtTheKeys = false;
     }
 
     /// <summary>Copies the fed axes, cutting each stick to 0 inside the dead zone and rescaling the rest to start from 0.</summary>
