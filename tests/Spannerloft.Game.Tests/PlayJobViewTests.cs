@@ -85,4 +85,39 @@ public class PlayJobViewTests(ITestOutputHelper output)
         foreach (var m in misses) output.WriteLine(m);
         Assert.True(framed == frames, $"the robot was out of the picture in {frames - framed} of {frames} job frames: {string.Join("; ", misses)}");
     }
+
+    /// <summary>Whether the player can see where to go next: the showing marker on the screen of the camera drawing, or the edge pointer to it.</summary>
+    private static bool WayShown(GameSession s)
+    {
+        var gm = s.Gm();
+        if (s.IsShown("marker_pointer")) return true;
+        var marker = s.The<LevelGuide>().ActiveMarker;
+        return marker != null && Live(gm) is { } cam && CameraSight.InView(cam, marker.Transform.Position + new Vector3(0, 0.2f, 0), 1f)
+            && CameraSight.Blocker(cam, marker.Transform.Position + new Vector3(0, 0.2f, 0)) is null;
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(8, false)]
+    [InlineData(9, true)]
+    public void After_the_tool_is_taken_the_follow_view_and_the_way_to_the_next_marker_are_back_at_once(int level, bool classic)
+    {
+        var s = PlayDriver.Play(level);
+        if (classic) s.Engine.Settings.SetString("steering", "classic");
+        var gm = s.Gm();
+        s.TakeWantedTool();
+        float doneAt = s.Engine.Time.Now;
+        // The way on shows within a few frames, whichever camera draws.
+        Assert.True(s.Host.Until(() => WayShown(s), 0.25f), "neither the next marker nor the pointer to it showed after the tool was taken");
+        // The follow view is back, and the robot in the player's hands, within half a second.
+        Assert.True(s.Host.Until(() => Live(gm) == gm.maincam && s.Stick().IsLive, 0.6f),
+            $"{Live(gm)?.Name} still draws {s.Engine.Time.Now - doneAt:0.00} s after the tool was taken");
+        // From then on the way stays shown.
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.Frame();
+            Assert.True(WayShown(s), $"the way to the next marker went at t={s.Engine.Time.Now - doneAt:0.00} s");
+        }
+    }
 }

@@ -464,13 +464,19 @@ public partial class Gamemanager : Behaviour
         showfailure();
     }
 
-    /// <summary>After an accepted tool: the close-up camera glides back to the main view, then hands over.</summary>
+    /// <summary>
+    /// After an accepted tool: the close-up camera glides back to the main view, then hands over.
+    /// The glide is brisk and the hand-over comes as soon as the close-up is back (at the latest
+    /// after three seconds): the player has chosen and wants to walk on, and the close-up over
+    /// the bench shows neither the next marker nor the way to it.
+    /// </summary>
     private IEnumerator maincam_active()
     {
         while (true)
         {
             mainpos = true;
-            yield return Wait.Seconds(3f);
+            returnFrom = Time.Now;
+            yield return returnWait ??= Wait.Until(ReturnedOrLate);
             mainpos = false;
             cam2[c].SetActive(false);
             maincam.SetActive(true);
@@ -496,7 +502,7 @@ public partial class Gamemanager : Behaviour
         if (mainpos)
         {
             var cam = cam2[c].Transform;
-            Glide(cam, maincam.Transform.Position, t);
+            Glide(cam, maincam.Transform.Position, MathF.Min(dt * ReturnRate, 1f));
             cam.LookAt(players[c].Transform.Position);
         }
         if (camm2pos && !other_dest)
@@ -514,6 +520,15 @@ public partial class Gamemanager : Behaviour
             cam.LookAt(players[c].Transform.Position);
         }
     }
+
+    /// <summary>How fast the close-up glides back to the main camera after a tool is taken (share of the way per second), and how near counts as back (metres).</summary>
+    private const float ReturnRate = 5f, BackWithin = 0.3f;
+
+    private Wait? returnWait;
+    private float returnFrom;
+
+    private bool ReturnedOrLate() =>
+        Vector3.Distance(cam2[c].Transform.Position, maincam.Transform.Position) <= BackWithin || Time.Now - returnFrom >= 3f;
 
     private static void Glide(SceneTransform x, Vector3 to, float t) =>
         x.Position += (to - x.Position) * t;

@@ -186,7 +186,8 @@ public class MarkerPointer : Behaviour
     {
         var g = gm!;
         foreach (var close in (ReadOnlySpan<SceneObject>)[g.cutcam, g.liftcam]) if (close.ActiveInHierarchy) return null;
-        foreach (var close in g.cam2) if (close.ActiveInHierarchy) return null;
+        // The close-up gliding back to the follow view after a tool is taken already shows the way on.
+        foreach (var close in g.cam2) if (close.ActiveInHierarchy) return g.mainpos && !g.cam1pos ? close : null;
         if (g.veh_cam.ActiveInHierarchy) return g.veh_cam;
         return g.maincam.ActiveInHierarchy ? g.maincam : null;
     }
