@@ -151,7 +151,7 @@ public class ControlsSteeringTests
         // Still during the rest, then round behind the robot, which now faces the old "right".
         s.Host.Seconds(VehicleCamera.RestBeforeFollow - 0.2f);
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
-        s.Host.Seconds(3f);
+        s.Host.Seconds(5f);
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(robot.EulerAngles.Y, cam.EulerAngles.Y)), 0f, 3f);
     }
 
@@ -165,8 +165,8 @@ public class ControlsSteeringTests
         s.Host.Hold(Key.D, true);
         s.Host.Seconds(1f);
         s.Host.Hold(Key.D, false);
-        // Two seconds to think: the view is still the one the player looked at.
-        s.Host.Seconds(2f);
+        // Three and a half seconds to think: the view is still the one the player looked at.
+        s.Host.Seconds(3.5f);
         Assert.InRange(MathF.Abs(Angles.DeltaAngle(heading, cam.EulerAngles.Y)), 0f, 0.01f);
         // Then a swing slow enough to follow with the eye.
         float last = cam.EulerAngles.Y, fastest = 0f;
@@ -228,7 +228,33 @@ public class ControlsSteeringTests
         }, 4f);
         Assert.True(behind, "the view never swung round behind the robot at work");
         Assert.False(s.Stick().Enabled, "the swing came only after the job");
-        Assert.True(fastest <= VehicleCamera.RestSwingSpeed + 1f, $"the view swung at {fastest:0} degrees a second");
+        Assert.True(fastest <= VehicleCamera.JobSwingSpeed + 1f, $"the view swung at {fastest:0} degrees a second");
+    }
+
+    [Fact]
+    public void A_key_held_into_a_job_and_let_go_during_it_names_the_views_sides_again_after_the_job()
+    {
+        // Level 0: walked down the screen onto the door stand with S held; the view swings round
+        // during the job, so "right" afterwards is the right of the view the player sees then.
+        var s = PlayDriver.Play(0);
+        var gm = s.Gm();
+        var cam = gm.maincam.Transform;
+        var robot = s.Robot().Transform;
+        robot.Position = new Vector3(-6f, 0, gm.dest_doorpick[0].Transform.Position.Z);
+        s.Host.Seconds(2f);
+        float before = cam.EulerAngles.Y;
+        s.Host.Hold(Key.S, true);
+        Assert.True(s.Host.Until(() => !s.Stick().Enabled, 6f), "the door pick never started");
+        s.Host.Seconds(0.5f);
+        s.Host.Hold(Key.S, false);
+        s.WaitForJoystick();
+        s.Host.Frame();
+        float view = cam.EulerAngles.Y;
+        Assert.True(MathF.Abs(Angles.DeltaAngle(before, view)) > 45f, "the view did not swing during the job");
+        s.Host.Hold(Key.D, true);
+        s.Host.Seconds(0.5f);
+        s.Host.Hold(Key.D, false);
+        Assert.InRange(MathF.Abs(Angles.DeltaAngle(view + 90f, robot.EulerAngles.Y)), 0f, 10f);
     }
 
     [Fact]

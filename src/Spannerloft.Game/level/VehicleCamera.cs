@@ -98,15 +98,23 @@ public class VehicleCamera : Behaviour
 
     /// <summary>
     /// Seconds of no steering by direction before the camera swings round behind the robot: long
-    /// enough for a player to stop, look and choose the next key with the view they looked at.
+    /// enough for a player to stop, look, choose the next key with the view they looked at and
+    /// press it, even a player who takes their time.
     /// </summary>
-    public const float RestBeforeFollow = 2.5f;
+    public const float RestBeforeFollow = 4f;
 
     /// <summary>The rest before the swing while the view climbs over the car or comes in close to see the robot (seconds).</summary>
     public const float ClimbRestBeforeFollow = 1f;
 
-    /// <summary>The rest's swing behind the robot: its easing time (seconds) and its fastest turn (degrees a second).</summary>
-    public const float RestSwingSmooth = 0.8f, RestSwingSpeed = 75f;
+    /// <summary>
+    /// The rest's swing behind the robot: its easing time (seconds) and its fastest turn (degrees
+    /// a second), slow enough that a player glancing back at the screen finds the view where they
+    /// left it, give or take a little, and sees which way it is turning.
+    /// </summary>
+    public const float RestSwingSmooth = 1.2f, RestSwingSpeed = 45f;
+
+    /// <summary>The swing behind a robot at work (no key steers it then): brisker, so a short job is seen from behind the robot before it ends.</summary>
+    public const float JobSwingSmooth = 0.8f, JobSwingSpeed = 75f;
 
     /// <summary>
     /// With direction steering, no swing while the robot stands within this far (metres) of the
@@ -201,6 +209,7 @@ public class VehicleCamera : Behaviour
             // brisker one while the view it starts from looks down over the car at the robot.
             yaw = !(resting || working) ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, smooth / speed, dt)
                 : climbing ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, ClimbSwingSmooth / speed, dt, ClimbSwingSpeed * speed)
+                : working ? Damping.Angle(current.Y + nudge, goal, ref yVelocity, JobSwingSmooth / speed, dt, JobSwingSpeed * speed)
                 : Damping.Angle(current.Y + nudge, goal, ref yVelocity, RestSwingSmooth / speed, dt, RestSwingSpeed * speed);
         }
         nudge = 0f;
