@@ -18,6 +18,7 @@ internal static partial class EmbeddedRaylib
 {
     private const string ResourceName = "libraylib.so";
     private const uint MemfdCloseOnExec = 1;
+    private const int MadviseDontNeed = 4;
 
     private static readonly Lock gate = new();
     private static nint library;
@@ -44,6 +45,18 @@ internal static partial class EmbeddedRaylib
     {
         using var packed = typeof(EmbeddedRaylib).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new DllNotFoundException("raylib's library is missing from this build");
+        try
+        {
+            return Load(packed);
+        }
+        finally
+        {
+            LetGo(packed);
+        }
+    }
+
+    private static nint Load(Stream packed)
+    {
         int fd = InMemoryFile();
         if (fd >= 0)
         {
@@ -71,6 +84,20 @@ internal static partial class EmbeddedRaylib
         }
     }
 
+    /// <summary>
+    /// The resource is read straight from the executable's mapped image, so the copy leaves its
+    /// 2.4 MB resident for the rest of the run; those pages are only ever read, so they are
+    /// handed back (the kernel reads them from the file again should anything touch them).
+    /// </summary>
+    private static unsafe void LetGo(Stream packed)
+    {
+        if (packed is not UnmanagedMemoryStream image) return;
+        long page = Environment.SystemPageSize;
+        long start = (long)image.PositionPointer - image.Position;
+        long first = (start + page - 1) / page * page, end = (start + image.Length) / page * page;
+        if (end > first) _ = madvise((nint)first, (nuint)(end - first), MadviseDontNeed);
+    }
+
     /// <summary>A new in-memory file's descriptor, or -1 where the system has none (a C library older than 2.27).</summary>
     private static int InMemoryFile()
     {
@@ -80,4 +107,7 @@ internal static partial class EmbeddedRaylib
 
     [LibraryImport("libc", EntryPoint = "memfd_create", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int memfd_create(string name, uint flags);
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int madvise(nint address, nuint length, int advice);
 }
