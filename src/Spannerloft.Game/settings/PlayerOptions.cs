@@ -48,7 +48,25 @@ public static class PlayerOptions
         ("cameraViews", "Camera views", Key.C),
         ("liftUp", "Raise lift", Key.E),
         ("liftDown", "Lower lift", Key.Q),
+        ("driveForward", "Drive forward", Key.W),
+        ("driveBack", "Brake / reverse", Key.S),
+        ("steerLeft", "Steer left", Key.A),
+        ("steerRight", "Steer right", Key.D),
+        ("driveBrake", "Brake", Key.Space),
+        ("driveCruise", "Cruise on / off", Key.R),
     ];
+
+    /// <summary>
+    /// Whether the action is one of the car's: the car is driven only while the robot sits in it,
+    /// so a drive key may be a walk or lift key too (W walks and drives). Pause and the camera
+    /// views work in both, so no other action may share their keys.
+    /// </summary>
+    public static bool IsDriving(string action) => action.StartsWith("drive", StringComparison.Ordinal) || action.StartsWith("steer", StringComparison.Ordinal);
+
+    private static bool Everywhere(string action) => action is "pause" or "cameraViews";
+
+    /// <summary>Whether the two actions can be wanted at the same moment, so they may not share a key.</summary>
+    public static bool Clash(string a, string b) => a != b && (Everywhere(a) || Everywhere(b) || IsDriving(a) == IsDriving(b));
 
     /// <summary>Each action's setting name ("bind." and the action), made once so a frame's lookups make no garbage.</summary>
     private static readonly Dictionary<string, string> BindKeys = Bindings.ToDictionary(b => b.Action, b => "bind." + b.Action);
@@ -121,7 +139,7 @@ public static class PlayerOptions
         string? moved = null;
         foreach (var b in Bindings)
         {
-            if (b.Action == action || KeyFor(s, b.Action) != key) continue;
+            if (!Clash(b.Action, action) || KeyFor(s, b.Action) != key) continue;
             Bind(s, b.Action, old);
             moved ??= b.Label;
         }
@@ -134,7 +152,7 @@ public static class PlayerOptions
     {
         var key = KeyFor(s, action);
         foreach (var b in Bindings)
-            if (b.Action != action && KeyFor(s, b.Action) == key) yield return b.Label;
+            if (Clash(b.Action, action) && KeyFor(s, b.Action) == key) yield return b.Label;
     }
 
     public static void ResetBindings(PlayerSettings s)
@@ -193,16 +211,16 @@ public static class PlayerOptions
         Word(s, WindowMode, Windowed, Fullscreen);
         Word(s, Steering, DirectionSteering, ClassicSteering);
         if (s.Has(Quality) && !QualityChoice.IsKnown(s.GetString(Quality, ""))) s.Refuse(Quality, $"is {s.Raw(Quality)}, not one of {string.Join(", ", Qualities)}");
-        var taken = new List<Key>();
+        var taken = new List<(string Action, Key Key)>();
         foreach (var b in Bindings)
         {
             var name = "bind." + b.Action;
-            if (!s.Has(name)) { taken.Add(b.Default); continue; }
+            if (!s.Has(name)) { taken.Add((b.Action, b.Default)); continue; }
             var stored = s.GetString(name, "");
             bool known = Enum.TryParse<Key>(stored, out var k) && k != Key.None && Enum.IsDefined(k) && Array.IndexOf(Reserved, k) < 0;
             if (!known) s.Refuse(name, $"is {s.Raw(name)}, not a key an action may have");
-            else if (taken.Contains(k)) s.Refuse(name, $"is {stored}, the key of another action");
-            taken.Add(KeyFor(s, b.Action));
+            else if (taken.Exists(t => t.Key == k && Clash(t.Action, b.Action))) s.Refuse(name, $"is {stored}, the key of another action");
+            taken.Add((b.Action, KeyFor(s, b.Action)));
         }
     }
 

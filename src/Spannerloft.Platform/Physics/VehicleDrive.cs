@@ -35,6 +35,26 @@ public sealed class VehicleDrive : Core.Behaviour
     /// <summary>Whether the keyboard feeds the controls too.</summary>
     public bool UseKeyboard { get; set; } = true;
 
+    /// <summary>
+    /// Cruise: the car holds <see cref="CruiseSpeed"/> forwards with no pedal held, so one input
+    /// at a time (a mouse on the wheel, one key) can steer it. Any brake, or a throttle backwards,
+    /// ends it; so does switching the drive off.
+    /// </summary>
+    public bool Cruising { get; set; }
+
+    /// <summary>The speed cruise holds (units per second): a walking pace that leaves time to steer.</summary>
+    public float CruiseSpeed { get; set; } = 3.5f;
+
+    /// <summary>The keys that drive (forwards, backwards, left, right, brake); <see cref="Key.None"/> leaves one unbound.</summary>
+    public Key ForwardKey { get; set; } = Key.W;
+    public Key BackKey { get; set; } = Key.S;
+    public Key LeftKey { get; set; } = Key.A;
+    public Key RightKey { get; set; } = Key.D;
+    public Key BrakeKey { get; set; } = Key.Space;
+
+    /// <summary>A press of this key turns cruise on or off.</summary>
+    public Key CruiseKey { get; set; } = Key.R;
+
     /// <summary>Slowing in units per second squared at full brake.</summary>
     public float BrakePower { get; set; } = 18f;
 
@@ -57,6 +77,7 @@ public sealed class VehicleDrive : Core.Behaviour
 
     protected internal override void OnDisabled()
     {
+        Cruising = false;
         AppliedThrottle = AppliedBrake = AppliedSteer = 0;
     }
 
@@ -71,6 +92,7 @@ public sealed class VehicleDrive : Core.Behaviour
         if (forward.LengthSquared() < 1e-8f) return;
         forward = Vector3.Normalize(forward);
 
+        if (UseKeyboard && (Input.WentDown(CruiseKey) || Input.PadWentDown(PadButton.X))) Cruising = !Cruising;
         var velocity = body.Velocity;
         float speed = Vector3.Dot(velocity, forward);
         ReadControls(speed, out float throttle, out float brake, out float steer);
@@ -97,10 +119,27 @@ public sealed class VehicleDrive : Core.Behaviour
         throttle = Throttle;
         brake = Brake;
         steer = Steer;
-        if (!UseKeyboard) { Clamp(ref throttle, ref brake, ref steer); return; }
+        if (UseKeyboard) ReadKeys(speed, ref throttle, ref brake, ref steer);
+        Clamp(ref throttle, ref brake, ref steer);
+        if (!Cruising) return;
+        if (brake > 0f || throttle < 0f) { Cruising = false; return; }
+        // Eases up to the cruise speed and holds it; a pedal or key pressed on top adds to it.
+        throttle = MathF.Max(throttle, Math.Clamp((CruiseSpeed - speed) / CruiseEase, 0f, 1f));
+    }
 
-        // The pad drives with its triggers (right for gas, left for back) besides the left stick.
-        float vertical = Math.Clamp(Input.Axis("Vertical") + Input.Pad(PadAxis.RightTrigger) - Input.Pad(PadAxis.LeftTrigger), -1f, 1f);
+    // The speed short of the cruise speed at which cruise still gives full throttle.
+    private const float CruiseEase = 1.5f;
+
+    private void ReadKeys(float speed, ref float throttle, ref float brake, ref float steer)
+    {
+        // The drive's own keys and the arrow keys; the "Vertical" and "Horizontal" axes only while
+        // something sets them (the autopilot), since the walk keys are the robot's, not the car's.
+        float vertical = (Input.IsHeld(ForwardKey) || Input.IsHeld(Key.Up) ? 1f : 0f) - (Input.IsHeld(BackKey) || Input.IsHeld(Key.Down) ? 1f : 0f);
+        float horizontal = (Input.IsHeld(RightKey) || Input.IsHeld(Key.Right) ? 1f : 0f) - (Input.IsHeld(LeftKey) || Input.IsHeld(Key.Left) ? 1f : 0f);
+        if (Input.AxisHeldBySetter("Vertical")) vertical += Input.Axis("Vertical");
+        if (Input.AxisHeldBySetter("Horizontal")) horizontal += Input.Axis("Horizontal");
+        // The pad drives with its triggers (right for gas, left for back) and its left stick.
+        vertical = Math.Clamp(vertical + Input.Pad(PadAxis.LeftY) + Input.Pad(PadAxis.RightTrigger) - Input.Pad(PadAxis.LeftTrigger), -1f, 1f);
         if (vertical > 0)
         {
             // Forward while rolling backwards brakes first.
@@ -111,10 +150,9 @@ public sealed class VehicleDrive : Core.Behaviour
             // Back while rolling forwards brakes; once nearly stopped it reverses.
             if (speed > 0.3f) brake += -vertical; else throttle += vertical;
         }
-        if (Input.IsHeld(Key.Space)) brake += 1f;
+        if (Input.IsHeld(BrakeKey)) brake += 1f;
         if (Input.PadHeld(PadButton.B)) brake += 1f;
-        steer += Input.Axis("Horizontal") + Input.Pad(PadAxis.RightX);
-        Clamp(ref throttle, ref brake, ref steer);
+        steer += horizontal + Input.Pad(PadAxis.LeftX) + Input.Pad(PadAxis.RightX);
     }
 
     private static void Clamp(ref float throttle, ref float brake, ref float steer)

@@ -6,7 +6,7 @@ namespace Spannerloft.Platform.Physics;
 /// <summary>What an on-screen vehicle control does while it is held.</summary>
 public enum PedalRole
 {
-    /// <summary>Full throttle.</summary>
+    /// <summary>Full throttle while held; a click (a short press) turns the drive's cruise on or off.</summary>
     Throttle,
     /// <summary>Brakes while the car rolls forwards; reverses once it has nearly stopped.</summary>
     Brake,
@@ -23,6 +23,11 @@ public sealed class VehiclePedal : Core.Behaviour, IPointerReceiver
 {
     private bool held;
     private float wheel;
+    private float heldSince;
+    private bool cruisedBefore;
+
+    /// <summary>A press of the gas shorter than this (seconds) is a click, which toggles cruise.</summary>
+    public const float ClickSeconds = 0.35f;
 
     public VehicleDrive? Drive { get; set; }
     public PedalRole Role { get; set; }
@@ -33,6 +38,8 @@ public sealed class VehiclePedal : Core.Behaviour, IPointerReceiver
     void IPointerReceiver.PointerDown(PointerEvent e)
     {
         held = true;
+        heldSince = Time.UnscaledNow;
+        cruisedBefore = Drive?.Cruising ?? false;
         if (Role == PedalRole.Wheel) SteerTo(e.Position);
     }
 
@@ -41,7 +48,14 @@ public sealed class VehiclePedal : Core.Behaviour, IPointerReceiver
         if (held && Role == PedalRole.Wheel) SteerTo(e.Position);
     }
 
-    void IPointerReceiver.PointerUp(PointerEvent e) => Let();
+    void IPointerReceiver.PointerUp(PointerEvent e)
+    {
+        // A click on the gas latches it (cruise) or lets it go; a longer press was plain gas on
+        // top of whatever it found.
+        if (held && Role == PedalRole.Throttle && Drive != null)
+            Drive.Cruising = Time.UnscaledNow - heldSince < ClickSeconds ? !cruisedBefore : cruisedBefore;
+        Let();
+    }
 
     protected internal override void OnDisabled() => Let();
 

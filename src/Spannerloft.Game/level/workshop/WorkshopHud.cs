@@ -149,9 +149,10 @@ public static class WorkshopHud
         gm.vehicleCanvas = canvas;
         var controls = Ui.Group(canvas, "vehicleControls");
         gm.vehicleControls = controls;
-        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(560, 64), Palette.HudStrip).Owner;
+        // Between the wheel and the pedals; a long hint wraps onto a second line.
+        var strip = Ui.Image(controls, "drive_hint", Anchor.Bottom, new Vector2(0, -24), new Vector2(600, 64), Palette.HudStrip).Owner;
         Ui.Text(strip, "drive_hint_text", "Drive into the wash bay: W / S to drive, A / D to steer", Anchor.Centre, Vector2.Zero,
-            new Vector2(540, 56), 22, pivot: Anchor.Centre);
+            new Vector2(580, 60), 21, pivot: Anchor.Centre).MinFontSize = 17;
         canvas.SetActive(false);
     }
 }

@@ -129,12 +129,22 @@ public static class WorkshopPlay
         car.ring = scene.AllObjects.First(o => o.Name == "wash_ring");
 
         var drive = gm.Car.Get<VehicleDrive>()!;
-        Pedal(gm.vehicleControls, "pedal_gas", "Gas", Anchor.BottomRight, new Vector2(-40, -40), PedalSize, Palette.Go, drive, PedalRole.Throttle);
+        gm.Car.Add(new DriveBindings { drive = drive }).Apply();
+        var gas = Pedal(gm.vehicleControls, "pedal_gas", "Gas", Anchor.BottomRight, new Vector2(-40, -40), PedalSize, Palette.Go, drive, PedalRole.Throttle);
+        // A click on the gas latches it: the car cruises at a walking pace while the mouse steers.
+        var caption = Ui.Text(gas, "pedal_gas_caption", "click: cruise", Anchor.Top, new Vector2(0, 44), new Vector2(PedalSize.X - 8, 22), 16, Palette.Text);
+        gas.Add(new CruiseLook
+        {
+            drive = drive,
+            face = gas.Get<UiImage>(),
+            label = gas.Transform.Find("pedal_gas_label")!.Owner.Get<UiText>(),
+            caption = caption,
+        });
         Pedal(gm.vehicleControls, "pedal_brake", "Brake", Anchor.BottomRight, new Vector2(-190, -40), PedalSize, Palette.Danger, drive, PedalRole.Brake);
         Pedal(gm.vehicleControls, "steering_wheel", "\u2190  Steer  \u2192", Anchor.BottomLeft, new Vector2(40, -40), WheelSize, Palette.Neutral, drive, PedalRole.Wheel);
     }
 
-    private static void Pedal(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Rgba colour,
+    private static SceneObject Pedal(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Rgba colour,
         VehicleDrive drive, PedalRole role)
     {
         var face = Ui.Image(parent, name, anchor, offset, size, colour, new Sprite(name, SpriteShape.RoundedRectangle), catchesPointer: true);
@@ -144,12 +154,19 @@ public static class WorkshopPlay
         if (role == PedalRole.Wheel)
         {
             Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true, pivot: Anchor.Centre);
-            return;
+            AddPedal(o, drive, role);
+            return o;
         }
         // A pedal reads as one by its rubber ridges under the name.
         Ui.Text(o, name + "_label", label, Anchor.Top, new Vector2(0, 12), new Vector2(size.X - 12, 40), 28, Palette.Text, bold: true);
         for (int i = 0; i < 3; i++)
-            Ui.Image(o, name + "_ridge" + i, Anchor.Top, new Vector2(0, 68 + i * 30), new Vector2(size.X - 36, 14), Rgba.Black.WithAlpha(0.28f));
+            Ui.Image(o, name + "_ridge" + i, Anchor.Top, new Vector2(0, 72 + i * 30), new Vector2(size.X - 36, 14), Rgba.Black.WithAlpha(0.28f));
+        AddPedal(o, drive, role);
+        return o;
+    }
+
+    private static void AddPedal(SceneObject o, VehicleDrive drive, PedalRole role)
+    {
         var pedal = o.Add<VehiclePedal>();
         pedal.Drive = drive;
         pedal.Role = role;

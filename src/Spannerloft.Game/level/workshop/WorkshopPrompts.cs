@@ -63,39 +63,54 @@ public class LiftKeysText : Behaviour
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Key, Key), string> labels = new();
 }
 
-/// <summary>The drive hint in the player's walk keys (which drive the car), or the pad's triggers and stick.</summary>
+/// <summary>
+/// The drive hint in the player's bound drive keys, or the pad's triggers and stick after pad play,
+/// or the pedals' clicks after mouse play (a mouse alone drives by cruise and the wheel).
+/// </summary>
 public class DriveKeysText : Behaviour
 {
     public UiText? text;
-    private int shownFor = -1;
+    private long shownFor = -1;
 
     protected override void OnFrame()
     {
         if (text is null) return;
         var s = Engine.Settings;
-        int now = For(Input.LastDevice, s);
+        long now = For(Input.LastDevice, s);
         if (now == shownFor) return;
         shownFor = now;
         text.Text = Hint(s, now);
     }
 
-    /// <summary>One number for what the hint depends on (the pad, or the four walk keys), so the text is only made again when it changes.</summary>
-    internal static int For(InputDevice device, Platform.Storage.PlayerSettings s) => device == InputDevice.Gamepad ? 0
-        : 1 + (int)PlayerOptions.KeyFor(s, "walkUp") * 1_000_000 + (int)PlayerOptions.KeyFor(s, "walkDown") * 10_000
-          + (int)PlayerOptions.KeyFor(s, "walkLeft") * 100 + (int)PlayerOptions.KeyFor(s, "walkRight");
+    private const long Pad = 0, Mouse = 1;
+
+    /// <summary>One number for what the hint depends on (the pad, the mouse, or the six drive keys), so the text is only made again when it changes.</summary>
+    internal static long For(InputDevice device, Platform.Storage.PlayerSettings s)
+    {
+        if (device == InputDevice.Gamepad) return Pad;
+        if (device == InputDevice.Pointer) return Mouse;
+        long key = 2;
+        foreach (var action in Actions) key = key * 256 + (long)PlayerOptions.KeyFor(s, action);
+        return key;
+    }
+
+    private static readonly string[] Actions = ["driveForward", "driveBack", "steerLeft", "steerRight", "driveBrake", "driveCruise"];
 
     /// <summary>The hint for that number, made at its first asking and kept.</summary>
-    internal static string Hint(Platform.Storage.PlayerSettings s, int key)
+    internal static string Hint(Platform.Storage.PlayerSettings s, long key)
     {
         if (!hints.TryGetValue(key, out var hint))
-            hints[key] = hint = key == 0
-                ? "Drive into the wash bay: RT / LT to drive, right stick to steer"
-                : $"Drive into the wash bay: {Name(s, "walkUp")} / {Name(s, "walkDown")} to drive, {Name(s, "walkLeft")} / {Name(s, "walkRight")} to steer";
+            hints[key] = hint = key switch
+            {
+                Pad => "Drive into the wash bay: RT / LT to drive, a stick to steer, X to cruise",
+                Mouse => "Drive into the wash bay: click Gas to cruise, hold Steer to turn, Brake stops",
+                _ => $"Drive into the wash bay: {Name(s, "driveForward")} / {Name(s, "driveBack")} to drive, {Name(s, "steerLeft")} / {Name(s, "steerRight")} to steer, {Name(s, "driveCruise")} to cruise",
+            };
         return hint;
     }
 
     // The hint for each set of keys, kept for the app's run, so each level's drive shows it without making it again.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> hints = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, string> hints = new();
 
     private static string Name(Platform.Storage.PlayerSettings s, string action) => InputPrompt.KeyName(PlayerOptions.KeyFor(s, action));
 }

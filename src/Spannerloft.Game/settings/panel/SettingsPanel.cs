@@ -95,25 +95,35 @@ public static class SettingsPanel
         Toggle(page, screen, row, "Personalised ads", "consent_toggle", screen.ConsentText, screen.ToggleConsent);
     }
 
+    // The controls page lists the actions in two columns, on foot and in the car, each row a
+    // label, the key's button and the conflict beside it.
+    private const float BindRowHeight = 37;
+    private const float BindColumnWidth = 490;
+
     private static void ControlsPage(SceneObject page, SettingsScreen screen)
     {
-        for (int i = 0; i < PlayerOptions.Bindings.Length; i++)
+        int[] rows = [0, 0];
+        float top = RowsTop + 34;
+        for (int c = 0; c < 2; c++)
+            Ui.Text(page, c == 0 ? "bind_heading_walk" : "bind_heading_drive", c == 0 ? "On foot" : "Driving the car", Anchor.TopLeft,
+                new Vector2(LabelX - 10 + c * BindColumnWidth, RowsTop), new Vector2(300, 30), 22, Palette.MutedText, TextAlign.Left, bold: true);
+        foreach (var (action, label, _) in PlayerOptions.Bindings)
         {
-            var (action, label, _) = PlayerOptions.Bindings[i];
-            float y = RowsTop + i * RowHeight;
-            Label(page, label, y);
-            var b = Ui.Button(page, "bind_" + action, " ", Anchor.TopLeft, new Vector2(ControlX - 140, y), new Vector2(200, 38), () => screen.StartBinding(action), Palette.Neutral, fontSize: 22);
+            int column = PlayerOptions.IsDriving(action) ? 1 : 0;
+            float x = LabelX - 10 + column * BindColumnWidth, y = top + rows[column]++ * BindRowHeight;
+            Ui.Text(page, "label_" + label.Replace(' ', '_'), label, Anchor.TopLeft, new Vector2(x, y), new Vector2(190, 36), 21, Palette.Text, TextAlign.Left);
+            var b = Ui.Button(page, "bind_" + action, " ", Anchor.TopLeft, new Vector2(x + 195, y), new Vector2(140, 34), () => screen.StartBinding(action), Palette.Neutral, fontSize: 20);
             var text = b.Owner.Transform.Find("bind_" + action + "_label")?.Owner.Get<UiText>();
-            var conflict = Ui.Text(page, "bind_" + action + "_conflict", "", Anchor.TopLeft, new Vector2(ControlX + 80, y), new Vector2(380, 38), 19, Palette.Danger, TextAlign.Left);
+            var conflict = Ui.Text(page, "bind_" + action + "_conflict", "", Anchor.TopLeft, new Vector2(x + 342, y), new Vector2(BindColumnWidth - 352, 36), 15, Palette.Danger, TextAlign.Left);
             screen.bindRows.Add((action, b.Owner.Get<UiImage>()!, text, conflict));
         }
-        float bottom = RowsTop + PlayerOptions.Bindings.Length * RowHeight;
+        float bottom = top + Math.Max(rows[0], rows[1]) * BindRowHeight;
         // On the bottom row beside Done, left-aligned with the tabs, clear of the rows above.
         Ui.Button(page, "BindingsReset", "Reset to defaults", Anchor.BottomLeft, new Vector2(40, -12), new Vector2(260, 52), screen.ResetBindings, Palette.Warn, fontSize: 22);
         screen.bindHint = Ui.Text(page, "BindHint", "Choose an action, then press the key for it. Escape cancels.", Anchor.TopLeft,
             new Vector2(LabelX, bottom + 4), new Vector2(340, 44), 18, Palette.MutedText, TextAlign.Left);
-        Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B goes back, Start pauses, Y steps the camera, LB / RB lower and raise the lift, triggers and right stick drive.",
-            Anchor.TopLeft, new Vector2(ControlX + 140, bottom - 2), new Vector2(CardSize.X - ControlX - 140 - 30, 80), 16, Palette.MutedText, TextAlign.Left);
+        Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B goes back, Start pauses, Y steps the camera, LB / RB lower and raise the lift; in the car triggers drive, a stick steers, B brakes, X cruises.",
+            Anchor.TopLeft, new Vector2(ControlX - 100, bottom), new Vector2(CardSize.X - ControlX + 100 - 30, 60), 16, Palette.MutedText, TextAlign.Left);
     }
 
     /// <summary>A row with a value between a minus and a plus button.</summary>

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Spannerloft.Game.level;
+using Spannerloft.Game.settings;
+using Spannerloft.Platform.Core;
+using Spannerloft.Platform.Input;
+using Spannerloft.Platform.Physics;
+using Spannerloft.Platform.UI;
+
+namespace Spannerloft.Game.Tests;
+
+/// <summary>
+/// Driving to the wash as a player does it without two hands on the keys: the mouse alone (a
+/// click on Gas cruises, holding the wheel steers), one key at a time (the cruise key, then one
+/// steering key), and the drive keys bound again in the settings.
+/// </summary>
+public class PlayDriveControlsTests
+{
+    // The way into the wash bay once the car has backed up a little: a U-turn to the right short
+    // of the lift's posts, round to the bay's entry by the barrier, then straight in.
+    private static readonly Vector3[] WayToTheWash = [new(3.7f, 0, 3.0f), new(7.7f, 0, 0f), new(7.9f, 0, -4.5f)];
+
+    /// <summary>Backs the car up by holding one control (a key or the brake pedal) until it is that far behind its place.</summary>
+    private static void BackUp(GameSession s, Action<bool> hold, float toZ = -0.6f)
+    {
+        var car = s.Gm().Car.Transform;
+        hold(true);
+        Assert.True(s.Host.Until(() => car.Position.Z < toZ, 5f), $"the car did not back up; it is at {car.Position}");
+        hold(false);
+        s.Host.Frame();
+    }
+
+    /// <summary>Plays the level up to the drive: the dent, then the car key onto the wash start.</summary>
+    private static GameSession AtTheWheel(int level)
+    {
+        var s = PlayDriver.Play(level);
+        if (level == 12) s.FetchTool("wrench1").WalkOnto("dest_paint").WaitForJoystick();
+        s.FetchTool("hammarb1").WalkOnto("dest_fix_dent").WaitForJoystick();
+        s.FetchTool("keyb1").WalkOnto("dest_wash1");
+        Assert.True(palayerScript.CarOn);
+        Assert.True(s.IsShown("pedal_gas"));
+        return s;
+    }
+
+    private static Vector2 CentreOf(GameSession s, string name)
+    {
+        s.Engine.Ui.Layout();
+        return s.Object(name).Get<UiRect>()!.Screen.Centre;
+    }
+
+    /// <summary>How far the car must turn to face the point (degrees, positive to its right).</summary>
+    private static float TurnTo(SceneTransform car, Vector3 point)
+    {
+        var to = point - car.Position;
+        float want = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        return Angles.DeltaAngle(car.EulerAngles.Y, want);
+    }
+
+    /// <summary>
+    /// Steers along the way with one input at a time, each frame choosing left, right or straight
+    /// for the next point, until the wash takes the car (its goal marker goes) or the time is up.
+    /// </summary>
+    private static bool SteerAlongTheWay(GameSession s, Action<int> steer, float seconds = 40f)
+    {
+        var car = s.Gm().Car.Transform;
+        int next = 0;
+        return s.Host.Until(() =>
+        {
+            if (!s.IsShown("dest_wash2")) return true;
+            var flat = car.Position with { Y = 0 };
+            if (next < WayToTheWash.Length - 1 && Vector3.Distance(flat, WayToTheWash[next]) < 1.5f) next++;
+            float turn = TurnTo(car, WayToTheWash[next]);
+            steer(MathF.Abs(turn) < 4f ? 0 : Math.Sign(turn));
+            return false;
+        }, seconds);
+    }
+
+    /// <summary>A mouse click on an on-screen control: down over its middle on one frame, up on the next.</summary>
+    private static void Click(GameSession s, string name)
+    {
+        var at = CentreOf(s, name);
+        s.Host.Pointer(at, true);
+        s.Host.Frame();
+        s.Host.Pointer(at, false);
+        s.Host.Frame();
+    }
+
+    [Fact]
+    public void The_mouse_alone_drives_the_car_into_the_wash_a_click_on_gas_cruises_and_holding_the_wheel_steers()
+    {
+        var s = AtTheWheel(6);
+        var gm = s.Gm();
+        var drive = gm.Car.Get<VehicleDrive>()!;
+        var label = s.Object("pedal_gas_label").Get<UiText>()!;
+
+        // The brake pedal held at a standstill backs the car up.
+        var brake = CentreOf(s, "pedal_brake");
+        BackUp(s, on => s.Host.Pointer(brake, on));
+        Click(s, "pedal_gas");
+        Assert.True(drive.Cruising);
+        s.Host.Frame();
+        Assert.Equal("Cruise", label.Text);
+        Assert.Contains("click Gas", s.Object("drive_hint_text").Get<UiText>()!.Text);
+        float fastest = 0f;
+
+        // The pointer holds the wheel left or right of its middle to turn, and lets go to run straight.
+        var wheel = s.Object("steering_wheel").Get<UiRect>()!.Screen;
+        bool arrived = SteerAlongTheWay(s, side =>
+        {
+            fastest = MathF.Max(fastest, drive.ForwardSpeed);
+            if (side == 0) s.Host.Pointer(wheel.Centre, false);
+            else s.Host.Pointer(wheel.Centre + new Vector2(side * wheel.Width * 0.49f, 0), true);
+        });
+        s.Host.Pointer(wheel.Centre, false);
+
+        Assert.True(arrived, $"the car never reached the wash; it is at {gm.Car.Transform.Position}");
+        Assert.InRange(fastest, drive.CruiseSpeed - 0.3f, drive.CruiseSpeed + 0.3f);
+        Assert.True(gm.win_count <= 0);
+        Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 6f), "the wash did not win the level");
+    }
+
+    [Fact]
+    public void A_second_click_on_gas_or_the_brake_ends_the_cruise_and_a_long_press_is_plain_gas()
+    {
+        var s = AtTheWheel(6);
+        var drive = s.Gm().Car.Get<VehicleDrive>()!;
+
+        // Held for half a second: full gas while held, and no cruise after.
+        var gas = CentreOf(s, "pedal_gas");
+        s.Host.Pointer(gas, true);
+        s.Host.Seconds(0.5f);
+        Assert.True(drive.ForwardSpeed > drive.CruiseSpeed + 1f, $"a held gas pedal drove at {drive.ForwardSpeed}");
+        s.Host.Pointer(gas, false);
+        s.Host.Frame();
+        Assert.False(drive.Cruising);
+        Assert.Equal("Gas", s.Object("pedal_gas_label").Get<UiText>()!.Text);
+
+        Click(s, "pedal_gas");
+        Assert.True(drive.Cruising);
+        Click(s, "pedal_gas");
+        Assert.False(drive.Cruising);
+
+        Click(s, "pedal_gas");
+        Assert.True(drive.Cruising);
+        var brake = CentreOf(s, "pedal_brake");
+        s.Host.Pointer(brake, true);
+        s.Host.Frames(3);
+        Assert.False(drive.Cruising);
+        s.Host.Pointer(brake, false);
+        s.Host.Seconds(1.5f);
+        Assert.InRange(drive.ForwardSpeed, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void One_key_at_a_time_drives_into_the_wash_the_cruise_key_then_one_steering_key()
+    {
+        var s = AtTheWheel(12);
+        var gm = s.Gm();
+        var drive = gm.Car.Get<VehicleDrive>()!;
+
+        BackUp(s, on => s.Host.Hold(Key.S, on));
+        s.Host.Tap(Key.R);
+        Assert.True(drive.Cruising);
+        int held = 0;
+        bool arrived = SteerAlongTheWay(s, side =>
+        {
+            if (side == held) return;
+            if (held != 0) s.Host.Hold(held < 0 ? Key.A : Key.D, false);
+            held = side;
+            if (held != 0) s.Host.Hold(held < 0 ? Key.A : Key.D, true);
+        });
+        s.Host.Hold(Key.A, false);
+        s.Host.Hold(Key.D, false);
+
+        Assert.True(arrived, $"the car never reached the wash; it is at {gm.Car.Transform.Position}");
+        Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 6f), "the wash did not win the level");
+    }
+
+    [Fact]
+    public void Drive_keys_bound_in_the_settings_drive_the_car_and_leave_the_walk_keys_alone()
+    {
+        var s = AtTheWheel(6);
+        var drive = s.Gm().Car.Get<VehicleDrive>()!;
+        var settings = s.Engine.Settings;
+
+        // W walks and drives by default: a drive key may share a walk key, but not another drive key.
+        Assert.Empty(PlayerOptions.ConflictsOf(settings, "driveForward"));
+        Assert.Equal("Steer left", PlayerOptions.BindSwapping(settings, "driveForward", Key.A));
+        Assert.Equal(Key.W, PlayerOptions.KeyFor(settings, "steerLeft"));
+        Assert.Equal(Key.W, PlayerOptions.KeyFor(settings, "walkUp"));
+        PlayerOptions.BindSwapping(settings, "driveForward", Key.I);
+        s.Host.Frame();
+        Assert.Equal(Key.I, drive.ForwardKey);
+
+        s.Host.Hold(Key.W, true);
+        s.Host.Seconds(0.5f);
+        s.Host.Hold(Key.W, false);
+        Assert.InRange(drive.ForwardSpeed, -0.1f, 0.1f);
+        Assert.True(drive.AppliedSteer < 0f || drive.ForwardSpeed == 0f);
+
+        s.Host.Hold(Key.I, true);
+        s.Host.Seconds(0.5f);
+        s.Host.Hold(Key.I, false);
+        Assert.True(drive.ForwardSpeed > 2f, $"the bound key drove at {drive.ForwardSpeed}");
+        Assert.Contains("I / S to drive", s.Object("drive_hint_text").Get<UiText>()!.Text);
+    }
+}
