@@ -203,4 +203,63 @@ public class PlayDriveControlsTests
         Assert.True(drive.ForwardSpeed > 2f, $"the bound key drove at {drive.ForwardSpeed}");
         Assert.Contains("I / S to drive", s.Object("drive_hint_text").Get<UiText>()!.Text);
     }
+
+    // The car stood with its boot close to something tall: the hall's back wall, its right wall,
+    // the wash bay's frame, the lift's post.
+    [Theory]
+    [InlineData(0f, -7.4f, 0f)]
+    [InlineData(0f, -7.75f, 0f)]
+    [InlineData(11.4f, 2f, -90f)]
+    [InlineData(11.75f, 2f, -90f)]
+    [InlineData(8f, -0.9f, 0f)]
+    [InlineData(8f, 1.6f, 180f)]
+    public void The_drive_camera_stays_behind_and_above_the_car_clear_of_its_roof_when_the_car_backs_up_to_a_solid(float x, float z, float yaw)
+    {
+        var s = AtTheWheel(6);
+        var gm = s.Gm();
+        var body = gm.Car.Get<PhysicsBody>()!;
+        body.MoveTo(new Vector3(x, gm.Car.Transform.Position.Y, z), Angles.FromEuler(0, yaw, 0));
+        s.Host.Seconds(2.5f);
+
+        var car = gm.Car.Transform;
+        var cam = gm.veh_cam.Transform.Position;
+        var local = Vector3.Transform(cam - car.Position, Quaternion.Inverse(car.Rotation));
+        bool inCar = MathF.Abs(local.X) < 1.1f && MathF.Abs(local.Z) < 2.3f && local.Y < 1.9f;
+        Assert.False(inCar, $"the camera is in the car at {local} from its middle");
+        Assert.True(local.Z < -0.5f, $"the camera is not behind the car: {local}");
+        // Behind the boot, or well over the roof looking down: never lying on the roof.
+        Assert.True(local.Z < -2.4f || local.Y > 2.7f, $"the camera lies on the roof at {local} from the car's middle");
+        // Nothing solid between the camera and the car: the player sees it.
+        var middle = car.Position + new Vector3(0, 0.8f, 0);
+        var way = cam - middle;
+        Assert.False(s.Engine.Physics.RayCast(middle, Vector3.Normalize(way), way.Length(), 1 << level.workshop.WorkshopPlay.WallLayer, out var hit),
+            $"the camera at {cam} looks through {hit.Volume?.Owner.Name}");
+    }
+
+    [Fact]
+    public void While_driving_the_wheel_zooms_and_a_right_drag_turns_the_car_camera_and_not_the_robots()
+    {
+        var s = AtTheWheel(6);
+        var gm = s.Gm();
+        var chase = gm.veh_cam.Get<VehicleCamera>()!;
+        var walk = gm.maincam.Get<VehicleCamera>()!;
+        float walkZoom = walk.zoom, walkOrbit = walk.orbit;
+
+        var at = new Vector2(640, 300);
+        s.Host.Pointer(at, false);
+        for (int i = 0; i < 30; i++) { s.Host.Input.FeedScroll(-1f); s.Host.Frame(); }
+        Assert.Equal(level.workshop.CameraOrbit.FarthestZoom, chase.zoom, 3);
+        s.Host.Input.FeedSecondary(true);
+        s.Host.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            s.Host.Pointer(at + new Vector2(i * 15, 0), false);
+            s.Host.Frame();
+        }
+        s.Host.Input.FeedSecondary(false);
+        s.Host.Frame();
+        Assert.InRange(chase.orbit, 30f, 60f);
+        Assert.Equal(walkZoom, walk.zoom);
+        Assert.Equal(walkOrbit, walk.orbit);
+    }
 }

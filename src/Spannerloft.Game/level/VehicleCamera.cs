@@ -59,6 +59,13 @@ public class VehicleCamera : Behaviour
     /// on the robot from over the car's roof, where the job it does is out of view.
     /// </summary>
     public float closeReach = 2.4f;
+
+    /// <summary>
+    /// Whether the camera also rises over what pulls it in when no direction steering is bound
+    /// (the driven car's camera): reversing towards a wall or a bay, it climbs to look down on the
+    /// car from behind and above instead of sinking into the roof.
+    /// </summary>
+    public bool risesOverBlocks;
     private static readonly float[] RaisedAngles = [30f, 40f];
 
     /// <summary>The steepest the camera climbs to see the robot past something (degrees); the player's own tilt may go further.</summary>
@@ -228,7 +235,7 @@ public class VehicleCamera : Behaviour
         // Pulled in close behind the robot (its back to a shelf), or with something solid between
         // the camera and the robot's body (the car's roof below the line of the head), the camera
         // rises a little over it, or comes closer (see Rise).
-        var (wantedPitch, nearer) = searches ? Rise(origin, body, angle, yaw) : (angle, float.PositiveInfinity);
+        var (wantedPitch, nearer) = searches || risesOverBlocks ? Rise(origin, body, angle, yaw) : (angle, float.PositiveInfinity);
         climbing = wantedPitch > RaisedAngles[^1] || float.IsFinite(nearer);
         if (!float.IsFinite(pitch)) pitch = wantedPitch;
         // Up briskly, so the robot shows again soon past what came between; down gently.

@@ -43,6 +43,10 @@ public static class WorkshopPlay
     // How far the follow cameras keep from what blocks them.
     private const float CameraClearance = 0.3f;
 
+    // The nearest the car's camera comes to its head point before it climbs instead: the car
+    // stays whole in view, the camera behind its boot.
+    private const float CarChaseReach = 4.5f;
+
     /// <summary>
     /// Neither follow camera may end up behind a wall or inside a solid, where it would show
     /// nothing but the wall or the inside of a shelf: the walls and every solid of the hall (the
@@ -71,6 +75,10 @@ public static class WorkshopPlay
         var chase = gm.veh_cam.Get<VehicleCamera>()!;
         chase.lineOfSightMask = 1 << WallLayer;
         chase.clearance = CameraClearance;
+        // Backed up to a wall or a bay, the car's camera climbs to look down on the whole car
+        // rather than come in closer than its length.
+        chase.risesOverBlocks = true;
+        chase.closeReach = CarChaseReach;
     }
 
     private static bool IsWithin(SceneObject o, SceneObject root)

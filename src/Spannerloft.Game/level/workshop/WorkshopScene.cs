@@ -72,6 +72,7 @@ public static class WorkshopScene
         PointerWalk.Install(gm, scene.AllObjects.Select(o => o.Get<MarkerLight>()).OfType<MarkerLight>(),
             scene.AllObjects.FirstOrDefault(o => o.Name == "marker_pointer"));
         gm.maincam.Add(new CameraOrbit { follow = gm.maincam.Get<VehicleCamera>() });
+        gm.veh_cam.Add(new CameraOrbit { follow = gm.veh_cam.Get<VehicleCamera>(), whileDriving = true });
         CardFade.Install(scene, gm);
         // The level's own sound around the sound manager: the room, the music bed, the work.
         scene.Create("WorkshopSounds").Add<audio.WorkshopSounds>().gm = gm;
