@@ -46,8 +46,9 @@ public class ControlsLearnTests
         s.ToStartPanel();
         s.Host.Frame();
         var sheet = s.Object("start_controls").Get<ControlsSheet>()!;
-        // Every action of the settings' table has a cap on the keyboard's sheet, reading its key now.
-        foreach (var (action, _, _) in PlayerOptions.Bindings)
+        // Every action of the settings' table has a cap on the keyboard's sheet, reading its key
+        // now, but the car's (which the drive's own hint shows while the car is driven).
+        foreach (var (action, _, _) in PlayerOptions.Bindings.Where(b => !PlayerOptions.IsDriving(b.Action)))
         {
             var cap = Assert.Single(sheet.boundCaps, c => c.Action == action);
             Assert.True(cap.Text.Owner.ActiveInHierarchy, action + " is not shown");

@@ -185,7 +185,7 @@ public class PlayDriveControlsTests
         // W walks and drives by default: a drive key may share a walk key, but not another drive key.
         Assert.Empty(PlayerOptions.ConflictsOf(settings, "driveForward"));
         Assert.Equal("Steer left", PlayerOptions.BindSwapping(settings, "driveForward", Key.A));
-        Assert.Equal(Key.W, PlayerOptions.KeyFor(settings, "steerLeft"));
+        Assert.Equal(Key.W, PlayerOptions.KeyFor(settings, "driveLeft"));
         Assert.Equal(Key.W, PlayerOptions.KeyFor(settings, "walkUp"));
         PlayerOptions.BindSwapping(settings, "driveForward", Key.I);
         s.Host.Frame();

@@ -71,7 +71,7 @@ public class ControlsSheet : Behaviour
 
     /// <summary>
     /// The keyboard's lines, from the settings' table of bindable actions, so an action added
-    /// there shows here too: actions named alike ("walkUp", "walkLeft") share a line, their caps
+    /// there shows here too (the car's keys apart, which the drive's hint shows): actions named alike ("walkUp", "walkLeft") share a line, their caps
     /// in the order up, left, down, right; pause also takes Escape; the menus' own keys end the list.
     /// </summary>
     internal static List<(string Caption, List<(string? Action, string Label)> Caps)> KeyLines()
@@ -81,6 +81,8 @@ public class ControlsSheet : Behaviour
         var groups = new List<string>();
         foreach (var (action, label, key) in PlayerOptions.Bindings)
         {
+            // The car's keys show on the drive's own hint while the car is driven.
+            if (PlayerOptions.IsDriving(action)) continue;
             string group = GroupOf(action);
             int at = groups.IndexOf(group);
             if (at < 0)

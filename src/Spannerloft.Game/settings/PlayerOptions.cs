@@ -49,11 +49,11 @@ public static class PlayerOptions
         ("liftUp", "Raise lift", Key.E),
         ("liftDown", "Lower lift", Key.Q),
         ("driveForward", "Drive forward", Key.W),
-        ("driveBack", "Brake / reverse", Key.S),
-        ("steerLeft", "Steer left", Key.A),
-        ("steerRight", "Steer right", Key.D),
-        ("driveBrake", "Brake", Key.Space),
-        ("driveCruise", "Cruise on / off", Key.R),
+        ("driveBack", "Drive back", Key.S),
+        ("driveLeft", "Steer left", Key.A),
+        ("driveRight", "Steer right", Key.D),
+        ("carBrake", "Brake", Key.Space),
+        ("carCruise", "Cruise on / off", Key.R),
     ];
 
     /// <summary>
@@ -61,7 +61,7 @@ public static class PlayerOptions
     /// so a drive key may be a walk or lift key too (W walks and drives). Pause and the camera
     /// views work in both, so no other action may share their keys.
     /// </summary>
-    public static bool IsDriving(string action) => action.StartsWith("drive", StringComparison.Ordinal) || action.StartsWith("steer", StringComparison.Ordinal);
+    public static bool IsDriving(string action) => action.StartsWith("drive", StringComparison.Ordinal) || action.StartsWith("car", StringComparison.Ordinal);
 
     private static bool Everywhere(string action) => action is "pause" or "cameraViews";
 

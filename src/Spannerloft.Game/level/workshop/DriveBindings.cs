@@ -25,9 +25,9 @@ public class DriveBindings : Behaviour
         readAt = s.Changes;
         drive.ForwardKey = PlayerOptions.KeyFor(s, "driveForward");
         drive.BackKey = PlayerOptions.KeyFor(s, "driveBack");
-        drive.LeftKey = PlayerOptions.KeyFor(s, "steerLeft");
-        drive.RightKey = PlayerOptions.KeyFor(s, "steerRight");
-        drive.BrakeKey = PlayerOptions.KeyFor(s, "driveBrake");
-        drive.CruiseKey = PlayerOptions.KeyFor(s, "driveCruise");
+        drive.LeftKey = PlayerOptions.KeyFor(s, "driveLeft");
+        drive.RightKey = PlayerOptions.KeyFor(s, "driveRight");
+        drive.BrakeKey = PlayerOptions.KeyFor(s, "carBrake");
+        drive.CruiseKey = PlayerOptions.KeyFor(s, "carCruise");
     }
 }

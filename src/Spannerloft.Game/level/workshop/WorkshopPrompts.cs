@@ -94,7 +94,7 @@ public class DriveKeysText : Behaviour
         return key;
     }
 
-    private static readonly string[] Actions = ["driveForward", "driveBack", "steerLeft", "steerRight", "driveBrake", "driveCruise"];
+    private static readonly string[] Actions = ["driveForward", "driveBack", "driveLeft", "driveRight", "carBrake", "carCruise"];
 
     /// <summary>The hint for that number, made at its first asking and kept.</summary>
     internal static string Hint(Platform.Storage.PlayerSettings s, long key)
@@ -104,7 +104,7 @@ public class DriveKeysText : Behaviour
             {
                 Pad => "Drive into the wash bay: RT / LT to drive, a stick to steer, X to cruise",
                 Mouse => "Drive into the wash bay: click Gas to cruise, hold Steer to turn, Brake stops",
-                _ => $"Drive into the wash bay: {Name(s, "driveForward")} / {Name(s, "driveBack")} to drive, {Name(s, "steerLeft")} / {Name(s, "steerRight")} to steer, {Name(s, "driveCruise")} to cruise",
+                _ => $"Drive into the wash bay: {Name(s, "driveForward")} / {Name(s, "driveBack")} to drive, {Name(s, "driveLeft")} / {Name(s, "driveRight")} to steer, {Name(s, "carCruise")} to cruise",
             };
         return hint;
     }
