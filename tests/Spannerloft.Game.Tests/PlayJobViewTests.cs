@@ -4,6 +4,7 @@ using Spannerloft.Game.level;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
 using Spannerloft.Platform.Rendering;
+using Spannerloft.Platform.UI;
 using Xunit.Abstractions;
 
 namespace Spannerloft.Game.Tests;
@@ -119,5 +120,52 @@ public class PlayJobViewTests(ITestOutputHelper output)
             s.Host.Frame();
             Assert.True(WayShown(s), $"the way to the next marker went at t={s.Engine.Time.Now - doneAt:0.00} s");
         }
+    }
+
+    /// <summary>The HUD's cards a job's ring or a marker's tag must keep off.</summary>
+    internal static readonly string[] Cards =
+        ["score_panel", "timer_card", "job_strip", "step_hint", "job_checklist", "prompt_camera", "Move_Turn_Joystick", "pause_button", "prompt_pause"];
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>The card the widget stands over now, if any.</summary>
+    internal static string? CardUnder(GameSession s, string widget)
+    {
+        var w = s.Engine.FindAny(widget);
+        if (w is not { ActiveInHierarchy: true } || w.Get<Platform.UI.UiRect>() is not { } rect) return null;
+        foreach (var name in Cards)
+            if (s.Engine.FindAny(name) is { ActiveInHierarchy: true } card && card.Get<Platform.UI.UiRect>() is { } c && Overlap(rect.Screen, c.Screen))
+                return name;
+        return null;
+    }
+
+    [Fact]
+    public void Through_every_level_played_the_jobs_ring_keeps_off_the_huds_cards()
+    {
+        int shown = 0, over = 0;
+        var seen = new List<string>();
+        for (int level = 0; level < Game.level.Levels.Count; level++)
+        {
+            using var s = WorkshopDriver.Workshop(level, coins: 50);
+            var pilot = new Autopilot(s.Engine);
+            for (int i = 0; i < AutoplayRun.MaxFrames && !pilot.Won; i++)
+            {
+                pilot.BeforeFrame();
+                Assert.False(pilot.Failed, pilot.Reason);
+                s.Host.Frame();
+                if (!s.IsShown("job_ring")) continue;
+                shown++;
+                if (CardUnder(s, "job_ring") is { } card)
+                {
+                    over++;
+                    if (seen.Count < 10) seen.Add($"level {level} t={s.Engine.Time.Now:0.00}: over {card}");
+                }
+            }
+            pilot.Stop();
+        }
+        output.WriteLine($"ring shown in {shown} frames, over a card in {over}");
+        Assert.True(shown > 1000, $"the ring showed in only {shown} frames");
+        Assert.True(over == 0, $"the ring stood over a card in {over} of {shown} frames: {string.Join("; ", seen)}");
     }
 }

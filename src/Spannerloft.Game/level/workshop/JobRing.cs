@@ -19,6 +19,8 @@ public class JobRing : Behaviour
     /// <summary>The burst of stars at the job's place when it is done, and its stars.</summary>
     public SceneObject? burst;
     public readonly List<(UiRect Rect, UiImage Image)> sparks = new();
+    /// <summary>The HUD's cards the ring and the burst keep off; none keeps off nothing.</summary>
+    public HudRoom? room;
 
     /// <summary>Real seconds the done burst lasts.</summary>
     public const float BurstSeconds = 0.7f;
@@ -99,7 +101,7 @@ public class JobRing : Behaviour
             return;
         }
         burst.SetActive(true);
-        burst.Get<UiRect>()!.Offset = px / MathF.Max(Engine.Ui.Unit, 1e-3f);
+        burst.Get<UiRect>()!.Offset = Clear(px, BurstHalf);
         for (int i = 0; i < sparks.Count; i++)
         {
             float a = i * MathF.PI * 2f / sparks.Count;
@@ -131,8 +133,20 @@ public class JobRing : Behaviour
             return;
         }
         ring!.SetActive(true);
-        ring.Get<UiRect>()!.Offset = px / MathF.Max(Engine.Ui.Unit, 1e-3f);
+        var rect = ring.Get<UiRect>()!;
+        rect.Offset = Clear(px, rect.Size / 2f);
         if (fill != null) fill.FillAmount = p;
+    }
+
+    // Half the burst's spread at its widest (reference pixels), kept off the cards as the ring is.
+    private static readonly Vector2 BurstHalf = new(60f, 60f);
+
+    /// <summary>Where a widget wanted at a window pixel stands, in reference pixels, clear of the HUD's cards.</summary>
+    private Vector2 Clear(Vector2 px, Vector2 half)
+    {
+        float unit = MathF.Max(Engine.Ui.Unit, 1e-3f);
+        var at = px / unit;
+        return room is null ? at : room.Clear(at, half, Engine.Input.ScreenSize / unit, unit);
     }
 
     /// <summary>The camera drawing the robot now: its close-up while a job has it, else the follow camera.</summary>

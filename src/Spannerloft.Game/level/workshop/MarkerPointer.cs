@@ -25,6 +25,8 @@ public class MarkerPointer : Behaviour
     public SceneObject? wrongTag;
     public Rgba colour = Rgba.White;
     public Rgba wrongColour = Rgba.White;
+    /// <summary>The HUD's cards the "Wrong tool" tag keeps off; none keeps off nothing.</summary>
+    public HudRoom? room;
 
     /// <summary>
     /// How far in from the screen's sides the pointer stays (reference pixels; far enough that the
@@ -80,7 +82,11 @@ public class MarkerPointer : Behaviour
             bool tag = guide.WrongMarker is { } job && Project(camera, job.Transform.Position + new Vector3(0, 2.9f, 0), screen, out over)
                 && over.X / unit >= edge && over.X / unit <= size.X - edge;
             wrongTag.SetActive(tag);
-            if (tag) wrongTag.Get<UiRect>()!.Offset = over / unit;
+            if (tag)
+            {
+                var rect = wrongTag.Get<UiRect>()!;
+                rect.Offset = room?.Clear(over / unit, rect.Size / 2f, size, unit) ?? over / unit;
+            }
         }
         if (inside)
         {

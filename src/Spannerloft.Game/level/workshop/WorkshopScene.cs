@@ -74,6 +74,7 @@ public static class WorkshopScene
         gm.maincam.Add(new CameraOrbit { follow = gm.maincam.Get<VehicleCamera>() });
         gm.veh_cam.Add(new CameraOrbit { follow = gm.veh_cam.Get<VehicleCamera>(), whileDriving = true });
         CardFade.Install(scene, gm);
+        HudRoom.Install(scene);
         // The level's own sound around the sound manager: the room, the music bed, the work.
         scene.Create("WorkshopSounds").Add<audio.WorkshopSounds>().gm = gm;
     }
