@@ -146,10 +146,15 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(scaled);
         DrawView(w, h);
         Raylib.EndTextureMode();
-        // The texture's rows run bottom up: a negative source height turns it the right way.
+        // Copied without blending: see-through surfaces (shadows, lights, glass) leave the view's
+        // alpha below 1, and a blended copy would let that share of the window's last frame show
+        // through them. The texture's rows run bottom up: a negative source height turns it the right way.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        // Sent now, so the wait for the smaller view to be drawn falls in the 3D view's time and not in the UI's.
+        // Sent now, with blending still off, so the wait for the smaller view to be drawn falls in the
+        // 3D view's time and not in the UI's.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // The smaller 3D view of a scale below 1, kept while its size holds.
