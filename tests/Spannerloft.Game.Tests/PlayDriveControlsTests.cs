@@ -262,4 +262,92 @@ public class PlayDriveControlsTests
         Assert.Equal(walkZoom, walk.zoom);
         Assert.Equal(walkOrbit, walk.orbit);
     }
+
+    /// <summary>Whether any point of the barrier's arm, hinge to tip, is inside the car's body.</summary>
+    private static bool ArmInCar(GameSession s)
+    {
+        var pivot = s.Object("wash_barrier_pivot").Transform;
+        var car = s.Gm().Car.Transform;
+        var along = Vector3.Transform(-Vector3.UnitX, pivot.Rotation);
+        var back = Quaternion.Inverse(car.Rotation);
+        for (int i = 0; i <= 40; i++)
+        {
+            var local = Vector3.Transform(pivot.Position + along * (content.WorkshopFittings.BarrierLength * i / 40f) - car.Position, back);
+            if (MathF.Abs(local.X) < content.CarModel.Width / 2 && MathF.Abs(local.Z) < content.CarModel.Length / 2 && local.Y > 0.1f && local.Y < 1.4f)
+                return true;
+        }
+        return false;
+    }
+
+    // Driven at the barrier from its three open sides: straight into the bay's entry, under the
+    // arm's tip from the hall's middle (the post stops it), and away from the entry again.
+    [Theory]
+    [InlineData(8f, 3.0f, 180f, true)]
+    [InlineData(3.0f, -2.5f, 90f, false)]
+    [InlineData(8f, -0.4f, 0f, false)]
+    public void The_barrier_arm_is_up_before_the_car_can_reach_it_and_never_comes_down_onto_it(float x, float z, float yaw, bool intoTheWash)
+    {
+        var s = AtTheWheel(6);
+        var gm = s.Gm();
+        var gate = s.Object("wash_gate").Get<props.ActivateChest>()!;
+        gm.Car.Get<PhysicsBody>()!.MoveTo(new Vector3(x, gm.Car.Transform.Position.Y, z), Angles.FromEuler(0, yaw, 0));
+        s.Host.Frames(2);
+
+        s.Host.Hold(Key.W, true);
+        for (int i = 0; i < 240 && s.IsShown("dest_wash2"); i++)
+        {
+            s.Host.Frame();
+            Assert.False(ArmInCar(s), $"the arm is in the car at {gm.Car.Transform.Position}, frame {i}");
+        }
+        s.Host.Hold(Key.W, false);
+        Assert.Equal(intoTheWash, !s.IsShown("dest_wash2"));
+        if (intoTheWash) return;
+        // Backed away again, the car leaves the arm to close, still clear of it.
+        s.Host.Hold(Key.S, true);
+        for (int i = 0; i < 150; i++)
+        {
+            s.Host.Frame();
+            Assert.False(ArmInCar(s), $"the arm came down on the car at {gm.Car.Transform.Position}");
+        }
+        s.Host.Hold(Key.S, false);
+    }
+
+    [Fact]
+    public void Driven_at_the_wash_bays_closed_side_the_car_stops_there_and_the_hint_names_the_way_in()
+    {
+        var s = AtTheWheel(12);
+        var gm = s.Gm();
+        gm.Car.Get<PhysicsBody>()!.MoveTo(new Vector3(1.5f, gm.Car.Transform.Position.Y, -4.5f), Angles.FromEuler(0, 90, 0));
+        s.Host.Frames(2);
+        Assert.False(s.IsShown("drive_blocked"));
+
+        s.Host.Tap(Key.R);
+        s.Host.Seconds(3f);
+        Assert.True(s.IsShown("dest_wash2"));
+        Assert.InRange(gm.Car.Transform.Position.X, 3f, 4.2f);
+        Assert.True(s.IsShown("drive_blocked"));
+        Assert.Contains("drive in at the barrier", s.TextOf("drive_blocked_text"));
+        Assert.Contains("back up (S)", s.TextOf("drive_blocked_text"));
+
+        // Backing away clears it.
+        s.Host.Hold(Key.S, true);
+        Assert.True(s.Host.Until(() => !s.IsShown("drive_blocked"), 3f));
+        s.Host.Hold(Key.S, false);
+    }
+
+    [Fact]
+    public void Held_fast_anywhere_else_the_hint_says_to_back_up_and_a_car_that_only_stands_still_gets_none()
+    {
+        var s = AtTheWheel(6);
+        var gm = s.Gm();
+        s.Host.Seconds(2f);
+        Assert.False(s.IsShown("drive_blocked"));
+
+        gm.Car.Get<PhysicsBody>()!.MoveTo(new Vector3(0, gm.Car.Transform.Position.Y, 6.5f), Angles.FromEuler(0, 0, 0));
+        s.Host.Hold(Key.W, true);
+        s.Host.Seconds(2f);
+        s.Host.Hold(Key.W, false);
+        Assert.True(s.IsShown("drive_blocked"));
+        Assert.Contains("Something is in the way", s.TextOf("drive_blocked_text"));
+    }
 }

@@ -9,7 +9,8 @@ namespace Spannerloft.Game.content;
 /// <summary>
 /// The small moving fittings of the workshop: a warning beacon, a barrier arm and a hanging
 /// sign. Each returns the part that moves or blinks; the behaviour that moves it is the scene's.
-/// None of them is solid, so nothing they do can stand in a robot's or the car's way.
+/// None of them is solid, so nothing they do can stand in a robot's or the car's way; a scene
+/// that must stop the car at one (the barrier's post) gives it a collider of its own.
 /// </summary>
 public static class WorkshopFittings
 {

@@ -247,8 +247,10 @@ public static class WorkshopProps
     });
 
     /// <summary>
-    /// The wash bay: a blue frame the car drives through along +Z, standing brushes at its
-    /// posts, a grated floor and the brush ring across the drive. Returns the ring.
+    /// The wash bay: a blue frame the car drives through along Z, closed along both sides by
+    /// panels as solid as they look, standing brushes at its posts, a grated floor, the brush ring
+    /// across the drive, and yellow chevrons on the floor before its entry (the +Z end) that show
+    /// the way in. Returns the ring.
     /// </summary>
     public static WashParts WashBay(Scene scene, string name, SceneObject? parent = null)
     {
@@ -283,6 +285,8 @@ public static class WorkshopProps
         foreach (int s in new[] { -1, 1 })
         {
             b.Box(new Vector3(0.3f, 0.3f, 1.5f), blue, Shapes.At(s * 1.95f, 3.05f, 0));
+            // The side panel between the posts: the car cannot pass the sides, so they look closed.
+            b.Box(new Vector3(0.16f, 2.75f, 1.5f), Rgba.Hex(0x245A9E), Shapes.At(s * 1.95f, 1.45f, 0));
             b.Box(new Vector3(0.24f, 0.5f, 1.52f), white, Shapes.At(s * 1.95f, 1.3f, 0));
             // Standing side brushes at the entry arch.
             b.Cylinder(0.2f, 2.2f, Rgba.Hex(0x5AA9FF), Shapes.At(s * 1.62f, 1.25f, 0.9f), 10);
@@ -292,6 +296,14 @@ public static class WorkshopProps
         b.BevelBox(new Vector3(2.2f, 0.6f, 0.08f), 0.03f, blue, Shapes.At(0, 3.55f, 0.95f));
         for (int i = 0; i < 3; i++)
             b.Box(new Vector3(1.6f - i * 0.3f, 0.07f, 0.02f), white, Shapes.At(0, 3.72f - i * 0.16f, 1.0f));
+        // Chevrons on the floor before the entry, pointing in.
+        var paint = Rgba.Hex(0xF2C230);
+        for (int i = 0; i < 3; i++)
+        {
+            float z = 1.9f + i * 0.75f;
+            foreach (int s in new[] { -1, 1 })
+                b.Box(new Vector3(0.95f, 0.01f, 0.16f), paint, Shapes.At(s * 0.33f, 0.012f, z + 0.33f, yaw: -s * 45f));
+        }
         // Grated floor with the slot the ring turns in.
         b.Box(new Vector3(3.6f, 0.02f, 3.2f), Rgba.Hex(0x3C434B), Shapes.At(0, 0.01f, 0));
         for (int i = 0; i < 10; i++)

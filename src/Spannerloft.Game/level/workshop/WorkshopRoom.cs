@@ -65,11 +65,15 @@ public static class WorkshopRoom
     private static readonly Vector3 BeaconAt = new(0, 3.71f, 0);
     private static readonly Vector3 LiftUpLampAt = new(-1.55f, 1.31f, 0.335f);
 
-    // The wash bay's barrier stands beside its entry (the +Z end, towards the car); its sensor
-    // covers the entry and the bay itself, so the arm is up before the car reaches it.
+    // The wash bay's barrier stands beside its entry (the +Z end, towards the car). Its sensor
+    // reaches three metres past everything the arm sweeps, to every side the car can come from,
+    // and over the bay itself: the arm is up before the car can get under it from anywhere, and it
+    // comes down only once the whole car is that far off, never onto it. The post (and the raised
+    // arm over it) is solid.
     private static readonly Vector3 BarrierAt = new(2.4f, 0, 2.0f);
-    private static readonly Vector3 GateSensorCentre = new(0, 1f, 1.6f);
-    private static readonly Vector3 GateSensorSize = new(3.6f, 2f, 6.4f);
+    private static readonly Vector3 GateSensorCentre = new(0.45f, 1.25f, 1.45f);
+    private static readonly Vector3 GateSensorSize = new(9.9f, 2.5f, 7.1f);
+    private static readonly Vector3 BarrierPostSize = new(0.3f, 2.4f, 0.3f);
     private const float BarrierOpenRoll = -82f;
 
     public static void Build(Scene scene, Gamemanager gm)
@@ -202,10 +206,11 @@ public static class WorkshopRoom
         // the wash roll spins them fast.
         wash.Ring.Add(new RotateObjectC { rotateY = 0f, rotateZ = 24f });
 
-        // The barrier across the entry rises while the car is in the sensor's volume.
+        // The barrier across the entry rises while the car is in the sensor's volume (see BarrierAt).
         var gate = scene.Create("wash_gate", wash.Root);
         gate.Transform.LocalPosition = BarrierAt;
         var barrier = WorkshopFittings.Barrier(scene, "wash_barrier", gate);
+        barrier.Root.Add(new BoxVolume { Size = BarrierPostSize, Centre = new Vector3(0, BarrierPostSize.Y / 2, 0) });
         var closed = scene.Create("wash_gate_closed", gate);
         var open = scene.Create("wash_gate_open", gate);
         open.Transform.LocalEulerAngles = new Vector3(0, 0, BarrierOpenRoll);
@@ -288,8 +293,9 @@ public static class WorkshopRoom
         gm.dest_wash1 = Marker(scene, "dest_wash1", "destwash1", WashStartAt, 180);
         gm.dest_test1 = Marker(scene, "dest_test1", "desttest1", TestStartAt, 0);
 
-        // The car's own goals are big enough for the whole car to drive into.
-        gm.dest_wash2 = Marker(scene, "dest_wash2", "destwash2", WorkshopScene.WashBayAt, 0, size: new Vector3(2.6f, 2f, 3f));
+        // The car's own goals are big enough for the whole car to drive into. The wash's stays
+        // within the bay's frame, so a car that only passes across its entry is not washed.
+        gm.dest_wash2 = Marker(scene, "dest_wash2", "destwash2", WorkshopScene.WashBayAt, 0, size: new Vector3(2.6f, 2f, 2f));
         gm.dest_test2 = Marker(scene, "dest_test2", "destest2", TestFinishAt, 0, size: new Vector3(4f, 2f, 1.5f));
 
         gm.arrow = GuideArrow(scene, "arrow", DoorStandAt + new Vector3(1.8f, 2.4f, 0.8f));
