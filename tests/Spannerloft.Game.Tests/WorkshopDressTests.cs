@@ -107,8 +107,9 @@ public class WorkshopDressTests
         Assert.True(gate._open, "the car in the bay opens the gate");
         Assert.True(Tip() > down + 2f, "the barrier arm stands up out of the car's way");
 
+        // The sensor reaches well past the arm, so the car is out of it only near its own place.
         DriveTo(WorkshopScene.CarAt);
-        s.Host.Seconds(1);
+        s.Host.Seconds(2);
         Assert.False(gate._open, "the gate drops once the car has left");
         Assert.InRange(Tip(), down - 0.05f, down + 0.05f);
     }
