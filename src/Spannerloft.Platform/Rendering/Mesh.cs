@@ -22,6 +22,7 @@ public sealed class Mesh
         this.normals = normals;
         this.colours = colours;
         this.indices = indices;
+        TriangleCount = indices.Length / 3;
         Id = Interlocked.Increment(ref nextId);
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
@@ -42,7 +43,8 @@ public sealed class Mesh
     public ReadOnlySpan<int> Indices => indices;
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
-    public int TriangleCount => Indices.Length / 3;
+    /// <summary>Kept, not worked out: the renderer reads it for every mesh drawn, every frame, and the indices lie elsewhere in memory.</summary>
+    public int TriangleCount { get; }
 
     /// <summary>The vertex data's version, which a renderer's upload compares with its own; it stays 0, since a mesh never changes once made.</summary>
     public int Version { get; }
