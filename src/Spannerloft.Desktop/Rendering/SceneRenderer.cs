@@ -200,6 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         CpuTicks = Stopwatch.GetTimestamp() - gatherStart;
         CamerasDrawn = cameras.Count;
         SortCameras();
+        culledCameras = 0;
         if (still.LightOnCpu && LightStillOnCpu && shader.Prelit() != null)
         {
             bool litBefore = false;
@@ -208,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
                 var camera = cameras[i];
                 var view = SetView(camera, width, height);
                 long cullStart = Stopwatch.GetTimestamp();
-                CullBatches(camera);
+                CullBatches(camera, i);
                 long lightStart = Stopwatch.GetTimestamp();
                 CpuTicks += lightStart - cullStart;
                 if (visibleBatchPieces.Count == 0) continue;
@@ -255,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             if (i == litLater) FinishLighting();
-            DrawCamera(cameras[i], width, height);
+            DrawCamera(cameras[i], i, width, height);
         }
         if (litLater >= 0) FinishLighting();
         if (frame % 120 == 0) ReleaseIdle();
@@ -333,7 +334,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(ViewCamera camera, int width, int height)
+    private void DrawCamera(ViewCamera camera, int index, int width, int height)
     {
         Clear(camera, width, height);
 
@@ -352,7 +353,9 @@ internal sealed class SceneRenderer : IDisposable
 
         // What this camera sees, found before anything is drawn, so its cost can be told apart from the drawing's.
         long cullStart = Stopwatch.GetTimestamp();
-        CullBatches(camera);
+        // The pieces Prepare found for this camera still hold: nothing moved since.
+        if (index < culledCameras) visibleBatchPieces = culledFor[index];
+        else CullBatches(camera, -1);
         visible.Clear();
         seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
@@ -470,8 +473,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The still geometry's pieces the camera sees, as (batch, piece) pairs in batch order.</summary>
-    private void CullBatches(ViewCamera camera)
+    /// <summary>Finds the pieces of the still geometry the camera sees; with the camera's place in the frame's order, kept for its drawing.</summary>
+    private void CullBatches(ViewCamera camera, int index)
     {
+        visibleBatchPieces = index >= 0 && index < culledFor.Length ? culledFor[index] : drawnPieces;
+        if (index >= 0 && index < culledFor.Length) culledCameras = index + 1;
         visibleBatchPieces.Clear();
         var list = still.Batches;
         for (int i = 0; i < list.Count; i++)
@@ -527,7 +533,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private readonly List<MeshRenderer> visible = new();
-    private readonly List<(int Batch, int Piece)> visibleBatchPieces = new();
+    // The still geometry's pieces the camera being drawn sees: a list of culledFor, which keeps
+    // what Prepare found for each of the first cameras (the first culledCameras of them this
+    // frame), or drawnPieces for a camera Prepare did not cull.
+    private List<(int Batch, int Piece)> visibleBatchPieces = new();
+    private readonly List<(int Batch, int Piece)>[] culledFor = [new(), new(), new(), new(), new(), new(), new(), new()];
+    private readonly List<(int Batch, int Piece)> drawnPieces = new();
+    private int culledCameras;
 
     /// <summary>
     /// Farthest first, so nearer see-through surfaces blend over farther ones. An insertion sort:
