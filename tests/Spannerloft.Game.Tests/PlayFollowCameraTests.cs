@@ -77,6 +77,33 @@ public class PlayFollowCameraTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Walked_down_the_screen_into_the_corner_by_the_bench_the_view_looks_down_on_the_robot_instead_of_standing_in_its_head()
+    {
+        // Level 5 starts facing away from the bench, the camera between: S walks the robot down
+        // the screen past the bench's ring into the gap by the wall, the heading held under the key.
+        var s = PlayDriver.Play(5);
+        var cam = s.Gm().maincam;
+        var robot = s.Robot();
+        s.Host.Seconds(1f);
+        int jammed = 0;
+        float Head() => Vector3.Distance(cam.Transform.Position, robot.Transform.Position + new Vector3(0, 1.4f, 0));
+        s.Host.Hold(Key.S, true);
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            s.Host.Frame();
+            if (Head() < 0.9f) jammed++;
+            var solid = CameraSight.SolidAround(s.Engine, cam.Transform.Position);
+            Assert.True(solid is null, $"frame {i}: the camera at {cam.Transform.Position} is inside {solid?.Name}");
+        }
+        s.Host.Hold(Key.S, false);
+        Assert.True(robot.Transform.Position.X < -12.5f, $"the robot stopped at {robot.Transform.Position}, short of the wall");
+        // Only while it climbs, as the robot meets the wall; then well clear of its head.
+        Assert.True(jammed < 20, $"the camera stood within 0.9 m of the robot's head for {jammed} frames");
+        Assert.True(Head() > 1.5f, $"the camera stands {Head():0.00} m from the robot's head");
+        Assert.True(SeesRobot(cam, robot), $"the camera at {cam.Transform.Position} does not show the robot at {robot.Transform.Position}");
+    }
+
+    [Fact]
     public void A_shelf_coming_between_pulls_the_camera_in_at_once_and_it_eases_back_out()
     {
         var s = PlayDriver.Play(4);

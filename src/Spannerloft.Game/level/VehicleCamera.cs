@@ -71,6 +71,9 @@ public class VehicleCamera : Behaviour
     /// <summary>The steepest the camera climbs to see the robot past something (degrees); the player's own tilt may go further.</summary>
     public const float MostPitch = 50f;
 
+    /// <summary>The pitches past the cap the camera takes only when none up to it has room to see the robot from further than its head.</summary>
+    private static readonly float[] JammedAngles = [65f, 80f, 88f];
+
     /// <summary>The turns round the robot the camera tries, nearest first (degrees), when it cannot see it well from where it is.</summary>
     private static readonly float[] SwingAngles = [30f, -30f, 60f, -60f, 90f, -90f, 120f, -120f];
 
@@ -309,6 +312,14 @@ public class VehicleCamera : Behaviour
             if (Good(origin, body, MostPitch, yaw, out float r)) return (MostPitch, Far);
             if (Closer(origin, body, MostPitch, yaw)) return (MostPitch, closeReach);
             if (r > best + 0.2f) bestPitch = MostPitch;
+        }
+        // Backed up against a wall or a shelf with nothing up to the cap that has the room (the
+        // robot walked down the screen into the corner by the bench, the heading held under the
+        // key): rather than stand in the robot's head, the view looks down on it from above.
+        foreach (float steep in JammedAngles)
+        {
+            if (Good(origin, body, steep, yaw, out _)) return (steep, Far);
+            if (Closer(origin, body, steep, yaw)) return (steep, closeReach);
         }
         return (bestPitch > 0f ? bestPitch : angle, Far);
     }
