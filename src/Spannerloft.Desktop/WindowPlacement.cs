@@ -50,6 +50,7 @@ internal sealed class WindowPlacement
     {
         if (f11)
             settings.SetString("windowMode", Fullscreen ? "windowed" : "fullscreen");
+        KeepPointer();
         double now = Raylib.GetTime();
         if (now < nextRecord) return;
         nextRecord = now + RecordEvery;
@@ -72,8 +73,56 @@ internal sealed class WindowPlacement
         else if ((key == "windowWidth" || key == "windowHeight") && !Fullscreen)
         {
             int w = settings.GetInt("windowWidth", Raylib.GetScreenWidth()), h = settings.GetInt("windowHeight", Raylib.GetScreenHeight());
-            if (w >= 640 && h >= 360 && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())) Raylib.SetWindowSize(w, h);
+            if (w >= 640 && h >= 360 && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())) ResizeAboutPointer(w, h);
         }
+    }
+
+    /// <summary>
+    /// Resizes the window so that what is under the pointer (the settings' size button the player
+    /// just clicked) stays under it: the interface scales with the window, so the window grows or
+    /// shrinks about the pointer's spot, kept on its monitor.
+    /// </summary>
+    private void ResizeAboutPointer(int w, int h)
+    {
+        int oldW = Raylib.GetScreenWidth(), oldH = Raylib.GetScreenHeight();
+        var at = Raylib.GetWindowPosition();
+        var pointer = Raylib.GetMousePosition();
+        Raylib.SetWindowSize(w, h);
+        if (oldW <= 0 || oldH <= 0 || pointer.X < 0 || pointer.Y < 0 || pointer.X > oldW || pointer.Y > oldH) return;
+        var (x, y) = WindowAnchor.AboutPoint(at, pointer, oldW, oldH, w, h, MonitorAround(at, oldW, oldH));
+        Raylib.SetWindowPosition(x, y);
+        // The pointer has not moved on the screen, but the window under it has. Nothing tells
+        // the window so until the mouse moves, so it is told for a few frames, once the move has
+        // happened (the same spot on the screen, so nothing jumps): else the next click lands
+        // where the pointer was in the old window.
+        pointerOnScreen = at + pointer;
+        pointerFrames = PointerFrames;
+    }
+
+    private Vector2 pointerOnScreen;
+    private int pointerFrames;
+    private const int PointerFrames = 6;
+
+    /// <summary>Tells the window where the pointer is after a resize moved the window under it.</summary>
+    private void KeepPointer()
+    {
+        if (pointerFrames <= 0) return;
+        pointerFrames--;
+        var at = Raylib.GetWindowPosition();
+        Raylib.SetMousePosition((int)MathF.Round(pointerOnScreen.X - at.X), (int)MathF.Round(pointerOnScreen.Y - at.Y));
+    }
+
+    /// <summary>The monitor that shows most of the window's middle (or the first one).</summary>
+    private static (Vector2 At, Vector2 Size) MonitorAround(Vector2 at, int w, int h)
+    {
+        var middle = at + new Vector2(w / 2f, h / 2f);
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(m);
+            var size = new Vector2(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            if (middle.X >= origin.X && middle.X < origin.X + size.X && middle.Y >= origin.Y && middle.Y < origin.Y + size.Y) return (origin, size);
+        }
+        return Raylib.GetMonitorCount() > 0 ? (Raylib.GetMonitorPosition(0), new Vector2(Raylib.GetMonitorWidth(0), Raylib.GetMonitorHeight(0))) : (Vector2.Zero, Vector2.Zero);
     }
 
     private void ApplyMode()

@@ -112,19 +112,32 @@ public class MenusAnsweredTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 1024, 576)]
-    [InlineData(1366, 768, 1024, 576)]
-    [InlineData(1920, 1200, 1600, 900)]
-    [InlineData(2560, 1440, 1920, 1080)]
-    [InlineData(1920, 1080, 1600, 900)]
-    [InlineData(3840, 2160, 2560, 1440)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1366, 768, 1366, 768)]
+    [InlineData(1920, 1200, 1920, 1080)]
+    [InlineData(2560, 1440, 2560, 1440)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(3840, 2160, 3840, 2160)]
+    [InlineData(1024, 600, 1024, 576)]
     [InlineData(0, 0, 1920, 1080)]
-    public void The_window_sizes_offered_fit_the_monitor_and_smaller_ones_are_offered_too(int monitorW, int monitorH, int largestW, int largestH)
+    public void The_window_sizes_offered_go_up_to_the_monitors_size_and_smaller_ones_are_offered_too(int monitorW, int monitorH, int largestW, int largestH)
     {
         var sizes = SettingsPanel.WindowSizesFor(new Vector2(monitorW, monitorH));
         Assert.Equal((640, 360), sizes[0]);
         Assert.Equal((largestW, largestH), sizes[^1]);
         Assert.True(sizes.Count >= 4);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]   // the size the game started at, on a screen just as large
+    [InlineData(1280, 720, 1100, 650)]   // a size the player dragged the window to
+    [InlineData(1920, 1080, 1500, 844)]
+    public void The_window_size_the_game_has_now_is_always_among_those_offered(int monitorW, int monitorH, int w, int h)
+    {
+        var sizes = SettingsPanel.WindowSizesFor(new Vector2(monitorW, monitorH), (w, h));
+        Assert.Contains((w, h), sizes);
+        Assert.Equal(sizes.OrderBy(x => x.Width * x.Height), sizes);
+        Assert.Equal(sizes.Distinct().Count(), sizes.Count);
     }
 
     [Fact]
@@ -142,7 +155,7 @@ public class MenusAnsweredTests
             seen.Add(s.TextOf("windowSize_toggle_label"));
         }
         Assert.Empty(s.Host.Log.Lines.Where(l => l.Level == Platform.Diagnostics.LogLevel.Error).Select(l => l.Text));
-        // From the 1280 x 720 of a first start, which does not fit a 1280 x 720 screen with its title bar: the smallest, then up.
-        Assert.Equal(["640 x 360", "854 x 480", "960 x 540", "1024 x 576", "640 x 360"], seen);
+        // From the 1280 x 720 of a first start on a screen as large: round from the smallest, back to where it started.
+        Assert.Equal(["640 x 360", "854 x 480", "960 x 540", "1024 x 576", "1280 x 720"], seen);
     }
 }

@@ -32,18 +32,23 @@ public static class SettingsPanel
     public static readonly (int Width, int Height)[] WindowSizes =
         [(640, 360), (854, 480), (960, 540), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
-    /// <summary>Room kept free on the monitor around a window: its title bar and the desktop's task bar.</summary>
-    public const int MonitorMarginX = 40, MonitorMarginY = 100;
-
     /// <summary>Where the monitor is not known (no window), the sizes up to 1920 x 1080 are offered.</summary>
-    private static readonly System.Numerics.Vector2 UnknownMonitor = new(1920 + MonitorMarginX, 1080 + MonitorMarginY);
+    private static readonly System.Numerics.Vector2 UnknownMonitor = new(1920, 1080);
 
-    /// <summary>The window sizes that fit on a monitor of this size, title bar and task bar included; the smallest always.</summary>
-    public static List<(int Width, int Height)> WindowSizesFor(System.Numerics.Vector2 monitor)
+    /// <summary>
+    /// The window sizes offered on a monitor of this size, smallest first: those up to the
+    /// monitor's own size, and the size the window has now, so the button never skips it.
+    /// </summary>
+    public static List<(int Width, int Height)> WindowSizesFor(System.Numerics.Vector2 monitor, (int Width, int Height)? current = null)
     {
         if (monitor.X <= 0 || monitor.Y <= 0) monitor = UnknownMonitor;
-        var fit = WindowSizes.Where(s => s.Width <= monitor.X - MonitorMarginX && s.Height <= monitor.Y - MonitorMarginY).ToList();
+        var fit = WindowSizes.Where(s => s.Width <= monitor.X && s.Height <= monitor.Y).ToList();
         if (fit.Count == 0) fit.Add(WindowSizes[0]);
+        if (current is { } now && now.Width > 0 && now.Height > 0 && !fit.Contains(now))
+        {
+            fit.Add(now);
+            fit.Sort((a, b) => (a.Width * a.Height).CompareTo(b.Width * b.Height));
+        }
         return fit;
     }
 

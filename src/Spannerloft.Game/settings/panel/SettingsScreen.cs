@@ -109,11 +109,9 @@ public class SettingsScreen : Behaviour
     {
         Tap();
         var now = WindowSize();
-        // Only the sizes that fit this monitor; from a size not among them, the next larger one that fits.
-        var sizes = SettingsPanel.WindowSizesFor(Input.MonitorSize);
-        int at = sizes.IndexOf(now);
-        var next = at >= 0 ? sizes[(at + 1) % sizes.Count]
-            : sizes.FirstOrDefault(s => s.Width * s.Height > now.Item1 * now.Item2, sizes[0]);
+        // The sizes up to this monitor's, with the one the window has now among them, in turn.
+        var sizes = SettingsPanel.WindowSizesFor(Input.MonitorSize, now);
+        var next = sizes[(sizes.IndexOf(now) + 1) % sizes.Count];
         Settings.SetInt(PlayerOptions.WindowWidth, next.Width);
         Settings.SetInt(PlayerOptions.WindowHeight, next.Height);
         // A new size is a windowed size.
