@@ -179,15 +179,27 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
+    /// <summary>The smallest size, in window pixels, a text is drawn at where its box has room.</summary>
+    public const float SmallestDrawn = 13f;
+
     /// <summary>Draws a text widget in its rectangle (window pixels) at the widget's size times the UI unit.</summary>
     public void Draw(UiText text, ScreenRect rect, float unit, float alpha)
     {
         var content = text.Shown;
         if (content.IsEmpty || alpha <= 0.001f) return;
-        float size = MathF.Max(1f, text.FontSize * unit);
+        float size = MathF.Max(1f, text.FontSize * unit), smallest = text.MinFontSize * unit;
+        // In a small window the words shrink with their boxes; they are drawn no smaller than
+        // can be read wherever their box has the room, and shrink back towards the box's scale
+        // only as far as they must to stay in it.
+        float floor = MathF.Min(text.FontSize, SmallestDrawn);
+        if (size < floor)
+        {
+            smallest = smallest > 0f ? MathF.Min(smallest, size) : size;
+            size = floor;
+        }
         var face = text.Bold && bold != null ? bold : regular;
         bool heavier = text.Bold && bold is null;
-        var layout = LayoutOf(text, face, content, size, rect.Width, text.MinFontSize * unit, rect.Height);
+        var layout = LayoutOf(text, face, content, size, rect.Width, smallest, rect.Height);
         size = layout.Fitted;
 
         float lineHeight = size * LineSpacing;

@@ -22,7 +22,10 @@ public static class Palette
     public static readonly Rgba Warn = Rgba.Hex(0xFF9F1C);
     public static readonly Rgba Neutral = Rgba.Hex(0x5A6B80);
     public static readonly Rgba Coin = Rgba.Hex(0xFFC83D);
-    public static readonly Rgba HudStrip = Rgba.Hex(0x101826, 0.65f);
+    /// <summary>The HUD's strips over the workshop: dark enough that their texts read over its light walls too.</summary>
+    public static readonly Rgba HudStrip = Rgba.Hex(0x101826, 0.88f);
+    /// <summary>Red for words on a dark card (a warning), lighter than the danger red of buttons so it reads.</summary>
+    public static readonly Rgba DangerText = Rgba.Hex(0xFF7A7A);
 
     // Workshop
     public static readonly Rgba Floor = Rgba.Hex(0x6F7782);

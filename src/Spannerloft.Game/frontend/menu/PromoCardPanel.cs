@@ -27,10 +27,12 @@ public static class PromoCardPanel
         face.OutlineColour = Palette.CardEdge;
         var card = face.Owner;
 
-        Ui.Text(card, "PromoHeading", "MORE FROM VELKARN", Anchor.TopLeft, new Vector2(TextLeft, 10), new Vector2(Size.X - TextLeft - 8, 22), 14, Palette.MutedText, TextAlign.Left, bold: true);
+        Ui.Text(card, "PromoHeading", "MORE FROM VELKARN", Anchor.TopLeft, new Vector2(TextLeft, 10), new Vector2(Size.X - TextLeft - 8, 22), 18, Palette.MutedText, TextAlign.Left, bold: true);
         var icon = Ui.Image(card, "PromoIcon", Anchor.TopLeft, new Vector2(IconLeft, 18), new Vector2(IconSide, IconSide), Rgba.White, Ui.CardShape);
         var title = Ui.Text(card, "PromoName", "", Anchor.TopLeft, new Vector2(TextLeft, 30), new Vector2(Size.X - TextLeft - 10, 30), 23, Palette.Text, TextAlign.Left, bold: true);
-        var pitch = Ui.Text(card, "PromoPitch", "", Anchor.TopLeft, new Vector2(TextLeft, 62), new Vector2(Size.X - TextLeft - 10, 44), 16, Palette.MutedText, TextAlign.Left);
+        var pitch = Ui.Text(card, "PromoPitch", "", Anchor.TopLeft, new Vector2(TextLeft, 62), new Vector2(Size.X - TextLeft - 10, 44), 18, Palette.MutedText, TextAlign.Left);
+        // A feed's pitch may be long: it shrinks a little to stay on the card rather than spill.
+        pitch.MinFontSize = 15;
 
         var promo = parent.Add(new PromoCard { shelf = shelf, card = card, icon = icon, title = title, pitch = pitch });
         promo.open = Ui.Button(card, "PromoOpen", "Take a look", Anchor.BottomRight, new Vector2(-10, -10), new Vector2(180, 36), () => { click(); promo.Open(); }, Palette.Primary, "next", 19);

@@ -26,8 +26,8 @@ public static class WorkshopControls
     /// <summary>Under the countdown, while the relaxed clock runs: so the slow clock never looks like a fault.</summary>
     private static void RelaxedTag(Scene scene, Gamemanager gm)
     {
-        var tag = Ui.Image(gm.maincav, "relaxed_tag", Anchor.Top, new Vector2(0, 160), new Vector2(300, 30), Palette.HudStrip).Owner;
-        Ui.Text(tag, "relaxed_tag_text", "Relaxed: the clock runs at half speed", Anchor.Centre, Vector2.Zero, new Vector2(292, 26), 17, Palette.Go,
+        var tag = Ui.Image(gm.maincav, "relaxed_tag", Anchor.Top, new Vector2(0, 160), new Vector2(460, 32), Palette.HudStrip).Owner;
+        Ui.Text(tag, "relaxed_tag_text", "Relaxed: the clock runs at half speed", Anchor.Centre, Vector2.Zero, new Vector2(448, 28), 18, Palette.Go,
             bold: true, pivot: Anchor.Centre);
         gm.maincav.Add(new ShowWhile { target = tag, condition = () => settings.PlayerOptions.IsRelaxed(scene.Engine.Settings) });
     }

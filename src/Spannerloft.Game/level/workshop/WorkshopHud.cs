@@ -66,7 +66,7 @@ public static class WorkshopHud
         gm.TimeLeft = Ui.Text(card, "TimeLeft", "TIME", Anchor.TopLeft, new Vector2(58, 14), new Vector2(70, 30), 20, Palette.MutedText, TextAlign.Left, bold: true);
         // Pinned at its middle, so the low-time pulse swells it in place.
         gm.countdown = Ui.Text(card, "countdown", "0:00", Anchor.Top, new Vector2(0, 30), new Vector2(140, 44), 38, Palette.Text, bold: true, pivot: Anchor.Centre);
-        Ui.Text(card, "level_label", "LEVEL", Anchor.TopRight, new Vector2(-16, 8), new Vector2(80, 20), 16, Palette.MutedText, TextAlign.Right, bold: true);
+        Ui.Text(card, "level_label", "LEVEL", Anchor.TopRight, new Vector2(-16, 6), new Vector2(80, 22), 18, Palette.MutedText, TextAlign.Right, bold: true);
         gm.timeleft = Ui.Text(card, "timeleft", "", Anchor.TopRight, new Vector2(-16, 26), new Vector2(80, 28), 26, Palette.Title, TextAlign.Right, bold: true);
         gm.time = Ui.Bar(card, "time", Anchor.Bottom, new Vector2(0, -14), new Vector2(TimerCardSize.X - 32, 20), Palette.Coin);
         gm.needle = Ui.Group(card, "needle", Anchor.Bottom, new Vector2(0, -14), new Vector2(4, 20));
@@ -105,8 +105,8 @@ public static class WorkshopHud
             colour: Palette.Primary, icon: "wrench");
         gm.btn_setting = open.Owner;
         // What the button is for: the tools' buttons open the choice too, Enter opens it from the keys.
-        var caption = Ui.Image(open.Owner, "btn_setting_caption", Anchor.Bottom, new Vector2(0, 40), new Vector2(200, 30), Palette.HudStrip).Owner;
-        Ui.Text(caption, "btn_setting_caption_text", "Opens the tool choice", Anchor.Centre, Vector2.Zero, new Vector2(196, 28), 17, Palette.Text,
+        var caption = Ui.Image(open.Owner, "btn_setting_caption", Anchor.Bottom, new Vector2(0, 40), new Vector2(224, 30), Palette.HudStrip).Owner;
+        Ui.Text(caption, "btn_setting_caption_text", "Opens the tool choice", Anchor.Centre, Vector2.Zero, new Vector2(216, 28), 18, Palette.Text,
             pivot: Anchor.Centre);
         open.Owner.SetActive(false);
 
@@ -131,7 +131,7 @@ public static class WorkshopHud
             bool wrong = slot == Levels.WrongToolHint;
             string words = wrong ? WrongToolHint : Levels.Of(slot < Levels.WrongToolHint ? slot : slot - 1).BenchHint;
             var hint = Ui.Text(panel, "texts" + slot, words, Anchor.Bottom, new Vector2(0, -78), new Vector2(310, 80), 21,
-                wrong ? Palette.Danger : Palette.Text);
+                wrong ? Palette.DangerText : Palette.Text);
             hint.Owner.SetActive(false);
             gm.texts.Add(hint.Owner);
         }

@@ -119,7 +119,9 @@ public static class SettingsPanel
             Ui.Text(page, "label_" + label.Replace(' ', '_'), label, Anchor.TopLeft, new Vector2(x, y), new Vector2(190, 36), 21, Palette.Text, TextAlign.Left);
             var b = Ui.Button(page, "bind_" + action, " ", Anchor.TopLeft, new Vector2(x + 195, y), new Vector2(140, 34), () => screen.StartBinding(action), Palette.Neutral, fontSize: 20);
             var text = b.Owner.Transform.Find("bind_" + action + "_label")?.Owner.Get<UiText>();
-            var conflict = Ui.Text(page, "bind_" + action + "_conflict", "", Anchor.TopLeft, new Vector2(x + 342, y), new Vector2(BindColumnWidth - 352, 36), 15, Palette.Danger, TextAlign.Left);
+            var conflict = Ui.Text(page, "bind_" + action + "_conflict", "", Anchor.TopLeft, new Vector2(x + 342, y), new Vector2(BindColumnWidth - 352, 36), 18, Palette.DangerText, TextAlign.Left);
+            // A long clash ("Also Walk forward") shrinks a little to stay in its cell.
+            conflict.MinFontSize = 14;
             screen.bindRows.Add((action, b.Owner.Get<UiImage>()!, text, conflict));
         }
         float bottom = top + Math.Max(rows[0], rows[1]) * BindRowHeight;
@@ -127,8 +129,8 @@ public static class SettingsPanel
         Ui.Button(page, "BindingsReset", "Reset to defaults", Anchor.BottomLeft, new Vector2(40, -12), new Vector2(260, 52), screen.ResetBindings, Palette.Warn, fontSize: 22);
         screen.bindHint = Ui.Text(page, "BindHint", "Choose an action, then press the key for it. Escape cancels.", Anchor.TopLeft,
             new Vector2(LabelX, bottom + 4), new Vector2(340, 44), 18, Palette.MutedText, TextAlign.Left);
-        Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B goes back, Start pauses, Y steps the camera, LB / RB lower and raise the lift; in the car triggers drive, a stick steers, B brakes, X cruises.",
-            Anchor.TopLeft, new Vector2(ControlX - 100, bottom), new Vector2(CardSize.X - ControlX + 100 - 30, 60), 16, Palette.MutedText, TextAlign.Left);
+        Ui.Text(page, "PadHint", "Gamepad: left stick walks, A presses, B back, Start pauses, Y camera, LB / RB lift; in the car triggers drive, a stick steers, B brakes, X cruises.",
+            Anchor.TopLeft, new Vector2(ControlX - 100, bottom), new Vector2(CardSize.X - ControlX + 100 - 30, 64), 18, Palette.MutedText, TextAlign.Left);
     }
 
     /// <summary>A row with a value between a minus and a plus button.</summary>
