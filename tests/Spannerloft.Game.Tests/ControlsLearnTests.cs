@@ -80,6 +80,23 @@ public class ControlsLearnTests
     }
 
     [Fact]
+    public void The_pause_pages_sheet_also_lists_the_cars_keys_as_bound()
+    {
+        var s = PlayDriver.Play(4);
+        PlayerOptions.Bind(s.Engine.Settings, "carCruise", Key.T);
+        s.TapKey(Key.Escape);
+        s.Press("PauseControls");
+        var sheet = s.Object("pause_controls").Get<ControlsSheet>()!;
+        foreach (var (action, _, _) in PlayerOptions.Bindings)
+        {
+            var cap = Assert.Single(sheet.boundCaps, c => c.Action == action);
+            Assert.True(cap.Text.Owner.ActiveInHierarchy, action + " is not shown");
+        }
+        Assert.Equal("T", Assert.Single(sheet.boundCaps, c => c.Action == "carCruise").Text.Text);
+        Assert.Contains(ControlsSheet.KeyLines(withCar: true), l => l.Caption == "Drive the car" && l.Caps.Count == 4);
+    }
+
+    [Fact]
     public void The_pause_panel_opens_a_controls_page_and_back_or_escape_closes_it()
     {
         var s = PlayDriver.Play(4);

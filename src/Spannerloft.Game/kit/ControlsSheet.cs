@@ -33,11 +33,11 @@ public class ControlsSheet : Behaviour
     private const float KeyShare = 0.5f;
 
     /// <summary>Builds the sheets in a box of the given size on the parent; returns the switch between them.</summary>
-    public static ControlsSheet Build(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    public static ControlsSheet Build(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, bool withCar = false)
     {
         var root = Ui.Group(parent, name, anchor, offset, size, pivot: Anchor.Centre);
         var sheet = root.Add(new ControlsSheet());
-        var keyLines = KeyLines();
+        var keyLines = KeyLines(withCar);
         (string?, string)[][] mouseCaps = [[(null, "Click")], [(null, "Right drag")], [(null, "Wheel")], [(null, "Click")]];
         string[] mouseCaptions = ["Walk there", "Turn the view", "Zoom", "Buttons, tools"];
         float row = MathF.Min(48f, (size.Y - Heading) / keyLines.Count);
@@ -71,18 +71,19 @@ public class ControlsSheet : Behaviour
 
     /// <summary>
     /// The keyboard's lines, from the settings' table of bindable actions, so an action added
-    /// there shows here too (the car's keys apart, which the drive's hint shows): actions named alike ("walkUp", "walkLeft") share a line, their caps
-    /// in the order up, left, down, right; pause also takes Escape; the menus' own keys end the list.
+    /// there shows here too: actions named alike ("walkUp", "walkLeft") share a line, their caps
+    /// in the order up, left, down, right; pause also takes Escape; the menus' own keys end the
+    /// list. The car's keys come only where asked (the pause page; the first level's card has no
+    /// drive, and while the car is driven its own hint shows them).
     /// </summary>
-    internal static List<(string Caption, List<(string? Action, string Label)> Caps)> KeyLines()
+    internal static List<(string Caption, List<(string? Action, string Label)> Caps)> KeyLines(bool withCar = false)
     {
         var lines = new List<(string Caption, List<(string? Action, string Label)> Caps)>();
         var labels = new List<List<string>>();
         var groups = new List<string>();
         foreach (var (action, label, key) in PlayerOptions.Bindings)
         {
-            // The car's keys show on the drive's own hint while the car is driven.
-            if (PlayerOptions.IsDriving(action)) continue;
+            if (!withCar && PlayerOptions.IsDriving(action)) continue;
             string group = GroupOf(action);
             int at = groups.IndexOf(group);
             if (at < 0)
@@ -125,6 +126,8 @@ public class ControlsSheet : Behaviour
     private static string CaptionOf(string group, List<string> labels)
     {
         if (group == "lift") return "Lift up / down";
+        if (group == "drive") return "Drive the car";
+        if (group == "car") return "Brake, cruise";
         string first = labels[0].Split(' ')[0];
         return labels.All(l => l.Split(' ')[0] == first) ? first : string.Join(" / ", labels);
     }

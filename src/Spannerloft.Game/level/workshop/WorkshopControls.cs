@@ -13,7 +13,7 @@ namespace Spannerloft.Game.level.workshop;
 public static class WorkshopControls
 {
     // The keyboard's lines beside the mouse's: a line a row, tighter on the start card.
-    private static readonly Vector2 StartSheetSize = new(640, 232), PageSheetSize = new(800, 270);
+    private static readonly Vector2 StartSheetSize = new(640, 232), PageSheetSize = new(800, 330);
     private const float FirstStartHeight = 640;
 
     public static void Build(Scene scene, Gamemanager gm, int level)
@@ -52,9 +52,9 @@ public static class WorkshopControls
     {
         var pauseCard = gm.pause_panel.Transform.Find("pause_panel_card")!.Owner;
         var panels = gm.pause_panel.Transform.Parent!.Owner;
-        var page = Ui.Modal(panels, "controls_panel", "Controls", new Vector2(880, 470), out var card);
+        var page = Ui.Modal(panels, "controls_panel", "Controls", new Vector2(880, 530), out var card);
         page.Add<PlayerDialog>();
-        ControlsSheet.Build(card, "pause_controls", Anchor.Centre, new Vector2(0, -10), PageSheetSize);
+        ControlsSheet.Build(card, "pause_controls", Anchor.Centre, new Vector2(0, -8), PageSheetSize, withCar: true);
         Ui.Button(card, "Back", "Back", Anchor.Bottom, new Vector2(0, -24), new Vector2(200, 64), () =>
         {
             gm.PlayClickSound();

@@ -140,7 +140,9 @@ public static class WorkshopPlay
         gm.Car.Add(new DriveBindings { drive = drive }).Apply();
         var gas = Pedal(gm.vehicleControls, "pedal_gas", "Gas", Anchor.BottomRight, new Vector2(-40, -40), PedalSize, Palette.Go, drive, PedalRole.Throttle);
         // A click on the gas latches it: the car cruises at a walking pace while the mouse steers.
-        var caption = Ui.Text(gas, "pedal_gas_caption", "click: cruise", Anchor.Top, new Vector2(0, 44), new Vector2(PedalSize.X - 8, 22), 16, Palette.Text);
+        var caption = Ui.Text(gas, "pedal_gas_caption", "click: cruise", Anchor.Top, new Vector2(0, 42), new Vector2(PedalSize.X - 8, 24), 18, Palette.Text);
+        // Kept on the pedal in the widest faces.
+        caption.MinFontSize = 15;
         // Held fast with the gas on, the car says why: the wash bay's closed side, or something else to back away from.
         var blocked = Ui.Image(gm.vehicleControls, "drive_blocked", Anchor.Bottom, new Vector2(0, -100), new Vector2(600, 64), Palette.Warn.WithAlpha(0.92f)).Owner;
         var blockedText = Ui.Text(blocked, "drive_blocked_text", "", Anchor.Centre, Vector2.Zero, new Vector2(580, 60), 21, Palette.Ink, bold: true, pivot: Anchor.Centre);
