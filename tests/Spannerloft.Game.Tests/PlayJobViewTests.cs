@@ -168,4 +168,25 @@ public class PlayJobViewTests(ITestOutputHelper output)
         Assert.True(shown > 1000, $"the ring showed in only {shown} frames");
         Assert.True(over == 0, $"the ring stood over a card in {over} of {shown} frames: {string.Join("; ", seen)}");
     }
+
+    [Fact]
+    public void The_markers_arrow_is_not_drawn_while_it_hangs_between_the_camera_and_the_robot()
+    {
+        // Level 4 before the bench: the bench's marker shows; the robot beyond it, the camera behind the robot.
+        var s = PlayDriver.Play(4);
+        var gm = s.Gm();
+        var robot = s.Robot();
+        var arrow = s.Object("dest1_look_arrow").Get<MeshRenderer>()!;
+        var ring = gm.dest1.Transform.Position;
+        robot.Transform.Position = ring + new Vector3(-1.6f, 0, 0);
+        robot.Transform.EulerAngles = new Vector3(0, -90, 0);
+        gm.maincam.Transform.EulerAngles = new Vector3(20, -90, 0);
+        s.Host.Seconds(0.5f);
+        Assert.True(CameraSight.InView(gm.maincam, ring + new Vector3(0, 1.6f, 0)), "the arrow is not in the view");
+        Assert.False(arrow.Enabled, "the arrow is drawn over the robot");
+        // Beside the marker, out of the arrow's way, the arrow shows again.
+        robot.Transform.Position = ring + new Vector3(1.5f, 0, -3.5f);
+        s.Host.Seconds(0.5f);
+        Assert.True(arrow.Enabled, "the arrow stayed hidden with the robot clear of it");
+    }
 }

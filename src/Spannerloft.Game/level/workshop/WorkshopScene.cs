@@ -75,6 +75,7 @@ public static class WorkshopScene
         gm.veh_cam.Add(new CameraOrbit { follow = gm.veh_cam.Get<VehicleCamera>(), whileDriving = true });
         CardFade.Install(scene, gm);
         HudRoom.Install(scene);
+        controller.Add(new ArrowAside { gm = gm, guide = controller.Get<LevelGuide>() });
         // The level's own sound around the sound manager: the room, the music bed, the work.
         scene.Create("WorkshopSounds").Add<audio.WorkshopSounds>().gm = gm;
     }
