@@ -28,7 +28,11 @@ public static class WorkshopPanels
         // The start card: the level's job on a ticket (the same text as the HUD's job strip), a tip, Start.
         var start = Ui.Modal(panels, "start_panal", "Today's job", CardSize, out var startCard);
         var ticket = Ui.Image(startCard, "start_ticket", Anchor.Centre, new Vector2(0, -30), new Vector2(620, 140), Palette.Inset).Owner;
-        Ui.Icon(ticket, "start_ticket_icon", "wrench", Anchor.Left, new Vector2(24, 0), 60, Palette.Title);
+        var ticketIcon = Ui.Icon(ticket, "start_ticket_icon", "wrench", Anchor.Left, new Vector2(24, 0), 60, Palette.Title);
+        // The ticket and the HUD's job strip show the job's own tool.
+        var jobIcons = panels.Add(new JobIcon { gm = gm });
+        jobIcons.icons.Add(ticketIcon);
+        if (gm.Introduction.Owner.Transform.Parent?.Find("job_icon")?.Owner.Get<UiImage>() is { } stripIcon) jobIcons.icons.Add(stripIcon);
         var job = Ui.Text(ticket, "start_job", "", Anchor.Left, new Vector2(104, 0), new Vector2(496, 130), 30, Palette.Text, TextAlign.Left);
         var feed = start.Add<TextFeed>();
         feed.text = job;
