@@ -20,7 +20,7 @@ public class FrontendLevelSelectTests
         var s = Levels(("SavedQuest", 2));
         for (int level = 1; level <= 13; level++)
             Assert.Equal(level <= 3, PictureOf(s, level) != "lock");
-        Assert.Equal("wrench", PictureOf(s, 1));
+        Assert.Equal("door", PictureOf(s, 1));
     }
 
     [Fact]

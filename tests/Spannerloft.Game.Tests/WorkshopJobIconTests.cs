@@ -12,8 +12,8 @@ public class WorkshopJobIconTests
     [InlineData(6, "hammer")]        // the dent first
     [InlineData(7, "legwrench")]
     [InlineData(8, "bottle")]
-    [InlineData(0, "wrench")]        // the doors need no tool: the level's own picture
-    [InlineData(3, "legwrench")]
+    [InlineData(0, "door")]          // the doors need no tool: the level's own picture
+    [InlineData(3, "tyre")]
     public void The_start_ticket_and_the_job_strip_show_the_first_jobs_tool(int level, string icon)
     {
         var s = WorkshopDriver.Workshop(level).ToStartPanel();

@@ -96,7 +96,7 @@ public static class Levels
     private static readonly LevelPlan[] Table =
     [
         // 0: the doors.
-        new(4, 100f, "Pick up doors and attach them to car", "No tools needed: carry the doors to the car.", "wrench",
+        new(4, 100f, "Pick up doors and attach them to car", "No tools needed: carry the doors to the car.", "door",
         [
             Job(gm => gm.dest_doorpick[0], "Picking up the door"),
             Job(gm => gm.dest_doordrop[0], "Fitting the door", "Carry the door to the glowing marker"),
@@ -120,7 +120,7 @@ public static class Levels
             StickerFinish: gm => gm.StickerOnBacklight()),
 
         // 3: the tyre change.
-        new(4, 150f, "Change the tyre of the car immediately", "No tools needed: swap the front tyre.", "legwrench",
+        new(4, 150f, "Change the tyre of the car immediately", "No tools needed: swap the front tyre.", "tyre",
         [
             Job(gm => gm.dest_change_tyre, "Taking the flat tyre off"),
             Job(gm => gm.dest_leave_tyre, "Leaving the flat tyre", "Carry the tyre to the glowing marker"),

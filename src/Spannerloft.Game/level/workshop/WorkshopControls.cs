@@ -13,8 +13,8 @@ namespace Spannerloft.Game.level.workshop;
 public static class WorkshopControls
 {
     // The keyboard's lines beside the mouse's: a line a row, tighter on the start card.
-    private static readonly Vector2 StartSheetSize = new(640, 232), PageSheetSize = new(800, 330);
-    private const float FirstStartHeight = 640;
+    private static readonly Vector2 StartSheetSize = new(640, 224), PageSheetSize = new(800, 330);
+    private const float FirstStartHeight = 620;
 
     public static void Build(Scene scene, Gamemanager gm, int level)
     {
@@ -39,7 +39,7 @@ public static class WorkshopControls
         card.Get<UiRect>()!.Size = new Vector2(card.Get<UiRect>()!.Size.X, FirstStartHeight);
         Move(card, "start_ticket", new Vector2(0, -150));
         Move(card, "start_tip", new Vector2(0, -54));
-        ControlsSheet.Build(card, "start_controls", Anchor.Centre, new Vector2(0, 90), StartSheetSize);
+        ControlsSheet.Build(card, "start_controls", Anchor.Centre, new Vector2(0, 86), StartSheetSize);
     }
 
     private static void Move(Platform.Core.SceneObject card, string name, Vector2 to)
