@@ -100,13 +100,15 @@ public class PlayDriveControlsTests
         s.Host.Frame();
         Assert.Equal("Cruise", label.Text);
         Assert.Contains("click Gas", s.Object("drive_hint_text").Get<UiText>()!.Text);
-        float fastest = 0f;
+        float fastest = 0f, knobMost = 0f;
+        var knob = s.Object("steering_wheel_knob").Get<UiRect>()!;
 
         // The pointer holds the wheel left or right of its middle to turn, and lets go to run straight.
         var wheel = s.Object("steering_wheel").Get<UiRect>()!.Screen;
         bool arrived = SteerAlongTheWay(s, side =>
         {
             fastest = MathF.Max(fastest, drive.ForwardSpeed);
+            knobMost = MathF.Max(knobMost, knob.Offset.X);
             if (side == 0) s.Host.Pointer(wheel.Centre, false);
             else s.Host.Pointer(wheel.Centre + new Vector2(side * wheel.Width * 0.49f, 0), true);
         });
@@ -114,6 +116,8 @@ public class PlayDriveControlsTests
 
         Assert.True(arrived, $"the car never reached the wash; it is at {gm.Car.Transform.Position}");
         Assert.InRange(fastest, drive.CruiseSpeed - 0.3f, drive.CruiseSpeed + 0.3f);
+        // The wheel's knob showed the steering to the right while the pad was held there.
+        Assert.True(knobMost > 80f, $"the knob went only {knobMost} to the right");
         Assert.True(gm.win_count <= 0);
         Assert.True(s.Host.Until(() => s.IsShown("win_panel"), 6f), "the wash did not win the level");
     }
@@ -348,6 +352,13 @@ public class PlayDriveControlsTests
         s.Host.Seconds(2f);
         s.Host.Hold(Key.W, false);
         Assert.True(s.IsShown("drive_blocked"));
-        Assert.Contains("Something is in the way", s.TextOf("drive_blocked_text"));
+        Assert.Equal("Something is in the way: back up (S) and steer round it", s.TextOf("drive_blocked_text"));
+
+        // Backed into the back wall, the way out is forwards.
+        s.Host.Hold(Key.S, true);
+        Assert.True(s.Host.Until(() => !s.IsShown("drive_blocked"), 3f));
+        Assert.True(s.Host.Until(() => s.IsShown("drive_blocked"), 8f), $"no hint backed up to the wall at {gm.Car.Transform.Position}");
+        s.Host.Hold(Key.S, false);
+        Assert.Equal("Something is behind the car: drive forwards (W) and steer round it", s.TextOf("drive_blocked_text"));
     }
 }

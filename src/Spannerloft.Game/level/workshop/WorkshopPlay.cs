@@ -169,7 +169,11 @@ public static class WorkshopPlay
         face.OutlineColour = Rgba.Black.WithAlpha(0.4f);
         if (role == PedalRole.Wheel)
         {
-            Ui.Text(o, name + "_label", label, Anchor.Centre, Vector2.Zero, size, 28, Palette.Text, bold: true, pivot: Anchor.Centre);
+            Ui.Text(o, name + "_label", label, Anchor.Centre, new Vector2(0, -16), size, 28, Palette.Text, bold: true, pivot: Anchor.Centre);
+            // A track with a knob that shows how far the car steers now.
+            Ui.Image(o, name + "_track", Anchor.Centre, new Vector2(0, 34), new Vector2(size.X - 60, 8), Rgba.Black.WithAlpha(0.3f), pivot: Anchor.Centre);
+            var knob = Ui.Image(o, name + "_knob", Anchor.Centre, new Vector2(0, 34), new Vector2(30, 30), Palette.Title, new Sprite(name + "_knob", SpriteShape.Circle), pivot: Anchor.Centre);
+            o.Add(new SteerKnob { drive = drive, knob = knob.Owner.Get<UiRect>(), reach = (size.X - 60) / 2 });
             AddPedal(o, drive, role);
             return o;
         }
