@@ -184,6 +184,10 @@ public class PlayJobViewTests(ITestOutputHelper output)
         s.Host.Seconds(0.5f);
         Assert.True(CameraSight.InView(gm.maincam, ring + new Vector3(0, 1.6f, 0)), "the arrow is not in the view");
         Assert.False(arrow.Enabled, "the arrow is drawn over the robot");
+        // On the ring (the bench's panel up), the arrow would hang in the robot's head.
+        robot.Transform.Position = ring;
+        s.Host.Seconds(0.5f);
+        Assert.False(arrow.Enabled, $"the arrow is drawn in the head of the robot on its ring: marker {s.The<LevelGuide>().ActiveMarker?.Name} robot {robot.Transform.Position} live {Live(gm)?.Name}");
         // Beside the marker, out of the arrow's way, the arrow shows again.
         robot.Transform.Position = ring + new Vector3(1.5f, 0, -3.5f);
         s.Host.Seconds(0.5f);

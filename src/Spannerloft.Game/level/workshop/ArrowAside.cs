@@ -7,8 +7,8 @@ namespace Spannerloft.Game.level.workshop;
 
 /// <summary>
 /// The floating arrow over the marker that shows gives way to the robot: while it hangs between
-/// the camera that draws and the robot, over the robot on the screen, or so near the camera that
-/// it fills the view, it is not drawn (the ring on the floor still shows where to go), so the
+/// the camera that draws and the robot, over the robot on the screen, in the robot's head as it
+/// stands on the ring, or so near the camera that it fills the view, it is not drawn (the ring on the floor still shows where to go), so the
 /// player never loses the robot they steer behind a big glowing arrow.
 /// </summary>
 public class ArrowAside : Behaviour
@@ -23,11 +23,15 @@ public class ArrowAside : Behaviour
     private const float ArrowReach = 0.45f, RobotHalfWidth = 0.45f;
 
     private MeshRenderer? hidden;
+    private SceneObject? marker;
 
     protected override void OnFrame()
     {
         if (gm is null || guide is null) return;
-        MeshRenderer? arrow = guide.ActiveMarker?.Get<MarkerLight>()?.pulse?.arrow?.Get<MeshRenderer>();
+        // The guide names no marker while the bench's choice is up; its marker still shows then.
+        if (guide.ActiveMarker is { } showing) marker = showing;
+        if (marker is { ActiveInHierarchy: false }) marker = null;
+        MeshRenderer? arrow = marker?.Get<MarkerLight>()?.pulse?.arrow?.Get<MeshRenderer>();
         bool hide = arrow != null && InTheWay(arrow.Owner.Transform.Position);
         var now = hide ? arrow : null;
         if (now == hidden) return;
@@ -53,6 +57,9 @@ public class ArrowAside : Behaviour
         var robot = g.players[gameplay.count];
         if (!robot.ActiveInHierarchy) return false;
         var feet = robot.Transform.Position;
+        // Standing on the ring the robot has got there: the arrow would only hang in its head.
+        var off = arrow - feet;
+        if (new Vector2(off.X, off.Z).Length() < WorkshopRoom.MarkerRadius + WorkshopRobots.FeetReach) return true;
         if (toArrow > Vector3.Distance(eye, feet + new Vector3(0, 1f, 0)) - 0.3f) return false;
         // On the screen, in the camera's own units (the picture plane at one metre): the arrow's
         // disc against the robot's box from its feet to its head.
