@@ -38,6 +38,8 @@ public class PlayDriveControlsTests
         s.FetchTool("keyb1").WalkOnto("dest_wash1");
         Assert.True(palayerScript.CarOn);
         Assert.True(s.IsShown("pedal_gas"));
+        // The walking joystick's pad does not show through over the Steer pad.
+        Assert.False(s.IsShown("Move_Turn_Joystick"));
         return s;
     }
 
@@ -360,5 +362,21 @@ public class PlayDriveControlsTests
         Assert.True(s.Host.Until(() => s.IsShown("drive_blocked"), 8f), $"no hint backed up to the wall at {gm.Car.Transform.Position}");
         s.Host.Hold(Key.S, false);
         Assert.Equal("Something is behind the car: drive forwards (W) and steer round it", s.TextOf("drive_blocked_text"));
+    }
+
+    [Fact]
+    public void The_walking_joystick_stays_hidden_through_a_pause_in_the_drive_and_the_drive_still_answers()
+    {
+        var s = AtTheWheel(6);
+        s.Press("PauseMenu");
+        Assert.False(s.IsShown("pedal_gas"));
+        s.Press("Resume");
+        Assert.True(s.IsShown("pedal_gas"));
+        Assert.False(s.IsShown("Move_Turn_Joystick"));
+        var drive = s.Gm().Car.Get<VehicleDrive>()!;
+        s.Host.Hold(Key.W, true);
+        s.Host.Seconds(0.5f);
+        s.Host.Hold(Key.W, false);
+        Assert.True(drive.ForwardSpeed > 2f);
     }
 }

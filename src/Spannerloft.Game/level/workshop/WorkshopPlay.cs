@@ -148,6 +148,7 @@ public static class WorkshopPlay
         var blockedText = Ui.Text(blocked, "drive_blocked_text", "", Anchor.Centre, Vector2.Zero, new Vector2(580, 60), 21, Palette.Ink, bold: true, pivot: Anchor.Centre);
         blockedText.MinFontSize = 16;
         blocked.SetActive(false);
+        gm.vehicleControls.Add(new HideWhileDriving { hidden = [gm.joystick] });
         gm.vehicleControls.Add(new DriveBlockedHint { drive = drive, strip = blocked, text = blockedText, washAt = WorkshopScene.WashBayAt });
         gas.Add(new CruiseLook
         {
