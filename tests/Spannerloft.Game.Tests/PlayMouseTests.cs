@@ -3,6 +3,7 @@ using Spannerloft.Game.level;
 using Spannerloft.Game.level.workshop;
 using Spannerloft.Platform.Core;
 using Spannerloft.Platform.Input;
+using Spannerloft.Platform.UI;
 
 namespace Spannerloft.Game.Tests;
 
@@ -150,6 +151,30 @@ public class PlayMouseTests
         Click(s, OnScreen(s, bench));
         Assert.True(s.The<PointerWalk>().Walking, "the click on the bench walked nowhere");
         Assert.True(s.Host.Until(() => s.IsShown("tool_Panel"), 20f), $"the robot never reached the bench; it is at {robot.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_marker_whose_ring_the_car_hides_gets_the_pointer_over_it_and_a_click_on_that_walks_round_to_it()
+    {
+        // Level 8 (index 7): the tyre marker on the car's far side, the view looking at it across the car.
+        var s = PlayDriver.Play(7).FetchWantedTool();
+        var gm = s.Gm();
+        var marker = gm.dest_fix_tyre2;
+        Assert.True(marker.ActiveInHierarchy);
+        var robot = s.Robot();
+        robot.Transform.Position = new Vector3(-4f, 0, marker.Transform.Position.Z);
+        robot.Transform.EulerAngles = new Vector3(0, 90, 0);
+        gm.maincam.Transform.EulerAngles = new Vector3(20, 90, 0);
+        s.Host.Seconds(0.5f);
+        Assert.True(CameraSight.InView(gm.maincam, marker.Transform.Position), "the marker is not in the picture");
+        Assert.NotNull(CameraSight.Blocker(gm.maincam, marker.Transform.Position + new Vector3(0, 0.1f, 0)));
+        Assert.True(s.IsShown("marker_pointer"), "no pointer to the marker behind the car");
+        // Near the ring's spot (beside the robot when that stands in the way), not at the screen's edge.
+        var at = s.Object("marker_pointer").Get<UiRect>()!.Screen.Centre;
+        var ring = OnScreen(s, marker.Transform.Position);
+        Assert.True(MathF.Abs(at.X - ring.X) < 220f * s.Engine.Ui.Unit, $"the pointer at {at} stands far from the ring at {ring} (robot on screen at {OnScreen(s, robot.Transform.Position)})");
+        Click(s, at);
+        Assert.True(s.Host.Until(() => gm.dest_tyre_b, 20f), $"the tyre job never started; the robot is at {robot.Transform.Position}");
     }
 
     [Fact]

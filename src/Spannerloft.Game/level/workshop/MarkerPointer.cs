@@ -88,27 +88,41 @@ public class MarkerPointer : Behaviour
                 rect.Offset = room?.Clear(over / unit, rect.Size / 2f, size, unit) ?? over / unit;
             }
         }
-        if (inside)
+        // A marker in the picture whose ring the car hides (it lies beyond the car) gets the
+        // pointer too, over where the ring lies and pointing down at it: all the player would
+        // see of it is the tip of its arrow over the roof.
+        bool behindCar = inside && RingHidden(camera, marker.Transform.Position);
+        if (inside && !behindCar)
         {
             pointer.SetActive(false);
             return;
         }
 
-        // The way from the screen's middle to the marker. The projection keeps a marker behind the
-        // view on its own side (left or right, above or below), so the pointer turns the right way.
         var middle = size / 2f;
-        var way = p - middle;
-        if (way.LengthSquared() < 1e-4f) way = new Vector2(0, 1);
-        var dir = Vector2.Normalize(way);
         var min = new Vector2(MathF.Min(leftEdge, middle.X), MathF.Min(top, middle.Y));
         var max = new Vector2(size.X - edge, MathF.Max(min.Y, size.Y - bottom));
-        float reach = float.MaxValue;
-        if (dir.X > 1e-4f) reach = MathF.Min(reach, (max.X - middle.X) / dir.X);
-        if (dir.X < -1e-4f) reach = MathF.Min(reach, (min.X - middle.X) / dir.X);
-        if (dir.Y > 1e-4f) reach = MathF.Min(reach, (max.Y - middle.Y) / dir.Y);
-        if (dir.Y < -1e-4f) reach = MathF.Min(reach, (min.Y - middle.Y) / dir.Y);
+        Vector2 dir, placed;
+        if (behindCar)
+        {
+            dir = new Vector2(0, 1);
+            placed = Vector2.Clamp(p - new Vector2(0, OverHiddenRing), min, max);
+        }
+        else
+        {
+            // The way from the screen's middle to the marker. The projection keeps a marker behind the
+            // view on its own side (left or right, above or below), so the pointer turns the right way.
+            var way = p - middle;
+            if (way.LengthSquared() < 1e-4f) way = new Vector2(0, 1);
+            dir = Vector2.Normalize(way);
+            float reach = float.MaxValue;
+            if (dir.X > 1e-4f) reach = MathF.Min(reach, (max.X - middle.X) / dir.X);
+            if (dir.X < -1e-4f) reach = MathF.Min(reach, (min.X - middle.X) / dir.X);
+            if (dir.Y > 1e-4f) reach = MathF.Min(reach, (max.Y - middle.Y) / dir.Y);
+            if (dir.Y < -1e-4f) reach = MathF.Min(reach, (min.Y - middle.Y) / dir.Y);
+            placed = middle + dir * MathF.Max(0f, reach);
+        }
         pointer.SetActive(true);
-        pointer.Get<UiRect>()!.Offset = ClearOfRobot(camera, middle + dir * MathF.Max(0f, reach), dir, min.X, max.X, unit);
+        pointer.Get<UiRect>()!.Offset = ClearOfRobot(camera, placed, dir, min.X, max.X, unit);
 
         // Screen y runs down, so the angle turns clockwise from pointing right.
         float angle = MathF.Atan2(dir.Y, dir.X);
@@ -179,6 +193,19 @@ public class MarkerPointer : Behaviour
         // The side the marker lies on, unless the screen has no room there.
         bool rightSide = dir.X >= 0f ? toRight <= rightMost : toLeft < leftMost;
         return new Vector2(rightSide ? MathF.Min(toRight, rightMost) : MathF.Max(toLeft, leftMost), at.Y);
+    }
+
+    // How far over the hidden ring's spot the pointer's disc stands (reference pixels), so its arrow points down at it.
+    private const float OverHiddenRing = 60f;
+
+    /// <summary>Whether the car (or a wall) stands between the robot's follow camera and the middle of the marker's ring.</summary>
+    private bool RingHidden(SceneObject camera, Vector3 ring)
+    {
+        if (camera != gm!.maincam || camera.Get<VehicleCamera>() is not { } follow) return false;
+        var from = camera.Transform.Position;
+        var way = ring + new Vector3(0, 0.1f, 0) - from;
+        float length = way.Length();
+        return length > 1e-3f && Engine.Physics.RayCast(from, way / length, length, follow.lineOfSightMask, out _);
     }
 
     private void Hide()
