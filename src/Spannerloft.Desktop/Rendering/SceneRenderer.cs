@@ -536,9 +536,12 @@ internal sealed class SceneRenderer : IDisposable
     // The still geometry's pieces the camera being drawn sees: a list of culledFor, which keeps
     // what Prepare found for each of the first cameras (the first culledCameras of them this
     // frame), or drawnPieces for a camera Prepare did not cull.
+    // Sized for many more pieces than a scene has, so a first look at more of the hall, by any of
+    // these lists, makes no garbage in the middle of play.
+    private const int MostPieces = 512;
     private List<(int Batch, int Piece)> visibleBatchPieces = new();
-    private readonly List<(int Batch, int Piece)>[] culledFor = [new(), new(), new(), new(), new(), new(), new(), new()];
-    private readonly List<(int Batch, int Piece)> drawnPieces = new();
+    private readonly List<(int Batch, int Piece)>[] culledFor = [new(MostPieces), new(MostPieces), new(MostPieces), new(MostPieces), new(MostPieces), new(MostPieces), new(MostPieces), new(MostPieces)];
+    private readonly List<(int Batch, int Piece)> drawnPieces = new(MostPieces);
     private int culledCameras;
 
     /// <summary>
