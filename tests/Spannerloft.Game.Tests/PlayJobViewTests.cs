@@ -102,7 +102,7 @@ public class PlayJobViewTests(ITestOutputHelper output)
     [InlineData(5, false)]
     [InlineData(8, false)]
     [InlineData(9, true)]
-    public void After_the_tool_is_taken_the_follow_view_and_the_way_to_the_next_marker_are_back_at_once(int level, bool classic)
+    public void After_the_tool_is_taken_the_view_and_the_way_to_the_next_marker_are_back_at_once_and_the_hand_over_keeps_its_time(int level, bool classic)
     {
         var s = PlayDriver.Play(level);
         if (classic) s.Engine.Settings.SetString("steering", "classic");
@@ -111,10 +111,18 @@ public class PlayJobViewTests(ITestOutputHelper output)
         float doneAt = s.Engine.Time.Now;
         // The way on shows within a few frames, whichever camera draws.
         Assert.True(s.Host.Until(() => WayShown(s), 0.25f), "neither the next marker nor the pointer to it showed after the tool was taken");
-        // The follow view is back, and the robot in the player's hands, within half a second.
-        Assert.True(s.Host.Until(() => Live(gm) == gm.maincam && s.Stick().IsLive, 0.6f),
+        // The view is back where the follow camera stands within half a second.
+        Assert.True(s.Host.Until(() => Live(gm) is { } cam && Vector3.Distance(cam.Transform.Position, gm.maincam.Transform.Position) < 0.3f, 0.6f),
+            $"{Live(gm)?.Name} is still away from the follow view {s.Engine.Time.Now - doneAt:0.00} s after the tool was taken");
+        // The hand-over keeps the game's three seconds, and the way stays shown until and after it.
+        while (s.Engine.Time.Now - doneAt < 2.9f)
+        {
+            Assert.False(s.Stick().IsLive, $"the joystick came back at t={s.Engine.Time.Now - doneAt:0.00} s, before the three seconds");
+            Assert.True(WayShown(s), $"the way to the next marker went at t={s.Engine.Time.Now - doneAt:0.00} s");
+            s.Host.Frame();
+        }
+        Assert.True(s.Host.Until(() => Live(gm) == gm.maincam && s.Stick().IsLive, 0.3f),
             $"{Live(gm)?.Name} still draws {s.Engine.Time.Now - doneAt:0.00} s after the tool was taken");
-        // From then on the way stays shown.
         for (int i = 0; i < 60; i++)
         {
             s.Host.Frame();

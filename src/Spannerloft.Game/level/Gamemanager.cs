@@ -465,18 +465,16 @@ public partial class Gamemanager : Behaviour
     }
 
     /// <summary>
-    /// After an accepted tool: the close-up camera glides back to the main view, then hands over.
-    /// The glide is brisk and the hand-over comes as soon as the close-up is back (at the latest
-    /// after three seconds): the player has chosen and wants to walk on, and the close-up over
-    /// the bench shows neither the next marker nor the way to it.
+    /// After an accepted tool: the close-up camera glides back to the main view, then hands over
+    /// after three seconds. The glide is brisk, so the view is back over the robot (and the
+    /// pointer shows the way on) within half a second while the hand-over keeps its time.
     /// </summary>
     private IEnumerator maincam_active()
     {
         while (true)
         {
             mainpos = true;
-            returnFrom = Time.Now;
-            yield return returnWait ??= Wait.Until(ReturnedOrLate);
+            yield return Wait.Seconds(3f);
             mainpos = false;
             cam2[c].SetActive(false);
             maincam.SetActive(true);
@@ -521,14 +519,8 @@ public partial class Gamemanager : Behaviour
         }
     }
 
-    /// <summary>How fast the close-up glides back to the main camera after a tool is taken (share of the way per second), and how near counts as back (metres).</summary>
-    private const float ReturnRate = 5f, BackWithin = 0.3f;
-
-    private Wait? returnWait;
-    private float returnFrom;
-
-    private bool ReturnedOrLate() =>
-        Vector3.Distance(cam2[c].Transform.Position, maincam.Transform.Position) <= BackWithin || Time.Now - returnFrom >= 3f;
+    /// <summary>How fast the close-up glides back to the main camera after a tool is taken (share of the way per second).</summary>
+    private const float ReturnRate = 5f;
 
     private static void Glide(SceneTransform x, Vector3 to, float t) =>
         x.Position += (to - x.Position) * t;
