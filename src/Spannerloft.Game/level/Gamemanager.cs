@@ -487,6 +487,16 @@ public partial class Gamemanager : Behaviour
 
     // ---- Helpers --------------------------------------------------------------------------
 
+    /// <summary>The camera drawing the hall now, first in this order: a job's close-up, the lift's or the wash's, the car's chase camera or the robot's.</summary>
+    internal SceneObject? LiveCamera()
+    {
+        foreach (var close in cam2) if (close.ActiveInHierarchy) return close;
+        if (cutcam.ActiveInHierarchy) return cutcam;
+        if (liftcam.ActiveInHierarchy) return liftcam;
+        if (veh_cam.ActiveInHierarchy) return veh_cam;
+        return maincam.ActiveInHierarchy ? maincam : null;
+    }
+
     /// <summary>Each camera mode moves the robot's close-up camera a share of the way per frame.</summary>
     private void GlideCameras(float dt)
     {

@@ -49,7 +49,7 @@ public class ArrowAside : Behaviour
     private bool InTheWay(Vector3 arrow)
     {
         var g = gm!;
-        var camera = LiveCamera(g);
+        var camera = g.LiveCamera();
         if (camera is null) return false;
         var eye = camera.Transform.Position;
         float toArrow = Vector3.Distance(eye, arrow);
@@ -79,15 +79,5 @@ public class ArrowAside : Behaviour
         depth = local.Z;
         at = depth > 0.05f ? new Vector2(local.X, local.Y) / depth : default;
         return depth > 0.05f;
-    }
-
-    /// <summary>The camera drawing the hall now: a job's close-up, the lift's or the wash's, the car's chase camera or the robot's.</summary>
-    private static SceneObject? LiveCamera(Gamemanager g)
-    {
-        foreach (var close in g.cam2) if (close.ActiveInHierarchy) return close;
-        if (g.cutcam.ActiveInHierarchy) return g.cutcam;
-        if (g.liftcam.ActiveInHierarchy) return g.liftcam;
-        if (g.veh_cam.ActiveInHierarchy) return g.veh_cam;
-        return g.maincam.ActiveInHierarchy ? g.maincam : null;
     }
 }

@@ -69,7 +69,7 @@ public class CardFade : Behaviour
     private int Points()
     {
         var g = gm!;
-        var camera = LiveCamera(g);
+        var camera = g.LiveCamera();
         if (camera is null) return 0;
         var screen = Input.ScreenSize;
         int n = 0;
@@ -93,16 +93,6 @@ public class CardFade : Behaviour
             Add(robot.Transform.Position + new Vector3(0, 1.8f, 0));
         }
         return n;
-    }
-
-    /// <summary>The camera drawing the hall now: a job's close-up, the lift's or the wash's, the car's chase camera or the robot's.</summary>
-    private static SceneObject? LiveCamera(Gamemanager g)
-    {
-        foreach (var close in g.cam2) if (close.ActiveInHierarchy) return close;
-        if (g.cutcam.ActiveInHierarchy) return g.cutcam;
-        if (g.liftcam.ActiveInHierarchy) return g.liftcam;
-        if (g.veh_cam.ActiveInHierarchy) return g.veh_cam;
-        return g.maincam.ActiveInHierarchy ? g.maincam : null;
     }
 
     /// <summary>Adds the fading to the built workshop's cards: the robot's card, the timer, the job, the step hint, the camera cap, the joystick's pad.</summary>
