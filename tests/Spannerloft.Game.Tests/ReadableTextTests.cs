@@ -8,43 +8,51 @@ namespace Spannerloft.Game.Tests;
 /// <summary>
 /// What the player must read can be read: every text of the menus, the settings and the
 /// workshop's HUD and panels is at least <see cref="Smallest"/> at 1280 x 720, and a text on a
-/// card or a strip (not a button's own label) stands out from it by at least 4.5 to 1 (3 to 1
-/// for large type), a see-through strip counted over the lightest the view behind it shows (the
-/// workshop's walls, the menus' night sky).
+/// card or a strip stands out from it by at least 4.5 to 1 (3 to 1 for large type; a button's
+/// own words 4.5 to 1 always, against their dark edge where they have one), a see-through strip
+/// counted over the lightest the view behind it shows (the workshop's walls, the menus' night sky).
 /// </summary>
 public class ReadableTextTests
 {
     /// <summary>The smallest size a text the player must read may have, at 1280 x 720.</summary>
     public const float Smallest = 18f;
 
-    public static TheoryData<string, int> Scenes => new()
+    /// <summary>Each scene with a coloured control's words that must be among those checked (so the check cannot pass by missing them).</summary>
+    public static TheoryData<string, int, string> Scenes => new()
     {
-        { "MainMenu", 0 },
-        { "inapppurchase", 0 },
-        { "crazylevelscene", 0 },
-        { "machanic", 0 },
-        { "machanic", 6 },
+        { "MainMenu", 0, "day1_claim_text" },
+        { "inapppurchase", 0, "playlevel_label" },
+        { "crazylevelscene", 0, "SettingsDone_label" },
+        { "machanic", 0, "next_label" },
+        { "machanic", 6, "done_label" },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_text_is_large_enough_and_stands_out_from_its_card(string scene, int level)
+    public void Every_text_is_large_enough_and_stands_out_from_its_card(string scene, int level, string aLabel)
     {
         var s = GameSession.With(("UserConsent", 1), ("PrivacyPolicy", 1), ("Level", level), ("SavedQuest", 12)).Open(scene);
         s.Host.Frames(2);
         var faults = new List<string>();
+        var labels = new List<string>();
         foreach (var o in s.Engine.Scenes.Active!.AllObjects)
         {
             if (o.Get<UiText>() is not { } text || string.IsNullOrWhiteSpace(text.Text) || IsAdvert(o)) continue;
             if (text.FontSize < Smallest) faults.Add($"{o.Name} \"{text.Text}\" is {text.FontSize}");
-            if (IsButtonLabel(o) || Behind(o) is not { } card) continue;
-            // Large type: 24 and over, or bold from 19.
-            float need = text.FontSize >= 24 || (text.Bold && text.FontSize >= 19) ? 3f : 4.5f;
+            if (Behind(o) is not { } card) continue;
+            // Large type: 24 and over, or bold from 19. A control's own words read at 4.5 to 1
+            // whatever their size, against what is right behind the glyphs: their dark edge over
+            // the face where they have one.
+            bool label = IsButtonLabel(o);
+            if (label) labels.Add(o.Name);
+            float need = !label && (text.FontSize >= 24 || (text.Bold && text.FontSize >= 19)) ? 3f : 4.5f;
             var view = scene == "machanic" ? Palette.Wall : MenuKit.Night;
-            float worst = MathF.Min(Contrast(text.Colour, Over(card, view)), Contrast(text.Colour, Over(card, Rgba.Black)));
+            Rgba Under(Rgba seen) => label && text.Halo.A > 0 ? Over(text.Halo, Over(card, seen)) : Over(card, seen);
+            float worst = MathF.Min(Contrast(text.Colour, Under(view)), Contrast(text.Colour, Under(Rgba.Black)));
             if (worst < need) faults.Add($"{o.Name} \"{text.Text}\" stands out {worst:0.0}:1 from {card}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Contains(aLabel, labels);
     }
 
     /// <summary>A control's own words on its face, a button's or a drive pedal's (the faces' colours are the controls' look, kept apart).</summary>

@@ -209,6 +209,9 @@ internal sealed unsafe class TextPainter : IDisposable
         var shadow = new Color((byte)0, (byte)0, (byte)0, Colours.Byte(0.45f * alpha * text.Colour.A));
         float shadowOffset = MathF.Max(1f, MathF.Round(size * 0.05f));
         float weight = MathF.Max(1f, size * 0.035f);
+        bool halo = text.Halo.A * alpha > 0.003f;
+        var haloColour = Colours.ToColor(text.Halo, alpha * text.Colour.A);
+        float haloWidth = MathF.Max(1f, MathF.Round(size * 0.06f));
 
         for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
         {
@@ -220,7 +223,17 @@ internal sealed unsafe class TextPainter : IDisposable
                 _ => rect.X + (rect.Width - line.Width) / 2f,
             };
             x = MathF.Round(x);
-            if (text.Shadow)
+            if (halo)
+            {
+                // The edge: the line drawn dark a little off in eight directions, under the words.
+                for (int d = 0; d < 8; d++)
+                {
+                    float dx = HaloX[d] * haloWidth, dy = HaloY[d] * haloWidth;
+                    DrawLine(face, content, line, x + dx, y + dy, size, haloColour);
+                    if (heavier) DrawLine(face, content, line, x + weight + dx, y + dy, size, haloColour);
+                }
+            }
+            else if (text.Shadow)
             {
                 DrawLine(face, content, line, x + shadowOffset, y + shadowOffset, size, shadow);
                 if (heavier) DrawLine(face, content, line, x + shadowOffset + weight, y + shadowOffset, size, shadow);
@@ -229,6 +242,9 @@ internal sealed unsafe class TextPainter : IDisposable
             if (heavier) DrawLine(face, content, line, x + weight, y, size, colour);
         }
     }
+
+    private static readonly float[] HaloX = [1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f, 0f, 0.7071f];
+    private static readonly float[] HaloY = [0f, 0.7071f, 1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f];
 
     private static void DrawLine(Face face, ReadOnlySpan<char> content, Line line, float x, float y, float size, Color colour)
     {

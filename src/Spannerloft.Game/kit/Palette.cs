@@ -26,6 +26,11 @@ public static class Palette
     public static readonly Rgba HudStrip = Rgba.Hex(0x101826, 0.88f);
     /// <summary>Red for words on a dark card (a warning), lighter than the danger red of buttons so it reads.</summary>
     public static readonly Rgba DangerText = Rgba.Hex(0xFF7A7A);
+    /// <summary>
+    /// The dark edge round a button's white words: over any face (the go green, the blue, the
+    /// orange, lit under the pointer too) the words stand out from it by 4.5 to 1 or more.
+    /// </summary>
+    public static readonly Rgba LabelHalo = Rgba.Hex(0x0B1220, 0.6f);
 
     // Workshop
     public static readonly Rgba Floor = Rgba.Hex(0x6F7782);

@@ -128,8 +128,12 @@ public static class Ui
             Image(o, name + "_icon", at, off, new Vector2(iconSize, iconSize), ink, IconSprite(icon), pivot: Anchor.Centre);
         }
         if (!string.IsNullOrEmpty(label))
-            Text(o, name + "_label", label, Anchor.Centre, icon != null ? new Vector2(iconSize * 0.5f, 0) : Vector2.Zero,
+        {
+            var words = Text(o, name + "_label", label, Anchor.Centre, icon != null ? new Vector2(iconSize * 0.5f, 0) : Vector2.Zero,
                 new Vector2(size.X - (icon != null ? iconSize + 20 : 12), size.Y), fontSize, ink, bold: true, pivot: Anchor.Centre);
+            // White words get a dark edge, so they read on the bright faces (and on a face that turns bright later).
+            if (ink.Equals(Palette.Text)) words.Halo = Palette.LabelHalo;
+        }
         return b;
     }
 

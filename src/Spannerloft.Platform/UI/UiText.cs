@@ -78,4 +78,10 @@ public sealed class UiText : Core.Component
 
     /// <summary>A darker copy drawn behind, for readability over the 3D view.</summary>
     public bool Shadow { get; set; } = true;
+
+    /// <summary>
+    /// A dark edge drawn all round the glyphs (transparent: none), so light words read on a
+    /// bright face; where it is drawn it takes the place of the shadow.
+    /// </summary>
+    public Rgba Halo { get; set; }
 }

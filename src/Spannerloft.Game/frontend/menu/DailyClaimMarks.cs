@@ -31,7 +31,7 @@ public class DailyClaimMarks : Behaviour
             // press on it reaches the day's button, its parent, like a press on the tile.
             var tag = Ui.Image(reward.b[i], $"day{i + 1}_claim", Anchor.Bottom, new Vector2(0, 26), new Vector2(104, 34), Palette.Go,
                 catchesPointer: true, pivot: Anchor.Centre).Owner;
-            Ui.Text(tag, $"day{i + 1}_claim_text", "Claim", Anchor.Centre, Vector2.Zero, new Vector2(100, 30), 22, Palette.Text, bold: true, pivot: Anchor.Centre);
+            Ui.Text(tag, $"day{i + 1}_claim_text", "Claim", Anchor.Centre, Vector2.Zero, new Vector2(100, 30), 22, Palette.Text, bold: true, pivot: Anchor.Centre).Halo = Palette.LabelHalo;
             tag.SetActive(false);
             marks.labels.Add(tag);
         }

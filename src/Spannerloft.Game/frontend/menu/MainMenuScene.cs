@@ -195,7 +195,7 @@ public static class MainMenuScene
         daily.OnClick(Tap(dailyReward.dailyrewardbtn));
         // A badge on the button while a day can be claimed.
         var badge = Ui.Image(daily.Owner, "dailyBadge", DailyBadge, Palette.Danger, Sprite.Disc);
-        Ui.Text(badge.Owner, "dailyBadgeMark", "!", Centre, Vector2.Zero, DailyBadge.Size, 22, Palette.Text, bold: true, pivot: Centre);
+        Ui.Text(badge.Owner, "dailyBadgeMark", "!", Centre, Vector2.Zero, DailyBadge.Size, 22, Palette.Text, bold: true, pivot: Centre).Halo = Palette.LabelHalo;
         main.Add(new ShowWhile { target = badge.Owner, condition = () => AnyClaimable(dailyReward.b) });
         dailyReward.dailybtn = daily.Owner;
 
@@ -328,9 +328,9 @@ public static class MainMenuScene
             var day = Ui.Button(days, name, "", Day(i), () => { sounds.PlayOneShot(bonus, ClickVolume); reward.AvailDailyReward(); },
                 big ? Palette.Warn : Palette.Primary, pivot: Centre);
             day.Interactable = false;
-            Ui.Text(day.Owner, name + "_title", "Day " + (i + 1), DayTitle, 24, Palette.Text, bold: true);
+            Ui.Text(day.Owner, name + "_title", "Day " + (i + 1), DayTitle, 24, Palette.Text, bold: true).Halo = Palette.LabelHalo;
             Ui.Icon(day.Owner, name + "_coin", big ? "gift" : "coin", Centre, Vector2.Zero, 56, Palette.Coin, pivot: Centre);
-            Ui.Text(day.Owner, name + "_amount", DailyRewardManage.Rewards[i].ToString("N0", CultureInfo.InvariantCulture), DayAmount, 26, Palette.Coin, bold: true);
+            Ui.Text(day.Owner, name + "_amount", DailyRewardManage.Rewards[i].ToString("N0", CultureInfo.InvariantCulture), DayAmount, 26, Palette.Coin, bold: true).Halo = Palette.LabelHalo;
             reward.b.Add(day.Owner);
         }
 

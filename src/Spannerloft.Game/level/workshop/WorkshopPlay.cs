@@ -141,6 +141,7 @@ public static class WorkshopPlay
         var gas = Pedal(gm.vehicleControls, "pedal_gas", "Gas", Anchor.BottomRight, new Vector2(-40, -40), PedalSize, Palette.Go, drive, PedalRole.Throttle);
         // A click on the gas latches it: the car cruises at a walking pace while the mouse steers.
         var caption = Ui.Text(gas, "pedal_gas_caption", "click: cruise", Anchor.Top, new Vector2(0, 42), new Vector2(PedalSize.X - 8, 24), 18, Palette.Text);
+        caption.Halo = Palette.LabelHalo;
         // Kept on the pedal in the widest faces.
         caption.MinFontSize = 15;
         // Held fast with the gas on, the car says why: the wash bay's closed side, or something else to back away from.
@@ -170,7 +171,7 @@ public static class WorkshopPlay
         face.OutlineColour = Rgba.Black.WithAlpha(0.4f);
         if (role == PedalRole.Wheel)
         {
-            Ui.Text(o, name + "_label", label, Anchor.Centre, new Vector2(0, -16), size, 28, Palette.Text, bold: true, pivot: Anchor.Centre);
+            Ui.Text(o, name + "_label", label, Anchor.Centre, new Vector2(0, -16), size, 28, Palette.Text, bold: true, pivot: Anchor.Centre).Halo = Palette.LabelHalo;
             // A track with a knob that shows how far the car steers now.
             Ui.Image(o, name + "_track", Anchor.Centre, new Vector2(0, 34), new Vector2(size.X - 60, 8), Rgba.Black.WithAlpha(0.3f), pivot: Anchor.Centre);
             var knob = Ui.Image(o, name + "_knob", Anchor.Centre, new Vector2(0, 34), new Vector2(30, 30), Palette.Title, new Sprite(name + "_knob", SpriteShape.Circle), pivot: Anchor.Centre);
@@ -179,7 +180,7 @@ public static class WorkshopPlay
             return o;
         }
         // A pedal reads as one by its rubber ridges under the name.
-        Ui.Text(o, name + "_label", label, Anchor.Top, new Vector2(0, 12), new Vector2(size.X - 12, 40), 28, Palette.Text, bold: true);
+        Ui.Text(o, name + "_label", label, Anchor.Top, new Vector2(0, 12), new Vector2(size.X - 12, 40), 28, Palette.Text, bold: true).Halo = Palette.LabelHalo;
         for (int i = 0; i < 3; i++)
             Ui.Image(o, name + "_ridge" + i, Anchor.Top, new Vector2(0, 72 + i * 30), new Vector2(size.X - 36, 14), Rgba.Black.WithAlpha(0.28f));
         AddPedal(o, drive, role);

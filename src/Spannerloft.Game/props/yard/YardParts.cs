@@ -142,7 +142,7 @@ public static class YardParts
         var pad = Ui.Image(canvas, name, anchor, offset, new Vector2(150, 150), colour.WithAlpha(0.85f), Sprite.Disc, catchesPointer: true);
         pad.Outline = 4;
         pad.OutlineColour = Rgba.White.WithAlpha(0.7f);
-        Ui.Text(pad.Owner, name + "_label", label, Anchor.Centre, Vector2.Zero, new Vector2(140, 60), 34, Palette.Text, bold: true, pivot: Anchor.Centre);
+        Ui.Text(pad.Owner, name + "_label", label, Anchor.Centre, Vector2.Zero, new Vector2(140, 60), 34, Palette.Text, bold: true, pivot: Anchor.Centre).Halo = Palette.LabelHalo;
         return pad.Owner;
     }
 }
