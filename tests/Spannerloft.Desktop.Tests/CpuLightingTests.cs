@@ -268,12 +268,7 @@ public sealed class CpuLightingTests
             Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
 
             // And the next round, under another light, is whole and not overwritten by the last one's.
-            var next = Workshop with { Eye = Workshop.Eye + new Vector3(0.5f, 0, 0.5f) };
-            foreach (var m in meshes) m.LightInView(next, shine, glow, (_, _) => true, out _, out _, helper);
-            helper.Start();
-            helper.Finish();
-            CpuLighting.Light(alone, next, shine, glow);
-            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+            NextRoundIsWhole(meshes, alone, helper, shine, glow);
         }
         finally
         {
@@ -281,6 +276,17 @@ public sealed class CpuLightingTests
             helper.Dispose();
             foreach (var m in meshes) m.Dispose();
         }
+    }
+
+    /// <summary>Lights a round under a moved light through the helper and checks every mesh against the same corners lit alone.</summary>
+    private static void NextRoundIsWhole(LitCorners[] meshes, LitCorners alone, LightingHelper helper, Vector4 shine, Vector2 glow)
+    {
+        var next = Workshop with { Eye = Workshop.Eye + new Vector3(0.5f, 0, 0.5f) };
+        foreach (var m in meshes) m.LightInView(next, shine, glow, (_, _) => true, out _, out _, helper);
+        helper.Start();
+        helper.Finish();
+        CpuLighting.Light(alone, next, shine, glow);
+        Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
     }
 
     /// <summary>How a round of the helper's ends: finished after the frame that started it was never drawn, finished without ever being started, or left open when the game stops.</summary>
@@ -323,12 +329,7 @@ public sealed class CpuLightingTests
             if (end == RoundEnd.OpenAtDispose) return;
 
             // And the round after it is a whole one again.
-            var next = Workshop with { Eye = Workshop.Eye + new Vector3(0.5f, 0, 0.5f) };
-            foreach (var m in meshes) m.LightInView(next, shine, glow, (_, _) => true, out _, out _, helper);
-            helper.Start();
-            helper.Finish();
-            CpuLighting.Light(alone, next, shine, glow);
-            Assert.All(meshes, m => Assert.Equal(alone.Lit.ToArray(), m.Lit.ToArray()));
+            NextRoundIsWhole(meshes, alone, helper, shine, glow);
         }
         finally
         {
