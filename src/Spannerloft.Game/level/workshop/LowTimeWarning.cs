@@ -23,8 +23,8 @@ public class LowTimeWarning : Behaviour
     /// <summary>How much larger the countdown is at the peak of a tick's pulse, and while relaxed.</summary>
     public const float PulseScale = 1.18f, RelaxedScale = 1.12f;
 
-    /// <summary>A red that stands out from the dark card, lighter than the buttons' danger red.</summary>
-    public static readonly Rgba WarnRed = Rgba.Hex(0xFF6B6B);
+    /// <summary>The warnings' red on dark cards, lighter than the buttons' danger red, so it stands out from the card.</summary>
+    public static readonly Rgba WarnRed = Palette.DangerText;
 
     // Share of a second the swell lasts after the countdown changes.
     private const float PulseLength = 0.45f;
